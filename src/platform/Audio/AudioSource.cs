@@ -1,0 +1,58 @@
+namespace Corvane.Platform;
+
+/// <summary>Plays a clip through an optional mixer group.</summary>
+public sealed class AudioSource : Component
+{
+    [NonSerialized] internal double startedAt = -1;
+    [NonSerialized] bool playing;
+
+    public AudioClip? Clip;
+    public float Volume = 1f;
+    public float Pitch = 1f;
+    public bool Loop;
+    public bool PlayOnCreated;
+    public bool Mute;
+    public AudioMixerGroup? OutputGroup;
+
+    protected internal override void OnCreated()
+    {
+        if (PlayOnCreated && Clip != null) Play();
+    }
+
+    protected internal override void OnDisabled() { if (playing) Stop(); }
+
+    /// <summary>True from <see cref="Play"/> until it is stopped or a clip of known length has run out.</summary>
+    public bool IsPlaying
+    {
+        get
+        {
+            if (!playing) return false;
+            var backend = World.Audio.Backend;
+            if (backend != null) return playing = backend.IsPlaying(this);
+            if (!Loop && Clip is { Length: > 0 } c && World.Time.UnscaledTimeAsDouble - startedAt >= c.Length / MathF.Max(Pitch, 0.01f))
+                playing = false;
+            return playing;
+        }
+    }
+
+    /// <summary>Starts the clip from its beginning.</summary>
+    public void Play()
+    {
+        if (Clip == null) return;
+        playing = true;
+        startedAt = World.Time.UnscaledTimeAsDouble;
+        World.Audio.OnPlay(this);
+    }
+
+    public void Stop()
+    {
+        playing = false;
+        World.Audio.OnStop(this);
+    }
+
+    /// <summary>Plays a clip once over whatever this source plays.</summary>
+    public void PlayOneShot(AudioClip clip, float volumeScale = 1f) => World.Audio.OnOneShot(this, clip, volumeScale);
+
+    /// <summary>Volume after mute and the mixer group's gain.</summary>
+    public float EffectiveVolume => Mute ? 0f : Volume * (OutputGroup?.Gain ?? 1f);
+}

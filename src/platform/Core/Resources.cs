@@ -1,0 +1,58 @@
+using System.Text.Json;
+
+namespace Corvane.Platform;
+
+/// <summary>
+/// Assets by resource path. The content registers objects under paths; a path without a registered object
+/// is looked up as a JSON data file <c>assets/resources/&lt;path&gt;.json</c> and read into a new asset.
+/// </summary>
+public sealed class Resources
+{
+    static readonly JsonSerializerOptions json = new() { IncludeFields = true, PropertyNameCaseInsensitive = true, ReadCommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true };
+    readonly World world;
+    readonly Dictionary<string, object> registered = new(StringComparer.Ordinal);
+
+    internal Resources(World world) => this.world = world;
+
+    public string ResourcesDirectory => Path.Combine(world.AssetsDirectory, "resources");
+
+    public void Register(string path, object asset) => registered[path] = asset;
+    public void Unregister(string path) => registered.Remove(path);
+
+    /// <summary>The asset at the path, or null (with a warning when a file exists but cannot be read).</summary>
+    public T? Load<T>(string path) where T : class
+    {
+        if (registered.TryGetValue(path, out var o))
+        {
+            if (o is T t && !(o is Asset a && a.IsDestroyed)) return t;
+            if (o is Asset { IsDestroyed: true }) registered.Remove(path);
+            else return null;
+        }
+        var file = FilePathOf(path);
+        if (!File.Exists(file)) return null;
+        try
+        {
+            var asset = JsonSerializer.Deserialize<T>(File.ReadAllText(file), json);
+            if (asset == null) { world.Log.Warning($"Resource '{path}' is empty; using defaults."); return null; }
+            if (asset is Asset named && named.Name.Length == 0) named.Name = Path.GetFileName(path);
+            registered[path] = asset;
+            return asset;
+        }
+        catch (Exception ex) when (ex is JsonException or IOException or NotSupportedException)
+        {
+            world.Log.Warning($"Resource '{path}' could not be read ({ex.Message}); using defaults.");
+            return null;
+        }
+    }
+
+    public string FilePathOf(string path) => Path.Combine(ResourcesDirectory, path.Replace('/', Path.DirectorySeparatorChar) + ".json");
+
+    /// <summary>Full path of a file under the assets directory, refusing paths that leave it.</summary>
+    public string AssetPath(string relative)
+    {
+        var root = Path.GetFullPath(world.AssetsDirectory);
+        var full = Path.GetFullPath(Path.Combine(root, relative));
+        if (!full.StartsWith(root, StringComparison.Ordinal)) throw new ArgumentException($"'{relative}' is outside the assets directory.");
+        return full;
+    }
+}

@@ -1,0 +1,504 @@
+using System.Collections;
+
+namespace Corvane.Platform;
+
+/// <summary>
+/// Owns every scene object and every service they use, and runs one frame per <see cref="Step"/>.
+/// </summary>
+public sealed class World : IDisposable
+{
+    readonly List<SceneObject> roots = new();
+    readonly List<Component> pendingStart = new();
+    readonly List<Component> startBatch = new();
+    readonly List<SceneObject> destroyQueue = new();
+    readonly List<Component> destroyComponentQueue = new();
+    readonly List<Component> batchQueue = new();
+    readonly Dictionary<Type, object> services = new();
+    readonly PhaseList updates, lateUpdates, physicsUpdates;
+    int batchDepth;
+    bool inStep, disposed;
+    Action<World>? pendingSceneLoad;
+    double physicsAccumulator;
+
+    public World(WorldOptions? options = null)
+    {
+        options ??= new WorldOptions();
+        Options = options;
+        IsPlaying = options.Playing;
+        DataDirectory = options.DataDirectory ?? WorldOptions.DefaultDataDirectory();
+        AssetsDirectory = options.AssetsDirectory ?? WorldOptions.DefaultAssetsDirectory();
+        Time = new GameTime();
+        Log = new EngineLog(() => Time.FrameCount);
+        Random = new SeededRandom(options.Seed);
+        Prefs = new PreferenceStore(DataDirectory, Log);
+        Resources = new Resources(this);
+        Routines = new RoutineScheduler(this);
+        Timers = new TimerScheduler(this);
+        Tweens = new TweenRunner(this);
+        Input = new InputSystem();
+        Render = new RenderSettings();
+        Audio = new AudioSystem(Log);
+        UI = new UiSystem(this);
+        Physics = new PhysicsWorld(this);
+        updates = new PhaseList(c => c.updateSlot, (c, s) => c.updateSlot = s, c => c.OnFrameUpdate());
+        lateUpdates = new PhaseList(c => c.lateSlot, (c, s) => c.lateSlot = s, c => c.OnLateFrameUpdate());
+        physicsUpdates = new PhaseList(c => c.physicsSlot, (c, s) => c.physicsSlot = s, c => c.OnPhysicsUpdate());
+    }
+
+    public WorldOptions Options { get; }
+    public string DataDirectory { get; }
+    public string AssetsDirectory { get; }
+    /// <summary>False in an editor-time world: destruction takes effect at once.</summary>
+    public bool IsPlaying { get; set; }
+    public bool IsDisposed => disposed;
+
+    public GameTime Time { get; }
+    public EngineLog Log { get; }
+    public SeededRandom Random { get; }
+    public PreferenceStore Prefs { get; }
+    public Resources Resources { get; }
+    public RoutineScheduler Routines { get; }
+    public TimerScheduler Timers { get; }
+    public TweenRunner Tweens { get; }
+    public InputSystem Input { get; }
+    public RenderSettings Render { get; }
+    public AudioSystem Audio { get; }
+    public UiSystem UI { get; }
+    public PhysicsWorld Physics { get; }
+    public ScreenInfo Screen { get; } = new();
+
+    /// <summary>Objects at the scene root, in creation order.</summary>
+    public IReadOnlyList<SceneObject> Roots => roots;
+
+    /// <summary>The enabled camera tagged "MainCamera" (the first one found), or null.</summary>
+    public Camera? MainCamera => Camera.FindMain(this);
+
+    // ---- services ---------------------------------------------------------------------------
+
+    /// <summary>Registers a service that components of this world can look up (for example an outside-SDK seam).</summary>
+    public void SetService<T>(T service) where T : class => services[typeof(T)] = service;
+    public T? GetService<T>() where T : class => services.TryGetValue(typeof(T), out var s) ? (T)s : null;
+
+    // ---- creating ----------------------------------------------------------------------------
+
+    /// <summary>Makes a new scene object at the root (or under a parent).</summary>
+    public SceneObject CreateObject(string name, Transform? parent = null)
+    {
+        if (parent != null) return parent.SceneObject.CreateChild(name);
+        var o = new SceneObject(this, name, null);
+        OnObjectCreated(o);
+        return o;
+    }
+
+    /// <summary>Makes an empty template whose tree can be built and later instantiated.</summary>
+    public ObjectTemplate CreateTemplate(string name) => new(this, name);
+
+    /// <summary>
+    /// Defers the created and enabled phases of everything made inside the returned scope until it ends,
+    /// so a whole scene can be wired before any component wakes up. Scopes nest.
+    /// </summary>
+    public IDisposable BeginBatch()
+    {
+        batchDepth++;
+        return new BatchScope(this);
+    }
+
+    sealed class BatchScope(World world) : IDisposable
+    {
+        bool done;
+        public void Dispose()
+        {
+            if (done) return;
+            done = true;
+            world.EndBatch();
+        }
+    }
+
+    void EndBatch()
+    {
+        if (--batchDepth > 0) return;
+        var list = batchQueue.ToArray();
+        batchQueue.Clear();
+        RunCreatedAndEnabled(list);
+    }
+
+    public SceneObject Instantiate(ObjectTemplate template, Transform? parent = null) => InstantiateCore(template.Root, parent, null, null);
+
+    /// <summary>Instantiates a template with the given world position and rotation.</summary>
+    public SceneObject Instantiate(ObjectTemplate template, System.Numerics.Vector3 position, System.Numerics.Quaternion rotation, Transform? parent = null) =>
+        InstantiateCore(template.Root, parent, position, rotation);
+
+    /// <summary>Copies an object tree (a template's or a live one); the copy's lifecycle runs after it is whole.</summary>
+    public SceneObject Instantiate(SceneObject original, Transform? parent = null) => InstantiateCore(original, parent, null, null);
+
+    /// <summary>Copies the object that carries <paramref name="component"/> and returns the copy's matching component.</summary>
+    public T Instantiate<T>(T component, Transform? parent = null) where T : Component
+    {
+        var src = component.SceneObject;
+        int index = src.components.IndexOf(component);
+        var copy = InstantiateCore(src, parent, null, null);
+        return (T)copy.components[index];
+    }
+
+    SceneObject InstantiateCore(SceneObject original, Transform? parent, System.Numerics.Vector3? position, System.Numerics.Quaternion? rotation)
+    {
+        var created = new List<Component>();
+        var copy = Cloner.CloneTree(this, original, parent, created);
+        if (position is { } p) copy.Transform.Position = p;
+        if (rotation is { } r) copy.Transform.Rotation = r;
+        if (batchDepth > 0) batchQueue.AddRange(created);
+        else RunCreatedAndEnabled(created);
+        return copy;
+    }
+
+    internal void OnObjectCreated(SceneObject o) { }
+
+    internal void OnComponentAdded(Component c)
+    {
+        if (c.SceneObject.IsTemplate) return;
+        if (batchDepth > 0) { batchQueue.Add(c); return; }
+        RunCreatedAndEnabled(new[] { c });
+    }
+
+    void RunCreatedAndEnabled(IReadOnlyList<Component> list)
+    {
+        // Stable sort by execution order: hubs first, then everything else in creation (depth-first) order.
+        var ordered = list.Select((c, i) => (c, i)).OrderBy(p => p.c.typeInfo.Order).ThenBy(p => p.i).Select(p => p.c);
+        foreach (var c in ordered)
+        {
+            if (c.IsDestroyed || !c.IsAttached || !c.SceneObject.ActiveInHierarchy) continue;
+            Wake(c);
+        }
+    }
+
+    /// <summary>Runs created (once) and, when enabled, enabled for a component whose object is active.</summary>
+    void Wake(Component c)
+    {
+        if (!c.created)
+        {
+            c.created = true;
+            Call(c, static x => x.OnCreated(), "created");
+            if (c.IsDestroyed || !c.SceneObject.ActiveInHierarchy) return;
+        }
+        if (c.Enabled && !c.enabledPhaseRan) RunEnable(c);
+    }
+
+    void RunEnable(Component c)
+    {
+        c.enabledPhaseRan = true;
+        if (c.started) Register(c);
+        else if (!c.startQueued) { c.startQueued = true; pendingStart.Add(c); }
+        Call(c, static x => x.OnEnabled(), "enabled");
+    }
+
+    void RunDisable(Component c)
+    {
+        c.enabledPhaseRan = false;
+        Unregister(c);
+        Call(c, static x => x.OnDisabled(), "disabled");
+    }
+
+    void Register(Component c)
+    {
+        if (c is Transform) return;
+        if (c.typeInfo.HasUpdate) updates.Add(c);
+        if (c.typeInfo.HasLateUpdate) lateUpdates.Add(c);
+        if (c.typeInfo.HasPhysicsUpdate) physicsUpdates.Add(c);
+    }
+
+    void Unregister(Component c)
+    {
+        updates.Remove(c);
+        lateUpdates.Remove(c);
+        physicsUpdates.Remove(c);
+    }
+
+    internal void OnComponentEnabledChanged(Component c)
+    {
+        if (!c.created || !c.SceneObject.ActiveInHierarchy) return;
+        if (c.Enabled && !c.enabledPhaseRan) RunEnable(c);
+        else if (!c.Enabled && c.enabledPhaseRan) RunDisable(c);
+    }
+
+    internal void ActivateSubtree(SceneObject o)
+    {
+        var list = new List<Component>();
+        CollectActive(o, list);
+        RunCreatedAndEnabled(list);
+    }
+
+    static void CollectActive(SceneObject o, List<Component> list)
+    {
+        if (!o.ActiveSelf) return;
+        foreach (var c in o.components) if (c is not Transform) list.Add(c);
+        foreach (var child in o.Transform.children) CollectActive(child.SceneObject, list);
+    }
+
+    internal void DeactivateSubtree(SceneObject o)
+    {
+        var list = new List<Component>();
+        CollectActive(o, list); // objects below that were active until now
+        foreach (var c in list)
+        {
+            if (c.IsDestroyed) continue;
+            if (c.enabledPhaseRan) RunDisable(c);
+            Routines.StopAll(c);
+        }
+    }
+
+    void Call(Component c, Action<Component> phase, string what)
+    {
+        try { phase(c); }
+        catch (Exception ex) { Log.Exception(ex, $"{c} ({what})"); }
+    }
+
+    // ---- roots and scene loads ---------------------------------------------------------------
+
+    internal void AddRoot(SceneObject o) { if (!o.IsTemplate) roots.Add(o); }
+    internal void RemoveRoot(SceneObject o) => roots.Remove(o);
+    internal int RootIndexOf(SceneObject o) => roots.IndexOf(o);
+
+    internal void DontDestroyOnLoad(SceneObject o)
+    {
+        var root = o.Transform.Root.SceneObject;
+        if (root != o) Log.Warning($"DontDestroyOnLoad only works for root objects; '{o.Name}' is kept with its root '{root.Name}'.");
+        root.KeepAcrossSceneLoads = true;
+    }
+
+    /// <summary>
+    /// Loads another scene: every root object not kept across scene loads is destroyed, then
+    /// <paramref name="build"/> makes the new scene inside one batch. During a frame it happens at the frame's end.
+    /// </summary>
+    public void LoadScene(Action<World> build)
+    {
+        if (inStep) { pendingSceneLoad += build; return; }
+        foreach (var r in roots.ToArray())
+            if (!r.KeepAcrossSceneLoads) DestroyImmediate(r);
+        using (BeginBatch()) build(this);
+    }
+
+    // ---- destroying --------------------------------------------------------------------------
+
+    /// <summary>Destroys an object and its children: at the end of the frame while playing, at once otherwise.</summary>
+    public void Destroy(SceneObject? o)
+    {
+        if (!o.IsAlive()) return;
+        if (!IsPlaying || o.IsTemplate) { DestroyImmediate(o); return; }
+        if (o.destroyPending) return;
+        o.destroyPending = true;
+        destroyQueue.Add(o);
+    }
+
+    public void Destroy(Component? c)
+    {
+        if (!c.IsAlive()) return;
+        if (c is Transform) { Destroy(c.SceneObject); return; }
+        if (!IsPlaying || c.SceneObject.IsTemplate) { DestroyComponentNow(c); return; }
+        if (c.destroyPending) return;
+        c.destroyPending = true;
+        destroyComponentQueue.Add(c);
+    }
+
+    public void DestroyImmediate(SceneObject o)
+    {
+        if (o.IsDestroyed) return;
+        var all = o.SelfAndDescendants().ToList();
+        bool active = o.ActiveInHierarchy;
+        if (active)
+            foreach (var x in all)
+                foreach (var c in x.components.ToArray())
+                    if (c.enabledPhaseRan && !c.IsDestroyed) RunDisable(c);
+        foreach (var x in all)
+            foreach (var c in x.components.ToArray())
+                FinishComponent(c);
+        foreach (var x in all) x.IsDestroyed = true;
+        if (o.Transform.Parent == null) roots.Remove(o);
+        o.Transform.DetachForDestroy();
+    }
+
+    void DestroyComponentNow(Component c)
+    {
+        if (c.IsDestroyed) return;
+        if (c.enabledPhaseRan) RunDisable(c);
+        FinishComponent(c);
+        c.SceneObject.RemoveComponentInternal(c);
+    }
+
+    void FinishComponent(Component c)
+    {
+        if (c.IsDestroyed) return;
+        Unregister(c);
+        Routines.StopAll(c);
+        Timers.CancelAll(c);
+        bool wasCreated = c.created;
+        c.destroyed = true;
+        if (wasCreated && c is not Transform) Call(c, static x => x.OnDestroyed(), "destroyed");
+        if (c.startQueued) pendingStart.Remove(c);
+    }
+
+    void FlushDestroyQueues()
+    {
+        for (int guard = 0; guard < 64 && (destroyQueue.Count > 0 || destroyComponentQueue.Count > 0); guard++)
+        {
+            if (destroyComponentQueue.Count > 0)
+            {
+                var cs = destroyComponentQueue.ToArray();
+                destroyComponentQueue.Clear();
+                foreach (var c in cs) DestroyComponentNow(c);
+            }
+            if (destroyQueue.Count > 0)
+            {
+                var os = destroyQueue.ToArray();
+                destroyQueue.Clear();
+                foreach (var o in os) DestroyImmediate(o);
+            }
+        }
+    }
+
+    // ---- the frame ---------------------------------------------------------------------------
+
+    /// <summary>
+    /// Runs one frame of <paramref name="dt"/> seconds of real time. The order of the phases is fixed here and
+    /// nowhere else: time, physics steps, input, started, frame updates, routines, timers, tweens, late frame
+    /// updates, end of frame (destructions, scene loads, preferences to disk). The desktop host renders afterwards.
+    /// </summary>
+    public void Step(float dt)
+    {
+        ObjectDisposedException.ThrowIf(disposed, this);
+        inStep = true;
+        try
+        {
+            // 1. time
+            Time.Advance(dt);
+
+            // 2. physics: fixed steps of game time; per step the physics updates, the simulation, the contacts
+            physicsAccumulator += Time.DeltaTime;
+            float fixedDt = Time.FixedDeltaTime;
+            int steps = 0;
+            while (physicsAccumulator >= fixedDt && steps < 8)
+            {
+                physicsAccumulator -= fixedDt;
+                steps++;
+                physicsUpdates.Run(Log);
+                Physics.Simulate(fixedDt);
+            }
+            if (steps == 8) physicsAccumulator = 0; // too far behind: drop the rest rather than spiral
+
+            // 3. input: the back-end's state, UI pointer events first, then taps on colliders
+            Input.BeginFrame(Time.FrameCount);
+            UI.ProcessPointer();
+            Physics.ProcessTaps();
+
+            // 4. started phase of everything enabled since the last frame
+            RunPendingStarts();
+
+            // 5. frame updates
+            updates.Run(Log);
+
+            // 6. routines
+            Routines.Tick();
+
+            // 7. timers
+            Timers.Tick();
+
+            // 8. tweens
+            Tweens.Tick();
+
+            // 9. late frame updates
+            lateUpdates.Run(Log);
+
+            // 10. end of frame
+            EndOfFrame();
+        }
+        finally
+        {
+            inStep = false;
+        }
+    }
+
+    void RunPendingStarts()
+    {
+        // Components enabled during this phase start in the same pass.
+        while (pendingStart.Count > 0)
+        {
+            startBatch.Clear();
+            startBatch.AddRange(pendingStart);
+            pendingStart.Clear();
+            if (startBatch.Count > 1) StableSortByOrder(startBatch);
+            foreach (var c in startBatch)
+            {
+                c.startQueued = false;
+                if (c.IsDestroyed || c.started) continue;
+                if (!c.IsActiveAndEnabled) continue; // starts when it is enabled again
+                c.started = true;
+                Call(c, static x => x.OnStarted(), "started");
+                if (c.IsActiveAndEnabled && c.enabledPhaseRan) Register(c);
+            }
+        }
+    }
+
+    static void StableSortByOrder(List<Component> list)
+    {
+        bool sorted = true;
+        for (int i = 1; i < list.Count; i++) if (list[i - 1].typeInfo.Order > list[i].typeInfo.Order) { sorted = false; break; }
+        if (sorted) return;
+        var copy = list.Select((c, i) => (c, i)).OrderBy(p => p.c.typeInfo.Order).ThenBy(p => p.i).Select(p => p.c).ToList();
+        list.Clear();
+        list.AddRange(copy);
+    }
+
+    void EndOfFrame()
+    {
+        FlushDestroyQueues();
+        if (pendingSceneLoad != null)
+        {
+            var load = pendingSceneLoad;
+            pendingSceneLoad = null;
+            inStep = false;
+            LoadScene(load);
+            inStep = true;
+        }
+        Prefs.FlushIfDirty();
+    }
+
+    /// <summary>Destroys every object at once and writes what is pending to disk.</summary>
+    public void Dispose()
+    {
+        if (disposed) return;
+        foreach (var r in roots.ToArray()) DestroyImmediate(r);
+        FlushDestroyQueues();
+        Prefs.FlushIfDirty();
+        Physics.Dispose();
+        Audio.Dispose();
+        disposed = true;
+    }
+
+    // ---- queries (allocating; for set-up code and tests) --------------------------------------
+
+    public T? FindFirst<T>(bool includeInactive = false) where T : class
+    {
+        foreach (var r in roots)
+        {
+            var c = r.GetComponentInChildren<T>(includeInactive);
+            if (c != null) return c;
+        }
+        return null;
+    }
+
+    public List<T> FindAll<T>(bool includeInactive = false) where T : class
+    {
+        var list = new List<T>();
+        foreach (var r in roots) list.AddRange(r.GetComponentsInChildren<T>(includeInactive));
+        return list;
+    }
+
+    public SceneObject? FindObject(string name)
+    {
+        foreach (var r in roots)
+            foreach (var o in r.SelfAndDescendants())
+                if (o.Name == name && o.ActiveInHierarchy) return o;
+        return null;
+    }
+
+    internal int UpdateCount => updates.Count;
+}

@@ -1,0 +1,129 @@
+using System.Numerics;
+
+namespace Corvane.Platform;
+
+/// <summary>
+/// Input as the game reads it: mouse buttons down, held and up this frame, the pointer position, the axes
+/// "Mouse ScrollWheel" and "Mouse X", and touches with phase and delta. Screen positions are pixels with the
+/// origin at the bottom-left corner. The back-end (or a test) describes the device state through the
+/// <c>Set…</c> methods; <see cref="World.Step"/> takes it at the start of its input phase.
+/// </summary>
+public sealed class InputSystem
+{
+    public const string ScrollWheelAxis = "Mouse ScrollWheel";
+    public const string MouseXAxis = "Mouse X";
+    public const string MouseYAxis = "Mouse Y";
+
+    // What the device reports, accumulated until the next frame.
+    readonly bool[] rawButtons = new bool[3];
+    readonly bool[] pressedSinceFrame = new bool[3];
+    readonly bool[] releasedSinceFrame = new bool[3];
+    Vector2 rawPointer;
+    float rawWheel;
+    readonly List<(int id, Vector2 pos)> rawTouches = new();
+    readonly List<(int id, Vector2 pos)> rawTouchesEnded = new();
+
+    // This frame's view.
+    readonly bool[] held = new bool[3], down = new bool[3], up = new bool[3];
+    Vector2 pointer, pointerDelta;
+    float wheel;
+    readonly List<Touch> touches = new();
+    readonly Dictionary<int, Vector2> lastTouchPos = new();
+    bool firstFrame = true;
+
+    /// <summary>Pixels of pointer movement per unit of the "Mouse X" axis.</summary>
+    public float MouseAxisPixelsPerUnit { get; set; } = 10f;
+
+    /// <summary>Whether the device has a touch screen; the game then reads touches instead of the mouse.</summary>
+    public bool TouchSupported { get; set; }
+
+    // ---- device side ---------------------------------------------------------------------------
+
+    public void SetPointerPosition(Vector2 screen) => rawPointer = screen;
+
+    public void SetButton(int button, bool isDown)
+    {
+        if ((uint)button >= 3) return;
+        if (isDown && !rawButtons[button]) pressedSinceFrame[button] = true;
+        if (!isDown && rawButtons[button]) releasedSinceFrame[button] = true;
+        rawButtons[button] = isDown;
+    }
+
+    /// <summary>Adds wheel movement (positive away from the user) until the next frame.</summary>
+    public void AddWheel(float delta) => rawWheel += delta;
+
+    /// <summary>The fingers down now, by id; fingers missing from the list have ended.</summary>
+    public void SetTouches(ReadOnlySpan<(int id, Vector2 pos)> fingers)
+    {
+        foreach (var t in rawTouches)
+        {
+            bool still = false;
+            foreach (var f in fingers) if (f.id == t.id) { still = true; break; }
+            if (!still) rawTouchesEnded.Add(t);
+        }
+        rawTouches.Clear();
+        foreach (var f in fingers) rawTouches.Add(f);
+    }
+
+    // ---- frame ---------------------------------------------------------------------------------
+
+    internal void BeginFrame(int frame)
+    {
+        for (int b = 0; b < 3; b++)
+        {
+            bool was = held[b];
+            // A press and release between two frames still counts as both.
+            down[b] = (!was && rawButtons[b]) || pressedSinceFrame[b];
+            up[b] = (was && !rawButtons[b]) || releasedSinceFrame[b];
+            held[b] = rawButtons[b];
+            pressedSinceFrame[b] = releasedSinceFrame[b] = false;
+        }
+        pointerDelta = firstFrame ? Vector2.Zero : rawPointer - pointer;
+        pointer = rawPointer;
+        wheel = rawWheel;
+        rawWheel = 0f;
+        firstFrame = false;
+
+        touches.Clear();
+        foreach (var (id, pos) in rawTouches)
+        {
+            if (lastTouchPos.TryGetValue(id, out var last))
+            {
+                var d = pos - last;
+                touches.Add(new Touch(id, pos, d, d == Vector2.Zero ? TouchPhase.Stationary : TouchPhase.Moved));
+            }
+            else touches.Add(new Touch(id, pos, Vector2.Zero, TouchPhase.Began));
+        }
+        foreach (var (id, pos) in rawTouchesEnded)
+        {
+            var last = lastTouchPos.TryGetValue(id, out var l) ? l : pos;
+            touches.Add(new Touch(id, pos, pos - last, TouchPhase.Ended));
+        }
+        rawTouchesEnded.Clear();
+        lastTouchPos.Clear();
+        foreach (var (id, pos) in rawTouches) lastTouchPos[id] = pos;
+    }
+
+    // ---- game side -----------------------------------------------------------------------------
+
+    public bool GetMouseButtonDown(int button) => (uint)button < 3 && down[button];
+    public bool GetMouseButton(int button) => (uint)button < 3 && held[button];
+    public bool GetMouseButtonUp(int button) => (uint)button < 3 && up[button];
+
+    /// <summary>Pointer position in pixels (z is 0).</summary>
+    public Vector3 MousePosition => new(pointer, 0f);
+    public Vector2 PointerPosition => pointer;
+    public Vector2 PointerDelta => pointerDelta;
+
+    public float GetAxis(string name) => name switch
+    {
+        ScrollWheelAxis => wheel,
+        MouseXAxis => pointerDelta.X / MouseAxisPixelsPerUnit,
+        MouseYAxis => pointerDelta.Y / MouseAxisPixelsPerUnit,
+        _ => 0f,
+    };
+
+    public int TouchCount => touches.Count;
+    public Touch GetTouch(int index) => touches[index];
+    public IReadOnlyList<Touch> Touches => touches;
+}

@@ -1,0 +1,56 @@
+using System.Numerics;
+
+namespace Corvane.Platform;
+
+/// <summary>
+/// Vector rules shared by the whole system: a vector not longer than 0.00001 normalises to zero,
+/// and two vectors are equal when their squared distance is below 1e-10.
+/// </summary>
+public static class Vec
+{
+    public const float NormalizeEpsilon = 0.00001f;
+    public const float EqualitySqrEpsilon = 1e-10f;
+
+    public static Vector3 Normalized(this Vector3 v)
+    {
+        float len = v.Length();
+        return len > NormalizeEpsilon ? v / len : Vector3.Zero;
+    }
+
+    public static Vector2 Normalized(this Vector2 v)
+    {
+        float len = v.Length();
+        return len > NormalizeEpsilon ? v / len : Vector2.Zero;
+    }
+
+    public static bool ApproxEquals(this Vector3 a, Vector3 b) => Vector3.DistanceSquared(a, b) < EqualitySqrEpsilon;
+    public static bool ApproxEquals(this Vector2 a, Vector2 b) => Vector2.DistanceSquared(a, b) < EqualitySqrEpsilon;
+
+    public static Vector3 MoveTowards(Vector3 current, Vector3 target, float maxDelta)
+    {
+        var d = target - current;
+        float len = d.Length();
+        if (len <= maxDelta || len == 0f) return target;
+        return current + d / len * maxDelta;
+    }
+
+    public static Vector3 ProjectOnPlane(Vector3 v, Vector3 normal)
+    {
+        float sqr = normal.LengthSquared();
+        if (sqr < float.Epsilon) return v;
+        return v - normal * (Vector3.Dot(v, normal) / sqr);
+    }
+
+    public static Vector2 XY(this Vector3 v) => new(v.X, v.Y);
+    public static Vector3 XY0(this Vector2 v) => new(v.X, v.Y, 0f);
+    public static Vector3 WithY(this Vector3 v, float y) => new(v.X, y, v.Z);
+
+    /// <summary>Signed angle in degrees between two vectors (0..180).</summary>
+    public static float Angle(Vector3 from, Vector3 to)
+    {
+        float denom = MathF.Sqrt(from.LengthSquared() * to.LengthSquared());
+        if (denom < 1e-15f) return 0f;
+        float dot = Math.Clamp(Vector3.Dot(from, to) / denom, -1f, 1f);
+        return MathF.Acos(dot) * Mathx.Rad2Deg;
+    }
+}

@@ -1,0 +1,83 @@
+using System.Numerics;
+
+namespace Corvane.Platform;
+
+public enum CameraClearMode { Skybox, SolidColor, DepthOnly }
+
+[Flags]
+public enum DepthTextureMode { None = 0, Depth = 1, DepthNormals = 2, MotionVectors = 4 }
+
+/// <summary>
+/// A perspective camera looking along its transform's forward (+Z). Field of view is vertical, in degrees.
+/// Screen points are pixels with the origin at the bottom-left corner.
+/// </summary>
+public sealed class Camera : Component
+{
+    public const string MainCameraTag = "MainCamera";
+
+    float fieldOfView = 60f;
+    public float FieldOfView { get => fieldOfView; set => fieldOfView = Math.Clamp(value, 0.01f, 179f); }
+    public float NearClip { get; set; } = 0.1f;
+    public float FarClip { get; set; } = 500f;
+    public CameraClearMode ClearMode { get; set; } = CameraClearMode.Skybox;
+    public Color BackgroundColor { get; set; } = new(0.19f, 0.3f, 0.47f, 1f);
+    public DepthTextureMode DepthTextureMode { get; set; }
+    /// <summary>Cameras draw in increasing depth order.</summary>
+    public float Depth { get; set; }
+    /// <summary>Layers this camera draws (bit per layer).</summary>
+    public int CullingMask { get; set; } = ~0;
+
+    float Aspect => World.Screen.Aspect;
+
+    protected internal override void OnEnabled() => World.Render.cameras.Add(this);
+    protected internal override void OnDisabled() => World.Render.cameras.Remove(this);
+
+    internal static Camera? FindMain(World world)
+    {
+        Camera? best = null;
+        foreach (var c in world.Render.cameras)
+            if (c.SceneObject.Tag == MainCameraTag && (best == null || c.Depth < best.Depth)) best = c;
+        return best;
+    }
+
+    /// <summary>The ray from the camera through a screen point (pixels, origin bottom-left).</summary>
+    public Ray ScreenPointToRay(Vector2 screen)
+    {
+        var dirCam = ViewDirection(screen);
+        var t = Transform;
+        var origin = t.Position + t.TransformDirection(dirCam * NearClip);
+        return new Ray(origin, t.TransformDirection(dirCam));
+    }
+
+    public Ray ScreenPointToRay(Vector3 screen) => ScreenPointToRay(new Vector2(screen.X, screen.Y));
+
+    Vector3 ViewDirection(Vector2 screen)
+    {
+        float w = World.Screen.Width, h = World.Screen.Height;
+        float nx = screen.X / w * 2f - 1f, ny = screen.Y / h * 2f - 1f;
+        float tan = MathF.Tan(FieldOfView * 0.5f * Mathx.Deg2Rad);
+        return new Vector3(nx * tan * Aspect, ny * tan, 1f);
+    }
+
+    /// <summary>Screen position of a world point: x, y in pixels (origin bottom-left), z the depth in front of the camera.</summary>
+    public Vector3 WorldToScreenPoint(Vector3 world)
+    {
+        var t = Transform;
+        var local = Vector3.Transform(world - t.Position, Quaternion.Inverse(t.Rotation));
+        float tan = MathF.Tan(FieldOfView * 0.5f * Mathx.Deg2Rad);
+        float z = local.Z;
+        if (MathF.Abs(z) < 1e-6f) z = 1e-6f;
+        float nx = local.X / (z * tan * Aspect), ny = local.Y / (z * tan);
+        return new Vector3((nx + 1f) * 0.5f * World.Screen.Width, (ny + 1f) * 0.5f * World.Screen.Height, local.Z);
+    }
+
+    /// <summary>World point at a screen point and a depth in front of the camera.</summary>
+    public Vector3 ScreenToWorldPoint(Vector3 screen)
+    {
+        var dir = ViewDirection(new Vector2(screen.X, screen.Y));
+        return Transform.TransformPoint(Vector3.Zero) + Transform.TransformDirection(dir * screen.Z);
+    }
+
+    public Matrix4x4 ProjectionMatrix(float aspect) =>
+        Matrix4x4.CreatePerspectiveFieldOfView(FieldOfView * Mathx.Deg2Rad, aspect, NearClip, FarClip);
+}

@@ -1,0 +1,61 @@
+using System.Numerics;
+
+namespace Corvane.Platform;
+
+public enum PrimitiveType { None, Cube, Sphere, Cylinder, Cone, Plane, Capsule, Quad }
+
+/// <summary>Triangle mesh: positions, normals, uvs, optional vertex colours, indices (counter-clockwise seen from outside).</summary>
+public sealed class Mesh : Asset
+{
+    public Vector3[] Vertices { get; set; } = Array.Empty<Vector3>();
+    public Vector3[] Normals { get; set; } = Array.Empty<Vector3>();
+    public Vector2[] Uvs { get; set; } = Array.Empty<Vector2>();
+    public Color[]? Colors { get; set; }
+    public int[] Triangles { get; set; } = Array.Empty<int>();
+    /// <summary>Which primitive this is, when it is one (colliders fit themselves to it).</summary>
+    public PrimitiveType Primitive { get; init; }
+    /// <summary>Bumped when the geometry changes so the renderer re-uploads it.</summary>
+    public int Version { get; private set; }
+
+    public void MarkChanged() { Version++; bounds = null; }
+
+    Bounds? bounds;
+    public Bounds Bounds => bounds ??= Bounds.Of(Vertices);
+
+    /// <summary>Fills flat-shading-free normals from the triangles where none were given.</summary>
+    public void RecalculateNormals()
+    {
+        var n = new Vector3[Vertices.Length];
+        for (int i = 0; i + 2 < Triangles.Length; i += 3)
+        {
+            int a = Triangles[i], b = Triangles[i + 1], c = Triangles[i + 2];
+            var fn = Vector3.Cross(Vertices[b] - Vertices[a], Vertices[c] - Vertices[a]);
+            n[a] += fn; n[b] += fn; n[c] += fn;
+        }
+        for (int i = 0; i < n.Length; i++) n[i] = n[i].Normalized();
+        Normals = n;
+        MarkChanged();
+    }
+}
+
+/// <summary>Axis-aligned box.</summary>
+public readonly record struct Bounds(Vector3 Center, Vector3 Size)
+{
+    public Vector3 Min => Center - Size * 0.5f;
+    public Vector3 Max => Center + Size * 0.5f;
+    public Vector3 Extents => Size * 0.5f;
+
+    public static Bounds Of(ReadOnlySpan<Vector3> points)
+    {
+        if (points.Length == 0) return new Bounds(Vector3.Zero, Vector3.Zero);
+        var min = points[0]; var max = points[0];
+        foreach (var p in points) { min = Vector3.Min(min, p); max = Vector3.Max(max, p); }
+        return new Bounds((min + max) * 0.5f, max - min);
+    }
+}
+
+/// <summary>Holds the mesh a renderer draws.</summary>
+public sealed class MeshFilter : Component
+{
+    public Mesh? Mesh { get; set; }
+}

@@ -1,0 +1,17 @@
+namespace Corvane.Platform;
+
+/// <summary>Draws an outline of adjustable width around the object's meshes while enabled.</summary>
+public sealed class Outline : Component
+{
+    float width = 4f;
+
+    /// <summary>Width in pixels at 1080 px screen height; a change rebuilds the outline.</summary>
+    public float OutlineWidth
+    {
+        get => width;
+        set { if (width == value) return; width = MathF.Max(0f, value); Version++; }
+    }
+
+    public Color OutlineColor { get; set; } = new(1f, 0.85f, 0.2f, 1f);
+    public int Version { get; private set; }
+}

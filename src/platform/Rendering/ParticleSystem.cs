@@ -1,0 +1,199 @@
+using System.Numerics;
+
+namespace Corvane.Platform;
+
+public enum ParticleShape { Sphere, Hemisphere, Cone, Box, Circle }
+
+/// <summary>A burst of particles emitted at a time after the system starts playing.</summary>
+[Serializable]
+public struct ParticleBurst
+{
+    public float time;
+    public int count;
+    public ParticleBurst(float time, int count) { this.time = time; this.count = count; }
+}
+
+/// <summary>One live particle.</summary>
+public struct Particle
+{
+    public Vector3 Position, Velocity;
+    public float Age, Lifetime, Size, Rotation, Spin;
+    public Color Color;
+}
+
+/// <summary>
+/// Emits and simulates billboard particles: rate over time, bursts, colour and size over life,
+/// gravity and drag. It simulates in world space and the renderer draws <see cref="Particles"/>.
+/// </summary>
+public sealed class ParticleSystem : Component
+{
+    [NonSerialized] Particle[] particles = new Particle[64];
+    [NonSerialized] int count;
+    [NonSerialized] float playTime, emitDebt;
+    [NonSerialized] int nextBurst;
+    [NonSerialized] bool playing;
+
+    public float Duration = 2f;
+    public bool Loop = true;
+    public bool PlayOnCreated = true;
+    public float StartDelay;
+    public float LifetimeMin = 1f, LifetimeMax = 1.5f;
+    public float SpeedMin = 1f, SpeedMax = 2f;
+    public float SizeMin = 0.1f, SizeMax = 0.2f;
+    public Color StartColorA = Color.White, StartColorB = Color.White;
+    /// <summary>Colour multiplier at the end of a particle's life (start is white).</summary>
+    public Color EndColor = new(1f, 1f, 1f, 0f);
+    /// <summary>Size multiplier over normalised life; null keeps the size.</summary>
+    public AnimationCurve? SizeOverLife;
+    public float RateOverTime = 10f;
+    public ParticleBurst[] Bursts = Array.Empty<ParticleBurst>();
+    public ParticleShape Shape = ParticleShape.Sphere;
+    public float ShapeRadius = 0.5f;
+    public float ConeAngle = 25f;
+    public Vector3 BoxSize = Vector3.One;
+    public float GravityModifier;
+    public float Drag;
+    public float SpinMax;
+    public int MaxParticles = 500;
+    /// <summary>Texture of each particle (a soft dot when empty).</summary>
+    public Sprite? Texture;
+    public bool Additive = true;
+
+    public bool IsPlaying => playing;
+    public int ParticleCount => count;
+    public ReadOnlySpan<Particle> Particles => particles.AsSpan(0, count);
+    /// <summary>True while it plays or particles are still alive.</summary>
+    public bool IsAlive => playing || count > 0;
+
+    protected internal override void OnCreated()
+    {
+        if (PlayOnCreated) Play();
+    }
+
+    public void Play()
+    {
+        if (playing) return;
+        playing = true;
+        playTime = -StartDelay;
+        nextBurst = 0;
+        emitDebt = 0f;
+    }
+
+    /// <summary>Stops emitting; the particles alive finish their lives.</summary>
+    public void Stop(bool clear = false)
+    {
+        playing = false;
+        if (clear) Clear();
+    }
+
+    public void Clear() => count = 0;
+
+    public void Emit(int n)
+    {
+        for (int i = 0; i < n; i++) Spawn();
+    }
+
+    protected internal override void OnLateFrameUpdate() => Simulate(World.Time.DeltaTime);
+
+    internal void Simulate(float dt)
+    {
+        if (dt <= 0f) return;
+        if (playing)
+        {
+            float before = playTime;
+            playTime += dt;
+            if (playTime >= 0f)
+            {
+                emitDebt += RateOverTime * MathF.Min(dt, playTime - MathF.Max(before, 0f) + 1e-6f);
+                int whole = (int)emitDebt;
+                emitDebt -= whole;
+                Emit(whole);
+                while (nextBurst < Bursts.Length && Bursts[nextBurst].time <= playTime)
+                    Emit(Bursts[nextBurst++].count);
+                if (playTime >= Duration)
+                {
+                    if (Loop) { playTime -= Duration; nextBurst = 0; }
+                    else playing = false;
+                }
+            }
+        }
+
+        var g = new Vector3(0, -9.81f * GravityModifier, 0);
+        float dragK = MathF.Max(0f, 1f - Drag * dt);
+        for (int i = 0; i < count; i++)
+        {
+            ref var p = ref particles[i];
+            p.Age += dt;
+            if (p.Age >= p.Lifetime)
+            {
+                particles[i] = particles[--count];
+                i--;
+                continue;
+            }
+            p.Velocity = (p.Velocity + g * dt) * dragK;
+            p.Position += p.Velocity * dt;
+            p.Rotation += p.Spin * dt;
+        }
+    }
+
+    /// <summary>Colour of a particle now: its start colour faded towards <see cref="EndColor"/>.</summary>
+    public Color ColorOf(in Particle p) => p.Color * Color.LerpUnclamped(Color.White, EndColor, p.Age / p.Lifetime);
+
+    /// <summary>Size of a particle now, shaped by <see cref="SizeOverLife"/>.</summary>
+    public float SizeOf(in Particle p) => p.Size * (SizeOverLife?.Evaluate(p.Age / p.Lifetime) ?? 1f);
+
+    void Spawn()
+    {
+        if (count >= MaxParticles) return;
+        if (count == particles.Length) Array.Resize(ref particles, Math.Min(particles.Length * 2, Math.Max(MaxParticles, 1)));
+        var rnd = World.Random;
+        var t = Transform;
+        Vector3 localPos, localDir;
+        switch (Shape)
+        {
+            case ParticleShape.Cone:
+            {
+                float a = rnd.Range(0f, ConeAngle) * Mathx.Deg2Rad, phi = rnd.Range(0f, MathF.Tau);
+                localDir = new Vector3(MathF.Sin(a) * MathF.Cos(phi), MathF.Sin(a) * MathF.Sin(phi), MathF.Cos(a));
+                localPos = new Vector3(MathF.Cos(phi), MathF.Sin(phi), 0f) * rnd.Range(0f, ShapeRadius);
+                break;
+            }
+            case ParticleShape.Box:
+                localPos = new Vector3(rnd.Range(-0.5f, 0.5f) * BoxSize.X, rnd.Range(-0.5f, 0.5f) * BoxSize.Y, rnd.Range(-0.5f, 0.5f) * BoxSize.Z);
+                localDir = Vector3.UnitY;
+                break;
+            case ParticleShape.Circle:
+            {
+                float phi = rnd.Range(0f, MathF.Tau);
+                localDir = new Vector3(MathF.Cos(phi), 0f, MathF.Sin(phi));
+                localPos = localDir * rnd.Range(0f, ShapeRadius);
+                break;
+            }
+            case ParticleShape.Hemisphere:
+            {
+                var v = rnd.InsideUnitSphere();
+                v.Y = MathF.Abs(v.Y);
+                localDir = v.Normalized() == Vector3.Zero ? Vector3.UnitY : v.Normalized();
+                localPos = v * ShapeRadius;
+                break;
+            }
+            default:
+            {
+                var v = rnd.InsideUnitSphere();
+                localDir = v.Normalized() == Vector3.Zero ? Vector3.UnitY : v.Normalized();
+                localPos = v * ShapeRadius;
+                break;
+            }
+        }
+        particles[count++] = new Particle
+        {
+            Position = t.TransformPoint(localPos),
+            Velocity = t.TransformDirection(localDir) * rnd.Range(SpeedMin, SpeedMax),
+            Lifetime = MathF.Max(0.01f, rnd.Range(LifetimeMin, LifetimeMax)),
+            Size = rnd.Range(SizeMin, SizeMax),
+            Color = Color.Lerp(StartColorA, StartColorB, rnd.Value),
+            Rotation = rnd.Range(0f, 360f),
+            Spin = rnd.Range(-SpinMax, SpinMax),
+        };
+    }
+}

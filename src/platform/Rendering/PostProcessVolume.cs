@@ -1,0 +1,21 @@
+namespace Corvane.Platform;
+
+/// <summary>
+/// A full-screen look blended in by <see cref="Weight"/> (0 none, 1 full): glow around bright parts,
+/// warmer colours, more saturation and a vignette.
+/// </summary>
+public sealed class PostProcessVolume : Component
+{
+    float weight;
+    public float Weight { get => weight; set => weight = Math.Clamp(value, 0f, 1f); }
+    public float BloomIntensity { get; set; } = 1.2f;
+    public float BloomThreshold { get; set; } = 0.7f;
+    /// <summary>Shift towards warm (positive) colours at full weight.</summary>
+    public float Warmth { get; set; } = 0.25f;
+    public float Saturation { get; set; } = 0.25f;
+    public float Vignette { get; set; } = 0.35f;
+    public Color Tint { get; set; } = new(1f, 0.93f, 0.8f, 1f);
+
+    protected internal override void OnEnabled() => World.Render.volumes.Add(this);
+    protected internal override void OnDisabled() => World.Render.volumes.Remove(this);
+}

@@ -1,0 +1,41 @@
+using System.Numerics;
+
+namespace Corvane.Platform;
+
+/// <summary>
+/// Leaves a fading ribbon behind a moving object: points are recorded while the renderer is enabled and
+/// each lives <see cref="Time"/> seconds.
+/// </summary>
+public sealed class TrailRenderer : Component
+{
+    public readonly record struct Point(Vector3 Position, float Born);
+
+    [NonSerialized] readonly List<Point> points = new();
+
+    public float Time = 0.5f;
+    public float StartWidth = 0.2f, EndWidth;
+    public Color StartColor = Color.White, EndColor = new(1f, 1f, 1f, 0f);
+    public float MinVertexDistance = 0.05f;
+    public bool Emitting = true;
+    public Material? Material;
+
+    public IReadOnlyList<Point> Points => points;
+
+    /// <summary>Drops every recorded point.</summary>
+    public void Clear() => points.Clear();
+
+    protected internal override void OnLateFrameUpdate()
+    {
+        float now = World.Time.Time;
+        int dead = 0;
+        while (dead < points.Count && now - points[dead].Born > Time) dead++;
+        if (dead > 0) points.RemoveRange(0, dead);
+        if (!Emitting) return;
+        var p = Transform.Position;
+        if (points.Count == 0 || Vector3.DistanceSquared(points[^1].Position, p) >= MinVertexDistance * MinVertexDistance)
+            points.Add(new Point(p, now));
+    }
+
+    /// <summary>Age of a point as a fraction of its life (0 new, 1 about to go).</summary>
+    public float AgeOf(Point p) => Math.Clamp((World.Time.Time - p.Born) / MathF.Max(Time, 1e-4f), 0f, 1f);
+}

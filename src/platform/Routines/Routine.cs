@@ -1,0 +1,31 @@
+using System.Collections;
+
+namespace Corvane.Platform;
+
+/// <summary>Handle of a started routine.</summary>
+public sealed class Routine
+{
+    internal enum WaitKind { None, NextFrame, GameTime, RealTime, Condition, Child, Handle }
+
+    internal Routine(Component owner, IEnumerator body)
+    {
+        Owner = owner;
+        Body = body;
+    }
+
+    internal readonly Component Owner;
+    internal readonly IEnumerator Body;
+    internal Routine? Parent;
+    internal Routine? Child;
+    internal Routine? Awaited;
+    internal WaitKind Kind;
+    internal double Until;
+    internal WaitCondition? Condition;
+    internal int LastStepFrame = -1;
+    internal bool InStep;
+
+    /// <summary>True once the routine has ended or was stopped.</summary>
+    public bool IsDone { get; internal set; }
+    /// <summary>True when it was stopped before it ended by itself.</summary>
+    public bool WasStopped { get; internal set; }
+}

@@ -1,0 +1,127 @@
+using System.Collections;
+using System.Reflection;
+
+namespace Corvane.Platform;
+
+/// <summary>
+/// A piece of behaviour attached to a scene object. The world calls its lifecycle phases:
+/// created (once), enabled (each time it becomes active), started (once, before its first frame update),
+/// frame update, late frame update, physics update, disabled and destroyed.
+/// </summary>
+public abstract class Component
+{
+    SceneObject? sceneObject;
+    bool enabled = true;
+
+    internal bool created, started, destroyed, destroyPending, enabledPhaseRan, startQueued;
+    internal int updateSlot = -1, lateSlot = -1, physicsSlot = -1;
+    internal readonly ComponentTypeInfo typeInfo;
+
+    protected Component() => typeInfo = ComponentTypeInfo.Of(GetType());
+
+    public SceneObject SceneObject => sceneObject ?? throw new InvalidOperationException($"{GetType().Name} is not attached to a scene object.");
+    public Transform Transform => SceneObject.Transform;
+    public World World => SceneObject.World;
+    public string Name => sceneObject?.Name ?? "";
+
+    /// <summary>True once destroyed; a destroyed component counts as unset.</summary>
+    public bool IsDestroyed => destroyed;
+    internal bool IsAttached => sceneObject != null;
+    internal bool IsCreated => created;
+    public bool HasStarted => started;
+
+    /// <summary>Disabling stops the updates (and runs the disabled phase); routines, timers and tweens go on.</summary>
+    public bool Enabled
+    {
+        get => enabled;
+        set
+        {
+            if (enabled == value) return;
+            enabled = value;
+            if (sceneObject == null || destroyed) return;
+            sceneObject.World.OnComponentEnabledChanged(this);
+        }
+    }
+
+    public bool IsActiveAndEnabled => enabled && !destroyed && sceneObject != null && sceneObject.ActiveInHierarchy && created;
+
+    internal void Attach(SceneObject owner) => sceneObject = owner;
+    internal void SetEnabledSilently(bool value) => enabled = value;
+
+    // Lifecycle phases; override what you need.
+    protected internal virtual void OnCreated() { }
+    protected internal virtual void OnEnabled() { }
+    protected internal virtual void OnStarted() { }
+    protected internal virtual void OnFrameUpdate() { }
+    protected internal virtual void OnLateFrameUpdate() { }
+    protected internal virtual void OnPhysicsUpdate() { }
+    protected internal virtual void OnDisabled() { }
+    protected internal virtual void OnDestroyed() { }
+    /// <summary>Editor-time hook: runs when the content set-up has filled the fields ("edited in the editor").</summary>
+    protected internal virtual void OnEdited() { }
+
+    /// <summary>Runs the editor-time hook, as the content set-up does after filling the fields.</summary>
+    public void Edit() => OnEdited();
+
+    // Finding components.
+    public T? GetComponent<T>() where T : class => SceneObject.GetComponent<T>();
+    public bool TryGetComponent<T>(out T component) where T : class => SceneObject.TryGetComponent(out component!);
+    public T[] GetComponents<T>() where T : class => SceneObject.GetComponents<T>();
+    public T? GetComponentInChildren<T>(bool includeInactive = false) where T : class => SceneObject.GetComponentInChildren<T>(includeInactive);
+    public T[] GetComponentsInChildren<T>(bool includeInactive = false) where T : class => SceneObject.GetComponentsInChildren<T>(includeInactive);
+    public T? GetComponentInParent<T>(bool includeInactive = false) where T : class => SceneObject.GetComponentInParent<T>(includeInactive);
+
+    // Routines.
+    /// <summary>Starts a routine on this component; its first step runs inside this call.</summary>
+    public Routine StartRoutine(IEnumerator routine) => World.Routines.Start(this, routine);
+    public void StopRoutine(Routine? routine) { if (routine != null) World.Routines.Stop(routine); }
+    public void StopAllRoutines() => World.Routines.StopAll(this);
+
+    // Timers.
+    /// <summary>Calls <paramref name="method"/> once after <paramref name="delay"/> seconds of game time.</summary>
+    public void Invoke(Action method, float delay) => World.Timers.Schedule(this, method, delay, -1f);
+    /// <summary>Calls <paramref name="method"/> after <paramref name="delay"/> and then every <paramref name="period"/> seconds.</summary>
+    public void InvokeRepeating(Action method, float delay, float period) => World.Timers.Schedule(this, method, delay, period);
+    public void CancelInvoke(Action method) => World.Timers.Cancel(this, method);
+    public void CancelInvoke() => World.Timers.CancelAll(this);
+    public bool IsInvoking(Action method) => World.Timers.IsPending(this, method);
+    public bool IsInvoking() => World.Timers.IsPending(this, null);
+
+    /// <summary>Destroys this component (at the end of the frame while playing).</summary>
+    public void Destroy() => World.Destroy(this);
+
+    public override string ToString() => $"{GetType().Name} on '{Name}'";
+}
+
+/// <summary>What the world needs to know about a component class, computed once per class.</summary>
+internal sealed class ComponentTypeInfo
+{
+    static readonly Dictionary<Type, ComponentTypeInfo> cache = new();
+    static readonly object gate = new();
+
+    public readonly int Order;
+    public readonly bool HasUpdate, HasLateUpdate, HasPhysicsUpdate;
+
+    ComponentTypeInfo(Type t)
+    {
+        Order = t.GetCustomAttribute<ExecutionOrderAttribute>(true)?.Order ?? 0;
+        HasUpdate = Overrides(t, nameof(Component.OnFrameUpdate));
+        HasLateUpdate = Overrides(t, nameof(Component.OnLateFrameUpdate));
+        HasPhysicsUpdate = Overrides(t, nameof(Component.OnPhysicsUpdate));
+    }
+
+    static bool Overrides(Type t, string method)
+    {
+        var m = t.GetMethod(method, BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic);
+        return m != null && m.GetBaseDefinition().DeclaringType == typeof(Component) && m.DeclaringType != typeof(Component);
+    }
+
+    public static ComponentTypeInfo Of(Type t)
+    {
+        lock (gate)
+        {
+            if (!cache.TryGetValue(t, out var info)) cache[t] = info = new ComponentTypeInfo(t);
+            return info;
+        }
+    }
+}

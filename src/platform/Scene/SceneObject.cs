@@ -1,0 +1,188 @@
+namespace Corvane.Platform;
+
+/// <summary>
+/// An object of the scene hierarchy: a name, a tag, a layer, an active flag, a transform and components.
+/// Objects that belong to a template are inert: no lifecycle phase runs on them.
+/// </summary>
+public sealed class SceneObject
+{
+    internal readonly List<Component> components = new(4);
+    bool activeSelf = true;
+    int layer;
+
+    internal SceneObject(World world, string name, ObjectTemplate? template, Transform? parent = null)
+    {
+        World = world;
+        Name = name;
+        Template = template;
+        Transform = new Transform();
+        Transform.Attach(this);
+        Transform.created = true;
+        components.Add(Transform);
+        Transform.AttachInitial(parent);
+        if (parent == null && template == null) world.AddRoot(this);
+    }
+
+    public World World { get; }
+    public string Name { get; set; }
+    public string Tag { get; set; } = "Untagged";
+    public Transform Transform { get; }
+
+    /// <summary>Layer number 0..31; physics queries and the camera filter by it.</summary>
+    public int Layer
+    {
+        get => layer;
+        set => layer = Math.Clamp(value, 0, 31);
+    }
+
+    /// <summary>The template this object belongs to, or null for a scene object.</summary>
+    public ObjectTemplate? Template { get; internal set; }
+    public bool IsTemplate => Template != null;
+
+    public bool IsDestroyed { get; internal set; }
+    internal bool destroyPending;
+    /// <summary>Survives the loading of another scene.</summary>
+    public bool KeepAcrossSceneLoads { get; internal set; }
+
+    public bool ActiveSelf => activeSelf;
+
+    public bool ActiveInHierarchy
+    {
+        get
+        {
+            if (IsTemplate || IsDestroyed) return false;
+            for (var t = Transform; t != null; t = t.Parent)
+                if (!t.SceneObject.activeSelf) return false;
+            return true;
+        }
+    }
+
+    public IReadOnlyList<Component> Components => components;
+
+    public void SetActive(bool value)
+    {
+        if (activeSelf == value || IsDestroyed) return;
+        bool was = ActiveInHierarchy;
+        activeSelf = value;
+        HierarchyActivityMayHaveChanged(was);
+    }
+
+    internal void SetActiveSilently(bool value) => activeSelf = value;
+
+    internal void HierarchyActivityMayHaveChanged(bool wasActive)
+    {
+        if (IsTemplate) return;
+        bool now = ActiveInHierarchy;
+        if (now == wasActive) return;
+        if (now) World.ActivateSubtree(this);
+        else World.DeactivateSubtree(this);
+    }
+
+    /// <summary>Makes a new child object (a template child when this object belongs to a template).</summary>
+    public SceneObject CreateChild(string name)
+    {
+        var child = new SceneObject(World, name, Template, Transform);
+        World.OnObjectCreated(child);
+        return child;
+    }
+
+    public T AddComponent<T>() where T : Component, new() => (T)AddComponent(new T());
+
+    public Component AddComponent(Type type)
+    {
+        if (!typeof(Component).IsAssignableFrom(type) || type == typeof(Transform))
+            throw new ArgumentException($"{type.Name} cannot be added as a component.");
+        return AddComponent((Component)Activator.CreateInstance(type)!);
+    }
+
+    internal Component AddComponent(Component c)
+    {
+        if (IsDestroyed) throw new InvalidOperationException($"'{Name}' is destroyed.");
+        c.Attach(this);
+        components.Add(c);
+        World.OnComponentAdded(c);
+        return c;
+    }
+
+    internal void RemoveComponentInternal(Component c) => components.Remove(c);
+
+    public T? GetComponent<T>() where T : class
+    {
+        foreach (var c in components)
+            if (c is T t && !c.IsDestroyed) return t;
+        return null;
+    }
+
+    public bool TryGetComponent<T>(out T? component) where T : class
+    {
+        component = GetComponent<T>();
+        return component != null;
+    }
+
+    public T[] GetComponents<T>() where T : class
+    {
+        var list = new List<T>();
+        foreach (var c in components) if (c is T t && !c.IsDestroyed) list.Add(t);
+        return list.ToArray();
+    }
+
+    public T? GetComponentInChildren<T>(bool includeInactive = false) where T : class
+    {
+        if (!includeInactive && !ActiveInHierarchy && !IsTemplate) return null;
+        var own = GetComponent<T>();
+        if (own != null) return own;
+        foreach (var child in Transform.children)
+        {
+            var o = child.SceneObject;
+            if (!includeInactive && !o.activeSelf) continue;
+            var r = o.GetComponentInChildren<T>(includeInactive);
+            if (r != null) return r;
+        }
+        return null;
+    }
+
+    public T[] GetComponentsInChildren<T>(bool includeInactive = false) where T : class
+    {
+        var list = new List<T>();
+        Collect(this, list, includeInactive);
+        return list.ToArray();
+    }
+
+    static void Collect<T>(SceneObject o, List<T> list, bool includeInactive) where T : class
+    {
+        if (!includeInactive && !o.activeSelf) return;
+        foreach (var c in o.components) if (c is T t && !c.IsDestroyed) list.Add(t);
+        foreach (var child in o.Transform.children) Collect(child.SceneObject, list, includeInactive);
+    }
+
+    public T? GetComponentInParent<T>(bool includeInactive = false) where T : class
+    {
+        for (var t = Transform; t != null; t = t.Parent)
+        {
+            var o = t.SceneObject;
+            if (!includeInactive && !o.ActiveInHierarchy && !o.IsTemplate) continue;
+            var r = o.GetComponent<T>();
+            if (r != null) return r;
+        }
+        return null;
+    }
+
+    public bool CompareTag(string tag) => Tag == tag;
+
+    /// <summary>Destroys the object and its children (at the end of the frame while playing).</summary>
+    public void Destroy() => World.Destroy(this);
+
+    /// <summary>Marks the object (a root) so that it survives the loading of another scene.</summary>
+    public void DontDestroyOnLoad() => World.DontDestroyOnLoad(this);
+
+    /// <summary>Depth-first walk of this object and its descendants (pre-order, child order).</summary>
+    public IEnumerable<SceneObject> SelfAndDescendants()
+    {
+        yield return this;
+        foreach (var c in Transform.children.ToArray())
+            foreach (var d in c.SceneObject.SelfAndDescendants())
+                yield return d;
+    }
+
+    public override string ToString() => $"SceneObject({Name})";
+}

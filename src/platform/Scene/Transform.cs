@@ -1,0 +1,281 @@
+using System.Numerics;
+
+namespace Corvane.Platform;
+
+public enum Space { World, Self }
+
+/// <summary>
+/// Placement of a scene object: local position, rotation and scale relative to the parent, ordered
+/// children, and the world placement derived from them (cached, invalidated down the hierarchy).
+/// </summary>
+public sealed class Transform : Component
+{
+    static long stampCounter;
+
+    Vector3 localPosition;
+    Quaternion localRotation = Quaternion.Identity;
+    Vector3 localScale = Vector3.One;
+    Transform? parent;
+    internal readonly List<Transform> children = new();
+
+    Matrix4x4 localToWorld = Matrix4x4.Identity;
+    Quaternion worldRotation = Quaternion.Identity;
+    bool worldDirty = true;
+    long changeStamp;
+
+    /// <summary>Changes whenever the world placement of this transform changes (also through an ancestor).</summary>
+    public long ChangeStamp => changeStamp;
+
+    public Transform? Parent => parent;
+    public int ChildCount => children.Count;
+    public IReadOnlyList<Transform> Children => children;
+    public Transform GetChild(int index) => children[index];
+    public Transform Root { get { var t = this; while (t.parent != null) t = t.parent; return t; } }
+
+    public Vector3 LocalPosition
+    {
+        get => localPosition;
+        set { if (!Finite(value)) return; localPosition = value; Invalidate(); }
+    }
+
+    public Quaternion LocalRotation
+    {
+        get => localRotation;
+        set { if (!Finite(value)) return; localRotation = Quaternion.Normalize(value); Invalidate(); }
+    }
+
+    public Vector3 LocalScale
+    {
+        get => localScale;
+        set { if (!Finite(value)) return; localScale = value; Invalidate(); }
+    }
+
+    public Vector3 LocalEulerAngles
+    {
+        get => Platform.Rotation.ToEuler(localRotation);
+        set => LocalRotation = Platform.Rotation.Euler(value);
+    }
+
+    public Vector3 Position
+    {
+        get { Refresh(); return localToWorld.Translation; }
+        set
+        {
+            if (!Finite(value)) return;
+            localPosition = parent == null ? value : parent.InverseTransformPoint(value);
+            Invalidate();
+        }
+    }
+
+    public Quaternion Rotation
+    {
+        get { Refresh(); return worldRotation; }
+        set
+        {
+            if (!Finite(value)) return;
+            var q = Quaternion.Normalize(value);
+            localRotation = parent == null ? q : Quaternion.Normalize(Quaternion.Inverse(parent.Rotation) * q);
+            Invalidate();
+        }
+    }
+
+    public Vector3 EulerAngles
+    {
+        get => Platform.Rotation.ToEuler(Rotation);
+        set => Rotation = Platform.Rotation.Euler(value);
+    }
+
+    /// <summary>World scale as far as a scale can describe it (exact without skew).</summary>
+    public Vector3 LossyScale
+    {
+        get
+        {
+            var s = localScale;
+            for (var p = parent; p != null; p = p.parent) s *= p.localScale;
+            return s;
+        }
+    }
+
+    public Matrix4x4 LocalToWorldMatrix { get { Refresh(); return localToWorld; } }
+
+    public Matrix4x4 WorldToLocalMatrix
+    {
+        get { Matrix4x4.Invert(LocalToWorldMatrix, out var inv); return inv; }
+    }
+
+    public Vector3 Forward { get => Vector3.Transform(Vector3.UnitZ, Rotation); set => Rotation = Platform.Rotation.LookRotation(value); }
+    public Vector3 Right => Vector3.Transform(Vector3.UnitX, Rotation);
+    public Vector3 Up => Vector3.Transform(Vector3.UnitY, Rotation);
+
+    public Vector3 TransformPoint(Vector3 p) => Vector3.Transform(p, LocalToWorldMatrix);
+    public Vector3 InverseTransformPoint(Vector3 p) => Vector3.Transform(p, WorldToLocalMatrix);
+    /// <summary>Direction: rotation only, length kept.</summary>
+    public Vector3 TransformDirection(Vector3 d) => Vector3.Transform(d, Rotation);
+    public Vector3 InverseTransformDirection(Vector3 d) => Vector3.Transform(d, Quaternion.Inverse(Rotation));
+    /// <summary>Vector: rotation and scale, no translation.</summary>
+    public Vector3 TransformVector(Vector3 v) => Vector3.TransformNormal(v, LocalToWorldMatrix);
+    public Vector3 InverseTransformVector(Vector3 v) => Vector3.TransformNormal(v, WorldToLocalMatrix);
+
+    public void SetPositionAndRotation(Vector3 position, Quaternion rotation)
+    {
+        Position = position;
+        Rotation = rotation;
+    }
+
+    public void SetLocalPositionAndRotation(Vector3 position, Quaternion rotation)
+    {
+        localPosition = position;
+        localRotation = Quaternion.Normalize(rotation);
+        Invalidate();
+    }
+
+    public void Translate(Vector3 delta, Space space = Space.Self) =>
+        Position += space == Space.Self ? TransformDirection(delta) : delta;
+
+    public void Rotate(Vector3 eulerDegrees, Space space = Space.Self)
+    {
+        var q = Platform.Rotation.Euler(eulerDegrees);
+        if (space == Space.Self) LocalRotation = localRotation * q;
+        else Rotation = q * Rotation;
+    }
+
+    public void Rotate(Vector3 axis, float degrees, Space space = Space.Self)
+    {
+        var q = Platform.Rotation.AngleAxis(degrees, axis);
+        if (space == Space.Self) LocalRotation = localRotation * q;
+        else Rotation = q * Rotation;
+    }
+
+    public void LookAt(Vector3 worldTarget) => LookAt(worldTarget, Vector3.UnitY);
+
+    public void LookAt(Vector3 worldTarget, Vector3 worldUp)
+    {
+        var dir = worldTarget - Position;
+        if (dir.Normalized() == Vector3.Zero) return;
+        Rotation = Platform.Rotation.LookRotation(dir, worldUp);
+    }
+
+    public void LookAt(Transform target) => LookAt(target.Position);
+
+    /// <summary>Re-parents; with keepWorld the world placement stays, otherwise the local values stay.</summary>
+    public void SetParent(Transform? newParent, bool keepWorld = true)
+    {
+        if (newParent == parent) return;
+        if (newParent != null && (newParent == this || newParent.IsChildOf(this)))
+            throw new InvalidOperationException($"Cannot parent '{SceneObject.Name}' under its own descendant.");
+        if (newParent != null && newParent.SceneObject.IsTemplate != SceneObject.IsTemplate)
+            throw new InvalidOperationException("A template object and a scene object cannot be parent and child.");
+
+        Vector3 wp = default; Quaternion wr = default; Vector3 ws = default;
+        if (keepWorld) { wp = Position; wr = Rotation; ws = LossyScale; }
+
+        bool wasActive = SceneObject.ActiveInHierarchy;
+        parent?.children.Remove(this);
+        if (parent == null) SceneObject.World.RemoveRoot(SceneObject);
+        parent = newParent;
+        if (parent == null) SceneObject.World.AddRoot(SceneObject);
+        else parent.children.Add(this);
+
+        if (keepWorld)
+        {
+            localPosition = parent == null ? wp : parent.InverseTransformPoint(wp);
+            localRotation = parent == null ? wr : Quaternion.Normalize(Quaternion.Inverse(parent.Rotation) * wr);
+            var ps = parent?.LossyScale ?? Vector3.One;
+            localScale = new Vector3(SafeDiv(ws.X, ps.X), SafeDiv(ws.Y, ps.Y), SafeDiv(ws.Z, ps.Z));
+        }
+        Invalidate();
+        SceneObject.HierarchyActivityMayHaveChanged(wasActive);
+    }
+
+    public int GetSiblingIndex() => parent == null ? SceneObject.World.RootIndexOf(SceneObject) : parent.children.IndexOf(this);
+
+    public void SetSiblingIndex(int index)
+    {
+        if (parent == null) return;
+        parent.children.Remove(this);
+        parent.children.Insert(Math.Clamp(index, 0, parent.children.Count), this);
+    }
+
+    public void SetAsLastSibling() => SetSiblingIndex(int.MaxValue);
+    public void SetAsFirstSibling() => SetSiblingIndex(0);
+
+    public bool IsChildOf(Transform other)
+    {
+        for (var p = this; p != null; p = p.parent) if (p == other) return true;
+        return false;
+    }
+
+    /// <summary>Finds a descendant by a slash-separated path of names ("a/b").</summary>
+    public Transform? Find(string path)
+    {
+        var t = this;
+        foreach (var part in path.Split('/'))
+        {
+            Transform? next = null;
+            foreach (var c in t.children) if (c.SceneObject.Name == part) { next = c; break; }
+            if (next == null) return null;
+            t = next;
+        }
+        return t;
+    }
+
+    /// <summary>Finds the first descendant with the name, depth first.</summary>
+    public Transform? FindDeep(string name)
+    {
+        foreach (var c in children)
+        {
+            if (c.SceneObject.Name == name) return c;
+            var r = c.FindDeep(name);
+            if (r != null) return r;
+        }
+        return null;
+    }
+
+    internal void CopyLocalFrom(Transform other)
+    {
+        localPosition = other.localPosition;
+        localRotation = other.localRotation;
+        localScale = other.localScale;
+        Invalidate();
+    }
+
+    internal void AttachInitial(Transform? newParent)
+    {
+        parent = newParent;
+        parent?.children.Add(this);
+    }
+
+    internal void DetachForDestroy()
+    {
+        parent?.children.Remove(this);
+        parent = null;
+    }
+
+    void Invalidate()
+    {
+        changeStamp = Interlocked.Increment(ref stampCounter);
+        worldDirty = true;
+        foreach (var c in children) c.Invalidate();
+    }
+
+    void Refresh()
+    {
+        if (!worldDirty) return;
+        var local = Matrix4x4.CreateScale(localScale) * Matrix4x4.CreateFromQuaternion(localRotation) * Matrix4x4.CreateTranslation(localPosition);
+        if (parent == null)
+        {
+            localToWorld = local;
+            worldRotation = localRotation;
+        }
+        else
+        {
+            localToWorld = local * parent.LocalToWorldMatrix;
+            worldRotation = Quaternion.Normalize(parent.Rotation * localRotation);
+        }
+        worldDirty = false;
+    }
+
+    static float SafeDiv(float a, float b) => MathF.Abs(b) < 1e-12f ? a : a / b;
+    static bool Finite(Vector3 v) => float.IsFinite(v.X) && float.IsFinite(v.Y) && float.IsFinite(v.Z);
+    static bool Finite(Quaternion q) => float.IsFinite(q.X) && float.IsFinite(q.Y) && float.IsFinite(q.Z) && float.IsFinite(q.W) && q.LengthSquared() > 1e-12f;
+}

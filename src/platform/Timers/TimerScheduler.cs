@@ -1,0 +1,111 @@
+namespace Corvane.Platform;
+
+/// <summary>
+/// Delayed and repeating calls of a component's methods, in game time. A timer is known by its owner and
+/// its delegate (target and method), so cancelling names the very method that was scheduled.
+/// </summary>
+public sealed class TimerScheduler
+{
+    sealed class Timer
+    {
+        public Component Owner = null!;
+        public Action Method = null!;
+        public double Due;
+        public float Period; // < 0: once
+        public bool Cancelled;
+    }
+
+    readonly World world;
+    readonly List<Timer> timers = new();
+    readonly Stack<Timer> pool = new();
+    bool holes;
+    int ticking;
+
+    /// <summary>Frame times are summed floats; a due time this close counts as reached.</summary>
+    internal const double DueEpsilon = 1e-5;
+
+    internal TimerScheduler(World world) => this.world = world;
+
+    public int Count => timers.Count;
+
+    internal void Schedule(Component owner, Action method, float delay, float period)
+    {
+        ArgumentNullException.ThrowIfNull(method);
+        if (owner.IsDestroyed) return;
+        var t = pool.Count > 0 ? pool.Pop() : new Timer();
+        t.Owner = owner;
+        t.Method = method;
+        t.Due = world.Time.TimeAsDouble + Math.Max(0f, delay);
+        t.Period = period;
+        t.Cancelled = false;
+        timers.Add(t);
+    }
+
+    internal void Cancel(Component owner, Action method)
+    {
+        foreach (var t in timers)
+            if (!t.Cancelled && t.Owner == owner && t.Method.Equals(method)) Drop(t);
+        if (ticking == 0) Compact();
+    }
+
+    internal void CancelAll(Component owner)
+    {
+        foreach (var t in timers)
+            if (!t.Cancelled && t.Owner == owner) Drop(t);
+        if (ticking == 0) Compact();
+    }
+
+    internal bool IsPending(Component owner, Action? method)
+    {
+        foreach (var t in timers)
+            if (!t.Cancelled && t.Owner == owner && (method == null || t.Method.Equals(method))) return true;
+        return false;
+    }
+
+    void Drop(Timer t)
+    {
+        t.Cancelled = true;
+        holes = true;
+    }
+
+    internal void Tick()
+    {
+        double now = world.Time.TimeAsDouble;
+        ticking++;
+        try
+        {
+            int n = timers.Count; // timers scheduled by these calls wait for the next frame
+            for (int i = 0; i < n; i++)
+            {
+                var t = timers[i];
+                if (t.Cancelled || t.Due > now + DueEpsilon) continue;
+                if (t.Owner.IsDestroyed) { Drop(t); continue; }
+                if (t.Period < 0f) Drop(t);
+                else
+                {
+                    // A repeating timer fires at most once per frame and keeps its phase when it can.
+                    t.Due += t.Period;
+                    if (t.Due <= now + DueEpsilon) t.Due = now + Math.Max(t.Period, 0f) + (t.Period <= 0f ? DueEpsilon * 2 : 0);
+                }
+                try { t.Method(); }
+                catch (Exception ex) { world.Log.Exception(ex, $"timer {t.Method.Method.Name} of {t.Owner}"); }
+            }
+        }
+        finally { ticking--; }
+        if (holes && ticking == 0) Compact();
+    }
+
+    void Compact()
+    {
+        if (!holes) return;
+        int w = 0;
+        for (int r = 0; r < timers.Count; r++)
+        {
+            var t = timers[r];
+            if (t.Cancelled) { t.Owner = null!; t.Method = null!; pool.Push(t); continue; }
+            timers[w++] = t;
+        }
+        timers.RemoveRange(w, timers.Count - w);
+        holes = false;
+    }
+}

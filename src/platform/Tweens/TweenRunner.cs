@@ -1,0 +1,260 @@
+using System.Numerics;
+
+namespace Corvane.Platform;
+
+/// <summary>
+/// Advances the world's tweens once per frame. A tween made during a frame starts counting at the next
+/// frame, so a tween of d seconds made at time t completes in the first frame at or after t + d.
+/// </summary>
+public sealed class TweenRunner
+{
+    const float CompleteEpsilon = 1e-5f;
+    readonly World world;
+    readonly List<Tween> active = new();
+    readonly Stack<Tween> pool = new();
+    bool holes;
+    int ticking;
+
+    internal TweenRunner(World world) => this.world = world;
+
+    public int ActiveCount { get; private set; }
+
+    /// <summary>Makes sure this many tweens can start without allocating.</summary>
+    public void Warm(int count)
+    {
+        while (pool.Count + active.Count < count) pool.Push(new Tween());
+        if (active.Capacity < count) active.Capacity = count;
+    }
+
+    internal static SceneObject? OwnerOf(object? target) => target switch
+    {
+        Component c => c.IsAttached ? c.SceneObject : null,
+        SceneObject o => o,
+        _ => null,
+    };
+
+    TweenHandle Start(Tween.Kind kind, object? target, float duration)
+    {
+        var t = pool.Count > 0 ? pool.Pop() : new Tween();
+        t.Reset();
+        t.Runner = this;
+        t.What = kind;
+        t.Target = target;
+        t.Owner = OwnerOf(target);
+        t.Duration = MathF.Max(0f, float.IsFinite(duration) ? duration : 0f);
+        t.StartFrame = world.Time.FrameCount;
+        t.Active = true;
+        active.Add(t);
+        ActiveCount++;
+        return new TweenHandle(t);
+    }
+
+    // ---- the kinds ---------------------------------------------------------------------------
+
+    public TweenHandle Move(Transform target, Vector3 to, float duration)
+    {
+        var h = Start(Tween.Kind.Position, target, duration); var t = Last;
+        t.From = new Vector4(target.Position, 0); t.To = new Vector4(to, 0);
+        return h;
+    }
+
+    public TweenHandle LocalMove(Transform target, Vector3 to, float duration)
+    {
+        var h = Start(Tween.Kind.LocalPosition, target, duration); var t = Last;
+        t.From = new Vector4(target.LocalPosition, 0); t.To = new Vector4(to, 0);
+        return h;
+    }
+
+    public TweenHandle MoveY(Transform target, float y, float duration)
+    {
+        var h = Start(Tween.Kind.PositionY, target, duration); var t = Last;
+        t.From.X = target.Position.Y; t.To.X = y;
+        return h;
+    }
+
+    public TweenHandle LocalMoveY(Transform target, float y, float duration)
+    {
+        var h = Start(Tween.Kind.LocalPositionY, target, duration); var t = Last;
+        t.From.X = target.LocalPosition.Y; t.To.X = y;
+        return h;
+    }
+
+    /// <summary>Turns to a world rotation along the shortest arc.</summary>
+    public TweenHandle Rotate(Transform target, Quaternion to, float duration)
+    {
+        var h = Start(Tween.Kind.Rotation, target, duration); var t = Last;
+        t.QFrom = target.Rotation; t.QTo = to;
+        return h;
+    }
+
+    public TweenHandle LocalRotate(Transform target, Quaternion to, float duration)
+    {
+        var h = Start(Tween.Kind.LocalRotation, target, duration); var t = Last;
+        t.QFrom = target.LocalRotation; t.QTo = to;
+        return h;
+    }
+
+    public TweenHandle Scale(Transform target, Vector3 to, float duration)
+    {
+        var h = Start(Tween.Kind.Scale, target, duration); var t = Last;
+        t.From = new Vector4(target.LocalScale, 0); t.To = new Vector4(to, 0);
+        return h;
+    }
+
+    public TweenHandle Intensity(Light target, float to, float duration)
+    {
+        var h = Start(Tween.Kind.LightIntensity, target, duration); var t = Last;
+        t.From.X = target.Intensity; t.To.X = to;
+        return h;
+    }
+
+    public TweenHandle Fade(CanvasGroup target, float alpha, float duration)
+    {
+        var h = Start(Tween.Kind.GroupAlpha, target, duration); var t = Last;
+        t.From.X = target.Alpha; t.To.X = alpha;
+        return h;
+    }
+
+    public TweenHandle Fade(Graphic target, float alpha, float duration)
+    {
+        var h = Start(Tween.Kind.GraphicAlpha, target, duration); var t = Last;
+        t.From.X = target.Color.a; t.To.X = alpha;
+        return h;
+    }
+
+    /// <summary>A free float from <paramref name="from"/> to <paramref name="to"/>, written each step by <paramref name="setter"/>; no target.</summary>
+    public TweenHandle Float(float from, float to, float duration, Action<float> setter)
+    {
+        var h = Start(Tween.Kind.Float, null, duration); var t = Last;
+        t.From.X = from; t.To.X = to; t.FloatSetter = setter;
+        return h;
+    }
+
+    public TweenHandle Color(Color from, Color to, float duration, Action<Color> setter)
+    {
+        var h = Start(Tween.Kind.Color, null, duration); var t = Last;
+        t.From = new Vector4(from.r, from.g, from.b, from.a); t.To = new Vector4(to.r, to.g, to.b, to.a); t.ColorSetter = setter;
+        return h;
+    }
+
+    Tween Last => active[^1];
+
+    // ---- killing -----------------------------------------------------------------------------
+
+    /// <summary>Kills every tween whose target is <paramref name="target"/>; with complete, each first jumps to its end and calls back.</summary>
+    public int Kill(object target, bool complete = false)
+    {
+        int n = 0;
+        for (int i = 0; i < active.Count; i++)
+        {
+            var t = active[i];
+            if (t.Active && ReferenceEquals(t.Target, target)) { KillOne(t, complete); n++; }
+        }
+        return n;
+    }
+
+    public void KillAll(bool complete = false)
+    {
+        for (int i = 0; i < active.Count; i++) if (active[i].Active) KillOne(active[i], complete);
+    }
+
+    public int CountFor(object target)
+    {
+        int n = 0;
+        foreach (var t in active) if (t.Active && ReferenceEquals(t.Target, target)) n++;
+        return n;
+    }
+
+    internal void KillOne(Tween t, bool complete)
+    {
+        if (!t.Active) return;
+        if (complete)
+        {
+            Apply(t, 1f);
+            Finish(t, callBack: true);
+        }
+        else Finish(t, callBack: false);
+    }
+
+    void Finish(Tween t, bool callBack)
+    {
+        var cb = t.OnComplete;
+        t.Active = false;
+        t.Version++;
+        ActiveCount--;
+        holes = true;
+        if (callBack && cb != null)
+        {
+            try { cb(); }
+            catch (Exception ex) { world.Log.Exception(ex, "tween completion"); }
+        }
+        if (ticking == 0) Compact();
+    }
+
+    // ---- the frame ---------------------------------------------------------------------------
+
+    internal void Tick()
+    {
+        float dt = world.Time.DeltaTime, udt = world.Time.UnscaledDeltaTime;
+        int frame = world.Time.FrameCount;
+        ticking++;
+        try
+        {
+            int n = active.Count;
+            for (int i = 0; i < n; i++)
+            {
+                var t = active[i];
+                if (!t.Active || t.StartFrame == frame) continue;
+                if (t.Owner != null && t.Owner.IsDestroyed) { Finish(t, callBack: false); continue; }
+                t.Elapsed += t.Unscaled ? udt : dt;
+                float run = t.Elapsed - t.Delay;
+                if (run < 0f) continue;
+                bool done = run + CompleteEpsilon >= t.Duration;
+                float p = done ? 1f : run / t.Duration;
+                try { Apply(t, Easing.Evaluate(t.Ease, p)); }
+                catch (Exception ex) { world.Log.Exception(ex, "tween step"); Finish(t, callBack: false); continue; }
+                if (done) Finish(t, callBack: true);
+            }
+        }
+        finally { ticking--; }
+        if (holes && ticking == 0) Compact();
+    }
+
+    static void Apply(Tween t, float e)
+    {
+        switch (t.What)
+        {
+            case Tween.Kind.Position: ((Transform)t.Target!).Position = Lerp3(t, e); break;
+            case Tween.Kind.LocalPosition: ((Transform)t.Target!).LocalPosition = Lerp3(t, e); break;
+            case Tween.Kind.PositionY: { var tr = (Transform)t.Target!; tr.Position = tr.Position.WithY(Lerp1(t, e)); break; }
+            case Tween.Kind.LocalPositionY: { var tr = (Transform)t.Target!; tr.LocalPosition = tr.LocalPosition.WithY(Lerp1(t, e)); break; }
+            case Tween.Kind.Rotation: ((Transform)t.Target!).Rotation = Quaternion.Slerp(t.QFrom, t.QTo, e); break;
+            case Tween.Kind.LocalRotation: ((Transform)t.Target!).LocalRotation = Quaternion.Slerp(t.QFrom, t.QTo, e); break;
+            case Tween.Kind.Scale: ((Transform)t.Target!).LocalScale = Lerp3(t, e); break;
+            case Tween.Kind.LightIntensity: ((Light)t.Target!).Intensity = Lerp1(t, e); break;
+            case Tween.Kind.GroupAlpha: ((CanvasGroup)t.Target!).Alpha = Lerp1(t, e); break;
+            case Tween.Kind.GraphicAlpha: { var g = (Graphic)t.Target!; g.Color = g.Color.WithAlpha(Lerp1(t, e)); break; }
+            case Tween.Kind.Float: t.FloatSetter!(Lerp1(t, e)); break;
+            case Tween.Kind.Color:
+                var v = Vector4.Lerp(t.From, t.To, e);
+                t.ColorSetter!(new Color(v.X, v.Y, v.Z, v.W));
+                break;
+        }
+    }
+
+    static float Lerp1(Tween t, float e) => t.From.X + (t.To.X - t.From.X) * e;
+    static Vector3 Lerp3(Tween t, float e) { var v = Vector4.Lerp(t.From, t.To, e); return new Vector3(v.X, v.Y, v.Z); }
+
+    void Compact()
+    {
+        int w = 0;
+        for (int r = 0; r < active.Count; r++)
+        {
+            var t = active[r];
+            if (!t.Active) { t.Target = null; t.Owner = null; t.OnComplete = null; t.FloatSetter = null; t.ColorSetter = null; pool.Push(t); continue; }
+            active[w++] = t;
+        }
+        active.RemoveRange(w, active.Count - w);
+        holes = false;
+    }
+}

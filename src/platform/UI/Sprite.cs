@@ -1,0 +1,29 @@
+using System.Numerics;
+
+namespace Corvane.Platform;
+
+/// <summary>An image from a PNG file under the assets directory, with optional 9-slice borders.</summary>
+public sealed class Sprite : Asset
+{
+    public Sprite(string path, string name = "")
+    {
+        Path = path;
+        Name = name.Length > 0 ? name : System.IO.Path.GetFileNameWithoutExtension(path);
+    }
+
+    /// <summary>Path relative to the assets directory, e.g. "sprites/coin.png".</summary>
+    public string Path { get; }
+    /// <summary>9-slice borders in pixels: left, bottom, right, top.</summary>
+    public Vector4 Border { get; init; }
+    /// <summary>Pixel size when known (the renderer fills it in when it loads the file).</summary>
+    public Vector2 PixelSize { get; set; }
+    /// <summary>An image the program renders itself (for example a picture of a 3D model); null for a file.</summary>
+    public object? RuntimeImage { get; set; }
+}
+
+/// <summary>A TTF font file under the assets directory.</summary>
+public sealed class FontAsset : Asset
+{
+    public FontAsset(string path) { Path = path; Name = System.IO.Path.GetFileNameWithoutExtension(path); }
+    public string Path { get; }
+}
