@@ -589,7 +589,7 @@ FACES = [
 ]
 
 
-def face(i, spec):
+def face(i, look):
     c = Canvas(128)
     clip = c.mask().circle(64, 64, 63)
     H = lambda s, a=255: hexc(s, a)
@@ -597,24 +597,24 @@ def face(i, spec):
     def paint_clipped(m, fill, opacity=1.0):
         c.paint(m.intersect(clip), fill, opacity)
 
-    c.paint(clip, c.vgrad(H(spec["bg"]), tuple(max(0, v - 18) for v in H(spec["bg"])[:3]) + (255,), 0, 128))
-    style = spec["style"]
+    c.paint(clip, c.vgrad(H(look["bg"]), tuple(max(0, v - 18) for v in H(look["bg"])[:3]) + (255,), 0, 128))
+    style = look["style"]
     # hair behind the head (long hair)
     if style == "long":
-        paint_clipped(c.mask().rrect((26, 26, 102, 112), 30), H(spec["hair"]))
+        paint_clipped(c.mask().rrect((26, 26, 102, 112), 30), H(look["hair"]))
     # shoulders and neck
-    paint_clipped(c.mask().ellipse((16, 100, 112, 170)), H(spec["shirt"]))
+    paint_clipped(c.mask().ellipse((16, 100, 112, 170)), H(look["shirt"]))
     collar = c.mask().poly([(50, 102), (64, 116), (78, 102)])
     paint_clipped(collar, WHITE)
-    paint_clipped(c.mask().rrect((53, 82, 75, 108), 8), H(spec["shade"]))
+    paint_clipped(c.mask().rrect((53, 82, 75, 108), 8), H(look["shade"]))
     # ears and head
     for ex in (30, 98):
-        c.paint(c.mask().circle(ex, 62, 8), H(spec["shade"]))
-        c.paint(c.mask().circle(ex, 62, 4.5), H(spec["skin"]))
+        c.paint(c.mask().circle(ex, 62, 8), H(look["shade"]))
+        c.paint(c.mask().circle(ex, 62, 4.5), H(look["skin"]))
     head = c.mask().ellipse((30, 22, 98, 98))
-    c.paint(head, H(spec["skin"]))
+    c.paint(head, H(look["skin"]))
     # hair on top
-    hair = H(spec["hair"])
+    hair = H(look["hair"])
     if style == "short":
         m = c.mask().ellipse((28, 14, 100, 62)).cut(c.mask().ellipse((36, 40, 104, 90)))
         m.add(c.mask().ellipse((28, 24, 44, 62)))
@@ -650,7 +650,7 @@ def face(i, spec):
     else:
         brow_y = 48
     for ex in (50, 78):
-        c.paint(c.mask().arc(ex, brow_y + 6, 7, 225, 315, 3), H(spec["hair"] if style != "curly" else "#1C1310")
+        c.paint(c.mask().arc(ex, brow_y + 6, 7, 225, 315, 3), H(look["hair"] if style != "curly" else "#1C1310")
                 if style != "elder" else H("#A9AFBA"))
         c.paint(c.mask().ellipse((ex - 4.5, 56, ex + 4.5, 67)), dark)
         c.paint(c.mask().circle(ex + 1.5, 59, 1.8), WHITE)
@@ -660,7 +660,7 @@ def face(i, spec):
         cheeks.cut(c.mask().ellipse((26, 26, 42, 96)).ellipse((86, 26, 102, 96)))
     c.paint(cheeks, H("#FF7A8A"), 0.45)
     # nose
-    c.paint(c.mask().arc(64, 68, 4, 20, 160, 2.6), H(spec["shade"]))
+    c.paint(c.mask().arc(64, 68, 4, 20, 160, 2.6), H(look["shade"]))
     # mouth
     if style in ("short", "curly"):
         mouth = c.mask().ellipse((52, 70, 76, 90)).cut(c.mask().rect((50, 68, 78, 79)))
@@ -718,8 +718,8 @@ def preview(path):
 def main():
     for f in ALL:
         f()
-    for i, spec in enumerate(FACES):
-        face(i, spec)
+    for i, look in enumerate(FACES):
+        face(i, look)
     names = sorted(f for f in os.listdir(OUT) if f.endswith(".png"))
     for n in names:
         im = Image.open(os.path.join(OUT, n))
