@@ -1,0 +1,17 @@
+namespace Corvane.StateMachine;
+
+public partial class StateMachine
+{
+    /// <summary>Fires on every update in which its predicate holds; only its running state polls it.</summary>
+    public class PredicateEvent : Event
+    {
+        readonly Func<bool> predicate;
+
+        public PredicateEvent(Func<bool> predicate) => this.predicate = predicate;
+
+        public override void Update()
+        {
+            if (predicate()) Trigger();
+        }
+    }
+}
