@@ -1,0 +1,44 @@
+using Corvane.Platform;
+
+namespace Corvane;
+
+/// <summary>Draws the <see cref="PolyPath"/> on its object with the object's line renderer, in local space.</summary>
+public class PolyPathLineRenderer : Component
+{
+    public bool autoUpdate;
+    PolyPath? _polyPath;
+    LineRenderer? _lineRenderer;
+
+    public PolyPath polyPath
+    {
+        get
+        {
+            if (!_polyPath.IsAlive()) _polyPath = GetComponent<PolyPath>();
+            return _polyPath!;
+        }
+    }
+
+    public LineRenderer lineRenderer
+    {
+        get
+        {
+            if (!_lineRenderer.IsAlive()) _lineRenderer = GetComponent<LineRenderer>();
+            return _lineRenderer!;
+        }
+    }
+
+    public void Rebuild()
+    {
+        var path = polyPath;
+        var line = lineRenderer;
+        line.PositionCount = path.points.Count;
+        // Local space: the line follows the path's transform without a rebuild.
+        line.UseWorldSpace = false;
+        for (int i = 0; i < path.points.Count; i++) line.SetPosition(i, path.points[i].position);
+    }
+
+    protected override void OnFrameUpdate()
+    {
+        if (!World.IsPlaying || autoUpdate) Rebuild();
+    }
+}
