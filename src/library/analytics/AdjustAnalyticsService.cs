@@ -1,0 +1,9 @@
+namespace Corvane.Analytics;
+
+/// <summary>Adjust: events need a token set up on its dashboard, so nothing is sent.</summary>
+[OptionalDependency("com.adjust.sdk.Adjust", "CORVANE_ADJUST")]
+public class AdjustAnalyticsService : AnalyticsService
+{
+    public override void SendEventLog(string eventKey, Dictionary<string, object?> additionData) =>
+        logger.Log("Not actually logging since log event required setup on dashboard");
+}

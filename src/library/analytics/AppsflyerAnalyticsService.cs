@@ -1,0 +1,61 @@
+using System.Globalization;
+using Corvane.Platform;
+
+namespace Corvane.Analytics;
+
+/// <summary>
+/// AppsFlyer in-app events. The developer key and app id are deployment settings: when the fields are empty
+/// they come from the world's <see cref="SdkSettings"/> (file or environment), never from code.
+/// </summary>
+[OptionalDependency("AppsFlyerSDK.AppsFlyer", "CORVANE_APPSFLYER")]
+public class AppsflyerAnalyticsService : AnalyticsService, IAppsFlyerConversionData, LevelAchievedEvent.ILogger
+{
+    public string DevKey = "";
+    public string AppId = "";
+
+    IAppsFlyerSdk? sdk;
+
+    protected override void OnCreated()
+    {
+        base.OnCreated();
+        sdk = FindSdk<IAppsFlyerSdk>("AppsFlyer");
+    }
+
+    protected override void OnStarted()
+    {
+        if (sdk == null) return;
+        var settings = World.GetService<SdkSettings>();
+        var devKey = DevKey.Length > 0 ? DevKey : settings?.AppsFlyerDevKey ?? "";
+        var appId = AppId.Length > 0 ? AppId : settings?.AppsFlyerAppId ?? "";
+        sdk.SetIsDebug(logger.IsEnabled);
+        sdk.InitSDK(devKey, appId, this);
+        sdk.StartSDK();
+    }
+
+    public void onConversionDataSuccess(string conversionData) => sdk?.AFLog("onConversionDataSuccess", conversionData);
+    public void onConversionDataFail(string error) => sdk?.AFLog("onConversionDataFail", error);
+    public void onAppOpenAttribution(string attributionData) => sdk?.AFLog("onAppOpenAttribution", attributionData);
+    public void onAppOpenAttributionFailure(string error) => sdk?.AFLog("onAppOpenAttributionFailure", error);
+
+    public override void SendEventLog(string eventKey, Dictionary<string, object?> additionData)
+    {
+        logger.Log("Appsflyer Custom event " + eventKey);
+        var values = new Dictionary<string, string>();
+        foreach (var (key, value) in additionData) values[key] = TextOf(value);
+        sdk?.SendEvent(eventKey, values);
+    }
+
+    public void LevelAchieved(int levelIndex)
+    {
+        logger.Log(string.Format(CultureInfo.InvariantCulture, "Appsflyer Level achieved: {0}", levelIndex));
+        sdk?.SendEvent("af_level_achieved", new Dictionary<string, string> { ["af_level"] = levelIndex.ToString(CultureInfo.InvariantCulture) });
+    }
+
+    // The SDK takes texts only; numbers are written the same way on every device.
+    static string TextOf(object? value) => value switch
+    {
+        null => "",
+        IFormattable f => f.ToString(null, CultureInfo.InvariantCulture),
+        _ => value.ToString() ?? "",
+    };
+}

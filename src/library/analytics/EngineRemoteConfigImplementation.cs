@@ -1,0 +1,12 @@
+namespace Corvane;
+
+/// <summary>The engine's remote-config back-end; in this build it answers the defaults.</summary>
+[OptionalDependency("Engine.RemoteConfig.ConfigManager", "CORVANE_ENGINE_REMOTE_CONFIG")]
+public class EngineRemoteConfigImplementation : RemoteConfigServiceMono, IRemoteConfigService
+{
+    public override IRemoteConfigService GetService() => this;
+
+    public float GetFloat(string key, float defaultValue) => defaultValue;
+    public int GetInt(string key, int defaultValue) => defaultValue;
+    public string? GetString(string key, string defaultValue) => defaultValue;
+}

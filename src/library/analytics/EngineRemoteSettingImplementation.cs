@@ -1,0 +1,31 @@
+using Corvane.Platform;
+
+namespace Corvane;
+
+/// <summary>Back-end over the engine's remote settings; without them every answer is the default.</summary>
+[OptionalDependency("Engine.RemoteSettings", "CORVANE_ENGINE_REMOTE_SETTINGS")]
+public class EngineRemoteSettingImplementation : RemoteConfigServiceMono, IRemoteConfigService
+{
+    [NonSerialized] IRemoteSettings? settings;
+
+    protected override void OnCreated()
+    {
+        settings = World.GetService<IRemoteSettings>();
+        if (settings == null) return;
+        settings.Completed += HandleRemoteSettings;
+        settings.ForceUpdate();
+    }
+
+    protected override void OnDestroyed()
+    {
+        if (settings != null) settings.Completed -= HandleRemoteSettings;
+    }
+
+    void HandleRemoteSettings(bool wasUpdatedFromServer, bool settingsChanged, int serverResponse) { }
+
+    public override IRemoteConfigService GetService() => this;
+
+    public float GetFloat(string key, float defaultValue) => settings?.GetFloat(key, defaultValue) ?? defaultValue;
+    public int GetInt(string key, int defaultValue) => settings?.GetInt(key, defaultValue) ?? defaultValue;
+    public string? GetString(string key, string defaultValue) => settings?.GetString(key, defaultValue) ?? defaultValue;
+}

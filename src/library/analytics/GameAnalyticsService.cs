@@ -1,0 +1,35 @@
+using System.Globalization;
+using Corvane.Platform;
+
+namespace Corvane.Analytics;
+
+/// <summary>GameAnalytics progression events; generic events are only logged.</summary>
+[OptionalDependency("GameAnalyticsSDK.GameAnalytics", "CORVANE_GAMEANALYTICS")]
+public class GameAnalyticsService : AnalyticsService, LevelAchievedEvent.ILogger, LevelStartedEvent.ILogger
+{
+    IGameAnalyticsSdk? sdk;
+
+    protected override void OnCreated()
+    {
+        base.OnCreated();
+        sdk = FindSdk<IGameAnalyticsSdk>("GameAnalytics");
+        sdk?.Initialize();
+    }
+
+    public void LevelStarted(int levelIndex)
+    {
+        logger.Log(string.Format(CultureInfo.InvariantCulture, "Send level started event lv{0} to GA", levelIndex));
+        sdk?.NewProgressionEvent(GAProgressionStatus.Start, ProgressionName(levelIndex));
+    }
+
+    public void LevelAchieved(int levelIndex)
+    {
+        logger.Log(string.Format(CultureInfo.InvariantCulture, "Send level achieved event lv{0} to GA", levelIndex));
+        sdk?.NewProgressionEvent(GAProgressionStatus.Complete, ProgressionName(levelIndex));
+    }
+
+    public override void SendEventLog(string eventKey, Dictionary<string, object?> additionData) =>
+        logger.Log("sending custom event log " + eventKey + " to GA");
+
+    static string ProgressionName(int levelIndex) => string.Format(CultureInfo.InvariantCulture, "Level_{0}", levelIndex);
+}

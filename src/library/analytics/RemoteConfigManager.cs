@@ -1,0 +1,74 @@
+using Corvane.Platform;
+
+namespace Corvane;
+
+/// <summary>
+/// Front for remotely configurable values: forwards to the back-end in <see cref="serviceRef"/> and answers the
+/// caller's default whenever no back-end can answer.
+/// </summary>
+public class RemoteConfigManager : Component
+{
+    // Per thread for the same reason as the analytics manager: side-by-side worlds must not share it.
+    [ThreadStatic] static RemoteConfigManager? instance;
+
+    public RemoteConfigServiceMono? serviceRef;
+
+    [NonSerialized] bool warnedNoService;
+
+    static RemoteConfigManager? Instance
+    {
+        get
+        {
+            var m = instance;
+            return m.IsAlive() && !m.World.IsDisposed ? m : null;
+        }
+    }
+
+    protected override void OnCreated()
+    {
+        var live = Instance;
+        if (live != null && live != this)
+        {
+            World.DestroyImmediate(SceneObject);
+            return;
+        }
+        instance = this;
+    }
+
+    protected override void OnDestroyed()
+    {
+        if (instance == this) instance = null;
+    }
+
+    /// <summary>The back-end's service, or null when there is no manager or it has no live back-end.</summary>
+    public static IRemoteConfigService? GetService()
+    {
+        var m = Instance;
+        if (m == null) return null;
+        if (!m.serviceRef.IsAlive())
+        {
+            if (!m.warnedNoService) m.World.Log.Warning($"RemoteConfigManager on '{m.Name}' has no back-end; defaults apply.");
+            m.warnedNoService = true;
+            return null;
+        }
+        return m.serviceRef.GetService();
+    }
+
+    public static float GetFloat(string key, float defaultValue)
+    {
+        var service = GetService();
+        return service == null ? defaultValue : service.GetFloat(key, defaultValue);
+    }
+
+    public static int GetInt(string key, int defaultValue)
+    {
+        var service = GetService();
+        return service == null ? defaultValue : service.GetInt(key, defaultValue);
+    }
+
+    public static string GetString(string key, string defaultValue)
+    {
+        var service = GetService();
+        return service?.GetString(key, defaultValue) ?? defaultValue;
+    }
+}

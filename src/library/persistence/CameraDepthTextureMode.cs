@@ -1,0 +1,22 @@
+using Corvane.Platform;
+
+/// <summary>Sets which depth textures the camera on the same scene object renders.</summary>
+public sealed class CameraDepthTextureMode : Component
+{
+    public DepthTextureMode depthTextureMode = DepthTextureMode.Depth | DepthTextureMode.DepthNormals;
+
+    protected override void OnCreated() => Apply();
+
+    protected override void OnEdited() => Apply();
+
+    void Apply()
+    {
+        var camera = GetComponent<Camera>();
+        if (camera == null)
+        {
+            World.Log.Warning($"CameraDepthTextureMode on '{Name}' has no camera on its scene object.");
+            return;
+        }
+        camera.DepthTextureMode = depthTextureMode;
+    }
+}

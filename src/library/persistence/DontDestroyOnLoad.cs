@@ -1,0 +1,9 @@
+using Corvane.Platform;
+
+namespace Corvane.Utils;
+
+/// <summary>Keeps its scene object alive when another scene is loaded.</summary>
+public sealed class DontDestroyOnLoad : Component
+{
+    protected override void OnCreated() => SceneObject.DontDestroyOnLoad();
+}

@@ -1,0 +1,15 @@
+using Corvane.Platform;
+
+namespace Corvane.Utils;
+
+/// <summary>Asks the host for a frame rate when created; vertical sync is switched off so the rate takes effect.</summary>
+public sealed class FPSRequest : Component
+{
+    public int targetFPS = 60;
+
+    protected override void OnCreated()
+    {
+        World.Time.TargetFrameRate = targetFPS;
+        World.Time.VSyncCount = 0;
+    }
+}

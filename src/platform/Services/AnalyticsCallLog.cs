@@ -1,0 +1,114 @@
+using System.Globalization;
+using System.Text;
+using System.Text.Json;
+
+namespace Corvane.Platform;
+
+/// <summary>
+/// Where the local SDK stand-ins put what they would have sent: one JSON object per line in
+/// <c>analytics.jsonl</c> in the data directory, so a person (or a test) can see every call exactly.
+/// Keys and other secrets are never written here.
+/// </summary>
+public sealed class AnalyticsCallLog
+{
+    public const string FileName = "analytics.jsonl";
+
+    readonly World world;
+    bool writeFailed;
+
+    public AnalyticsCallLog(World world)
+    {
+        this.world = world;
+        FilePath = Path.Combine(world.DataDirectory, FileName);
+    }
+
+    public string FilePath { get; }
+
+    /// <summary>Appends one call. <paramref name="fields"/> are extra top-level members, written in order.</summary>
+    public void Write(string sdk, string call, string? name = null, IEnumerable<KeyValuePair<string, object?>>? parameters = null,
+        params (string Key, object? Value)[] fields)
+    {
+        var buffer = new MemoryStream();
+        using (var w = new Utf8JsonWriter(buffer))
+        {
+            w.WriteStartObject();
+            w.WriteString("sdk", sdk);
+            w.WriteString("call", call);
+            if (name != null) w.WriteString("name", name);
+            foreach (var (k, v) in fields)
+            {
+                w.WritePropertyName(k);
+                WriteValue(w, v);
+            }
+            if (parameters != null)
+            {
+                w.WriteStartObject("params");
+                foreach (var (k, v) in parameters)
+                {
+                    w.WritePropertyName(k);
+                    WriteValue(w, v);
+                }
+                w.WriteEndObject();
+            }
+            w.WriteNumber("frame", world.Time.FrameCount);
+            w.WriteEndObject();
+        }
+        buffer.WriteByte((byte)'\n');
+        Append(buffer.ToArray());
+    }
+
+    /// <summary>Numbers stay numbers and texts stay texts, as the caller gave them.</summary>
+    static void WriteValue(Utf8JsonWriter w, object? v)
+    {
+        switch (v)
+        {
+            case null: w.WriteNullValue(); break;
+            case string s: w.WriteStringValue(s); break;
+            case bool b: w.WriteBooleanValue(b); break;
+            case int i: w.WriteNumberValue(i); break;
+            case long l: w.WriteNumberValue(l); break;
+            case short sh: w.WriteNumberValue(sh); break;
+            case byte by: w.WriteNumberValue(by); break;
+            case uint ui: w.WriteNumberValue(ui); break;
+            case ulong ul: w.WriteNumberValue(ul); break;
+            case decimal m: w.WriteNumberValue(m); break;
+            case float f when float.IsFinite(f): w.WriteNumberValue(f); break;
+            case double d when double.IsFinite(d): w.WriteNumberValue(d); break;
+            case Enum e: w.WriteStringValue(e.ToString()); break;
+            case IFormattable fm: w.WriteStringValue(fm.ToString(null, CultureInfo.InvariantCulture)); break;
+            default: w.WriteStringValue(v.ToString()); break;
+        }
+    }
+
+    void Append(byte[] line)
+    {
+        try
+        {
+            Directory.CreateDirectory(world.DataDirectory);
+            using var fs = new FileStream(FilePath, FileMode.Append, FileAccess.Write, FileShare.ReadWrite);
+            fs.Write(line);
+            writeFailed = false;
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            // Analytics must never stop the game; say it once per failing stretch.
+            if (!writeFailed) world.Log.Warning($"Analytics calls could not be written to '{FilePath}': {ex.Message}");
+            writeFailed = true;
+        }
+    }
+
+    /// <summary>Reads the lines written so far (for tools and tests); none when there is no file.</summary>
+    public static IReadOnlyList<JsonElement> ReadAll(string dataDirectory)
+    {
+        var path = Path.Combine(dataDirectory, FileName);
+        if (!File.Exists(path)) return Array.Empty<JsonElement>();
+        var list = new List<JsonElement>();
+        foreach (var line in File.ReadAllLines(path, Encoding.UTF8))
+        {
+            if (line.Length == 0) continue;
+            using var doc = JsonDocument.Parse(line);
+            list.Add(doc.RootElement.Clone());
+        }
+        return list;
+    }
+}

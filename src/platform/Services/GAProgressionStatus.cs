@@ -1,0 +1,4 @@
+namespace Corvane.Platform;
+
+/// <summary>Status of a GameAnalytics progression event.</summary>
+public enum GAProgressionStatus { Undefined = 0, Start = 1, Complete = 2, Fail = 3 }

@@ -1,0 +1,19 @@
+namespace Corvane.Platform;
+
+/// <summary>
+/// The engine's remote settings: values by key that a server can override. Reads never fail; an unknown key
+/// (or one holding another kind of value) gives the default.
+/// </summary>
+public interface IRemoteSettings
+{
+    /// <summary>Raised when an update ends: (updated from server, settings changed, server response code).</summary>
+    event Action<bool, bool, int>? Completed;
+
+    /// <summary>Asks for fresh values now; <see cref="Completed"/> reports the outcome.</summary>
+    void ForceUpdate();
+
+    bool HasKey(string key);
+    float GetFloat(string key, float defaultValue);
+    int GetInt(string key, int defaultValue);
+    string GetString(string key, string defaultValue);
+}

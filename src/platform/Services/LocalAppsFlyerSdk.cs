@@ -1,0 +1,48 @@
+namespace Corvane.Platform;
+
+/// <summary>
+/// Local stand-in for the AppsFlyer SDK: records every call in <c>analytics.jsonl</c>. The developer key and
+/// app id are checked for presence only and never written anywhere.
+/// </summary>
+public sealed class LocalAppsFlyerSdk(World world, AnalyticsCallLog calls) : IAppsFlyerSdk
+{
+    IAppsFlyerConversionData? listener;
+    bool hasKeys;
+
+    public bool IsDebug { get; private set; }
+    public bool IsStarted { get; private set; }
+
+    public void SetIsDebug(bool debug)
+    {
+        IsDebug = debug;
+        calls.Write("appsflyer", "setIsDebug", fields: ("debug", debug));
+    }
+
+    public void InitSDK(string devKey, string appId, IAppsFlyerConversionData? conversionDataListener)
+    {
+        hasKeys = !string.IsNullOrWhiteSpace(devKey) && !string.IsNullOrWhiteSpace(appId);
+        listener = conversionDataListener;
+        calls.Write("appsflyer", "initSDK", fields: [("devKeySet", !string.IsNullOrWhiteSpace(devKey)), ("appIdSet", !string.IsNullOrWhiteSpace(appId))]);
+        if (!hasKeys)
+            world.Log.Warning($"AppsFlyer developer key or app id is not set ({SdkSettings.FileName} or {SdkSettings.DevKeyVariable} / {SdkSettings.AppIdVariable}); events are recorded locally only.");
+    }
+
+    public void StartSDK()
+    {
+        IsStarted = true;
+        calls.Write("appsflyer", "startSDK");
+        // A local install is organic; the real SDK reports the same through the listener after start.
+        try
+        {
+            if (hasKeys) listener?.onConversionDataSuccess("{\"af_status\":\"Organic\",\"is_first_launch\":true}");
+            else listener?.onConversionDataFail("developer key or app id not set");
+        }
+        catch (Exception ex) { world.Log.Exception(ex, "AppsFlyer conversion-data listener"); }
+    }
+
+    public void SendEvent(string eventName, IReadOnlyDictionary<string, string> eventValues) =>
+        calls.Write("appsflyer", "sendEvent", eventName, eventValues.Select(p => new KeyValuePair<string, object?>(p.Key, p.Value)));
+
+    public void AFLog(string methodName, string text) =>
+        calls.Write("appsflyer", "AFLog", methodName, fields: ("text", text));
+}

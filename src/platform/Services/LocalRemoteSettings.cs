@@ -1,0 +1,99 @@
+using System.Text.Json;
+
+namespace Corvane.Platform;
+
+/// <summary>
+/// Local stand-in for the engine's remote settings: the "server" is the optional file
+/// <c>remote-settings.json</c> in the data directory, a JSON object of keys to numbers or texts.
+/// A missing file means no remote values; a malformed one gives one warning and no remote values.
+/// Every call is recorded in <c>analytics.jsonl</c>.
+/// </summary>
+public sealed class LocalRemoteSettings : IRemoteSettings
+{
+    public const string FileName = "remote-settings.json";
+
+    readonly World world;
+    readonly AnalyticsCallLog calls;
+    Dictionary<string, JsonElement> values = new(StringComparer.Ordinal);
+    string? lastFailure;
+
+    public LocalRemoteSettings(World world, AnalyticsCallLog calls)
+    {
+        this.world = world;
+        this.calls = calls;
+        Read();
+    }
+
+    public event Action<bool, bool, int>? Completed;
+
+    public string FilePath => Path.Combine(world.DataDirectory, FileName);
+
+    public void ForceUpdate()
+    {
+        calls.Write("engine", "remoteSettings.forceUpdate");
+        var before = values;
+        bool ok = Read();
+        bool changed = !SameValues(before, values);
+        // The file plays the server: a readable file is a successful update (200), a missing one no answer.
+        int response = ok ? 200 : File.Exists(FilePath) ? 500 : 0;
+        try { Completed?.Invoke(ok && File.Exists(FilePath), changed, response); }
+        catch (Exception ex) { world.Log.Exception(ex, "remote settings update listener"); }
+    }
+
+    public bool HasKey(string key) => values.ContainsKey(key);
+
+    public float GetFloat(string key, float defaultValue)
+    {
+        calls.Write("engine", "remoteSettings.getFloat", fields: ("key", key));
+        return values.TryGetValue(key, out var v) && v.ValueKind == JsonValueKind.Number && v.TryGetSingle(out var f) && float.IsFinite(f) ? f : defaultValue;
+    }
+
+    public int GetInt(string key, int defaultValue)
+    {
+        calls.Write("engine", "remoteSettings.getInt", fields: ("key", key));
+        return values.TryGetValue(key, out var v) && v.ValueKind == JsonValueKind.Number && v.TryGetInt32(out var i) ? i : defaultValue;
+    }
+
+    public string GetString(string key, string defaultValue)
+    {
+        calls.Write("engine", "remoteSettings.getString", fields: ("key", key));
+        return values.TryGetValue(key, out var v) && v.ValueKind == JsonValueKind.String ? v.GetString() ?? defaultValue : defaultValue;
+    }
+
+    /// <summary>Reloads the file; false when it exists but cannot be read (then no remote values apply).</summary>
+    bool Read()
+    {
+        var path = FilePath;
+        if (!File.Exists(path))
+        {
+            values = new Dictionary<string, JsonElement>(StringComparer.Ordinal);
+            return true;
+        }
+        try
+        {
+            using var doc = JsonDocument.Parse(File.ReadAllText(path), new JsonDocumentOptions { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true });
+            if (doc.RootElement.ValueKind != JsonValueKind.Object) throw new JsonException("the file does not hold a JSON object");
+            var fresh = new Dictionary<string, JsonElement>(StringComparer.Ordinal);
+            foreach (var p in doc.RootElement.EnumerateObject()) fresh[p.Name] = p.Value.Clone();
+            values = fresh;
+            lastFailure = null;
+            return true;
+        }
+        catch (Exception ex) when (ex is JsonException or IOException or UnauthorizedAccessException)
+        {
+            values = new Dictionary<string, JsonElement>(StringComparer.Ordinal);
+            // One warning per distinct failure, not one per update request.
+            if (lastFailure != ex.Message) world.Log.Warning($"Remote settings '{path}' could not be read ({ex.Message}); defaults apply.");
+            lastFailure = ex.Message;
+            return false;
+        }
+    }
+
+    static bool SameValues(Dictionary<string, JsonElement> a, Dictionary<string, JsonElement> b)
+    {
+        if (a.Count != b.Count) return false;
+        foreach (var (k, v) in a)
+            if (!b.TryGetValue(k, out var w) || v.GetRawText() != w.GetRawText()) return false;
+        return true;
+    }
+}

@@ -1,0 +1,71 @@
+using System.Globalization;
+using System.Text.Json;
+
+namespace Corvane.Platform;
+
+/// <summary>
+/// Deployment settings of the outside SDKs, read from <c>sdk-settings.json</c> in the data directory and from
+/// the environment (which wins). Keys never live in the code and are never printed: <see cref="ToString"/>
+/// only says whether they are set.
+/// </summary>
+public sealed class SdkSettings
+{
+    public const string FileName = "sdk-settings.json";
+    public const string DevKeyVariable = "LIGHTUP_APPSFLYER_DEV_KEY";
+    public const string AppIdVariable = "LIGHTUP_APPSFLYER_APP_ID";
+
+    public string AppsFlyerDevKey { get; init; } = "";
+    public string AppsFlyerAppId { get; init; } = "";
+    /// <summary>Seconds the local Facebook stand-in takes to become initialised.</summary>
+    public float FacebookInitDelaySeconds { get; init; } = 0.5f;
+    /// <summary>When false the local Facebook stand-in reports a failed initialisation.</summary>
+    public bool FacebookInitSucceeds { get; init; } = true;
+
+    public bool HasAppsFlyerKeys => AppsFlyerDevKey.Length > 0 && AppsFlyerAppId.Length > 0;
+
+    /// <summary>
+    /// Reads the file (optional) and the environment. A malformed file gives one warning and the defaults;
+    /// a missing file is normal when the environment carries the keys.
+    /// </summary>
+    public static SdkSettings Load(string dataDirectory, EngineLog log, Func<string, string?>? environment = null)
+    {
+        environment ??= Environment.GetEnvironmentVariable;
+        string devKey = "", appId = "";
+        float delay = 0.5f;
+        bool succeeds = true;
+        var path = Path.Combine(dataDirectory, FileName);
+        if (File.Exists(path))
+        {
+            try
+            {
+                using var doc = JsonDocument.Parse(File.ReadAllText(path), new JsonDocumentOptions { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true });
+                var root = doc.RootElement;
+                if (root.ValueKind != JsonValueKind.Object) throw new JsonException("the file does not hold a JSON object");
+                devKey = Text(root, "appsFlyerDevKey") ?? "";
+                appId = Text(root, "appsFlyerAppId") ?? "";
+                if (root.TryGetProperty("facebookInitDelaySeconds", out var d) && d.ValueKind == JsonValueKind.Number && d.TryGetSingle(out var dv) && float.IsFinite(dv))
+                    delay = Math.Max(0f, dv);
+                if (root.TryGetProperty("facebookInitSucceeds", out var s) && s.ValueKind is JsonValueKind.True or JsonValueKind.False)
+                    succeeds = s.GetBoolean();
+            }
+            catch (Exception ex) when (ex is JsonException or IOException or UnauthorizedAccessException)
+            {
+                log.Warning($"SDK settings '{path}' could not be read ({ex.Message}); using defaults.");
+                devKey = appId = "";
+                delay = 0.5f;
+                succeeds = true;
+            }
+        }
+        var envKey = environment(DevKeyVariable);
+        var envApp = environment(AppIdVariable);
+        if (!string.IsNullOrWhiteSpace(envKey)) devKey = envKey.Trim();
+        if (!string.IsNullOrWhiteSpace(envApp)) appId = envApp.Trim();
+        return new SdkSettings { AppsFlyerDevKey = devKey, AppsFlyerAppId = appId, FacebookInitDelaySeconds = delay, FacebookInitSucceeds = succeeds };
+    }
+
+    static string? Text(JsonElement root, string name) =>
+        root.TryGetProperty(name, out var v) && v.ValueKind == JsonValueKind.String ? v.GetString()?.Trim() : null;
+
+    public override string ToString() => string.Create(CultureInfo.InvariantCulture,
+        $"SdkSettings(appsFlyerDevKey {(AppsFlyerDevKey.Length > 0 ? "set" : "unset")}, appsFlyerAppId {(AppsFlyerAppId.Length > 0 ? "set" : "unset")}, facebookInitDelaySeconds {FacebookInitDelaySeconds}, facebookInitSucceeds {FacebookInitSucceeds})");
+}
