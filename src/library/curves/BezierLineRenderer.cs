@@ -1,0 +1,58 @@
+using Corvane.Platform;
+
+namespace Corvane;
+
+/// <summary>Samples every segment of the object's <see cref="Bezier"/> into its line renderer, in local space.</summary>
+public class BezierLineRenderer : Component
+{
+    public int segmentCount = 20;
+    public bool autoUpdate;
+    Bezier? _bezier;
+    LineRenderer? _lineRenderer;
+
+    /// <summary>Samples per segment; below 1 counts as 1.</summary>
+    public int SegmentCount => Math.Max(1, segmentCount);
+
+    public Bezier bezier
+    {
+        get
+        {
+            if (!_bezier.IsAlive()) _bezier = GetComponent<Bezier>();
+            return _bezier!;
+        }
+    }
+
+    public LineRenderer lineRenderer
+    {
+        get
+        {
+            if (!_lineRenderer.IsAlive()) _lineRenderer = GetComponent<LineRenderer>();
+            return _lineRenderer!;
+        }
+    }
+
+    public void Rebuild()
+    {
+        var path = bezier;
+        var line = lineRenderer;
+        int s = SegmentCount;
+        int n = path.controlPoints.Count;
+        line.PositionCount = (s + 1) * (n - 1) + (path.loop ? s + 1 : 0);
+        line.Loop = path.loop;
+        line.UseWorldSpace = false;
+        for (int i = 0; i < n; i++)
+        {
+            if (i == n - 1 && !path.loop) break;
+            var a = path.controlPoints[i];
+            var e = path.controlPoints[(i + 1) % n];
+            // Each segment gives S + 1 points; its last repeats the next segment's first.
+            for (int j = 0; j <= s; j++)
+                line.SetPosition((s + 1) * i + j, Bezier.BezierPathCalculation(a.position, a.outTangentHandle, e.inTangentHandle, e.position, j / (float)s));
+        }
+    }
+
+    protected override void OnFrameUpdate()
+    {
+        if (!World.IsPlaying || autoUpdate) Rebuild();
+    }
+}

@@ -1,0 +1,134 @@
+using System.Numerics;
+using Corvane.Platform;
+
+namespace Corvane;
+
+/// <summary>
+/// Sweeps a 2D cross-section along the object's <see cref="Bezier"/> into a mesh: rings of vertices at even
+/// parameter steps joined ring to ring by quads, u around the section and v along the path.
+/// </summary>
+public class BezierLoft : Component
+{
+    public Vector2[] profile = { new(0, 0), new(1, 1) };
+    public PolyPath? profilePath;
+    public float thickness = 0.1f;
+    public bool duplicationClose;
+    public bool close;
+    public int subCount = 20;
+    public Mesh? mesh;
+    public bool autoUpdate;
+    Bezier? _bezier;
+    MeshFilter? _meshFilter;
+
+    // Build buffers are kept so a loft rebuilt every frame does not allocate lists each time.
+    readonly List<Vector3> vertices = new();
+    readonly List<Vector2> uvs = new();
+    readonly List<int> triangles = new();
+
+    public Bezier bezier
+    {
+        get
+        {
+            if (!_bezier.IsAlive()) _bezier = GetComponent<Bezier>();
+            return _bezier!;
+        }
+    }
+
+    public MeshFilter meshFilter
+    {
+        get
+        {
+            if (!_meshFilter.IsAlive()) _meshFilter = GetComponent<MeshFilter>();
+            return _meshFilter!;
+        }
+    }
+
+    public bool ValidateProfile() => profile.Length > 1;
+
+    public void Build()
+    {
+        var result = GenerateMesh();
+        // Before the first good build there is nothing to show; keep whatever the filter had.
+        if (result != null) meshFilter.Mesh = result;
+    }
+
+    public Mesh? GenerateMesh()
+    {
+        if (profilePath.IsAlive())
+        {
+            var pts = profilePath.points;
+            profile = new Vector2[pts.Count];
+            for (int i = 0; i < pts.Count; i++) profile[i] = new Vector2(pts[i].position.X, pts[i].position.Y);
+        }
+        var section = duplicationClose ? Ribbon(profile, thickness) : profile;
+        if (profile.Length <= 1) return mesh;
+
+        vertices.Clear();
+        uvs.Clear();
+        triangles.Clear();
+        var path = bezier;
+        int m = section.Length;
+        int n = path.controlPoints.Count;
+        int c = Math.Max(1, subCount);
+        // Fewer than two points leave nothing to sweep (and a looped single point would divide v by zero).
+        if (n >= 2)
+        {
+            float vSpan = c * (n - 1);
+            for (int s = 0; s < n; s++)
+            {
+                int last = s == n - 2 ? c : c - 1;
+                for (int i = 0; i <= last; i++)
+                {
+                    if (!path.LocalEvaluate(s, i / (float)c, out var frame)) continue;
+                    int b = vertices.Count;
+                    for (int k = 0; k <= m; k++)
+                    {
+                        var p = section[k % m];
+                        vertices.Add(Vector3.Transform(new Vector3(p.X, p.Y, 0f), frame));
+                        uvs.Add(new Vector2(k / (float)m, (c * s + i) / vSpan));
+                    }
+                    if (b == 0) continue;
+                    int quads = m - 1 + (close ? 1 : 0);
+                    for (int q = 0; q < quads; q++)
+                    {
+                        int j = b + q;
+                        triangles.Add(j); triangles.Add(j - m - 1); triangles.Add(j - m);
+                        triangles.Add(j); triangles.Add(j - m); triangles.Add(j + 1);
+                    }
+                }
+            }
+        }
+
+        mesh ??= new Mesh { Name = Name + " loft" };
+        mesh.Vertices = vertices.ToArray();
+        mesh.Uvs = uvs.ToArray();
+        mesh.Triangles = triangles.ToArray();
+        mesh.Colors = null;
+        mesh.RecalculateNormals();
+        return mesh;
+    }
+
+    /// <summary>The section followed by its copy offset along the left-hand normals, walked back.</summary>
+    static Vector2[] Ribbon(Vector2[] profile, float thickness)
+    {
+        int l = profile.Length;
+        var result = new Vector2[2 * l];
+        for (int j = 0; j < l; j++)
+        {
+            var normal = Vector2.Zero;
+            if (j + 1 < l) normal += LeftOf(profile[j + 1] - profile[j]);
+            if (j > 0) normal += LeftOf(profile[j] - profile[j - 1]);
+            normal = normal.Normalized();
+            result[j] = profile[j];
+            result[2 * l - 1 - j] = profile[j] + normal * thickness;
+        }
+        return result;
+    }
+
+    static Vector2 LeftOf(Vector2 v) => new(-v.Y, v.X);
+
+    protected override void OnFrameUpdate()
+    {
+        if (autoUpdate) Build();
+    }
+}
