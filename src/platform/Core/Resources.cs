@@ -28,7 +28,13 @@ public sealed class Resources
             if (o is Asset { IsDestroyed: true }) registered.Remove(path);
             else return null;
         }
-        var file = FilePathOf(path);
+        string file;
+        try { file = FilePathOf(path); }
+        catch (ArgumentException ex)
+        {
+            world.Log.Warning($"Resource '{path}' refused: {ex.Message}");
+            return null;
+        }
         if (!File.Exists(file)) return null;
         try
         {
@@ -45,14 +51,18 @@ public sealed class Resources
         }
     }
 
-    public string FilePathOf(string path) => Path.Combine(ResourcesDirectory, path.Replace('/', Path.DirectorySeparatorChar) + ".json");
+    /// <summary>The data file behind a resource path; a path that would leave the resources directory is refused.</summary>
+    public string FilePathOf(string path) => Inside(ResourcesDirectory, path.Replace('/', Path.DirectorySeparatorChar) + ".json");
 
     /// <summary>Full path of a file under the assets directory, refusing paths that leave it.</summary>
-    public string AssetPath(string relative)
+    public string AssetPath(string relative) => Inside(world.AssetsDirectory, relative);
+
+    static string Inside(string directory, string relative)
     {
-        var root = Path.GetFullPath(world.AssetsDirectory);
+        var root = Path.TrimEndingDirectorySeparator(Path.GetFullPath(directory)) + Path.DirectorySeparatorChar;
+        if (Path.IsPathRooted(relative)) throw new ArgumentException($"'{relative}' is not a relative path.");
         var full = Path.GetFullPath(Path.Combine(root, relative));
-        if (!full.StartsWith(root, StringComparison.Ordinal)) throw new ArgumentException($"'{relative}' is outside the assets directory.");
+        if (!full.StartsWith(root, StringComparison.Ordinal)) throw new ArgumentException($"'{relative}' is outside '{directory}'.");
         return full;
     }
 }

@@ -14,7 +14,9 @@ public sealed class World : IDisposable
     readonly List<Component> destroyComponentQueue = new();
     readonly List<Component> batchQueue = new();
     readonly Dictionary<Type, object> services = new();
-    readonly PhaseList updates, lateUpdates, physicsUpdates;
+    readonly PhaseList<FrameUpdatePhase> updates = new();
+    readonly PhaseList<LateFrameUpdatePhase> lateUpdates = new();
+    readonly PhaseList<PhysicsUpdatePhase> physicsUpdates = new();
     int batchDepth;
     bool inStep, disposed;
     Action<World>? pendingSceneLoad;
@@ -40,9 +42,6 @@ public sealed class World : IDisposable
         Audio = new AudioSystem(Log);
         UI = new UiSystem(this);
         Physics = new PhysicsWorld(this);
-        updates = new PhaseList(c => c.updateSlot, (c, s) => c.updateSlot = s, c => c.OnFrameUpdate());
-        lateUpdates = new PhaseList(c => c.lateSlot, (c, s) => c.lateSlot = s, c => c.OnLateFrameUpdate());
-        physicsUpdates = new PhaseList(c => c.physicsSlot, (c, s) => c.physicsSlot = s, c => c.OnPhysicsUpdate());
     }
 
     public WorldOptions Options { get; }
@@ -223,24 +222,28 @@ public sealed class World : IDisposable
     internal void ActivateSubtree(SceneObject o)
     {
         var list = new List<Component>();
-        CollectActive(o, list);
+        CollectSubtree(o, list);
         RunCreatedAndEnabled(list);
     }
 
-    static void CollectActive(SceneObject o, List<Component> list)
+    // The object itself is taken whatever its own flag (it may just have been switched off);
+    // below it, a switched-off object hides its subtree.
+    static void CollectSubtree(SceneObject o, List<Component> list)
     {
-        if (!o.ActiveSelf) return;
         foreach (var c in o.components) if (c is not Transform) list.Add(c);
-        foreach (var child in o.Transform.children) CollectActive(child.SceneObject, list);
+        foreach (var child in o.Transform.children)
+            if (child.SceneObject.ActiveSelf) CollectSubtree(child.SceneObject, list);
     }
 
     internal void DeactivateSubtree(SceneObject o)
     {
         var list = new List<Component>();
-        CollectActive(o, list); // objects below that were active until now
+        CollectSubtree(o, list); // the objects that were active until now
         foreach (var c in list)
         {
-            if (c.IsDestroyed) continue;
+            if (c.IsDestroyed || !c.IsAttached) continue;
+            // A disabled phase may switch the object on again; what is active again is left alone.
+            if (c.SceneObject.ActiveInHierarchy) continue;
             if (c.enabledPhaseRan) RunDisable(c);
             Routines.StopAll(c);
         }

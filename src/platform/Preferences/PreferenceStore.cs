@@ -21,8 +21,8 @@ public sealed class PreferenceStore
     readonly Dictionary<string, Entry> values = new(StringComparer.Ordinal);
     readonly Dictionary<string, Entry?> pending = new(StringComparer.Ordinal); // null: deleted
     readonly EngineLog log;
-    DateTime loadedStamp;
-    bool writeFailing;
+    (DateTime, long) loadedStamp;
+    bool writeFailing, clearAll;
 
     public PreferenceStore(string dataDirectory, EngineLog log)
     {
@@ -34,7 +34,7 @@ public sealed class PreferenceStore
 
     public string DataDirectory { get; }
     public string FilePath { get; }
-    public bool IsDirty => pending.Count > 0;
+    public bool IsDirty => pending.Count > 0 || clearAll;
     /// <summary>Number of times the file was written.</summary>
     public int WriteCount { get; private set; }
 
@@ -68,10 +68,12 @@ public sealed class PreferenceStore
         pending[key] = null;
     }
 
+    /// <summary>Removes every key, also those another world wrote since this one last read the file.</summary>
     public void DeleteAll()
     {
-        foreach (var k in values.Keys.ToList()) pending[k] = null;
         values.Clear();
+        pending.Clear();
+        clearAll = true;
     }
 
     void Set(string key, Entry e)
@@ -90,23 +92,28 @@ public sealed class PreferenceStore
     // unless we hold unsaved changes of our own, which the next write merges.
     void Refresh()
     {
-        if (pending.Count > 0) return;
+        if (IsDirty) return;
         try
         {
-            var stamp = File.Exists(FilePath) ? File.GetLastWriteTimeUtc(FilePath) : DateTime.MinValue;
-            if (stamp != loadedStamp) Load();
+            if (StampOf(FilePath) != loadedStamp) Load();
         }
         catch (IOException) { }
+    }
+
+    static (DateTime, long) StampOf(string path)
+    {
+        var info = new FileInfo(path);
+        return info.Exists ? (info.LastWriteTimeUtc, info.Length) : (DateTime.MinValue, -1);
     }
 
     void Load()
     {
         values.Clear();
-        loadedStamp = DateTime.MinValue;
+        loadedStamp = (DateTime.MinValue, -1);
         if (!File.Exists(FilePath)) return;
         try
         {
-            loadedStamp = File.GetLastWriteTimeUtc(FilePath);
+            loadedStamp = StampOf(FilePath);
             foreach (var (k, e) in Parse(File.ReadAllText(FilePath))) values[k] = e;
         }
         catch (Exception ex) when (ex is JsonException or FormatException or InvalidOperationException or IOException or UnauthorizedAccessException)
@@ -122,7 +129,7 @@ public sealed class PreferenceStore
         catch (Exception) { aside = "(could not be moved)"; }
         log.Warning($"Preferences file '{FilePath}' could not be read ({reason}); moved to '{aside}', defaults apply.");
         values.Clear();
-        loadedStamp = DateTime.MinValue;
+        loadedStamp = (DateTime.MinValue, -1);
     }
 
     static IEnumerable<(string, Entry)> Parse(string json)
@@ -137,24 +144,40 @@ public sealed class PreferenceStore
             yield return type switch
             {
                 "int" => (key, new Entry(Kind.Int, v.GetValue<long>(), 0, null)),
-                "float" => (key, new Entry(Kind.Float, 0, v.GetValue<float>(), null)),
+                "float" => (key, new Entry(Kind.Float, 0, ReadFloat(v), null)),
                 "string" => (key, new Entry(Kind.String, 0, 0, v.GetValue<string>())),
                 _ => throw new FormatException($"entry '{key}' has unknown type '{type}'"),
             };
         }
     }
 
+    // Floats that JSON numbers cannot hold (NaN, infinities) are kept as their names.
+    static float ReadFloat(JsonNode v) =>
+        v.GetValueKind() == JsonValueKind.String
+            ? float.Parse(v.GetValue<string>(), NumberStyles.Float, CultureInfo.InvariantCulture)
+            : v.GetValue<float>();
+
+    static JsonNode WriteFloat(float f) =>
+        float.IsFinite(f) ? JsonValue.Create(f) : JsonValue.Create(f.ToString(CultureInfo.InvariantCulture));
+
     void Write()
     {
+        string? tmp = null;
         try
         {
             Directory.CreateDirectory(DataDirectory);
             // Merge: what is on disk now, with our changes on top.
             var merged = new Dictionary<string, Entry>(StringComparer.Ordinal);
-            if (File.Exists(FilePath))
+            if (!clearAll && File.Exists(FilePath))
             {
                 try { foreach (var (k, e) in Parse(File.ReadAllText(FilePath))) merged[k] = e; }
-                catch (Exception ex) when (ex is JsonException or FormatException or InvalidOperationException) { MoveAside(ex.Message); }
+                catch (Exception ex) when (ex is JsonException or FormatException or InvalidOperationException)
+                {
+                    // Spoilt since we read it: keep what we know rather than lose it with the file.
+                    var known = new Dictionary<string, Entry>(values, StringComparer.Ordinal);
+                    MoveAside(ex.Message);
+                    foreach (var (k, e) in known) merged[k] = e;
+                }
             }
             foreach (var (k, e) in pending)
             {
@@ -167,12 +190,12 @@ public sealed class PreferenceStore
                 vals[k] = e.Kind switch
                 {
                     Kind.Int => new JsonObject { ["type"] = "int", ["value"] = e.I },
-                    Kind.Float => new JsonObject { ["type"] = "float", ["value"] = e.F },
+                    Kind.Float => new JsonObject { ["type"] = "float", ["value"] = WriteFloat(e.F) },
                     _ => new JsonObject { ["type"] = "string", ["value"] = e.S },
                 };
             }
             var doc = new JsonObject { ["version"] = 1, ["values"] = vals };
-            var tmp = FilePath + ".tmp";
+            tmp = $"{FilePath}.{Environment.ProcessId}.tmp";
             using (var fs = new FileStream(tmp, FileMode.Create, FileAccess.Write, FileShare.None))
             {
                 var bytes = System.Text.Encoding.UTF8.GetBytes(doc.ToJsonString(new JsonSerializerOptions { WriteIndented = true }));
@@ -180,15 +203,18 @@ public sealed class PreferenceStore
                 fs.Flush(flushToDisk: true);
             }
             File.Move(tmp, FilePath, overwrite: true);
+            tmp = null;
             WriteCount++;
             pending.Clear();
+            clearAll = false;
             values.Clear();
             foreach (var (k, e) in merged) values[k] = e;
-            loadedStamp = File.GetLastWriteTimeUtc(FilePath);
+            loadedStamp = StampOf(FilePath);
             writeFailing = false;
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
         {
+            if (tmp != null) { try { File.Delete(tmp); } catch (Exception) { } }
             // Keep the changes pending: the next frame tries again, nothing is lost while the world lives.
             if (!writeFailing) log.Error($"Preferences could not be written to '{FilePath}': {ex.Message}");
             writeFailing = true;

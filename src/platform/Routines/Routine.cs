@@ -22,7 +22,7 @@ public sealed class Routine
     internal double Until;
     internal WaitCondition? Condition;
     internal int LastStepFrame = -1;
-    internal bool InStep;
+    internal bool InStep, HasWaiters;
 
     /// <summary>True once the routine has ended or was stopped.</summary>
     public bool IsDone { get; internal set; }

@@ -9,24 +9,24 @@ public sealed class RoutineScheduler
     readonly List<Routine> running = new();
     readonly Dictionary<Component, int> perOwner = new(ReferenceEqualityComparer.Instance);
     bool holes;
-    int ticking;
+    int ticking, alive;
 
     internal RoutineScheduler(World world) => this.world = world;
 
-    public int Count => running.Count;
+    /// <summary>Routines started and not yet ended or stopped (nested ones included).</summary>
+    public int Count => alive;
 
     internal Routine Start(Component owner, IEnumerator body, Routine? parent = null)
     {
         ArgumentNullException.ThrowIfNull(body);
         var r = new Routine(owner, body) { Parent = parent };
-        if (owner.IsDestroyed || !owner.SceneObject.ActiveInHierarchy)
+        if (owner.IsDestroyed || !owner.IsAttached || !owner.SceneObject.ActiveInHierarchy)
         {
             world.Log.Warning($"Routine not started: {owner} is inactive or destroyed.");
             r.IsDone = r.WasStopped = true;
             return r;
         }
-        running.Add(r);
-        perOwner[owner] = perOwner.GetValueOrDefault(owner) + 1;
+        Track(r);
         StepRoutine(r);
         return r;
     }
@@ -42,14 +42,17 @@ public sealed class RoutineScheduler
     internal void StopAll(Component owner)
     {
         if (!perOwner.TryGetValue(owner, out int n) || n == 0) return;
-        ticking++;
-        try
-        {
-            for (int i = 0; i < running.Count; i++)
-                if (!running[i].IsDone && running[i].Owner == owner) Finish(running[i], stopped: true);
-        }
-        finally { ticking--; }
-        if (ticking == 0 && holes) Compact();
+        for (int i = 0; i < running.Count; i++)
+            if (!running[i].IsDone && running[i].Owner == owner) Finish(running[i], stopped: true);
+    }
+
+    void Track(Routine r)
+    {
+        // Worlds that start routines without stepping (set-up code) still shed the ended ones.
+        if (holes && ticking == 0 && running.Count > 2 * alive + 32) Compact();
+        running.Add(r);
+        alive++;
+        perOwner[r.Owner] = perOwner.GetValueOrDefault(r.Owner) + 1;
     }
 
     void Finish(Routine r, bool stopped)
@@ -59,18 +62,20 @@ public sealed class RoutineScheduler
         r.WasStopped = stopped;
         r.Kind = Routine.WaitKind.None;
         r.Condition = null;
+        r.Awaited = null;
         holes = true;
+        alive--;
         if (perOwner.TryGetValue(r.Owner, out int n))
         {
             if (n <= 1) perOwner.Remove(r.Owner); else perOwner[r.Owner] = n - 1;
         }
-        if (ticking == 0) Compact();
     }
 
     internal void Tick()
     {
         int frame = world.Time.FrameCount;
         double now = world.Time.TimeAsDouble, real = world.Time.UnscaledTimeAsDouble;
+        if (holes && ticking == 0) Compact();
         ticking++;
         try
         {
@@ -144,8 +149,7 @@ public sealed class RoutineScheduler
                         var child = new Routine(r.Owner, nested) { Parent = r };
                         r.Child = child;
                         r.Kind = Routine.WaitKind.Child;
-                        running.Add(child);
-                        perOwner[r.Owner] = perOwner.GetValueOrDefault(r.Owner) + 1;
+                        Track(child);
                         StepRoutine(child);
                         if (r.IsDone) return;
                         if (!child.IsDone) return;   // resumed by the child when it ends
@@ -155,6 +159,7 @@ public sealed class RoutineScheduler
                         if (handle.IsDone) continue;
                         r.Kind = Routine.WaitKind.Handle;
                         r.Awaited = handle;
+                        handle.HasWaiters = true;
                         return;
                     default:
                         r.Kind = Routine.WaitKind.NextFrame; // unknown yields wait one frame
@@ -176,11 +181,26 @@ public sealed class RoutineScheduler
             parent.Child = null;
             StepRoutine(parent);
         }
+        // Routines that yielded this one's handle go on at once as well.
+        if (r.HasWaiters)
+        {
+            for (int i = 0; i < running.Count; i++)
+            {
+                var w = running[i];
+                if (!w.IsDone && w.Kind == Routine.WaitKind.Handle && w.Awaited == r && !w.InStep) StepRoutine(w);
+            }
+        }
     }
 
     void Compact()
     {
-        running.RemoveAll(static r => r.IsDone);
+        int w = 0;
+        for (int i = 0; i < running.Count; i++)
+        {
+            var r = running[i];
+            if (!r.IsDone) running[w++] = r;
+        }
+        running.RemoveRange(w, running.Count - w);
         holes = false;
     }
 }

@@ -9,9 +9,10 @@ namespace Corvane.Platform;
 
 /// <summary>
 /// Copies a scene-object tree. Fields are copied the way authored data is: values, texts, assets (shared),
-/// references into the copied tree (remapped to the copy), arrays and lists of those (new collections) and
-/// [Serializable] plain objects (deep). Events, readonly and [NonSerialized] fields and other runtime
-/// objects are left as the new component's constructor made them.
+/// references into the copied tree (remapped to the copy), arrays and lists of those (new collections),
+/// [Serializable] plain objects and structs (deep, their references remapped too). Events, delegates,
+/// readonly and [NonSerialized] fields and other runtime objects are left as the new component's
+/// constructor made them.
 /// </summary>
 internal static class Cloner
 {
@@ -19,17 +20,22 @@ internal static class Cloner
     static readonly ConditionalWeakTable<Type, Plan> plans = new();
     static readonly object gate = new();
 
+    /// <summary>Returned by <see cref="Map"/> for a value that a copy does not take.</summary>
+    static readonly object Skip = new();
+
     public static SceneObject CloneTree(World world, SceneObject source, Transform? parent, List<Component> created)
     {
         var map = new Dictionary<object, object>(ReferenceEqualityComparer.Instance);
-        var root = CopyObjects(world, source, parent, map, created);
-        foreach (var (from, to) in map)
-            if (from is Component fc && fc is not Transform && to is Component tc)
-                CopyFields(fc, tc, map);
+        var pairs = new List<(Component From, Component To)>();
+        var root = CopyObjects(world, source, parent, map, pairs, created);
+        // Fields only after every object exists, so references anywhere in the tree can be remapped.
+        // (Deep copies add entries to the map meanwhile, hence the separate list of pairs.)
+        foreach (var (from, to) in pairs) CopyFields(from, to, map);
         return root;
     }
 
-    static SceneObject CopyObjects(World world, SceneObject src, Transform? parent, Dictionary<object, object> map, List<Component> created)
+    static SceneObject CopyObjects(World world, SceneObject src, Transform? parent, Dictionary<object, object> map,
+        List<(Component, Component)> pairs, List<Component> created)
     {
         var copy = new SceneObject(world, src.Name, null, parent) { Tag = src.Tag, Layer = src.Layer };
         if (!src.ActiveSelf) copy.SetActiveSilently(false);
@@ -39,15 +45,16 @@ internal static class Cloner
         foreach (var c in src.components)
         {
             if (c is Transform || c.IsDestroyed) continue;
-            var nc = (Component)Activator.CreateInstance(c.GetType())!;
+            var nc = (Component)Activator.CreateInstance(c.GetType(), nonPublic: true)!;
             nc.Attach(copy);
             copy.components.Add(nc);
             if (!c.Enabled) nc.SetEnabledSilently(false);
             map[c] = nc;
+            pairs.Add((c, nc));
             created.Add(nc);
         }
         foreach (var child in src.Transform.children)
-            CopyObjects(world, child.SceneObject, copy.Transform, map, created);
+            CopyObjects(world, child.SceneObject, copy.Transform, map, pairs, created);
         return copy;
     }
 
@@ -55,41 +62,80 @@ internal static class Cloner
     {
         foreach (var f in PlanFor(from.GetType()).Fields)
         {
-            var v = f.GetValue(from);
-            f.SetValue(to, Map(v, f.FieldType, map));
+            var v = Map(f.GetValue(from), map);
+            if (!ReferenceEquals(v, Skip)) f.SetValue(to, v);
         }
     }
 
-    static object? Map(object? v, Type declared, Dictionary<object, object> map)
+    static object? Map(object? v, Dictionary<object, object> map)
     {
         if (v == null) return null;
         var t = v.GetType();
-        if (t.IsValueType || v is string) return v;
+        if (v is string || t.IsPrimitive || t.IsEnum) return v;
         if (v is SceneObject or Component) return map.TryGetValue(v, out var m) ? m : v;
         if (v is Asset) return v;
+        if (v is Delegate) return Skip;
+        if (t.IsValueType)
+        {
+            if (!IsAuthoredType(t))
+                // Framework values (numerics, dates) and structs of plain data copy as they are; a struct
+                // that holds references and is not marked as authored data (a handle, say) is runtime state.
+                return IsFrameworkAssembly(t.Assembly) || IsPlainData(t) ? v : Skip;
+            var boxed = RuntimeHelpers.GetUninitializedObject(t);
+            CopyAuthored(v, boxed, t, map);
+            return boxed;
+        }
         if (v is Array arr)
         {
+            if (arr.Rank != 1) return Skip;
             var et = t.GetElementType()!;
+            if (!IsCopyableType(et)) return Skip;
             var copy = Array.CreateInstance(et, arr.Length);
-            for (int i = 0; i < arr.Length; i++) copy.SetValue(Map(arr.GetValue(i), et, map), i);
+            for (int i = 0; i < arr.Length; i++)
+            {
+                var e = Map(arr.GetValue(i), map);
+                copy.SetValue(ReferenceEquals(e, Skip) ? null : e, i);
+            }
             return copy;
         }
         if (t.IsGenericType && t.GetGenericTypeDefinition() == typeof(List<>))
         {
             var et = t.GetGenericArguments()[0];
+            if (!IsCopyableType(et)) return Skip;
             var list = (IList)Activator.CreateInstance(t)!;
-            foreach (var item in (IList)v) list.Add(Map(item, et, map));
+            foreach (var item in (IList)v)
+            {
+                var e = Map(item, map);
+                list.Add(ReferenceEquals(e, Skip) ? null : e);
+            }
             return list;
         }
-        if (IsSerializableType(t) && !typeof(Delegate).IsAssignableFrom(t))
+        if (IsAuthoredType(t) && !t.IsAbstract)
         {
-            if (map.TryGetValue(v, out var done)) return done;
-            var copy = RuntimeHelpers.GetUninitializedObject(t);
+            if (map.TryGetValue(v, out var done)) return done; // shared or cyclic plain objects stay shared in the copy
+            var copy = NewPlain(t);
             map[v] = copy;
-            foreach (var f in AllFields(t)) f.SetValue(copy, Map(f.GetValue(v), f.FieldType, map));
+            CopyAuthored(v, copy, t, map);
             return copy;
         }
-        return v;
+        return Skip; // a runtime object (a dictionary, a stream, a task...): the copy keeps its own
+    }
+
+    static object NewPlain(Type t)
+    {
+        // The constructor gives readonly and [NonSerialized] fields their usual start values.
+        if (t.GetConstructor(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic, Type.EmptyTypes) != null)
+            return Activator.CreateInstance(t, nonPublic: true)!;
+        return RuntimeHelpers.GetUninitializedObject(t);
+    }
+
+    static void CopyAuthored(object from, object to, Type t, Dictionary<object, object> map)
+    {
+        foreach (var f in PlanFor(t).Fields)
+        {
+            var v = Map(f.GetValue(from), map);
+            if (!ReferenceEquals(v, Skip)) f.SetValue(to, v);
+        }
     }
 
     static Plan PlanFor(Type t)
@@ -98,7 +144,7 @@ internal static class Cloner
         {
             if (plans.TryGetValue(t, out var p)) return p;
             var fields = new List<FieldInfo>();
-            for (var x = t; x != null && x != typeof(Component) && x != typeof(object); x = x.BaseType)
+            for (var x = t; x != null && x != typeof(Component) && x != typeof(object) && x != typeof(ValueType); x = x.BaseType)
                 foreach (var f in x.GetFields(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly))
                     if (Copyable(f)) fields.Add(f);
             p = new Plan(fields.ToArray());
@@ -107,30 +153,51 @@ internal static class Cloner
         }
     }
 
-    static IEnumerable<FieldInfo> AllFields(Type t)
-    {
-        for (var x = t; x != null && x != typeof(object); x = x.BaseType)
-            foreach (var f in x.GetFields(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly))
-                if (!typeof(Delegate).IsAssignableFrom(f.FieldType)) yield return f;
-    }
-
     static bool Copyable(FieldInfo f)
     {
-        if (f.IsInitOnly || f.Attributes.HasFlag(FieldAttributes.NotSerialized) || f.IsLiteral) return false;
-        var ft = f.FieldType;
-        if (typeof(Delegate).IsAssignableFrom(ft)) return false;
-        return IsCopyableType(ft);
+        if (f.IsInitOnly || f.IsLiteral || f.Attributes.HasFlag(FieldAttributes.NotSerialized)) return false;
+        return IsCopyableType(f.FieldType);
     }
 
     static bool IsCopyableType(Type ft)
     {
+        if (typeof(Delegate).IsAssignableFrom(ft)) return false;
         if (ft.IsValueType || ft == typeof(string)) return true;
         if (typeof(SceneObject).IsAssignableFrom(ft) || typeof(Component).IsAssignableFrom(ft) || typeof(Asset).IsAssignableFrom(ft)) return true;
-        if (ft.IsArray) return IsCopyableType(ft.GetElementType()!);
+        if (ft.IsArray) return ft.GetArrayRank() == 1 && IsCopyableType(ft.GetElementType()!);
         if (ft.IsGenericType && ft.GetGenericTypeDefinition() == typeof(List<>)) return IsCopyableType(ft.GetGenericArguments()[0]);
-        if (ft.IsInterface || ft == typeof(object)) return true; // decided by the runtime value
-        return IsSerializableType(ft) && !ft.IsAbstract;
+        if (ft.IsInterface || ft == typeof(object) || ft.IsAbstract) return true; // decided by the runtime value
+        return IsAuthoredType(ft);
     }
 
-    static bool IsSerializableType(Type t) => t.Attributes.HasFlag(TypeAttributes.Serializable);
+    // Content's own [Serializable] types; the framework's types (dictionaries, queues...) are runtime objects.
+    static bool IsAuthoredType(Type t) =>
+        t.Attributes.HasFlag(TypeAttributes.Serializable) && t.Assembly != typeof(object).Assembly && !IsFrameworkAssembly(t.Assembly);
+
+    static readonly ConditionalWeakTable<Type, object> plainData = new();
+
+    static bool IsPlainData(Type t)
+    {
+        lock (gate)
+        {
+            if (plainData.TryGetValue(t, out var known)) return (bool)known;
+            bool plain = true;
+            foreach (var f in t.GetFields(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic))
+            {
+                var ft = f.FieldType;
+                if (ft.IsPrimitive || ft.IsEnum) continue;
+                if (ft.IsValueType && ft != t && (IsFrameworkAssembly(ft.Assembly) || IsPlainData(ft))) continue;
+                plain = false;
+                break;
+            }
+            plainData.AddOrUpdate(t, plain);
+            return plain;
+        }
+    }
+
+    static bool IsFrameworkAssembly(Assembly a)
+    {
+        var name = a.GetName().Name ?? "";
+        return name.StartsWith("System", StringComparison.Ordinal) || name.StartsWith("Microsoft", StringComparison.Ordinal);
+    }
 }

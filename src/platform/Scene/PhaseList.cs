@@ -2,9 +2,10 @@ namespace Corvane.Platform;
 
 /// <summary>
 /// The components that take part in one per-frame phase, bucketed by execution order. Removal leaves
-/// a hole that is compacted after the pass, so the pass itself never allocates or shifts.
+/// a hole that is compacted after the pass, so the pass itself never allocates or shifts. The phase is a
+/// struct type argument so the JIT specialises the loop and the call is a plain virtual call.
 /// </summary>
-internal sealed class PhaseList
+internal sealed class PhaseList<TPhase> where TPhase : struct, IPhase
 {
     sealed class Bucket(int order)
     {
@@ -15,42 +16,33 @@ internal sealed class PhaseList
     }
 
     readonly List<Bucket> buckets = new();
-    readonly Func<Component, int> getSlot;
-    readonly Action<Component, int> setSlot;
-    readonly Action<Component> call;
     int running;
-    bool needsSort;
-
-    public PhaseList(Func<Component, int> getSlot, Action<Component, int> setSlot, Action<Component> call)
-    {
-        this.getSlot = getSlot;
-        this.setSlot = setSlot;
-        this.call = call;
-    }
+    bool needsSort, holes;
 
     public int Count { get; private set; }
 
     public void Add(Component c)
     {
-        if (getSlot(c) >= 0) return;
-        var b = BucketFor(c.typeInfo.Order);
+        ref int slot = ref TPhase.Slot(c);
+        if (slot >= 0) return;
+        int bi = BucketFor(c.typeInfo.Order);
+        var b = buckets[bi];
         if (b.Count == b.Items.Length) Array.Resize(ref b.Items, b.Items.Length * 2);
         b.Items[b.Count] = c;
-        setSlot(c, Encode(buckets.IndexOf(b), b.Count));
+        slot = Encode(bi, b.Count);
         b.Count++;
         Count++;
     }
 
     public void Remove(Component c)
     {
-        int slot = getSlot(c);
+        ref int slot = ref TPhase.Slot(c);
         if (slot < 0) return;
         var b = buckets[slot >> 24];
         b.Items[slot & 0xFFFFFF] = null;
-        b.Holes = true;
-        setSlot(c, -1);
+        b.Holes = holes = true;
+        slot = -1;
         Count--;
-        if (running == 0) Compact(b, slot >> 24);
     }
 
     /// <summary>Calls every member present when the pass began; members added meanwhile wait for the next pass.</summary>
@@ -59,18 +51,28 @@ internal sealed class PhaseList
         running++;
         try
         {
-            for (int bi = 0; bi < buckets.Count; bi++)
+            int bucketCount = buckets.Count; // a bucket made during the pass joins the next one
+            for (int bi = 0; bi < bucketCount; bi++)
             {
                 var b = buckets[bi];
                 int n = b.Count;
-                var items = b.Items;
-                for (int i = 0; i < n; i++)
+                int i = 0;
+                while (i < n)
                 {
-                    var c = items[i];
-                    if (c == null) continue;
-                    try { call(c); }
-                    catch (Exception ex) { log.Exception(ex, $"{c}"); }
-                    items = b.Items; // the array may have grown during the call
+                    // One try around the whole loop: a throwing member is logged and the pass goes on after it.
+                    try
+                    {
+                        for (; i < n; i++)
+                        {
+                            var c = b.Items[i]; // re-read: the array may have grown during a call
+                            if (c != null) TPhase.Call(c);
+                        }
+                    }
+                    catch (Exception ex)
+                    {
+                        log.Exception(ex, $"{b.Items[i]}");
+                        i++;
+                    }
                 }
             }
         }
@@ -78,12 +80,18 @@ internal sealed class PhaseList
         {
             running--;
         }
-        if (running == 0)
+        if (running == 0) Tidy();
+    }
+
+    void Tidy()
+    {
+        if (holes)
         {
             for (int bi = 0; bi < buckets.Count; bi++)
                 if (buckets[bi].Holes) Compact(buckets[bi], bi);
-            if (needsSort) { needsSort = false; SortView(); }
+            holes = false;
         }
+        if (needsSort) { needsSort = false; SortView(); }
     }
 
     void Compact(Bucket b, int bucketIndex)
@@ -93,7 +101,7 @@ internal sealed class PhaseList
         {
             var c = b.Items[r];
             if (c == null) continue;
-            if (w != r) { b.Items[w] = c; setSlot(c, Encode(bucketIndex, w)); }
+            if (w != r) { b.Items[w] = c; TPhase.Slot(c) = Encode(bucketIndex, w); }
             w++;
         }
         Array.Clear(b.Items, w, b.Count - w);
@@ -101,28 +109,59 @@ internal sealed class PhaseList
         b.Holes = false;
     }
 
-    Bucket BucketFor(int order)
+    int BucketFor(int order)
     {
         for (int i = 0; i < buckets.Count; i++)
-            if (buckets[i].Order == order) return buckets[i];
-        // Buckets never move once made (slots encode their index); order is kept by a sorted view.
-        var nb = new Bucket(order);
-        buckets.Add(nb);
-        if (running == 0) SortView(); else needsSort = true;
-        return nb;
+            if (buckets[i].Order == order) return i;
+        buckets.Add(new Bucket(order));
+        // Slots encode the bucket index, so the list is only re-sorted between passes.
+        if (running == 0) { SortView(); return IndexOf(order); }
+        needsSort = true;
+        return buckets.Count - 1;
+    }
+
+    int IndexOf(int order)
+    {
+        for (int i = 0; i < buckets.Count; i++) if (buckets[i].Order == order) return i;
+        return -1;
     }
 
     void SortView()
     {
-        // Re-index after sorting: rewrite every member's slot.
+        if (holes) { for (int bi = 0; bi < buckets.Count; bi++) if (buckets[bi].Holes) Compact(buckets[bi], bi); holes = false; }
         buckets.Sort((a, b) => a.Order.CompareTo(b.Order));
         for (int bi = 0; bi < buckets.Count; bi++)
         {
             var b = buckets[bi];
             for (int i = 0; i < b.Count; i++)
-                if (b.Items[i] is { } c) setSlot(c, Encode(bi, i));
+                if (b.Items[i] is { } c) TPhase.Slot(c) = Encode(bi, i);
         }
     }
 
     static int Encode(int bucket, int index) => (bucket << 24) | index;
+}
+
+/// <summary>One per-frame phase: where a component keeps its slot in the phase list and how it is called.</summary>
+internal interface IPhase
+{
+    static abstract ref int Slot(Component c);
+    static abstract void Call(Component c);
+}
+
+internal readonly struct FrameUpdatePhase : IPhase
+{
+    public static ref int Slot(Component c) => ref c.updateSlot;
+    public static void Call(Component c) => c.OnFrameUpdate();
+}
+
+internal readonly struct LateFrameUpdatePhase : IPhase
+{
+    public static ref int Slot(Component c) => ref c.lateSlot;
+    public static void Call(Component c) => c.OnLateFrameUpdate();
+}
+
+internal readonly struct PhysicsUpdatePhase : IPhase
+{
+    public static ref int Slot(Component c) => ref c.physicsSlot;
+    public static void Call(Component c) => c.OnPhysicsUpdate();
 }

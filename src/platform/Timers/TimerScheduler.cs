@@ -18,20 +18,23 @@ public sealed class TimerScheduler
     readonly World world;
     readonly List<Timer> timers = new();
     readonly Stack<Timer> pool = new();
+    readonly Dictionary<Component, int> perOwner = new(ReferenceEqualityComparer.Instance);
     bool holes;
-    int ticking;
+    int ticking, pending;
 
     /// <summary>Frame times are summed floats; a due time this close counts as reached.</summary>
     internal const double DueEpsilon = 1e-5;
 
     internal TimerScheduler(World world) => this.world = world;
 
-    public int Count => timers.Count;
+    /// <summary>Timers scheduled and neither cancelled nor done.</summary>
+    public int Count => pending;
 
     internal void Schedule(Component owner, Action method, float delay, float period)
     {
         ArgumentNullException.ThrowIfNull(method);
         if (owner.IsDestroyed) return;
+        if (pool.Count == 0 && holes && ticking == 0) Compact();
         var t = pool.Count > 0 ? pool.Pop() : new Timer();
         t.Owner = owner;
         t.Method = method;
@@ -39,24 +42,27 @@ public sealed class TimerScheduler
         t.Period = period;
         t.Cancelled = false;
         timers.Add(t);
+        pending++;
+        perOwner[owner] = perOwner.GetValueOrDefault(owner) + 1;
     }
 
     internal void Cancel(Component owner, Action method)
     {
+        if (!perOwner.ContainsKey(owner)) return;
         foreach (var t in timers)
             if (!t.Cancelled && t.Owner == owner && t.Method.Equals(method)) Drop(t);
-        if (ticking == 0) Compact();
     }
 
     internal void CancelAll(Component owner)
     {
+        if (!perOwner.ContainsKey(owner)) return;
         foreach (var t in timers)
             if (!t.Cancelled && t.Owner == owner) Drop(t);
-        if (ticking == 0) Compact();
     }
 
     internal bool IsPending(Component owner, Action? method)
     {
+        if (!perOwner.ContainsKey(owner)) return false;
         foreach (var t in timers)
             if (!t.Cancelled && t.Owner == owner && (method == null || t.Method.Equals(method))) return true;
         return false;
@@ -66,11 +72,17 @@ public sealed class TimerScheduler
     {
         t.Cancelled = true;
         holes = true;
+        pending--;
+        if (perOwner.TryGetValue(t.Owner, out int n))
+        {
+            if (n <= 1) perOwner.Remove(t.Owner); else perOwner[t.Owner] = n - 1;
+        }
     }
 
     internal void Tick()
     {
         double now = world.Time.TimeAsDouble;
+        if (holes && ticking == 0) Compact();
         ticking++;
         try
         {

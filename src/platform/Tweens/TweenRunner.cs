@@ -3,8 +3,9 @@ using System.Numerics;
 namespace Corvane.Platform;
 
 /// <summary>
-/// Advances the world's tweens once per frame. A tween made during a frame starts counting at the next
-/// frame, so a tween of d seconds made at time t completes in the first frame at or after t + d.
+/// Advances the world's tweens once per frame. A tween counts from the time of the frame it was made in,
+/// so a tween of d seconds made at time t completes in the first frame at or after t + d (a tween of no
+/// length made before this frame's tween phase completes in that very phase).
 /// </summary>
 public sealed class TweenRunner
 {
@@ -35,6 +36,7 @@ public sealed class TweenRunner
 
     TweenHandle Start(Tween.Kind kind, object? target, float duration)
     {
+        if (pool.Count == 0 && holes && ticking == 0) Compact();
         var t = pool.Count > 0 ? pool.Pop() : new Tween();
         t.Reset();
         t.Runner = this;
@@ -145,7 +147,9 @@ public sealed class TweenRunner
     public int Kill(object target, bool complete = false)
     {
         int n = 0;
-        for (int i = 0; i < active.Count; i++)
+        // Completion callbacks may start new tweens; those (appended) are not this kill's business.
+        int count = active.Count;
+        for (int i = 0; i < count; i++)
         {
             var t = active[i];
             if (t.Active && ReferenceEquals(t.Target, target)) { KillOne(t, complete); n++; }
@@ -155,7 +159,8 @@ public sealed class TweenRunner
 
     public void KillAll(bool complete = false)
     {
-        for (int i = 0; i < active.Count; i++) if (active[i].Active) KillOne(active[i], complete);
+        int count = active.Count;
+        for (int i = 0; i < count; i++) if (active[i].Active) KillOne(active[i], complete);
     }
 
     public int CountFor(object target)
@@ -170,7 +175,8 @@ public sealed class TweenRunner
         if (!t.Active) return;
         if (complete)
         {
-            Apply(t, 1f);
+            try { Apply(t, 1f); }
+            catch (Exception ex) { world.Log.Exception(ex, "tween completion"); }
             Finish(t, callBack: true);
         }
         else Finish(t, callBack: false);
@@ -188,7 +194,6 @@ public sealed class TweenRunner
             try { cb(); }
             catch (Exception ex) { world.Log.Exception(ex, "tween completion"); }
         }
-        if (ticking == 0) Compact();
     }
 
     // ---- the frame ---------------------------------------------------------------------------
@@ -204,12 +209,15 @@ public sealed class TweenRunner
             for (int i = 0; i < n; i++)
             {
                 var t = active[i];
-                if (!t.Active || t.StartFrame == frame) continue;
+                if (!t.Active) continue;
                 if (t.Owner != null && t.Owner.IsDestroyed) { Finish(t, callBack: false); continue; }
-                t.Elapsed += t.Unscaled ? udt : dt;
+                // Made earlier in this frame: no time has passed for it yet.
+                bool fresh = t.StartFrame == frame;
+                if (!fresh) t.Elapsed += t.Unscaled ? udt : dt;
                 float run = t.Elapsed - t.Delay;
                 if (run < 0f) continue;
                 bool done = run + CompleteEpsilon >= t.Duration;
+                if (fresh && !done) continue;
                 float p = done ? 1f : run / t.Duration;
                 try { Apply(t, Easing.Evaluate(t.Ease, p)); }
                 catch (Exception ex) { world.Log.Exception(ex, "tween step"); Finish(t, callBack: false); continue; }
@@ -247,6 +255,7 @@ public sealed class TweenRunner
 
     void Compact()
     {
+        holes = false;
         int w = 0;
         for (int r = 0; r < active.Count; r++)
         {
