@@ -1,0 +1,133 @@
+using Corvane.Platform;
+
+/// <summary>
+/// Covers each switch between the city and a room with a full-screen image that fades in and out, and
+/// calls <see cref="GameManager"/> at full cover. One transition at a time: a request while one runs is dropped.
+/// </summary>
+public class UIManager : Component
+{
+    static UIManager? instance;
+
+    public static UIManager? Instance => instance.IsAlive() ? instance : null;
+
+    /// <summary>Covers the screen; only its alpha is animated.</summary>
+    public Image? transitionImg;
+
+    [NonSerialized] bool duplicate;
+    [NonSerialized] bool transitioning;
+    [NonSerialized] RoomConfig? pendingRoom;
+    [NonSerialized] SceneObject? leavingRoom;
+
+    readonly Action<RoomConfig> fadeToWhite;
+    readonly Action onCoveredForRoom, onCoveredForCity, onUncovered;
+
+    public UIManager()
+    {
+        fadeToWhite = FadeToWhite;
+        onCoveredForRoom = OnCoveredForRoom;
+        onCoveredForCity = OnCoveredForCity;
+        onUncovered = OnUncovered;
+    }
+
+    /// <summary>True while a fade into a room or back to the city runs.</summary>
+    public bool IsTransitioning => transitioning;
+
+    protected override void OnCreated()
+    {
+        if (instance.IsAlive() && instance != this)
+        {
+            duplicate = true;
+            World.Log.Warning($"A second UIManager on '{Name}' removes itself.");
+            Destroy();
+            return;
+        }
+        instance = this;
+    }
+
+    protected override void OnStarted()
+    {
+        if (duplicate) return;
+        var hub = EventManager.Instance;
+        if (hub != null) hub.OnHouseSelected += fadeToWhite;
+        else World.Log.Warning("UIManager: no EventManager in the scene.");
+    }
+
+    protected override void OnDestroyed()
+    {
+        if (duplicate) return;
+        if (instance == this) instance = null;
+        var hub = EventManager.Instance;
+        if (hub != null) hub.OnHouseSelected -= fadeToWhite;
+    }
+
+    public void FadeToWhite(RoomConfig room)
+    {
+        if (room == null)
+        {
+            World.Log.Warning("UIManager: no room to fade into.");
+            return;
+        }
+        if (!BeginTransition()) return;
+        pendingRoom = room;
+        Cover(onCoveredForRoom);
+    }
+
+    public void TransitionToCity(SceneObject room)
+    {
+        if (!BeginTransition()) return;
+        leavingRoom = room;
+        Cover(onCoveredForCity);
+    }
+
+    bool BeginTransition()
+    {
+        if (transitioning)
+        {
+            World.Log.Info("UIManager: a transition is already running; the request is dropped.");
+            return false;
+        }
+        transitioning = true;
+        // The cover also takes the pointer, so nothing behind it can be tapped while it runs.
+        if (transitionImg.IsAlive()) transitionImg.RaycastTarget = true;
+        return true;
+    }
+
+    void Cover(Action onCovered)
+    {
+        if (!transitionImg.IsAlive()) { onCovered(); return; }
+        transitionImg.TweenFade(1f, 1f).OnComplete(onCovered);
+    }
+
+    void Uncover()
+    {
+        if (!transitionImg.IsAlive()) { OnUncovered(); return; }
+        transitionImg.TweenFade(0f, 1f).OnComplete(onUncovered);
+    }
+
+    void OnCoveredForRoom()
+    {
+        var room = pendingRoom;
+        pendingRoom = null;
+        Uncover();
+        var gm = GameManager.Instance;
+        if (gm == null || room == null) return;
+        gm.DisableCityAndSpawnRoom(room);
+        gm.ChangeBackgroundColor(room.roomBGColor);
+        gm.MoveCameraToDefaultPostion();
+    }
+
+    void OnCoveredForCity()
+    {
+        var room = leavingRoom;
+        leavingRoom = null;
+        Uncover();
+        if (room.IsAlive()) room.SetActive(false);
+        GameManager.Instance?.EnableCityAndZoomOut();
+    }
+
+    void OnUncovered()
+    {
+        transitioning = false;
+        if (transitionImg.IsAlive()) transitionImg.RaycastTarget = false;
+    }
+}
