@@ -10,11 +10,12 @@ public sealed class InternalLoggerSetting : DataAsset
 
     public List<string> EnabledTags = new() { "default" };
 
-    // Keyed by the world it was loaded in, so a disposed world's settings never reach the next one.
+    // Keyed by the world it was loaded in, so a disposed world's settings never reach the next one; per thread
+    // so that worlds running side by side (parallel tests) do not take turns evicting each other.
     sealed record Loaded(World World, InternalLoggerSetting Setting);
-    static Loaded? instance;
+    [ThreadStatic] static Loaded? instance;
 
-    /// <summary>The settings loaded for the most recent live world that asked; null before any.</summary>
+    /// <summary>The settings loaded for the most recent live world that asked on this thread; null before any.</summary>
     public static InternalLoggerSetting? Instance
     {
         get

@@ -1,0 +1,144 @@
+using System.Text.Json;
+using Corvane.Analytics;
+using Corvane.Platform;
+using Corvane.TestSupport;
+
+namespace Corvane.Tests.Analytics;
+
+/// <summary>The shipped stand-ins: what lands in analytics.jsonl, and what never does.</summary>
+public class LocalSdkTests
+{
+    const string SecretKey = "DEVKEY-5ecret-123";
+    const string SecretApp = "id000111222";
+
+    static SdkSettings Keys() => new() { AppsFlyerDevKey = SecretKey, AppsFlyerAppId = SecretApp, FacebookInitDelaySeconds = 0f };
+
+    static List<JsonElement> Lines(TestWorld w, string sdk) =>
+        AnalyticsCallLog.ReadAll(w.DataDir).Where(l => l.GetProperty("sdk").GetString() == sdk).ToList();
+
+    [Fact]
+    public void Level_events_are_written_with_their_names_and_typed_parameters()
+    {
+        using var w = new TestWorld();
+        LocalSdks.Install(w.World, Keys());
+        var manager = AnalyticsTestScene.Manager(w, typeof(FacebookAnalyticsService), typeof(GameAnalyticsService), typeof(AppsflyerAnalyticsService));
+        w.Step(2);
+
+        LevelStartedEvent.LevelStarted(manager, 2);
+        w.Step();
+
+        var fb = Lines(w, "facebook").Single(l => l.GetProperty("call").GetString() == "logAppEvent");
+        Assert.Equal("level_started", fb.GetProperty("name").GetString());
+        Assert.Equal(JsonValueKind.Number, fb.GetProperty("params").GetProperty("fb_level").ValueKind);
+        Assert.Equal(2, fb.GetProperty("params").GetProperty("fb_level").GetInt32());
+
+        var ga = Lines(w, "gameanalytics").Single(l => l.GetProperty("call").GetString() == "newProgressionEvent");
+        Assert.Equal("start", ga.GetProperty("status").GetString());
+        Assert.Equal("Level_2", ga.GetProperty("progression").GetString());
+
+        var af = Lines(w, "appsflyer").Single(l => l.GetProperty("call").GetString() == "sendEvent");
+        Assert.Equal("level_started", af.GetProperty("name").GetString());
+        Assert.Equal("2", af.GetProperty("params").GetProperty("level_index").GetString());
+    }
+
+    [Fact]
+    public void Keys_from_the_settings_never_reach_the_log_or_the_call_file()
+    {
+        using var w = new TestWorld();
+        var settings = LocalSdks.Install(w.World, Keys());
+        var af = AnalyticsTestScene.LoudManager(w, typeof(AppsflyerAnalyticsService));
+        w.Step(2);
+        LevelAchievedEvent.LevelAchieved(af, 0);
+
+        var file = File.ReadAllText(Path.Combine(w.DataDir, AnalyticsCallLog.FileName));
+        Assert.DoesNotContain(SecretKey, file);
+        Assert.DoesNotContain(SecretApp, file);
+        Assert.DoesNotContain(w.World.Log.History, e => e.Message.Contains(SecretKey) || e.Message.Contains(SecretApp));
+        Assert.DoesNotContain(SecretKey, settings.ToString());
+        var init = Lines(w, "appsflyer").Single(l => l.GetProperty("call").GetString() == "initSDK");
+        Assert.True(init.GetProperty("devKeySet").GetBoolean());
+        // With keys the stand-in reports an organic install through the service's listener.
+        Assert.Contains(Lines(w, "appsflyer"), l => l.GetProperty("call").GetString() == "AFLog" && l.GetProperty("name").GetString() == "onConversionDataSuccess");
+    }
+
+    [Fact]
+    public void AppsFlyer_without_keys_warns_once_and_still_records_its_events()
+    {
+        using var w = new TestWorld();
+        LocalSdks.Install(w.World, new SdkSettings());
+        var manager = AnalyticsTestScene.Manager(w, typeof(AppsflyerAnalyticsService));
+        w.Step();
+        LevelAchievedEvent.LevelAchieved(manager, 1);
+
+        Assert.Single(w.Warnings);
+        Assert.Contains(Lines(w, "appsflyer"), l => l.GetProperty("call").GetString() == "sendEvent");
+    }
+
+    [Fact]
+    public void The_environment_wins_over_the_settings_file()
+    {
+        using var w = new TestWorld();
+        File.WriteAllText(Path.Combine(w.DataDir, SdkSettings.FileName), """{ "appsFlyerDevKey": "fromFile", "appsFlyerAppId": "appFromFile", "facebookInitDelaySeconds": 1.25 }""");
+        var env = new Dictionary<string, string?> { [SdkSettings.DevKeyVariable] = "fromEnv" };
+
+        var s = SdkSettings.Load(w.DataDir, w.World.Log, k => env.GetValueOrDefault(k));
+
+        Assert.Equal("fromEnv", s.AppsFlyerDevKey);
+        Assert.Equal("appFromFile", s.AppsFlyerAppId);
+        Assert.Equal(1.25f, s.FacebookInitDelaySeconds);
+        Assert.Empty(w.Warnings);
+    }
+
+    [Theory]
+    [InlineData("{ broken")]
+    [InlineData("\"just text\"")]
+    public void A_malformed_settings_file_gives_one_warning_and_defaults(string content)
+    {
+        using var w = new TestWorld();
+        File.WriteAllText(Path.Combine(w.DataDir, SdkSettings.FileName), content);
+
+        var s = SdkSettings.Load(w.DataDir, w.World.Log, _ => null);
+
+        Assert.False(s.HasAppsFlyerKeys);
+        Assert.Equal(0.5f, s.FacebookInitDelaySeconds);
+        Assert.Single(w.Warnings);
+    }
+
+    [Fact]
+    public void A_failing_facebook_stand_in_reports_the_failure_and_sends_nothing()
+    {
+        using var w = new TestWorld();
+        LocalSdks.Install(w.World, new SdkSettings { FacebookInitDelaySeconds = 0.1f, FacebookInitSucceeds = false });
+        var manager = AnalyticsTestScene.Manager(w, typeof(FacebookAnalyticsService));
+        LevelStartedEvent.LevelStarted(manager, 0);
+        w.StepSeconds(1f);
+
+        Assert.Contains("Failed to Initialize the Facebook SDK", w.Warnings);
+        Assert.DoesNotContain(Lines(w, "facebook"), l => l.GetProperty("call").GetString() == "logAppEvent");
+    }
+
+    [Fact]
+    public void Install_keeps_sdks_a_test_registered_itself()
+    {
+        using var w = new TestWorld();
+        var fake = FakeSdks.InstallIn(w.World);
+
+        LocalSdks.Install(w.World, Keys());
+
+        Assert.Same(fake, w.World.GetService<IFacebookSdk>());
+        Assert.IsType<LocalRemoteSettings>(w.World.GetService<IRemoteSettings>());
+    }
+
+    [Fact]
+    public void A_call_file_that_cannot_be_written_warns_once_and_the_game_goes_on()
+    {
+        using var w = new TestWorld();
+        Directory.CreateDirectory(Path.Combine(w.DataDir, AnalyticsCallLog.FileName)); // a directory where the file should be
+        var calls = new AnalyticsCallLog(w.World);
+
+        calls.Write("engine", "customEvent", "a");
+        calls.Write("engine", "customEvent", "b");
+
+        Assert.Single(w.Warnings);
+    }
+}
