@@ -1,0 +1,143 @@
+using System.Numerics;
+using Corvane.Platform;
+
+namespace LightUp.Content;
+
+/// <summary>
+/// The art kit the content is built from: shared primitive meshes, a material cache (one material per
+/// look, so the renderer batches and a blink on a shared material stays where it belongs) and helpers that
+/// place a primitive part under a parent in one line. One kit per built scene.
+/// </summary>
+public sealed class Kit
+{
+    static readonly Lazy<Mesh> cube = new(() => Primitives.Create(PrimitiveType.Cube));
+    static readonly Lazy<Mesh> sphere = new(() => Primitives.Create(PrimitiveType.Sphere));
+    static readonly Lazy<Mesh> cylinder = new(() => Primitives.Create(PrimitiveType.Cylinder));
+    static readonly Lazy<Mesh> cone = new(() => Primitives.Create(PrimitiveType.Cone));
+    static readonly Lazy<Mesh> quad = new(() => Primitives.Create(PrimitiveType.Quad));
+
+    readonly Dictionary<(Color, Color, float, string), Material> materials = new();
+
+    public static Mesh MeshOf(PrimitiveType type) => type switch
+    {
+        PrimitiveType.Cube => cube.Value,
+        PrimitiveType.Sphere => sphere.Value,
+        PrimitiveType.Cylinder => cylinder.Value,
+        PrimitiveType.Cone => cone.Value,
+        PrimitiveType.Quad => quad.Value,
+        _ => throw new ArgumentOutOfRangeException(nameof(type), type, "The kit only shares cube, sphere, cylinder, cone and quad."),
+    };
+
+    /// <summary>A lit surface; <paramref name="gloss"/> 0..1 adds a highlight.</summary>
+    public Material Lit(Color color, float gloss = 0f) => Cached(color, Color.Black, gloss, Shaders.Lit);
+
+    /// <summary>A lit surface that also glows by itself (bulbs, neon, gold sparkle).</summary>
+    public Material Glow(Color color, Color emission, float gloss = 0.3f) => Cached(color, emission, gloss, Shaders.Lit);
+
+    public Material Unlit(Color color) => Cached(color, Color.Black, 0f, Shaders.Unlit);
+
+    /// <summary>A material of its own, never shared: for objects whose emission blinks alone.</summary>
+    public static Material Own(Color color, string name, float gloss = 0f)
+    {
+        var m = new Material(Shaders.Lit, name) { Color = color };
+        if (gloss > 0f) m.SetFloat("_Glossiness", gloss);
+        return m;
+    }
+
+    /// <summary>A vertical gradient sky.</summary>
+    public static Material Sky(string name, Color top, Color horizon, Color bottom, float exponent = 1.2f)
+    {
+        var m = new Material(Shaders.GradientSky, name);
+        m.SetColor("_TopColor", top);
+        m.SetColor("_HorizonColor", horizon);
+        m.SetColor("_BottomColor", bottom);
+        m.SetFloat("_Exponent", exponent);
+        return m;
+    }
+
+    Material Cached(Color color, Color emission, float gloss, string shader)
+    {
+        var key = (color, emission, gloss, shader);
+        if (materials.TryGetValue(key, out var m)) return m;
+        m = new Material(shader, $"{shader}#{materials.Count}") { Color = color };
+        if (emission != Color.Black) m.SetColor(Material.EmissionProperty, emission);
+        if (gloss > 0f) m.SetFloat("_Glossiness", gloss);
+        materials[key] = m;
+        return m;
+    }
+
+    public int MaterialCount => materials.Count;
+
+    /// <summary>A box mesh of its own size, for objects whose children must not inherit a scale.</summary>
+    public static Mesh BoxMesh(string name, Vector3 size, Vector3 center)
+    {
+        var src = cube.Value;
+        var v = new Vector3[src.Vertices.Length];
+        for (int i = 0; i < v.Length; i++) v[i] = src.Vertices[i] * size + center;
+        return new Mesh
+        {
+            Name = name,
+            Vertices = v,
+            Normals = (Vector3[])src.Normals.Clone(),
+            Uvs = (Vector2[])src.Uvs.Clone(),
+            Triangles = (int[])src.Triangles.Clone(),
+        };
+    }
+
+    // ---- placing parts ---------------------------------------------------------------------------
+
+    /// <summary>A primitive part: local position, local scale and Euler angles (degrees) under its parent.</summary>
+    public static SceneObject Part(Transform parent, string name, PrimitiveType type, Material material, Vector3 position, Vector3 scale, Vector3 euler = default)
+    {
+        var o = parent.SceneObject.CreateChild(name);
+        var t = o.Transform;
+        t.LocalPosition = position;
+        t.LocalScale = scale;
+        if (euler != Vector3.Zero) t.LocalEulerAngles = euler;
+        o.AddComponent<MeshFilter>().Mesh = MeshOf(type);
+        o.AddComponent<MeshRenderer>().SharedMaterial = material;
+        return o;
+    }
+
+    /// <summary>A box by its centre and full size.</summary>
+    public static SceneObject Box(Transform parent, string name, Material m, Vector3 center, Vector3 size, float yaw = 0f) =>
+        Part(parent, name, PrimitiveType.Cube, m, center, size, new Vector3(0, yaw, 0));
+
+    /// <summary>An upright cylinder by the centre of its base, radius and height.</summary>
+    public static SceneObject Cyl(Transform parent, string name, Material m, Vector3 baseCenter, float radius, float height) =>
+        Part(parent, name, PrimitiveType.Cylinder, m, baseCenter + new Vector3(0, height * 0.5f, 0), new Vector3(radius * 2f, height * 0.5f, radius * 2f));
+
+    /// <summary>An upright cone by the centre of its base, radius and height.</summary>
+    public static SceneObject Cone(Transform parent, string name, Material m, Vector3 baseCenter, float radius, float height) =>
+        Part(parent, name, PrimitiveType.Cone, m, baseCenter + new Vector3(0, height * 0.5f, 0), new Vector3(radius * 2f, height, radius * 2f));
+
+    /// <summary>A sphere (or ellipsoid) by its centre and diameters.</summary>
+    public static SceneObject Ball(Transform parent, string name, Material m, Vector3 center, Vector3 diameters) =>
+        Part(parent, name, PrimitiveType.Sphere, m, center, diameters);
+
+    public static SceneObject Ball(Transform parent, string name, Material m, Vector3 center, float diameter) =>
+        Ball(parent, name, m, center, new Vector3(diameter));
+
+    /// <summary>An empty group under a parent.</summary>
+    public static SceneObject Group(Transform parent, string name, Vector3 position = default, float yaw = 0f, float scale = 1f)
+    {
+        var o = parent.SceneObject.CreateChild(name);
+        o.Transform.LocalPosition = position;
+        if (yaw != 0f) o.Transform.LocalEulerAngles = new Vector3(0, yaw, 0);
+        if (scale != 1f) o.Transform.LocalScale = new Vector3(scale);
+        return o;
+    }
+
+    /// <summary>A point light (a lamp's glow).</summary>
+    public static Light PointLight(Transform parent, string name, Vector3 position, Color color, float intensity, float range)
+    {
+        var o = parent.SceneObject.CreateChild(name);
+        o.Transform.LocalPosition = position;
+        var l = o.AddComponent<Light>();
+        l.Type = LightType.Point;
+        l.Color = color;
+        l.Intensity = intensity;
+        l.Range = range;
+        return l;
+    }
+}
