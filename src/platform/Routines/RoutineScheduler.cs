@@ -122,12 +122,14 @@ public sealed class RoutineScheduler
                 r.LastStepFrame = world.Time.FrameCount;
                 r.Kind = Routine.WaitKind.None;
                 bool more;
+                var outer = Routine.EnterStep(world);
                 try { more = r.Body.MoveNext(); }
                 catch (Exception ex)
                 {
                     world.Log.Exception(ex, $"routine of {r.Owner}");
                     more = false;
                 }
+                finally { Routine.LeaveStep(outer); }
                 if (r.IsDone) return; // stopped from inside its own step
                 if (!more) { End(r); return; }
 

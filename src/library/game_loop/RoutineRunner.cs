@@ -1,0 +1,67 @@
+using System.Collections;
+using Corvane.Platform;
+
+namespace Corvane;
+
+/// <summary>
+/// Runs one managed routine at a time; a new request while one runs is either dropped or replaces it.
+/// </summary>
+public class RoutineRunner : Component
+{
+    /// <summary>What a request does while a managed routine is still running.</summary>
+    public enum InteruptBehaviour
+    {
+        Replace = 0,
+        Ignore = 1,
+    }
+
+    Routine? currentRoutine;
+    bool isRunning;
+
+    /// <summary>
+    /// Makes a scene object "Routine-Runner" in <paramref name="world"/> with a runner on it; with
+    /// <paramref name="dontDestroyOnLoad"/> the object survives the loading of another scene.
+    /// </summary>
+    public static RoutineRunner CreateRoutineRunner(World world, bool dontDestroyOnLoad)
+    {
+        ArgumentNullException.ThrowIfNull(world);
+        var holder = world.CreateObject("Routine-Runner");
+        if (dontDestroyOnLoad) holder.DontDestroyOnLoad();
+        return holder.AddComponent<RoutineRunner>();
+    }
+
+    public bool IsRunning
+    {
+        get
+        {
+            // A wrapper stopped from outside (its object switched off or destroyed) cannot report its end.
+            if (isRunning && currentRoutine is { IsDone: true }) isRunning = false;
+            return isRunning;
+        }
+    }
+
+    public void StartManagedRoutine(IEnumerator routine, InteruptBehaviour interuptBehaviour)
+    {
+        ArgumentNullException.ThrowIfNull(routine);
+        if (currentRoutine != null && IsRunning)
+        {
+            if (interuptBehaviour == InteruptBehaviour.Ignore) return;
+            StopRoutine(currentRoutine);
+            isRunning = false;
+        }
+        currentRoutine = StartRoutine(ManagedRoutineWrapper(routine));
+    }
+
+    public void StopManagedRoutine()
+    {
+        if (currentRoutine != null) StopRoutine(currentRoutine);
+        isRunning = false;
+    }
+
+    IEnumerator ManagedRoutineWrapper(IEnumerator routine)
+    {
+        isRunning = true;
+        yield return routine;
+        isRunning = false;
+    }
+}

@@ -1,0 +1,122 @@
+using System.Collections;
+using Corvane.Platform;
+
+namespace Corvane;
+
+/// <summary>
+/// Runs the level loop: loads the level after the last one won, reports <c>Playing</c>, waits for the
+/// level to end, reports <c>GameEnded</c> and records the won level's index.
+/// </summary>
+public class StateGameController : Component
+{
+    public const string PlayerAchievedLevelKey = "PLAYER_ACHIEVED_LEVEL";
+
+    public enum State
+    {
+        Prepare = 0,
+        Playing = 1,
+        Pause = 2,
+        GameEnded = 3,
+    }
+
+    /// <summary>Raised whenever <see cref="CurrentState"/> takes a different value.</summary>
+    public event Action? StateChanged;
+
+    State currentState = State.Prepare;
+    /// <summary>Editor-set: the levels to play.</summary>
+    public LevelStorage? levelStorage;
+    readonly PlayerPrefPersistent.Int playerAchievedLevel;
+    GameSession? currentSession;
+    RoutineRunner? levelLoadingRunner;
+
+    public StateGameController()
+    {
+        playerAchievedLevel = new PlayerPrefPersistent.Int(() => World.Prefs, PlayerAchievedLevelKey, -1);
+    }
+
+    public State CurrentState
+    {
+        get => currentState;
+        private set
+        {
+            if (currentState == value) return;
+            currentState = value;
+            StateChanged?.Invoke();
+        }
+    }
+
+    public LevelStorage? LevelStorage => levelStorage;
+    public GameSession? CurrentSession => currentSession;
+
+    protected override void OnCreated()
+    {
+        levelLoadingRunner = RoutineRunner.CreateRoutineRunner(World, false);
+        levelLoadingRunner.Transform.SetParent(Transform, true);
+    }
+
+    /// <summary>Starts the level after the stored achieved level, wrapping round after the last one.</summary>
+    public void StartNextLevel()
+    {
+        if (levelStorage == null)
+        {
+            World.Log.Warning("LevelStorage is null");
+            return;
+        }
+        int achieved = playerAchievedLevel.Value;
+        StartLevel(levelStorage.GetLevel(achieved + 1, LevelStorage.EndOfLevelBehaviour.LoopBack));
+    }
+
+    /// <summary>Loads <paramref name="level"/> and plays it; dropped while an earlier load still runs.</summary>
+    public void StartLevel(LevelAsset level)
+    {
+        ArgumentNullException.ThrowIfNull(level);
+        if (levelLoadingRunner == null || !levelLoadingRunner.IsAlive())
+        {
+            World.Log.Error($"{this} has no level-loading runner; the level is not started.");
+            return;
+        }
+        levelLoadingRunner.StartManagedRoutine(StartGameLoop(level), RoutineRunner.InteruptBehaviour.Ignore);
+    }
+
+    public void Pause()
+    {
+        if (CurrentState != State.Playing) return;
+        currentSession?.LevelController.PauseLevel();
+        CurrentState = State.Pause;
+    }
+
+    public void Resume()
+    {
+        if (CurrentState != State.Pause) return;
+        currentSession?.LevelController.ResumeLevel();
+        CurrentState = State.Playing;
+    }
+
+    IEnumerator StartGameLoop(LevelAsset level)
+    {
+        if (currentSession != null)
+        {
+            var unload = currentSession.LevelAsset.UnLoadLevelAsync(currentSession.LevelController);
+            yield return Wait.Until(unload.Finished);
+        }
+        var load = level.LoadLevelAsync();
+        yield return Wait.Until(load.Finished);
+        var session = new GameSession(level, load.GetLevelController());
+        StartRoutine(GameLoopCR(session));
+    }
+
+    IEnumerator GameLoopCR(GameSession session)
+    {
+        currentSession = session;
+        CurrentState = State.Playing;
+        bool gameEnded = false;
+        Action<LevelController> onEnded = _ => gameEnded = true;
+        session.LevelController.LevelEnded += onEnded;
+        yield return Wait.Until(() => gameEnded);
+        session.LevelController.LevelEnded -= onEnded;
+        CurrentState = State.GameEnded;
+        if (session.LevelController.IsVictory())
+            // Not in the storage (or no storage at all) stores -1, so the next start plays entry 0.
+            playerAchievedLevel.Value = levelStorage?.GetLevelIndex(session.LevelAsset) ?? -1;
+    }
+}
