@@ -1,0 +1,95 @@
+using Corvane.Platform;
+
+namespace Corvane;
+
+/// <summary>
+/// The player's sound settings: music and effects switches and volumes, kept in the preference store and
+/// pushed to the mixer's exposed parameters in decibels. UI toggles and sliders bind to its properties.
+/// </summary>
+public sealed class MixerVolumeControl : DataAsset
+{
+    public const string BGMVolumeParameter = "BGM_Volume";
+    public const string FXVolumeParameter = "FX_Volume";
+    public const string IMPVolumeParameter = "IMP_Volume";
+
+    public AudioMixer? mixer;
+    public string playerPrefPrefix = "AudioPreference_";
+
+    [NonSerialized] World? world;
+
+    // A new persistent value per access, nothing cached: the store is the only truth.
+    PlayerPrefPersistent.Boolean backgroundMusicEnabled => new(Store, playerPrefPrefix + "_BGM_ON", true);
+    PlayerPrefPersistent.Boolean fXEnabled => new(Store, playerPrefPrefix + "_FX_ON", true);
+    PlayerPrefPersistent.Float backgroundVolume => new(Store, playerPrefPrefix + "_BGM_VOL", 1f);
+    PlayerPrefPersistent.Float fXVolume => new(Store, playerPrefPrefix + "_FX_VOL", 1f);
+
+    PreferenceStore Store() =>
+        world?.Prefs ?? throw new InvalidOperationException($"MixerVolumeControl '{Name}' is used before it was enabled in a world.");
+
+    public AudioMixer? Mixer => mixer;
+
+    public bool IsBGMEnabled
+    {
+        get => backgroundMusicEnabled.Value;
+        set
+        {
+            backgroundMusicEnabled.Value = value;
+            UpdateMixer();
+        }
+    }
+
+    public bool IsFXEnabled
+    {
+        get => fXEnabled.Value;
+        set
+        {
+            fXEnabled.Value = value;
+            UpdateMixer();
+        }
+    }
+
+    /// <summary>Linear music volume 0..1; reads 0 while the music is off, and a value set then is dropped.</summary>
+    public float BGMVol
+    {
+        get => IsBGMEnabled ? backgroundVolume.Value : 0f;
+        set
+        {
+            if (IsBGMEnabled) backgroundVolume.Value = value;
+            UpdateMixer();
+        }
+    }
+
+    /// <summary>Linear effects volume 0..1; reads 0 while the effects are off, and a value set then is dropped.</summary>
+    public float FXVol
+    {
+        get => IsFXEnabled ? fXVolume.Value : 0f;
+        set
+        {
+            if (IsFXEnabled) fXVolume.Value = value;
+            UpdateMixer();
+        }
+    }
+
+    public void UpdateMixer()
+    {
+        if (mixer == null) return;
+        mixer.SetFloat(BGMVolumeParameter, LinearToLogVolume(BGMVol));
+        float fx = LinearToLogVolume(FXVol);
+        mixer.SetFloat(FXVolumeParameter, fx);
+        mixer.SetFloat(IMPVolumeParameter, fx);
+    }
+
+    /// <summary>Decibels of a linear volume: 0 dB at 1 and above, -80 dB (silence) at 0.0001 and below.</summary>
+    static float LinearToLogVolume(float linearScale)
+    {
+        // A stored value that is not a number plays as silence rather than poisoning the mixer.
+        if (float.IsNaN(linearScale)) linearScale = 0f;
+        return 20f * MathF.Log10(Math.Clamp(linearScale, 0.0001f, 1f));
+    }
+
+    protected override void OnAssetEnabled(World world)
+    {
+        this.world = world;
+        UpdateMixer();
+    }
+}
