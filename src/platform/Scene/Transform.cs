@@ -26,6 +26,9 @@ public sealed class Transform : Component
     /// <summary>Changes whenever the world placement of this transform changes (also through an ancestor).</summary>
     public long ChangeStamp => changeStamp;
 
+    /// <summary>The newest stamp handed out to any transform; unchanged means no transform has moved since.</summary>
+    internal static long LatestStamp => Interlocked.Read(ref stampCounter);
+
     public Transform? Parent => parent;
     public int ChildCount => children.Count;
     public IReadOnlyList<Transform> Children => children;
