@@ -1,26 +1,83 @@
+using System.Numerics;
+
 namespace Corvane.Platform;
 
-/// <summary>One object a <see cref="ParentConstraint"/> follows, with its weight.</summary>
-[Serializable]
-public struct ConstraintSource
-{
-    public Transform? sourceTransform;
-    public float weight;
-    public ConstraintSource(Transform source, float weight) { sourceTransform = source; this.weight = weight; }
-}
-
 /// <summary>
-/// Makes its object follow the weighted sources as if it were their child: the offsets it had to each
-/// source when it was activated are kept.
+/// Makes its object follow the weighted sources as if it were their child. The offsets to each source are zero
+/// unless set, or taken from the current poses by <see cref="ActivateAndPreserveOffset"/>. It is applied after every
+/// physics step (so it follows simulated bodies) and in the late frame update (for sources moved by code).
 /// </summary>
 public sealed class ParentConstraint : Component
 {
     public List<ConstraintSource> Sources = new();
     public bool ConstraintActive = true;
+    /// <summary>How far the constraint pulls, 0..1, from where the object is to the constrained pose.</summary>
     public float Weight = 1f;
 
     public int SourceCount => Sources.Count;
     public int AddSource(ConstraintSource source) { Sources.Add(source); return Sources.Count - 1; }
     public ConstraintSource GetSource(int index) => Sources[index];
+    public void SetSource(int index, ConstraintSource source) => Sources[index] = source;
     public void RemoveSource(int index) => Sources.RemoveAt(index);
+
+    public Vector3 GetTranslationOffset(int index) => Sources[index].translationOffset;
+    public void SetTranslationOffset(int index, Vector3 offset) { var s = Sources[index]; s.translationOffset = offset; Sources[index] = s; }
+    public Vector3 GetRotationOffset(int index) => Sources[index].rotationOffset;
+    public void SetRotationOffset(int index, Vector3 eulerDegrees) { var s = Sources[index]; s.rotationOffset = eulerDegrees; Sources[index] = s; }
+
+    /// <summary>Keeps the object where it is now relative to every source, then switches the constraint on.</summary>
+    public void ActivateAndPreserveOffset()
+    {
+        var t = Transform;
+        for (int i = 0; i < Sources.Count; i++)
+        {
+            var s = Sources[i];
+            if (!s.sourceTransform.IsAlive()) continue;
+            var inv = Quaternion.Inverse(s.sourceTransform.Rotation);
+            s.translationOffset = Vector3.Transform(t.Position - s.sourceTransform.Position, inv);
+            s.rotationOffset = Rotation.ToEuler(Quaternion.Normalize(inv * t.Rotation));
+            Sources[i] = s;
+        }
+        ConstraintActive = true;
+        Apply();
+    }
+
+    /// <summary>Moves the object to the weighted pose of its sources (nothing when inactive or without a live, weighted source).</summary>
+    internal void Apply()
+    {
+        if (!ConstraintActive || !IsActiveAndEnabled || Weight <= 0f) return;
+        float total = 0f;
+        Vector3 pos = Vector3.Zero;
+        Vector4 rot = Vector4.Zero;
+        Quaternion first = default;
+        bool any = false;
+        foreach (var s in Sources)
+        {
+            var src = s.sourceTransform;
+            if (!src.IsAlive() || !(s.weight > 0f) || src == Transform) continue;
+            var sr = src.Rotation;
+            var p = src.Position + Vector3.Transform(s.translationOffset, sr);
+            var q = s.rotationOffset == Vector3.Zero ? sr : Quaternion.Normalize(sr * Rotation.Euler(s.rotationOffset));
+            if (!any) { first = q; any = true; }
+            else if (Quaternion.Dot(first, q) < 0f) q = Quaternion.Negate(q);
+            pos += p * s.weight;
+            rot += new Vector4(q.X, q.Y, q.Z, q.W) * s.weight;
+            total += s.weight;
+        }
+        if (!any) return;
+        pos /= total;
+        var r = Quaternion.Normalize(new Quaternion(rot.X, rot.Y, rot.Z, rot.W));
+        var t = Transform;
+        if (Weight < 1f)
+        {
+            pos = Vector3.Lerp(t.Position, pos, Weight);
+            r = Quaternion.Slerp(t.Rotation, r, Weight);
+        }
+        if (Vector3.DistanceSquared(t.Position, pos) > 1e-12f || MathF.Abs(Quaternion.Dot(t.Rotation, r)) < 0.99999994f)
+            t.SetPositionAndRotation(pos, r);
+    }
+
+    protected internal override void OnEnabled() => World.Physics.Register(this);
+    protected internal override void OnDisabled() => World.Physics.Unregister(this);
+    protected internal override void OnLateFrameUpdate() => Apply();
 }

@@ -1,20 +1,879 @@
+using System.Numerics;
+using Jitter2;
+using Jitter2.Collision;
+using Jitter2.Collision.Shapes;
+using Jitter2.Dynamics;
+using Jitter2.LinearMath;
+using JWorld = Jitter2.World;
+
 namespace Corvane.Platform;
 
-/// <summary>The world's physics: bodies, colliders, queries, contacts and taps on colliders.</summary>
+/// <summary>
+/// The world's physics: bodies, colliders, queries, contacts and taps on colliders. This is the one place where
+/// transforms and simulated bodies are kept in step: a moved transform moves its body before the next step or
+/// query, and after each step the simulated bodies move their transforms.
+/// </summary>
 public sealed class PhysicsWorld : IDisposable
 {
     readonly World world;
+    readonly JWorld jw;
 
-    internal PhysicsWorld(World world) => this.world = world;
+    // Everything in creation order, so a run does the same thing every time.
+    readonly List<BodyState> bodies = new();
+    readonly List<ColliderState> colliders = new();
+    readonly List<ColliderState> triggers = new();
+    readonly List<ColliderState> pending = new();
+    readonly List<ColliderState> offsetColliders = new();
+    readonly List<ParentConstraint> constraints = new();
+    readonly Dictionary<RigidBodyShape, ColliderState> shapeOwners = new(ReferenceEqualityComparer.Instance);
+    readonly Dictionary<ulong, ColliderState> shapeIds = new();
+
+    // Contacts.
+    readonly Dictionary<long, ContactPair> pairMap = new();
+    readonly List<ContactPair> pairs = new();
+    readonly Dictionary<Arbiter, ContactPair> arbiterPairs = new(ReferenceEqualityComparer.Instance);
+    ContactPair[] dispatchBuffer = new ContactPair[16];
+    readonly List<IDynamicTreeProxy> overlapHits = new();
+    readonly List<List<Component>> scratchLists = new();
+    int scratchDepth;
+    readonly List<ColliderState> scratchColliders = new();
+    readonly List<ContactPair> scratchPairs = new();
+    readonly List<RigidBodyShape> scratchShapes = new();
+
+    readonly uint[] ignoredLayers = new uint[32];
+    readonly HashSet<string> warnedOnce = new();
+    int nextColliderId;
+    long stepIndex;
+    long lastSyncStamp = -1;
+    bool checkEmptyBodies;
+
+    // Query state, read by the cached filter delegates (one thread, no allocation per query).
+    int queryMask;
+    bool queryHitsTriggers;
+    readonly DynamicTree.RayCastFilterPre rayPre;
+    readonly DynamicTree.RayCastFilterPost rayPost;
+    readonly DynamicTree.SweepCastFilterPre sweepPre;
+    readonly DynamicTree.SweepCastFilterPost sweepPost;
+    readonly Action<Arbiter> onBeginCollide, onEndCollide;
+
+    // Taps.
+    Collider? tapCandidate;
+    int tapFinger = -1;
+
+    internal PhysicsWorld(World world)
+    {
+        this.world = world;
+        jw = new JWorld
+        {
+            SolveMode = SolveMode.Deterministic,
+            Gravity = new JVector(0f, -9.81f, 0f),
+        };
+        jw.BroadPhaseFilter = new PairFilter(this);
+        rayPre = proxy => Accepts(proxy);
+        rayPost = result => result.Lambda > 0f;
+        sweepPre = proxy => Accepts(proxy);
+        sweepPost = result => result.Lambda > 0f;
+        onBeginCollide = OnBeginCollide;
+        onEndCollide = OnEndCollide;
+    }
 
     /// <summary>Whether ray and sphere casts (and taps) can hit trigger colliders.</summary>
     public bool QueriesHitTriggers { get; set; } = true;
 
+    public Vector3 Gravity
+    {
+        get => jw.Gravity;
+        set { if (float.IsFinite(value.X + value.Y + value.Z)) jw.Gravity = value; }
+    }
+
+    /// <summary>Whether bodies at rest may sleep (they wake when touched, pushed or moved).</summary>
+    public bool SleepingAllowed
+    {
+        get => jw.AllowDeactivation;
+        set => jw.AllowDeactivation = value;
+    }
+
+    /// <summary>Bodies in the simulation, the static bodies of colliders without a rigidbody included.</summary>
+    public int BodyCount => bodies.Count;
+    public int ColliderCount => colliders.Count;
+    /// <summary>Solid contacts and trigger overlaps going on now.</summary>
+    public int ContactCount => pairs.Count;
+
+    // ---- layers --------------------------------------------------------------------------------
+
+    /// <summary>Makes colliders on the two layers pass through each other (or collide again).</summary>
+    public void IgnoreLayerCollision(int layerA, int layerB, bool ignore = true)
+    {
+        if ((uint)layerA >= 32 || (uint)layerB >= 32)
+        {
+            world.Log.Warning($"Physics: layer pair ({layerA}, {layerB}) is outside 0..31; ignored.");
+            return;
+        }
+        if (ignore) { ignoredLayers[layerA] |= 1u << layerB; ignoredLayers[layerB] |= 1u << layerA; }
+        else { ignoredLayers[layerA] &= ~(1u << layerB); ignoredLayers[layerB] &= ~(1u << layerA); }
+    }
+
+    public bool GetIgnoreLayerCollision(int layerA, int layerB) =>
+        (uint)layerA < 32 && (uint)layerB < 32 && (ignoredLayers[layerA] & (1u << layerB)) != 0;
+
+    bool LayersCollide(int a, int b) => (ignoredLayers[a] & (1u << b)) == 0;
+
+    internal bool ShouldCollide(IDynamicTreeProxy a, IDynamicTreeProxy b)
+    {
+        if (a is not RigidBodyShape sa || b is not RigidBodyShape sb) return true;
+        if (!shapeOwners.TryGetValue(sa, out var ca) || !shapeOwners.TryGetValue(sb, out var cb)) return true;
+        if (ca.IsTrigger || cb.IsTrigger) return false;
+        return LayersCollide(ca.Layer, cb.Layer);
+    }
+
+    // ---- registration --------------------------------------------------------------------------
+
+    internal void Register(Collider c)
+    {
+        var s = c.state ??= new ColliderState(this, c);
+        if (s.Registered) return;
+        s.Registered = true;
+        s.Id = ++nextColliderId;
+        colliders.Add(s);
+        QueueResolve(s);
+    }
+
+    internal void Unregister(Collider c)
+    {
+        var s = c.state;
+        if (s is not { Registered: true }) return;
+        s.Registered = false;
+        Detach(s);
+        colliders.Remove(s);
+        if (s.Pending) { s.Pending = false; pending.Remove(s); }
+    }
+
+    internal void MarkShapeDirty(Collider c)
+    {
+        var s = c.state;
+        if (s is not { Registered: true }) return;
+        Detach(s);
+        QueueResolve(s);
+    }
+
+    internal void Register(Rigidbody rb)
+    {
+        if (rb.state != null) return;
+        var b = NewBody(rb, rb.Transform);
+        rb.state = b;
+        checkEmptyBodies = true;
+        b.Body.AffectedByGravity = rb.UseGravity;
+        ApplyMotionType(rb);
+        ApplyMass(rb);
+        // Colliders below that now belong to this body leave their static (or outer) body.
+        foreach (var c in rb.GetComponentsInChildren<Collider>())
+        {
+            if (c.state is not { Registered: true } s || s.Body == b) continue;
+            if (FindOwner(c) != rb) continue;
+            Detach(s);
+            QueueResolve(s);
+        }
+    }
+
+    internal void Unregister(Rigidbody rb)
+    {
+        var b = rb.state;
+        if (b == null) return;
+        rb.state = null;
+        rb.pendingForce = rb.pendingTorque = Vector3.Zero;
+        rb.hasPending = false;
+        scratchColliders.Clear();
+        scratchColliders.AddRange(b.Colliders);
+        foreach (var s in scratchColliders)
+        {
+            Detach(s);
+            if (s.Registered) QueueResolve(s);
+        }
+        scratchColliders.Clear();
+        RemoveBody(b);
+    }
+
+    internal void Register(ParentConstraint c) { if (!constraints.Contains(c)) constraints.Add(c); }
+    internal void Unregister(ParentConstraint c) => constraints.Remove(c);
+
+    void QueueResolve(ColliderState s)
+    {
+        if (s.Pending) return;
+        s.Pending = true;
+        pending.Add(s);
+    }
+
+    static Rigidbody? FindOwner(Collider c)
+    {
+        for (var t = c.Transform; t != null; t = t.Parent)
+        {
+            var rb = t.SceneObject.GetComponent<Rigidbody>();
+            if (rb != null && rb.state != null) return rb;
+        }
+        return null;
+    }
+
+    BodyState NewBody(Rigidbody? owner, Transform t)
+    {
+        var body = jw.CreateRigidBody();
+        body.Position = t.Position;
+        body.Orientation = t.Rotation;
+        var b = new BodyState(this, body, owner, t) { Stamp = t.ChangeStamp };
+        body.Tag = b;
+        body.BeginCollide += onBeginCollide;
+        body.EndCollide += onEndCollide;
+        if (owner == null) body.MotionType = MotionType.Static;
+        bodies.Add(b);
+        return b;
+    }
+
+    void RemoveBody(BodyState b)
+    {
+        b.Body.BeginCollide -= onBeginCollide;
+        b.Body.EndCollide -= onEndCollide;
+        jw.Remove(b.Body);
+        bodies.Remove(b);
+    }
+
+    void ResolvePending()
+    {
+        // Resolving can queue nothing new, but a warning sink could; work on a snapshot.
+        scratchColliders.Clear();
+        scratchColliders.AddRange(pending);
+        pending.Clear();
+        foreach (var s in scratchColliders)
+        {
+            s.Pending = false;
+            if (s.Registered && s.Body == null) Attach(s);
+        }
+        scratchColliders.Clear();
+    }
+
+    void WarnEmptyBodies()
+    {
+        checkEmptyBodies = false;
+        foreach (var b in bodies)
+        {
+            if (b.Owner == null || b.Colliders.Count > 0 || b.WarnedEmpty) continue;
+            b.WarnedEmpty = true;
+            world.Log.Warning($"Physics: the rigidbody on '{b.Owner.Name}' has no collider; it moves but touches nothing.");
+        }
+    }
+
+    void Attach(ColliderState s)
+    {
+        var c = s.Collider;
+        if (!c.IsAttached || c.IsDestroyed) return;
+        var rb = FindOwner(c);
+        var ct = c.Transform;
+        var scale = ct.LossyScale;
+        Vector3 localPos = Vector3.Zero;
+        Quaternion localRot = Quaternion.Identity;
+        BodyState? b = rb?.state;
+        if (b != null)
+        {
+            var inv = Quaternion.Inverse(b.Transform.Rotation);
+            localPos = Vector3.Transform(ct.Position - b.Transform.Position, inv);
+            localRot = Quaternion.Normalize(inv * ct.Rotation);
+        }
+
+        scratchShapes.Clear();
+        string? problem;
+        try { problem = c.BuildShapes(new ShapeBuildContext(scale, localPos, localRot, b != null), scratchShapes); }
+        catch (Exception ex) when (ex is ArgumentException or InvalidOperationException) { problem = ex.Message; }
+        if (problem != null || scratchShapes.Count == 0)
+        {
+            world.Log.Warning($"Physics: {c.GetType().Name} on '{c.Name}' is left out of the simulation: {problem ?? "it has no shape"}.");
+            scratchShapes.Clear();
+            return;
+        }
+
+        b ??= NewBody(null, ct);
+        var mode = MassInertiaUpdateMode.Preserve;
+        foreach (var shape in scratchShapes)
+        {
+            b.Body.AddShape(shape, mode);
+            s.Shapes.Add(shape);
+            shapeOwners[shape] = s;
+            shapeIds[shape.ShapeId] = s;
+        }
+        scratchShapes.Clear();
+        s.Body = b;
+        s.IsTrigger = c.IsTrigger;
+        s.BuiltScale = scale;
+        s.BuiltLocalPosition = localPos;
+        s.BuiltLocalRotation = localRot;
+        s.Stamp = ct.ChangeStamp;
+        b.Colliders.Add(s);
+        if (s.IsTrigger) triggers.Add(s);
+        if (b.Transform != ct) offsetColliders.Add(s);
+        if (b.Owner != null) ApplyMass(b.Owner);
+        // A body made or moved at set-up can be queried before the first step.
+        foreach (var shape in s.Shapes) shape.UpdateWorldBoundingBox(0f);
+    }
+
+    void Detach(ColliderState s)
+    {
+        var b = s.Body;
+        if (b == null) return;
+        EndPairsOf(s);
+        foreach (var shape in s.Shapes)
+        {
+            shapeOwners.Remove(shape);
+            shapeIds.Remove(shape.ShapeId);
+            b.Body.RemoveShape(shape, MassInertiaUpdateMode.Preserve);
+        }
+        s.Shapes.Clear();
+        b.Colliders.Remove(s);
+        s.Body = null;
+        if (s.IsTrigger) triggers.Remove(s);
+        offsetColliders.Remove(s);
+        if (b.Owner == null) RemoveBody(b);
+        else if (b.Owner.state == b) ApplyMass(b.Owner);
+    }
+
+    internal void ApplyMass(Rigidbody rb)
+    {
+        var b = rb.state;
+        if (b == null) return;
+        b.Body.SetMassInertia(rb.Mass);
+    }
+
+    internal void ApplyMotionType(Rigidbody rb)
+    {
+        var b = rb.state;
+        if (b == null) return;
+        var body = b.Body;
+        body.MotionType = rb.IsKinematic ? MotionType.Kinematic : MotionType.Dynamic;
+        body.AllowedMotion = rb.FreezeRotation ? MotionAxes.Linear : MotionAxes.All;
+        if (rb.IsKinematic)
+        {
+            body.Velocity = JVector.Zero;
+            body.AngularVelocity = JVector.Zero;
+        }
+        body.SetActivationState(true);
+    }
+
+    internal void SetPose(BodyState b, Vector3 position, Quaternion rotation)
+    {
+        b.Body.Position = position;
+        b.Body.Orientation = rotation;
+        b.Transform.SetPositionAndRotation(position, rotation);
+        b.Stamp = b.Transform.ChangeStamp;
+        if (b.Owner is { IsKinematic: false }) b.Body.SetActivationState(true);
+        foreach (var s in b.Colliders)
+            foreach (var shape in s.Shapes) shape.UpdateWorldBoundingBox(0f);
+    }
+
+    // ---- keeping transforms and bodies in step -----------------------------------------------
+
+    /// <summary>Brings the simulation up to date with the scene: new colliders attached, moved transforms followed.</summary>
+    internal void EnsureSynced()
+    {
+        if (pending.Count > 0) ResolvePending();
+        if (checkEmptyBodies) WarnEmptyBodies();
+        long latest = Transform.LatestStamp;
+        if (latest == lastSyncStamp) return;
+        lastSyncStamp = latest;
+
+        scratchColliders.Clear();
+        foreach (var b in bodies)
+        {
+            var t = b.Transform;
+            if (t.ChangeStamp == b.Stamp) continue;
+            b.Stamp = t.ChangeStamp;
+            b.Body.Position = t.Position;
+            b.Body.Orientation = t.Rotation;
+            if (b.Owner is { IsKinematic: false }) b.Body.SetActivationState(true);
+            foreach (var s in b.Colliders)
+            {
+                if (s.Collider.Transform == t && !SameScale(t.LossyScale, s.BuiltScale)) scratchColliders.Add(s);
+                else foreach (var shape in s.Shapes) shape.UpdateWorldBoundingBox(0f);
+            }
+        }
+        foreach (var s in offsetColliders)
+        {
+            var ct = s.Collider.Transform;
+            if (ct.ChangeStamp == s.Stamp || s.Body == null) continue;
+            s.Stamp = ct.ChangeStamp;
+            var bt = s.Body.Transform;
+            var inv = Quaternion.Inverse(bt.Rotation);
+            var lp = Vector3.Transform(ct.Position - bt.Position, inv);
+            var lr = Quaternion.Normalize(inv * ct.Rotation);
+            if (Vector3.DistanceSquared(lp, s.BuiltLocalPosition) > 1e-10f || MathF.Abs(Quaternion.Dot(lr, s.BuiltLocalRotation)) < 0.9999999f
+                || !SameScale(ct.LossyScale, s.BuiltScale))
+                scratchColliders.Add(s);
+        }
+        if (scratchColliders.Count == 0) return;
+        var rebuild = scratchColliders.ToArray();
+        scratchColliders.Clear();
+        foreach (var s in rebuild) { Detach(s); Attach(s); }
+    }
+
+    static bool SameScale(Vector3 a, Vector3 b) => Vector3.DistanceSquared(a, b) < 1e-10f;
+
     /// <summary>One fixed step of the simulation, then the contact callbacks.</summary>
-    internal void Simulate(float fixedDt) { _ = world; }
+    internal void Simulate(float fixedDt)
+    {
+        EnsureSynced();
+        if (!(fixedDt > 0f)) return;
+
+        foreach (var b in bodies)
+        {
+            var rb = b.Owner;
+            if (rb == null) continue;
+            var body = b.Body;
+            if (b.DampingDt != fixedDt || b.DampingDrag != rb.Drag || b.DampingAngular != rb.AngularDrag)
+            {
+                b.DampingDt = fixedDt; b.DampingDrag = rb.Drag; b.DampingAngular = rb.AngularDrag;
+                float lin = 1f - 1f / (1f + rb.Drag * fixedDt), ang = 1f - 1f / (1f + rb.AngularDrag * fixedDt);
+                body.Damping = (Math.Clamp(lin, 0f, 1f), Math.Clamp(ang, 0f, 1f));
+            }
+            if (!rb.hasPending) continue;
+            if (!rb.IsKinematic)
+            {
+                // Continuous forces act over this step, as a velocity change, so the step moves with them.
+                body.Velocity += rb.pendingForce * (fixedDt / rb.Mass);
+                if (!rb.FreezeRotation && rb.pendingTorque != Vector3.Zero)
+                    body.AngularVelocity += MulInverseInertia(body, rb.pendingTorque * fixedDt);
+                body.SetActivationState(true);
+            }
+            rb.pendingForce = rb.pendingTorque = Vector3.Zero;
+            rb.hasPending = false;
+        }
+
+        jw.Step(fixedDt, false);
+        stepIndex++;
+
+        foreach (var b in bodies)
+        {
+            if (b.Owner == null || !b.Body.IsActive) continue;
+            b.Transform.SetPositionAndRotation(b.Body.Position, Quaternion.Normalize(b.Body.Orientation));
+            b.Stamp = b.Transform.ChangeStamp;
+        }
+        // Nothing else has moved a transform of this world since the sync at the top.
+        lastSyncStamp = Transform.LatestStamp;
+
+        foreach (var s in offsetColliders) s.Stamp = s.Collider.Transform.ChangeStamp;
+        ApplyConstraints();
+        FindTriggerOverlaps();
+        DispatchContacts();
+    }
+
+    internal void ApplyConstraints()
+    {
+        for (int i = 0; i < constraints.Count; i++) constraints[i].Apply();
+    }
+
+    // ---- contacts ------------------------------------------------------------------------------
+
+    void OnBeginCollide(Arbiter arbiter)
+    {
+        var key = arbiter.Handle.Data.Key;
+        if (!shapeIds.TryGetValue(key.Key1, out var a) || !shapeIds.TryGetValue(key.Key2, out var b) || a == b) return;
+        if (arbiterPairs.TryGetValue(arbiter, out var known))
+        {
+            if (known.Key == PairKey(a, b)) return; // raised on both bodies
+            // The solver recycled an arbiter whose end it never told: it now belongs to another pair.
+            known.Arbiters.Remove(arbiter);
+            arbiterPairs.Remove(arbiter);
+        }
+        var pair = GetOrCreatePair(a, b, trigger: false);
+        pair.Arbiters.Add(arbiter);
+        arbiterPairs[arbiter] = pair;
+    }
+
+    void OnEndCollide(Arbiter arbiter)
+    {
+        if (!arbiterPairs.Remove(arbiter, out var pair)) return;
+        pair.Arbiters.Remove(arbiter);
+    }
+
+    static long PairKey(ColliderState a, ColliderState b) =>
+        a.Id < b.Id ? ((long)a.Id << 32) | (uint)b.Id : ((long)b.Id << 32) | (uint)a.Id;
+
+    ContactPair GetOrCreatePair(ColliderState a, ColliderState b, bool trigger)
+    {
+        if (a.Id > b.Id) (a, b) = (b, a);
+        long key = PairKey(a, b);
+        if (pairMap.TryGetValue(key, out var p)) return p;
+        p = new ContactPair(a, b, trigger, key) { SeenStep = stepIndex };
+        pairMap[key] = p;
+        pairs.Add(p);
+        return p;
+    }
+
+    void FindTriggerOverlaps()
+    {
+        long step = stepIndex;
+        for (int i = 0; i < triggers.Count; i++)
+        {
+            var t = triggers[i];
+            var tb = t.Body;
+            if (tb == null) continue;
+            foreach (var ts in t.Shapes)
+            {
+                overlapHits.Clear();
+                var box = ts.WorldBoundingBox;
+                jw.DynamicTree.Query(overlapHits, box);
+                foreach (var proxy in overlapHits)
+                {
+                    if (proxy is not RigidBodyShape os || os == ts || !shapeOwners.TryGetValue(os, out var o)) continue;
+                    var ob = o.Body;
+                    if (o == t || ob == null || ob == tb) continue;
+                    if (tb.Owner == null && ob.Owner == null) continue; // two static things never meet
+                    if (!LayersCollide(t.Layer, o.Layer)) continue;
+                    long key = PairKey(t, o);
+                    if (pairMap.TryGetValue(key, out var existing) && existing.Trigger && existing.SeenStep == step && existing.Entered) continue;
+                    JQuaternion qa = tb.Body.Orientation, qb = ob.Body.Orientation;
+                    JVector pa = tb.Body.Position, pb = ob.Body.Position;
+                    if (!NarrowPhase.Overlap(ts, os, qa, qb, pa, pb)) continue;
+                    var pair = existing ?? GetOrCreatePair(t, o, trigger: true);
+                    pair.SeenStep = step;
+                }
+            }
+        }
+        overlapHits.Clear();
+    }
+
+    void DispatchContacts()
+    {
+        int n = pairs.Count;
+        if (n == 0) return;
+        if (dispatchBuffer.Length < n) dispatchBuffer = new ContactPair[Math.Max(n, dispatchBuffer.Length * 2)];
+        pairs.CopyTo(dispatchBuffer);
+        long step = stepIndex;
+        for (int i = 0; i < n; i++)
+        {
+            var p = dispatchBuffer[i];
+            dispatchBuffer[i] = null!;
+            if (p.Removed) continue;
+            if (!p.Trigger) PruneArbiters(p);
+            bool touching = p.Trigger ? p.SeenStep == step : p.Arbiters.Count > 0;
+            if (!p.Entered)
+            {
+                p.Entered = true;
+                if (!p.Trigger) { p.RecordA = new ContactRecord(p.A.Collider, p.B.Collider); p.RecordB = new ContactRecord(p.B.Collider, p.A.Collider); RefreshRecords(p); }
+                Deliver(p, ContactPhase.Enter);
+                if (!p.Removed && !touching) EndPair(p);
+                continue;
+            }
+            if (touching)
+            {
+                if (!p.Trigger) RefreshRecords(p);
+                Deliver(p, ContactPhase.Stay);
+            }
+            else EndPair(p);
+        }
+    }
+
+    /// <summary>Drops solver contacts that went away without an end call (a body switched to kinematic, for example).</summary>
+    void PruneArbiters(ContactPair p)
+    {
+        if (p.Arbiters.Count == 0) return;
+        var side = p.A.Body is { Moves: true } ? p.A.Body : p.B.Body;
+        for (int i = p.Arbiters.Count - 1; i >= 0; i--)
+        {
+            var a = p.Arbiters[i];
+            if (side != null && !a.Handle.IsZero && side.Body.Contacts.Contains(a)) continue;
+            p.Arbiters.RemoveAt(i);
+            arbiterPairs.Remove(a);
+        }
+    }
+
+    void RefreshRecords(ContactPair p)
+    {
+        var ra = p.RecordA!;
+        var rb = p.RecordB!;
+        ra.pointCount = rb.pointCount = 0;
+        var bodyA = p.A.Body?.Body;
+        var bodyB = p.B.Body?.Body;
+        if (bodyA == null || bodyB == null) return;
+        var rel = (Vector3)bodyB.Velocity - (Vector3)bodyA.Velocity;
+        ra.RelativeVelocity = rel;
+        rb.RelativeVelocity = -rel;
+        if (p.Arbiters.Count == 0) return;
+        var arbiter = p.Arbiters[0];
+        ref var data = ref arbiter.Handle.Data;
+        // The solver's normal points from its first body towards its second.
+        float toA = arbiter.Body1 == bodyA ? -1f : 1f;
+        var origin = (Vector3)arbiter.Body1.Position;
+        uint mask = data.UsageMask;
+        AddPoint(ra, rb, mask & ContactData.MaskContact0, in data.Contact0, origin, toA);
+        AddPoint(ra, rb, mask & ContactData.MaskContact1, in data.Contact1, origin, toA);
+        AddPoint(ra, rb, mask & ContactData.MaskContact2, in data.Contact2, origin, toA);
+        AddPoint(ra, rb, mask & ContactData.MaskContact3, in data.Contact3, origin, toA);
+    }
+
+    static void AddPoint(ContactRecord ra, ContactRecord rb, uint used, in ContactData.Contact c, Vector3 origin, float toA)
+    {
+        if (used == 0) return;
+        var point = origin + (Vector3)c.RelativePosition1;
+        var n = (Vector3)c.Normal * toA;
+        ra.points[ra.pointCount++] = new ContactPoint(point, n);
+        rb.points[rb.pointCount++] = new ContactPoint(point, -n);
+    }
+
+    void EndPair(ContactPair p)
+    {
+        if (p.Removed) return;
+        p.Removed = true;
+        pairMap.Remove(p.Key);
+        pairs.Remove(p);
+        foreach (var a in p.Arbiters) arbiterPairs.Remove(a);
+        p.Arbiters.Clear();
+        if (p.Entered) Deliver(p, ContactPhase.Exit);
+    }
+
+    void EndPairsOf(ColliderState s)
+    {
+        if (pairs.Count == 0) return;
+        scratchPairs.Clear();
+        foreach (var p in pairs) if (p.Involves(s)) scratchPairs.Add(p);
+        if (scratchPairs.Count == 0) return;
+        var ending = scratchPairs.ToArray();
+        scratchPairs.Clear();
+        foreach (var p in ending) EndPair(p);
+    }
+
+    enum ContactPhase { Enter, Stay, Exit }
+
+    void Deliver(ContactPair p, ContactPhase phase)
+    {
+        DeliverSide(p.A, p.B.Collider, p.RecordA, p.Trigger, phase);
+        DeliverSide(p.B, p.A.Collider, p.RecordB, p.Trigger, phase);
+    }
+
+    void DeliverSide(ColliderState self, Collider other, ContactRecord? record, bool trigger, ContactPhase phase)
+    {
+        var o = self.Collider.SceneObject;
+        DeliverTo(o, other, record, trigger, phase);
+        var owner = self.Body?.Owner;
+        if (owner != null && owner.IsAttached && owner.SceneObject != o) DeliverTo(owner.SceneObject, other, record, trigger, phase);
+    }
+
+    void DeliverTo(SceneObject o, Collider other, ContactRecord? record, bool trigger, ContactPhase phase)
+    {
+        if (o.IsDestroyed) return;
+        var list = RentScratch();
+        try
+        {
+            foreach (var c in o.components)
+            {
+                if (!c.enabledPhaseRan || c.IsDestroyed) continue;
+                bool wants = trigger
+                    ? phase switch { ContactPhase.Enter => c is ITriggerEnterHandler, ContactPhase.Stay => c is ITriggerStayHandler, _ => c is ITriggerExitHandler }
+                    : phase switch { ContactPhase.Enter => c is ICollisionEnterHandler, ContactPhase.Stay => c is ICollisionStayHandler, _ => c is ICollisionExitHandler };
+                if (wants) list.Add(c);
+            }
+            foreach (var c in list)
+            {
+                if (c.IsDestroyed) continue;
+                try
+                {
+                    if (trigger)
+                    {
+                        if (phase == ContactPhase.Enter) ((ITriggerEnterHandler)c).OnTriggerEnter(other);
+                        else if (phase == ContactPhase.Stay) ((ITriggerStayHandler)c).OnTriggerStay(other);
+                        else ((ITriggerExitHandler)c).OnTriggerExit(other);
+                    }
+                    else
+                    {
+                        if (phase == ContactPhase.Enter) ((ICollisionEnterHandler)c).OnCollisionEnter(record!);
+                        else if (phase == ContactPhase.Stay) ((ICollisionStayHandler)c).OnCollisionStay(record!);
+                        else ((ICollisionExitHandler)c).OnCollisionExit(record!);
+                    }
+                }
+                catch (Exception ex) { world.Log.Exception(ex, $"{c} (contact {phase})"); }
+            }
+        }
+        finally { ReturnScratch(list); }
+    }
+
+    List<Component> RentScratch()
+    {
+        if (scratchDepth == scratchLists.Count) scratchLists.Add(new List<Component>(4));
+        var l = scratchLists[scratchDepth++];
+        l.Clear();
+        return l;
+    }
+
+    void ReturnScratch(List<Component> l)
+    {
+        l.Clear();
+        scratchDepth--;
+    }
+
+    // ---- queries -------------------------------------------------------------------------------
+
+    bool Accepts(IDynamicTreeProxy proxy)
+    {
+        if (proxy is not RigidBodyShape rs || !shapeOwners.TryGetValue(rs, out var s)) return false;
+        if (((queryMask >> s.Layer) & 1) == 0) return false;
+        return !s.IsTrigger || queryHitsTriggers;
+    }
+
+    bool PrepareQuery(Vector3 origin, ref Vector3 direction, float maxDistance, int layerMask, QueryTriggers triggers, string what)
+    {
+        if (!float.IsFinite(origin.X + origin.Y + origin.Z) || !float.IsFinite(direction.X + direction.Y + direction.Z)
+            || direction.LengthSquared() < 1e-12f)
+        {
+            WarnOnce(what + "-dir", $"Physics: a {what} with origin {origin} and direction {direction} was refused: the direction must be finite and not zero.");
+            return false;
+        }
+        if (float.IsNaN(maxDistance) || maxDistance <= 0f)
+        {
+            WarnOnce(what + "-len", $"Physics: a {what} of length {maxDistance} was refused: the length must be positive.");
+            return false;
+        }
+        direction = Vector3.Normalize(direction);
+        EnsureSynced();
+        queryMask = layerMask;
+        queryHitsTriggers = triggers switch { QueryTriggers.Collide => true, QueryTriggers.Ignore => false, _ => QueriesHitTriggers };
+        return true;
+    }
+
+    void WarnOnce(string key, string message)
+    {
+        if (warnedOnce.Add(key)) world.Log.Warning(message + " (said once)");
+    }
+
+    /// <summary>
+    /// The first collider along a ray. Colliders the ray starts inside are not hit; the layer mask and the trigger
+    /// setting choose what can be hit.
+    /// </summary>
+    public bool Raycast(Vector3 origin, Vector3 direction, out RaycastHit hit, float maxDistance = float.PositiveInfinity,
+        int layerMask = Layers.DefaultRaycastLayers, QueryTriggers triggers = QueryTriggers.UseGlobal)
+    {
+        hit = default;
+        if (!PrepareQuery(origin, ref direction, maxDistance, layerMask, triggers, "ray cast")) return false;
+        float max = float.IsPositiveInfinity(maxDistance) ? float.MaxValue : maxDistance;
+        if (!jw.DynamicTree.RayCast(origin, direction, max, rayPre, rayPost, out var proxy, out var normal, out float lambda)) return false;
+        if (proxy is not RigidBodyShape rs || !shapeOwners.TryGetValue(rs, out var s) || lambda > max) return false;
+        var n = (Vector3)normal;
+        if (Vector3.Dot(n, direction) > 0f) n = -n;
+        hit = new RaycastHit(origin + direction * lambda, n.Normalized(), lambda, s.Collider);
+        return true;
+    }
+
+    public bool Raycast(Ray ray, out RaycastHit hit, float maxDistance = float.PositiveInfinity,
+        int layerMask = Layers.DefaultRaycastLayers, QueryTriggers triggers = QueryTriggers.UseGlobal) =>
+        Raycast(ray.Origin, ray.Direction, out hit, maxDistance, layerMask, triggers);
+
+    /// <summary>
+    /// Sweeps a sphere along a direction and reports the first collider it touches. Colliders the sphere overlaps
+    /// at its start are not hit.
+    /// </summary>
+    public bool SphereCast(Vector3 origin, float radius, Vector3 direction, out RaycastHit hit, float maxDistance = float.PositiveInfinity,
+        int layerMask = Layers.DefaultRaycastLayers, QueryTriggers triggers = QueryTriggers.UseGlobal)
+    {
+        hit = default;
+        if (!(radius > 0f) || !float.IsFinite(radius))
+        {
+            WarnOnce("sphere-radius", $"Physics: a sphere cast of radius {radius} was refused: the radius must be positive.");
+            return false;
+        }
+        if (!PrepareQuery(origin, ref direction, maxDistance, layerMask, triggers, "sphere cast")) return false;
+        float max = float.IsPositiveInfinity(maxDistance) ? 1e7f : maxDistance;
+        JVector pos = origin, dir = direction;
+        if (!jw.DynamicTree.SweepCastSphere(radius, pos, dir, max, sweepPre, sweepPost,
+                out var proxy, out _, out var pointB, out var normal, out float lambda)) return false;
+        if (proxy is not RigidBodyShape rs || !shapeOwners.TryGetValue(rs, out var s) || lambda > max) return false;
+        var n = (Vector3)normal;
+        if (Vector3.Dot(n, direction) > 0f) n = -n;
+        hit = new RaycastHit(pointB, n.Normalized(), lambda, s.Collider);
+        return true;
+    }
+
+    public bool SphereCast(Ray ray, float radius, out RaycastHit hit, float maxDistance = float.PositiveInfinity,
+        int layerMask = Layers.DefaultRaycastLayers, QueryTriggers triggers = QueryTriggers.UseGlobal) =>
+        SphereCast(ray.Origin, radius, ray.Direction, out hit, maxDistance, layerMask, triggers);
+
+    // ---- taps ----------------------------------------------------------------------------------
 
     /// <summary>A press and release of the primary pointer over the same collider, not covered by UI, is a tap.</summary>
-    internal void ProcessTaps() { }
+    internal void ProcessTaps()
+    {
+        var input = world.Input;
+        bool pressed = false, released = false;
+        Vector2 pos;
+        if (input.TouchSupported)
+        {
+            if (input.TouchCount == 0) { tapCandidate = null; return; }
+            var t = input.GetTouch(0);
+            pos = t.Position;
+            if (t.Phase == TouchPhase.Began) { pressed = true; tapFinger = t.FingerId; }
+            else if (t.FingerId == tapFinger && t.Phase == TouchPhase.Ended) released = true;
+            else if (t.FingerId == tapFinger && t.Phase == TouchPhase.Canceled) { tapCandidate = null; tapFinger = -1; return; }
+        }
+        else
+        {
+            pressed = input.GetMouseButtonDown(0);
+            released = input.GetMouseButtonUp(0);
+            pos = input.PointerPosition;
+        }
+        if (!pressed && !released) return;
 
-    public void Dispose() { }
+        if (pressed) tapCandidate = world.UI.IsPointerOverUI ? null : PickCollider(pos);
+        if (!released) return;
+        var candidate = tapCandidate;
+        tapCandidate = null;
+        tapFinger = -1;
+        if (candidate == null || !candidate.IsInSimulation || world.UI.IsPointerOverUI) return;
+        if (PickCollider(pos) != candidate) return;
+        DeliverTap(candidate);
+    }
+
+    Collider? PickCollider(Vector2 screen)
+    {
+        var cam = world.MainCamera;
+        if (cam == null) return null;
+        var ray = cam.ScreenPointToRay(screen);
+        return Raycast(ray.Origin, ray.Direction, out var hit, cam.FarClip, Layers.DefaultRaycastLayers & cam.CullingMask) ? hit.Collider : null;
+    }
+
+    void DeliverTap(Collider c)
+    {
+        var o = c.SceneObject;
+        var list = RentScratch();
+        try
+        {
+            foreach (var comp in o.components)
+                if (comp.enabledPhaseRan && !comp.IsDestroyed && comp is ITapHandler) list.Add(comp);
+            foreach (var comp in list)
+            {
+                if (comp.IsDestroyed) continue;
+                try { ((ITapHandler)comp).OnTapped(); }
+                catch (Exception ex) { world.Log.Exception(ex, $"{comp} (tapped)"); }
+            }
+        }
+        finally { ReturnScratch(list); }
+    }
+
+    // ---- helpers -------------------------------------------------------------------------------
+
+    internal static Vector3 MulInverseInertia(RigidBody body, Vector3 v)
+    {
+        var m = body.Data.InverseInertiaWorld;
+        return new Vector3(
+            m.M11 * v.X + m.M12 * v.Y + m.M13 * v.Z,
+            m.M12 * v.X + m.M22 * v.Y + m.M23 * v.Z,
+            m.M13 * v.X + m.M23 * v.Y + m.M33 * v.Z);
+    }
+
+    internal static Vector3 MulInertia(RigidBody body, Vector3 v)
+    {
+        var inv = body.Data.InverseInertiaWorld;
+        if (!JSymmetricMatrix.Inverse(in inv, out var m)) return Vector3.Zero;
+        return new Vector3(
+            m.M11 * v.X + m.M12 * v.Y + m.M13 * v.Z,
+            m.M12 * v.X + m.M22 * v.Y + m.M23 * v.Z,
+            m.M13 * v.X + m.M23 * v.Y + m.M33 * v.Z);
+    }
+
+    public void Dispose()
+    {
+        if (jw.IsDisposed) return;
+        jw.Dispose();
+    }
 }

@@ -1,0 +1,7 @@
+namespace Corvane.Platform;
+
+/// <summary>Told, on both objects, when a solid contact with another collider begins.</summary>
+public interface ICollisionEnterHandler
+{
+    void OnCollisionEnter(ContactRecord other);
+}

@@ -1,0 +1,7 @@
+namespace Corvane.Platform;
+
+/// <summary>Told, on both objects, when a solid contact ends (also when either side leaves the simulation).</summary>
+public interface ICollisionExitHandler
+{
+    void OnCollisionExit(ContactRecord other);
+}
