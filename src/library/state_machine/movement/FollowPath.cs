@@ -1,0 +1,111 @@
+using System.Numerics;
+using Corvane.Platform;
+
+namespace Corvane.StateMachine;
+
+/// <summary>
+/// A behaviour that walks an actor along a <see cref="PolyPath"/>: it steers at the nearest path point (the
+/// next one once reached), through the navigation mesh when the actor stands on it, straight otherwise.
+/// </summary>
+[Serializable]
+public class FollowPath : StateMachine.Behaviour
+{
+    /// <summary>Whoever moves: receives the move direction (its length is the fraction of full speed).</summary>
+    public interface IMovingActor
+    {
+        void SetMoveDirection(Vector3 velocity);
+        Vector3 GetPosition();
+    }
+
+    [NonSerialized] IMovingActor? movingActor;
+    public PolyPath? movingPath;
+    public float targetReachThreshold = 0.4f;
+    public NavMeshAgent? navMeshAgent;
+    public bool loop;
+    Vector3 targetPosition;
+    [NonSerialized] NavMeshPath? navMeshPath;
+    bool foundPath = true;
+    bool canRun = true;
+
+    public Vector3 TargetPosition => targetPosition;
+    public PolyPath? MovingPath => movingPath;
+    public NavMeshAgent? NavMeshAgent => navMeshAgent;
+    public bool FoundPath => foundPath;
+    public bool CanRun => canRun;
+
+    /// <summary>Must be called before the behaviour's state first starts.</summary>
+    public void Init(IMovingActor movingActor)
+    {
+        this.movingActor = movingActor;
+        navMeshPath = new NavMeshPath();
+    }
+
+    public override void Enable()
+    {
+        base.Enable();
+        UpdateTargetPosition();
+    }
+
+    public override void Disable()
+    {
+        base.Disable();
+        movingActor?.SetMoveDirection(Vector3.Zero);
+    }
+
+    public override void Update()
+    {
+        var actor = Actor;
+        if (ReachCurrentTarget()) UpdateTargetPosition();
+        var steer = targetPosition;
+        foundPath = true;
+        var agent = navMeshAgent;
+        if (agent.IsAlive() && agent.isOnNavMesh)
+        {
+            foundPath = false;
+            agent.Warp(actor.GetPosition());
+            var path = navMeshPath ??= new NavMeshPath();
+            if (agent.isOnNavMesh && agent.CalculatePath(targetPosition, path))
+            {
+                var corners = path.CornerList;
+                if (corners.Count > 1) steer = corners[1];
+                foundPath = corners.Count > 0 && Vector3.Distance(corners[^1], targetPosition) < 0.01f;
+            }
+        }
+        var d = steer - actor.GetPosition();
+        float k = Math.Clamp(d.Length(), 0f, 1f);
+        canRun = k > 0.1f;
+        // Full speed from one unit away; slower within the last unit.
+        actor.SetMoveDirection(d.Normalized() * k);
+    }
+
+    public bool ReachCurrentTarget() =>
+        Vector3.Distance(ProjectPosition(Actor.GetPosition()), ProjectPosition(targetPosition)) < targetReachThreshold;
+
+    void UpdateTargetPosition()
+    {
+        if (!movingPath.IsAlive()) return;
+        var p = ProjectPosition(Actor.GetPosition());
+        var w = movingPath.GetWorldPosition();
+        if (w.Count == 0) return;
+        for (int j = 0; j < w.Count; j++) w[j] = ProjectPosition(w[j]);
+        int i = 0;
+        float best = Vector3.Distance(w[0], p);
+        for (int j = 1; j < w.Count; j++)
+        {
+            float d = Vector3.Distance(w[j], p);
+            if (d < best) { best = d; i = j; }
+        }
+        if (best < targetReachThreshold) i = loop ? (i + 1) % w.Count : Math.Min(i + 1, w.Count - 1);
+        targetPosition = w[i];
+    }
+
+    /// <summary>The ground under <paramref name="position"/>: a ray straight down, or the position itself when nothing is hit.</summary>
+    Vector3 ProjectPosition(Vector3 position)
+    {
+        var world = movingPath.IsAlive() ? movingPath.World : navMeshAgent.IsAlive() ? navMeshAgent.World : null;
+        if (world == null) return position;
+        return world.Physics.Raycast(position, -Vector3.UnitY, out var hit, float.PositiveInfinity, Layers.DefaultRaycastLayers) ? hit.Point : position;
+    }
+
+    IMovingActor Actor => movingActor ?? throw new InvalidOperationException("FollowPath: Init must be called with the moving actor before its state starts.");
+}

@@ -1,0 +1,115 @@
+using System.Numerics;
+using Corvane.Platform;
+using SM = Corvane.StateMachine.StateMachine;
+
+/// <summary>
+/// A behaviour that walks an actor to a target transform, through the navigation mesh when the actor stands
+/// on it, straight otherwise, and says when it has arrived.
+/// </summary>
+[Serializable]
+public class GoToTargetPosition : SM.Behaviour
+{
+    /// <summary>Whoever moves: receives the move direction (its length is the fraction of full speed).</summary>
+    public interface IMoveActor
+    {
+        void SetMoveDirection(Vector3 velocity);
+        Vector3 GetPosition();
+    }
+
+    [NonSerialized] IMoveActor? actor;
+    public Transform? targetPosition;
+    public NavMeshAgent? navMeshAgent;
+    public float reachThreshold = 0.4f;
+    [NonSerialized] NavMeshPath? navMeshPath;
+
+    public bool ReachTargetPosition { get; private set; }
+    public bool CanRun { get; private set; }
+    public bool PathFound { get; private set; }
+
+    /// <summary>The target transform's position projected onto the ground.</summary>
+    public Vector3 TargetPosition => GetTargetPosition();
+    public NavMeshAgent? NavMeshAgent => navMeshAgent;
+
+    public void Init(IMoveActor actor)
+    {
+        navMeshPath = new NavMeshPath();
+        this.actor = actor;
+    }
+
+    public override void Disable()
+    {
+        base.Disable();
+        actor?.SetMoveDirection(Vector3.Zero);
+    }
+
+    public override void Update()
+    {
+        var a = Actor;
+        var g = TargetPosition;
+        var steer = g;
+        PathFound = true;
+        var agent = navMeshAgent;
+        if (agent.IsAlive() && agent.isOnNavMesh)
+        {
+            PathFound = false;
+            agent.Warp(a.GetPosition());
+            var path = Path;
+            if (agent.isOnNavMesh && agent.CalculatePath(g, path) && path.CornerCount >= 2)
+            {
+                steer = path.CornerList[1];
+                if (Ground(path.CornerList[^1] + Vector3.UnitY * 0.1f, out var hit)) PathFound = Vector3.Distance(g, hit) < 0.01f;
+            }
+        }
+        var d = steer - a.GetPosition();
+        float k = Math.Clamp(d.Length(), 0f, 1f);
+        a.SetMoveDirection(d.Normalized() * k);
+        ReachTargetPosition = targetPosition.IsAlive() &&
+            Vector3.Distance(ProjectPosition(a.GetPosition()), ProjectPosition(targetPosition.Position)) < reachThreshold;
+        CanRun = k > 0.1f;
+    }
+
+    /// <summary>Whether the navigation mesh leads all the way to the target (true when there is no mesh to ask).</summary>
+    public bool IsClearPathFound()
+    {
+        var agent = navMeshAgent;
+        if (agent.IsAlive() && !agent.Enabled) return false;
+        if (!agent.IsAlive() || !agent.isOnNavMesh) return true;
+        agent.Warp(Actor.GetPosition());
+        var g = TargetPosition;
+        var path = Path;
+        if (agent.isOnNavMesh && agent.CalculatePath(g, path) && path.CornerCount > 0 &&
+            Ground(path.CornerList[^1] + Vector3.UnitY * 0.1f, out var hit))
+            return Vector3.Distance(g, hit) < 0.01f;
+        return false;
+    }
+
+    /// <summary>Where the navigation mesh path towards the target ends.</summary>
+    public Vector3 GetNavMeshEndPoint()
+    {
+        var agent = navMeshAgent;
+        if (!agent.IsAlive()) return Vector3.Zero;
+        if (agent.isOnNavMesh)
+        {
+            agent.Warp(Actor.GetPosition());
+            var path = Path;
+            if (agent.isOnNavMesh && agent.CalculatePath(TargetPosition, path) && path.CornerCount > 0) return path.CornerList[^1];
+        }
+        return actor != null ? actor.GetPosition() : Vector3.Zero;
+    }
+
+    Vector3 GetTargetPosition() => targetPosition.IsAlive() ? ProjectPosition(targetPosition.Position) : Vector3.Zero;
+
+    Vector3 ProjectPosition(Vector3 position) => Ground(position, out var hit) ? hit : position;
+
+    bool Ground(Vector3 from, out Vector3 point)
+    {
+        point = from;
+        var world = targetPosition.IsAlive() ? targetPosition.World : navMeshAgent.IsAlive() ? navMeshAgent.World : null;
+        if (world == null || !world.Physics.Raycast(from, -Vector3.UnitY, out var hit, float.PositiveInfinity, Layers.DefaultRaycastLayers)) return false;
+        point = hit.Point;
+        return true;
+    }
+
+    NavMeshPath Path => navMeshPath ??= new NavMeshPath();
+    IMoveActor Actor => actor ?? throw new InvalidOperationException("GoToTargetPosition: Init must be called with the actor before its state starts.");
+}
