@@ -21,7 +21,9 @@ public sealed class InputSystem
     Vector2 rawPointer;
     float rawWheel;
     readonly List<(int id, Vector2 pos)> rawTouches = new();
-    readonly List<(int id, Vector2 pos)> rawTouchesEnded = new();
+    readonly List<(int id, Vector2 pos, TouchPhase phase)> rawTouchesEnded = new();
+    // Fingers that went down and up between two frames: shown as begun this frame, ended the next.
+    readonly List<(int id, Vector2 pos, TouchPhase phase)> endNextFrame = new();
 
     // This frame's view.
     readonly bool[] held = new bool[3], down = new bool[3], up = new bool[3];
@@ -39,7 +41,11 @@ public sealed class InputSystem
 
     // ---- device side ---------------------------------------------------------------------------
 
-    public void SetPointerPosition(Vector2 screen) => rawPointer = screen;
+    public void SetPointerPosition(Vector2 screen)
+    {
+        // A back-end glitch must not poison every position computed from the pointer.
+        if (float.IsFinite(screen.X) && float.IsFinite(screen.Y)) rawPointer = screen;
+    }
 
     public void SetButton(int button, bool isDown)
     {
@@ -50,7 +56,10 @@ public sealed class InputSystem
     }
 
     /// <summary>Adds wheel movement (positive away from the user) until the next frame.</summary>
-    public void AddWheel(float delta) => rawWheel += delta;
+    public void AddWheel(float delta)
+    {
+        if (float.IsFinite(delta)) rawWheel += delta;
+    }
 
     /// <summary>The fingers down now, by id; fingers missing from the list have ended.</summary>
     public void SetTouches(ReadOnlySpan<(int id, Vector2 pos)> fingers)
@@ -59,10 +68,28 @@ public sealed class InputSystem
         {
             bool still = false;
             foreach (var f in fingers) if (f.id == t.id) { still = true; break; }
-            if (!still) rawTouchesEnded.Add(t);
+            if (!still) rawTouchesEnded.Add((t.id, t.pos, TouchPhase.Ended));
         }
         rawTouches.Clear();
-        foreach (var f in fingers) rawTouches.Add(f);
+        foreach (var f in fingers)
+        {
+            bool duplicate = false;
+            foreach (var r in rawTouches) if (r.id == f.id) { duplicate = true; break; }
+            if (!duplicate && float.IsFinite(f.pos.X) && float.IsFinite(f.pos.Y)) rawTouches.Add(f);
+        }
+    }
+
+    /// <summary>The system took every finger away (a call, the window losing focus): they end as canceled.</summary>
+    public void CancelTouches()
+    {
+        foreach (var t in rawTouches) rawTouchesEnded.Add((t.id, t.pos, TouchPhase.Canceled));
+        rawTouches.Clear();
+    }
+
+    /// <summary>Releases every mouse button (the window lost focus with a button held).</summary>
+    public void ReleaseAllButtons()
+    {
+        for (int b = 0; b < 3; b++) SetButton(b, false);
     }
 
     // ---- frame ---------------------------------------------------------------------------------
@@ -85,6 +112,9 @@ public sealed class InputSystem
         firstFrame = false;
 
         touches.Clear();
+        // Ends held back from the previous frame come first: those fingers were down before the others.
+        foreach (var (id, pos, phase) in endNextFrame) touches.Add(new Touch(id, pos, Vector2.Zero, phase));
+        endNextFrame.Clear();
         foreach (var (id, pos) in rawTouches)
         {
             if (lastTouchPos.TryGetValue(id, out var last))
@@ -94,14 +124,28 @@ public sealed class InputSystem
             }
             else touches.Add(new Touch(id, pos, Vector2.Zero, TouchPhase.Began));
         }
-        foreach (var (id, pos) in rawTouchesEnded)
+        foreach (var (id, pos, phase) in rawTouchesEnded)
         {
-            var last = lastTouchPos.TryGetValue(id, out var l) ? l : pos;
-            touches.Add(new Touch(id, pos, pos - last, TouchPhase.Ended));
+            if (lastTouchPos.TryGetValue(id, out var last))
+            {
+                touches.Add(new Touch(id, pos, pos - last, phase));
+            }
+            else if (!IsListed(id))
+            {
+                // Down and up between two frames: still a tap, so it begins now and ends next frame.
+                touches.Add(new Touch(id, pos, Vector2.Zero, TouchPhase.Began));
+                endNextFrame.Add((id, pos, phase));
+            }
         }
         rawTouchesEnded.Clear();
         lastTouchPos.Clear();
         foreach (var (id, pos) in rawTouches) lastTouchPos[id] = pos;
+    }
+
+    bool IsListed(int id)
+    {
+        foreach (var t in touches) if (t.FingerId == id) return true;
+        return false;
     }
 
     // ---- game side -----------------------------------------------------------------------------
@@ -118,8 +162,8 @@ public sealed class InputSystem
     public float GetAxis(string name) => name switch
     {
         ScrollWheelAxis => wheel,
-        MouseXAxis => pointerDelta.X / MouseAxisPixelsPerUnit,
-        MouseYAxis => pointerDelta.Y / MouseAxisPixelsPerUnit,
+        MouseXAxis => MouseAxisPixelsPerUnit > 0f ? pointerDelta.X / MouseAxisPixelsPerUnit : 0f,
+        MouseYAxis => MouseAxisPixelsPerUnit > 0f ? pointerDelta.Y / MouseAxisPixelsPerUnit : 0f,
         _ => 0f,
     };
 

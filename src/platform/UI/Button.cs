@@ -4,7 +4,7 @@ namespace Corvane.Platform;
 /// A clickable UI element: a click is a press and a release over the same button. A button that is not
 /// interactable (itself or through a canvas group) takes no clicks and shows greyed.
 /// </summary>
-public sealed class Button : Component
+public sealed class Button : Component, IPointerDownHandler, IPointerUpHandler, IPointerClickHandler
 {
     public bool Interactable = true;
     public Graphic? TargetGraphic;
@@ -15,8 +15,11 @@ public sealed class Button : Component
     /// <summary>Raised on a click.</summary>
     public event Action? Clicked;
 
-    /// <summary>True while the pointer holds it down (for the pressed tint).</summary>
+    /// <summary>True while the pointer holds it down and is over it (for the pressed tint).</summary>
     public bool IsPressed { get; internal set; }
+
+    /// <summary>The tint the target graphic shows now: disabled, pressed or normal.</summary>
+    public Color CurrentTint => !IsInteractable() ? DisabledColor : IsPressed ? PressedColor : NormalColor;
 
     /// <summary>Listeners added in code, the way an editor-bound list would hold them.</summary>
     public void AddListener(Action a) => Clicked += a;
@@ -24,14 +27,21 @@ public sealed class Button : Component
     public void RemoveAllListeners() => Clicked = null;
 
     /// <summary>Whether a click would be taken now (itself and every canvas group above).</summary>
-    public bool IsInteractable()
+    public bool IsInteractable() => UiInteraction.CanOperate(this, Interactable);
+
+    /// <summary>Clicks the button as the player would; false (and nothing happens) when it takes no clicks now.</summary>
+    public bool TryClick()
     {
-        if (!Interactable || !IsActiveAndEnabled) return false;
-        for (var t = Transform; t != null; t = t.Parent)
-            foreach (var c in t.SceneObject.Components)
-                if (c is CanvasGroup g && g.Enabled && !g.Interactable) return false;
+        if (!IsInteractable()) return false;
+        RaiseClick();
         return true;
     }
 
     internal void RaiseClick() => Clicked?.Invoke();
+
+    void IPointerDownHandler.OnPointerDown(PointerEventData e) => IsPressed = IsInteractable();
+    void IPointerUpHandler.OnPointerUp(PointerEventData e) => IsPressed = false;
+    void IPointerClickHandler.OnPointerClick(PointerEventData e) => TryClick();
+
+    protected internal override void OnDisabled() => IsPressed = false;
 }

@@ -6,34 +6,20 @@ public abstract class Graphic : Component
     public Color Color { get; set; } = Platform.Color.White;
     public bool RaycastTarget = true;
     public RectTransform? Rect => GetComponent<RectTransform>();
-}
 
-public enum ImageType { Simple, Sliced, Filled }
-
-/// <summary>A sprite (or a plain colour) filling its rectangle.</summary>
-public sealed class Image : Graphic
-{
-    public Sprite? Sprite;
-    public ImageType Type = ImageType.Simple;
-    /// <summary>For filled images: the shown fraction, left to right.</summary>
-    public float FillAmount = 1f;
-    public bool PreserveAspect;
-}
-
-public enum TextAnchor { UpperLeft, UpperCenter, UpperRight, MiddleLeft, MiddleCenter, MiddleRight, LowerLeft, LowerCenter, LowerRight }
-
-/// <summary>A text label.</summary>
-public sealed class TextLabel : Graphic
-{
-    string text = "";
-    public string Text { get => text; set { text = value ?? ""; Version++; } }
-    public float FontSize = 48f;
-    public TextAnchor Alignment = TextAnchor.MiddleCenter;
-    public FontAsset? Font;
-    public bool Bold;
-    /// <summary>Drawn behind the text, offset down-right, when its alpha is above 0.</summary>
-    public Color ShadowColor = new(0, 0, 0, 0);
-    /// <summary>Grow the rectangle to fit the text on a layout rebuild.</summary>
-    public bool FitToText;
-    public int Version { get; private set; }
+    /// <summary>Product of the alphas of the enabled canvas groups above and on this object (colour alpha excluded).</summary>
+    public float GroupAlpha
+    {
+        get
+        {
+            float a = 1f;
+            for (var t = Transform; t != null; t = t.Parent)
+            {
+                var cs = t.SceneObject.components;
+                for (int i = 0; i < cs.Count; i++)
+                    if (cs[i] is CanvasGroup g && g.Enabled && !g.IsDestroyed) a *= g.Alpha;
+            }
+            return a;
+        }
+    }
 }

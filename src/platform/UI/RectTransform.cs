@@ -6,32 +6,48 @@ namespace Corvane.Platform;
 /// A UI rectangle inside its parent's rectangle: anchors (fractions of the parent), a pivot (fraction of
 /// itself), an anchored position (pivot relative to the anchor point) and a size delta (size beyond the
 /// anchors' span). It drives the transform's local position, so tweens on the transform move the element
-/// and <see cref="AnchoredPosition"/> follows.
+/// and <see cref="AnchoredPosition"/> follows. When the parent's rectangle changes size (a window resize)
+/// the element keeps its anchored position on the next <see cref="Sync"/>.
 /// </summary>
 public sealed class RectTransform : Component
 {
     Vector2 anchorMin = new(0.5f, 0.5f), anchorMax = new(0.5f, 0.5f), pivot = new(0.5f, 0.5f), sizeDelta = new(100, 100);
-    // The parent's anchor reference last used to place the transform; when the parent's size changes,
-    // the local position moves with it so the anchored position stays.
-    Vector2 lastAnchorRef;
+
+    // The anchored position is the truth; the local position is derived from it. A local position that
+    // differs from the one last written means someone moved the transform (a tween, a re-parent keeping
+    // the world placement), and the anchored position is taken from it instead.
+    Vector2 anchored;
+    Vector3 writtenLocal;
     bool placed;
 
-    public Vector2 AnchorMin { get => anchorMin; set { var ap = AnchoredPosition; anchorMin = value; AnchoredPosition = ap; } }
-    public Vector2 AnchorMax { get => anchorMax; set { var ap = AnchoredPosition; anchorMax = value; AnchoredPosition = ap; } }
-    public Vector2 Pivot { get => pivot; set => pivot = value; }
-    public Vector2 SizeDelta { get => sizeDelta; set => sizeDelta = value; }
+    // Set by a canvas on the same object while it is enabled.
+    [NonSerialized] internal Canvas? ownCanvas;
+
+    public Vector2 AnchorMin { get => anchorMin; set { Sync(); anchorMin = value; Place(); } }
+    public Vector2 AnchorMax { get => anchorMax; set { Sync(); anchorMax = value; Place(); } }
+    public Vector2 Pivot { get => pivot; set { Sync(); pivot = value; Place(); } }
+    public Vector2 SizeDelta { get => sizeDelta; set { Sync(); sizeDelta = value; Place(); } }
 
     /// <summary>Pivot position relative to the anchor reference point, in the parent's units.</summary>
     public Vector2 AnchoredPosition
     {
-        get { Sync(); return Transform.LocalPosition.XY() - AnchorReference(); }
+        get { Sync(); return anchored; }
         set
         {
-            var r = AnchorReference();
-            Transform.LocalPosition = new Vector3(r + value, Transform.LocalPosition.Z);
-            lastAnchorRef = r;
-            placed = true;
+            if (!float.IsFinite(value.X) || !float.IsFinite(value.Y)) return;
+            Sync();
+            anchored = value;
+            Place();
         }
+    }
+
+    /// <summary>Sets both anchors at once (the anchored position stays).</summary>
+    public void SetAnchors(Vector2 min, Vector2 max)
+    {
+        Sync();
+        anchorMin = min;
+        anchorMax = max;
+        Place();
     }
 
     /// <summary>Size of the rectangle in its own units.</summary>
@@ -39,16 +55,22 @@ public sealed class RectTransform : Component
     {
         get
         {
+            if (OverlayRootSize(out var s)) return s;
             var pr = ParentRect();
             return sizeDelta + (anchorMax - anchorMin) * pr.Size;
         }
     }
 
+    public float Width => Size.X;
+    public float Height => Size.Y;
+
     /// <summary>Sets the size along both axes regardless of the anchors.</summary>
     public void SetSize(Vector2 size)
     {
+        Sync();
         var pr = ParentRect();
         sizeDelta = size - (anchorMax - anchorMin) * pr.Size;
+        Place();
     }
 
     /// <summary>The rectangle in local coordinates (relative to the pivot).</summary>
@@ -56,6 +78,8 @@ public sealed class RectTransform : Component
     {
         get
         {
+            // The root of an overlay canvas spans the screen from its bottom-left corner.
+            if (OverlayRootSize(out var rs)) return new Rect(0, 0, rs.X, rs.Y);
             var s = Size;
             return new Rect(-pivot.X * s.X, -pivot.Y * s.Y, s.X, s.Y);
         }
@@ -64,15 +88,19 @@ public sealed class RectTransform : Component
     /// <summary>Stretches to fill the parent with the given margins (left, bottom, right, top).</summary>
     public void Stretch(float left = 0, float bottom = 0, float right = 0, float top = 0)
     {
+        Sync();
         anchorMin = Vector2.Zero; anchorMax = Vector2.One;
         pivot = new Vector2(0.5f, 0.5f);
         sizeDelta = new Vector2(-(left + right), -(bottom + top));
-        AnchoredPosition = new Vector2((left - right) * 0.5f, (bottom - top) * 0.5f);
+        anchored = new Vector2((left - right) * 0.5f, (bottom - top) * 0.5f);
+        Place();
     }
 
     /// <summary>World corners: bottom-left, top-left, top-right, bottom-right.</summary>
     public void GetWorldCorners(Span<Vector3> corners)
     {
+        if (corners.Length < 4) throw new ArgumentException("Four corners are needed.", nameof(corners));
+        Sync();
         var r = Rect;
         corners[0] = Transform.TransformPoint(new Vector3(r.XMin, r.YMin, 0));
         corners[1] = Transform.TransformPoint(new Vector3(r.XMin, r.YMax, 0));
@@ -83,19 +111,73 @@ public sealed class RectTransform : Component
     /// <summary>Whether a world point (on the element's plane) lies inside the rectangle.</summary>
     public bool ContainsWorldPoint(Vector3 world)
     {
+        Sync();
         var local = Transform.InverseTransformPoint(world);
         return Rect.Contains(local.XY());
     }
 
-    /// <summary>Moves the transform along when the parent's rectangle changed since it was placed.</summary>
+    /// <summary>
+    /// The point of the rectangle's plane under a screen point, in the element's local units (relative to
+    /// the pivot). <paramref name="camera"/> is the event camera of a world-space canvas, null for an overlay
+    /// canvas. False when the plane is edge-on or behind the camera.
+    /// </summary>
+    public bool TryScreenPointToLocal(Vector2 screen, Camera? camera, out Vector2 local)
+    {
+        Sync();
+        local = default;
+        Vector3 origin, dir;
+        if (camera == null) { origin = new Vector3(screen, 0f); dir = Vector3.UnitZ; }
+        else
+        {
+            var ray = camera.ScreenPointToRay(screen);
+            origin = ray.Origin; dir = ray.Direction;
+        }
+        var n = Transform.Forward;
+        float denom = Vector3.Dot(dir, n);
+        if (MathF.Abs(denom) < 1e-6f) return false;
+        float t = Vector3.Dot(Transform.Position - origin, n) / denom;
+        if (camera != null && t < 0f) return false;
+        var p = Transform.InverseTransformPoint(origin + dir * t);
+        if (!float.IsFinite(p.X) || !float.IsFinite(p.Y)) return false;
+        local = p.XY();
+        return true;
+    }
+
+    /// <summary>Whether a screen point lies over the rectangle (see <see cref="TryScreenPointToLocal"/>).</summary>
+    public bool ContainsScreenPoint(Vector2 screen, Camera? camera) =>
+        TryScreenPointToLocal(screen, camera, out var local) && Rect.Contains(local);
+
+    /// <summary>The nearest canvas on this object or above it, or null.</summary>
+    public Canvas? Canvas => GetComponentInParent<Canvas>();
+
+    /// <summary>
+    /// Brings the transform in line with the parent's rectangle: keeps the anchored position when the parent
+    /// was resized, adopts the transform's position when something else moved it.
+    /// </summary>
     public void Sync()
     {
-        var r = AnchorReference();
-        if (!placed) { lastAnchorRef = r; placed = true; return; }
-        if (r == lastAnchorRef) return;
+        if (!IsAttached) return;
         var lp = Transform.LocalPosition;
-        Transform.LocalPosition = new Vector3(lp.X + (r.X - lastAnchorRef.X), lp.Y + (r.Y - lastAnchorRef.Y), lp.Z);
-        lastAnchorRef = r;
+        if (!placed || lp != writtenLocal)
+        {
+            anchored = lp.XY() - AnchorReference();
+            placed = true;
+            writtenLocal = lp;
+            return;
+        }
+        Place();
+    }
+
+    // Writes the local position from the anchored position (only when it moved, so an idle UI costs no
+    // transform invalidation).
+    void Place()
+    {
+        if (!IsAttached) return;
+        var lp = Transform.LocalPosition;
+        var want = AnchorReference() + anchored;
+        if (want.X != lp.X || want.Y != lp.Y) Transform.LocalPosition = new Vector3(want, lp.Z);
+        writtenLocal = Transform.LocalPosition;
+        placed = true;
     }
 
     Vector2 AnchorReference()
@@ -112,17 +194,19 @@ public sealed class RectTransform : Component
         var p = Transform.Parent;
         if (p == null) return new Rect(0, 0, 0, 0);
         var prt = p.SceneObject.GetComponent<RectTransform>();
-        if (prt != null)
+        return prt != null ? prt.Rect : new Rect(0, 0, 0, 0);
+    }
+
+    bool OverlayRootSize(out Vector2 size)
+    {
+        var c = ownCanvas;
+        if (c != null && !c.IsDestroyed && c.IsScreenRoot)
         {
-            var canvas = p.SceneObject.GetComponent<Canvas>();
-            if (canvas != null && canvas.RenderMode == CanvasRenderMode.ScreenOverlay && p.Parent == null)
-            {
-                // The root of an overlay canvas spans the screen in reference units.
-                float k = canvas.ScaleFactor;
-                return new Rect(0, 0, World.Screen.Width / k, World.Screen.Height / k);
-            }
-            return prt.Rect;
+            float k = c.ScaleFactor;
+            size = new Vector2(World.Screen.Width / k, World.Screen.Height / k);
+            return true;
         }
-        return new Rect(0, 0, 0, 0);
+        size = default;
+        return false;
     }
 }

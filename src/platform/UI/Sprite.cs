@@ -20,10 +20,3 @@ public sealed class Sprite : Asset
     /// <summary>An image the program renders itself (for example a picture of a 3D model); null for a file.</summary>
     public object? RuntimeImage { get; set; }
 }
-
-/// <summary>A TTF font file under the assets directory.</summary>
-public sealed class FontAsset : Asset
-{
-    public FontAsset(string path) { Path = path; Name = System.IO.Path.GetFileNameWithoutExtension(path); }
-    public string Path { get; }
-}

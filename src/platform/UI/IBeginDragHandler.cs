@@ -1,0 +1,4 @@
+namespace Corvane.Platform;
+
+/// <summary>Told when a press on the element has moved farther than the drag threshold.</summary>
+public interface IBeginDragHandler { void OnBeginDrag(PointerEventData e); }

@@ -1,0 +1,13 @@
+using System.Numerics;
+
+namespace Corvane.Platform;
+
+/// <summary>
+/// Measures text for layout: the size, in the label's own units, that <paramref name="text"/> takes at
+/// <paramref name="fontSize"/>. Lines are separated by '\n'. The desktop program installs one backed by its
+/// real font (<c>world.UI.TextMeasurer</c>); headless worlds use <see cref="ApproximateTextMeasurer"/>.
+/// </summary>
+public interface ITextMeasurer
+{
+    Vector2 Measure(string text, float fontSize, FontAsset? font, bool bold);
+}

@@ -1,0 +1,56 @@
+namespace Corvane.Platform;
+
+/// <summary>
+/// An on/off switch flipped by a click; the checkmark graphic shows while it is on. Not interactable
+/// (itself or through a canvas group): clicks change nothing.
+/// </summary>
+public sealed class Toggle : Component, IPointerClickHandler
+{
+    public bool Interactable = true;
+    public Graphic? TargetGraphic;
+    /// <summary>Enabled while the toggle is on.</summary>
+    public Graphic? Checkmark;
+
+    bool isOn;
+
+    /// <summary>Raised with the new state whenever it changes (not by <see cref="SetIsOnWithoutNotify"/>).</summary>
+    public event Action<bool>? ValueChanged;
+
+    public bool IsOn
+    {
+        get => isOn;
+        set
+        {
+            if (value == isOn) { Refresh(); return; }
+            isOn = value;
+            Refresh();
+            ValueChanged?.Invoke(value);
+        }
+    }
+
+    public void SetIsOnWithoutNotify(bool on)
+    {
+        isOn = on;
+        Refresh();
+    }
+
+    public bool IsInteractable() => UiInteraction.CanOperate(this, Interactable);
+
+    /// <summary>Flips the toggle as a click would; false when it takes no input now.</summary>
+    public bool TryToggle()
+    {
+        if (!IsInteractable()) return false;
+        IsOn = !isOn;
+        return true;
+    }
+
+    /// <summary>Shows or hides the checkmark to match the state.</summary>
+    public void Refresh()
+    {
+        if (Checkmark.IsAlive() && Checkmark.Enabled != isOn) Checkmark.Enabled = isOn;
+    }
+
+    protected internal override void OnEnabled() => Refresh();
+
+    void IPointerClickHandler.OnPointerClick(PointerEventData e) => TryToggle();
+}

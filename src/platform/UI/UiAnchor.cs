@@ -1,0 +1,26 @@
+namespace Corvane.Platform;
+
+/// <summary>
+/// Anchor presets for building UI in code. Each fixes the anchors and puts the pivot at the same place, so a
+/// position is the offset from that corner or edge of the parent to the same corner or edge of the element.
+/// The stretch presets span the parent along one or both axes; their size is then the size beyond the span
+/// (0 fills it, negative leaves margins).
+/// </summary>
+public enum UiAnchor
+{
+    TopLeft, Top, TopRight,
+    Left, Center, Right,
+    BottomLeft, Bottom, BottomRight,
+    /// <summary>Fills the parent.</summary>
+    Stretch,
+    /// <summary>Full width along the top edge.</summary>
+    TopStretch,
+    /// <summary>Full width along the bottom edge.</summary>
+    BottomStretch,
+    /// <summary>Full height along the left edge.</summary>
+    LeftStretch,
+    /// <summary>Full height along the right edge.</summary>
+    RightStretch,
+    /// <summary>Full width through the middle.</summary>
+    MiddleStretch,
+}
