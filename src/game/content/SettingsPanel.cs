@@ -1,0 +1,102 @@
+using Corvane;
+using Corvane.Platform;
+
+/// <summary>
+/// The settings window behind the gear button: music and effects switches and volume sliders bound to the
+/// audio preferences, which keep them across launches. A switched-off channel shows its slider at 0 and
+/// locked, since a volume set then would not be kept.
+/// </summary>
+public sealed class SettingsPanel : Component
+{
+    public MixerVolumeControl? mixer;
+    public Button? gearButton;
+    public Button? closeButton;
+    public Button? backdropButton;
+    /// <summary>The window with the controls (with its backdrop); hidden until the gear is pressed.</summary>
+    public SceneObject? window;
+    public Toggle? musicToggle;
+    public Toggle? effectsToggle;
+    public Slider? musicSlider;
+    public Slider? effectsSlider;
+    /// <summary>Played on every press, through the effects group, so the effects volume can be heard.</summary>
+    public AudioSource? clickSound;
+
+    public bool IsOpen => window.IsAlive() && window.ActiveSelf;
+
+    protected override void OnCreated()
+    {
+        if (mixer == null)
+        {
+            World.Log.Warning($"SettingsPanel on '{Name}' has no audio preferences; the gear button does nothing.");
+            return;
+        }
+        if (gearButton != null) gearButton.Clicked += Open;
+        if (closeButton != null) closeButton.Clicked += Close;
+        if (backdropButton != null) backdropButton.Clicked += Close;
+        if (musicToggle != null) musicToggle.ValueChanged += OnMusicSwitched;
+        if (effectsToggle != null) effectsToggle.ValueChanged += OnEffectsSwitched;
+        if (musicSlider != null) musicSlider.ValueChanged += OnMusicVolume;
+        if (effectsSlider != null) effectsSlider.ValueChanged += OnEffectsVolume;
+        Refresh();
+        window?.SetActive(false);
+    }
+
+    public void Open()
+    {
+        if (!window.IsAlive()) return;
+        Refresh();
+        // Above whatever UI was added after the panel.
+        Transform.SetAsLastSibling();
+        window.SetActive(true);
+        Click();
+    }
+
+    public void Close()
+    {
+        if (!IsOpen) return;
+        window!.SetActive(false);
+        Click();
+    }
+
+    void OnMusicSwitched(bool on)
+    {
+        mixer!.IsBGMEnabled = on;
+        Refresh();
+        Click();
+    }
+
+    void OnEffectsSwitched(bool on)
+    {
+        mixer!.IsFXEnabled = on;
+        Refresh();
+        Click();
+    }
+
+    void OnMusicVolume(float volume) => mixer!.BGMVol = volume;
+
+    void OnEffectsVolume(float volume) => mixer!.FXVol = volume;
+
+    /// <summary>Shows the stored choices.</summary>
+    public void Refresh()
+    {
+        if (mixer == null) return;
+        bool music = mixer.IsBGMEnabled, effects = mixer.IsFXEnabled;
+        musicToggle?.SetIsOnWithoutNotify(music);
+        effectsToggle?.SetIsOnWithoutNotify(effects);
+        if (musicSlider != null)
+        {
+            musicSlider.SetValueWithoutNotify(mixer.BGMVol);
+            musicSlider.Interactable = music;
+        }
+        if (effectsSlider != null)
+        {
+            effectsSlider.SetValueWithoutNotify(mixer.FXVol);
+            effectsSlider.Interactable = effects;
+        }
+    }
+
+    void Click()
+    {
+        if (clickSound.IsAlive() && clickSound.Clip != null && clickSound.SceneObject.ActiveInHierarchy) clickSound.PlayOneShot(clickSound.Clip);
+    }
+}
