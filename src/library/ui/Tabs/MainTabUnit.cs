@@ -1,0 +1,57 @@
+using System.Collections;
+using System.Numerics;
+using Corvane.Platform;
+
+namespace Corvane;
+
+/// <summary>One tab button's look: an active or inactive icon, and its image scaled up or down with a short animation.</summary>
+public class MainTabUnit : Component
+{
+    // z stays 1: a flat zero scale would make the container's matrix singular and its children unhittable.
+    public Vector3 normalScale = new(1f, 1f, 1f);
+    public Vector3 highlightScale = new(1.2f, 1.2f, 1f);
+    public Transform? imgContainer;
+    public Image? activeIcon;
+    public Image? inActiveIcon;
+    Routine? animationCR;
+
+    public void ChangeState(bool isActive, float runTime)
+    {
+        if (!SceneObject.ActiveInHierarchy) return;
+        if (animationCR != null) StopRoutine(animationCR);
+        if (runTime <= 0f)
+        {
+            animationCR = null;
+            ChangeStateImmediately(isActive);
+            return;
+        }
+        animationCR = StartRoutine(CR_ChangeState(isActive, runTime));
+    }
+
+    public void ChangeStateImmediately(bool isActive)
+    {
+        ShowIcons(isActive);
+        if (imgContainer.IsAlive()) imgContainer.LocalScale = isActive ? highlightScale : normalScale;
+    }
+
+    IEnumerator CR_ChangeState(bool isActive, float runTime)
+    {
+        float value = 0f;
+        float speed = 1f / runTime;
+        var start = imgContainer.IsAlive() ? imgContainer.LocalScale : normalScale;
+        var end = isActive ? highlightScale : normalScale;
+        ShowIcons(isActive);
+        while (value < 1f)
+        {
+            value += World.Time.DeltaTime * speed;
+            if (imgContainer.IsAlive()) imgContainer.LocalScale = start + (end - start) * Math.Clamp(value, 0f, 1f);
+            yield return null;
+        }
+    }
+
+    void ShowIcons(bool isActive)
+    {
+        if (activeIcon.IsAlive()) activeIcon.SceneObject.SetActive(isActive);
+        if (inActiveIcon.IsAlive()) inActiveIcon.SceneObject.SetActive(!isActive);
+    }
+}
