@@ -15,6 +15,7 @@ public sealed class Kit
     static readonly Lazy<Mesh> cylinder = new(() => Primitives.Create(PrimitiveType.Cylinder));
     static readonly Lazy<Mesh> cone = new(() => Primitives.Create(PrimitiveType.Cone));
     static readonly Lazy<Mesh> quad = new(() => Primitives.Create(PrimitiveType.Quad));
+    static readonly Lazy<Mesh> capsule = new(() => Primitives.Create(PrimitiveType.Capsule));
 
     readonly Dictionary<(Color, Color, float, string), Material> materials = new();
 
@@ -25,7 +26,8 @@ public sealed class Kit
         PrimitiveType.Cylinder => cylinder.Value,
         PrimitiveType.Cone => cone.Value,
         PrimitiveType.Quad => quad.Value,
-        _ => throw new ArgumentOutOfRangeException(nameof(type), type, "The kit only shares cube, sphere, cylinder, cone and quad."),
+        PrimitiveType.Capsule => capsule.Value,
+        _ => throw new ArgumentOutOfRangeException(nameof(type), type, "The kit shares no mesh for this primitive."),
     };
 
     /// <summary>A lit surface; <paramref name="gloss"/> 0..1 adds a highlight.</summary>
