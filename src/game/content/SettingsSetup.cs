@@ -3,13 +3,13 @@ using Corvane;
 using Corvane.Platform;
 
 /// <summary>
-/// Builds the settings UI on the game's canvas: a gear button in the top-left corner that opens a window with
+/// Builds the settings UI on the game's canvas: a gear button in the top-right corner, below the level pill, that opens a window with
 /// music and effects switches and volume sliders (<see cref="SettingsPanel"/>).
 /// </summary>
 public static class SettingsSetup
 {
     // Layout in the canvas's reference units (1080 × 1920).
-    static readonly Vector2 GearPosition = new(40, -40), GearSize = new(150, 150);
+    static readonly Vector2 GearPosition = new(-40, -200), GearSize = new(130, 130);
     static readonly Vector2 FrameSize = new(900, 860);
     const float RowHeight = 110f, SliderHeight = 40f, SliderWidth = 620f;
     static readonly Color FrameColor = new(0.12f, 0.13f, 0.2f, 0.97f);
@@ -26,7 +26,7 @@ public static class SettingsSetup
             var panel = root.SceneObject.AddComponent<SettingsPanel>();
             panel.mixer = mixer;
 
-            panel.gearButton = UiBuilder.Button(root, UiAnchor.TopLeft, GearPosition, GearSize, sprite: new Sprite("sprites/gear.png"), name: "SettingsGear");
+            panel.gearButton = UiBuilder.Button(root, UiAnchor.TopRight, GearPosition, GearSize, sprite: new Sprite("sprites/gear.png"), name: "SettingsGear");
 
             var window = UiBuilder.Panel(root, name: "SettingsWindow");
             panel.window = window.SceneObject;
