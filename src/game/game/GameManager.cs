@@ -372,6 +372,8 @@ public class GameManager : Component
 
     void EndRunningLevel()
     {
-        World.Log.Warning("GameManager: no level controller to end the level.");
+        var level = Custom_LevelController.Ins;
+        if (level.IsAlive()) level.EndLevel();
+        else World.Log.Warning("GameManager: no level controller to end the level.");
     }
 }

@@ -1,0 +1,28 @@
+using Corvane.Platform;
+
+namespace Corvane.Template;
+
+/// <summary>Plays a particle effect when a level ends with a victory.</summary>
+public class StateBasedWinParticleController : Component
+{
+    public ParticleSystem? winParticle;
+    public StateGameController? gameController;
+
+    protected override void OnCreated()
+    {
+        if (gameController != null) gameController.StateChanged += OnStateChanged;
+        else World.Log.Warning($"StateBasedWinParticleController on '{Name}': no game state controller.");
+    }
+
+    protected override void OnEdited()
+    {
+        if (gameController == null) gameController = GetComponent<StateGameController>();
+    }
+
+    void OnStateChanged()
+    {
+        if (gameController == null || gameController.CurrentState != StateGameController.State.GameEnded) return;
+        var level = gameController.CurrentSession?.LevelController;
+        if (level.IsAlive() && level.IsVictory() && Alive.IsAlive(winParticle)) winParticle.Play();
+    }
+}
