@@ -1,0 +1,52 @@
+using System.Globalization;
+
+namespace LightUp.Desktop.Hosting;
+
+/// <summary>
+/// Frame times of the update (world step) and the render, in milliseconds. The first frames are left out
+/// of the percentiles: shader compilation and the JIT make them slow in a way that says nothing about the game.
+/// </summary>
+public sealed class FrameStats
+{
+    readonly List<double> update = new();
+    readonly List<double> render = new();
+
+    public FrameStats(int warmupFrames = 30) => WarmupFrames = Math.Max(0, warmupFrames);
+
+    public int WarmupFrames { get; }
+    public int Recorded { get; private set; }
+    public int Counted => update.Count;
+
+    public void Add(double updateMs, double renderMs)
+    {
+        Recorded++;
+        if (Recorded <= WarmupFrames) return;
+        update.Add(updateMs);
+        render.Add(renderMs);
+    }
+
+    public double UpdatePercentile(double p) => Percentile(update, p);
+    public double RenderPercentile(double p) => Percentile(render, p);
+
+    /// <summary>Nearest-rank percentile (p in 0..100) of the samples; NaN without samples.</summary>
+    public static double Percentile(IReadOnlyList<double> samples, double p)
+    {
+        if (samples.Count == 0) return double.NaN;
+        var sorted = samples.ToArray();
+        Array.Sort(sorted);
+        p = Math.Clamp(p, 0, 100);
+        int rank = (int)Math.Ceiling(p / 100.0 * sorted.Length);
+        return sorted[Math.Clamp(rank - 1, 0, sorted.Length - 1)];
+    }
+
+    public string Report()
+    {
+        if (Counted == 0)
+            return string.Create(CultureInfo.InvariantCulture, $"stats: {Recorded} frames, all inside the {WarmupFrames}-frame warm-up; nothing to report");
+        string Line(string what, Func<double, double> pct) => string.Create(CultureInfo.InvariantCulture,
+            $"stats: {what,-6} p50 {pct(50):0.00} ms  p95 {pct(95):0.00} ms  p99 {pct(99):0.00} ms  max {pct(100):0.00} ms");
+        return string.Create(CultureInfo.InvariantCulture, $"stats: {Counted} frames after a {WarmupFrames}-frame warm-up") + Environment.NewLine
+            + Line("update", UpdatePercentile) + Environment.NewLine
+            + Line("render", RenderPercentile);
+    }
+}

@@ -1,0 +1,13 @@
+namespace LightUp.Desktop.Hosting;
+
+/// <summary>
+/// Something that rides along the host's loop: automation, recorders, bots. Called on the main thread,
+/// before each world step and after each frame is drawn (after each step when headless).
+/// </summary>
+public interface IHostHook
+{
+    void BeforeStep(GameHost host) { }
+    void AfterRender(GameHost host) { }
+    /// <summary>Once, when the loop has ended (the world still exists).</summary>
+    void Finished(GameHost host) { }
+}

@@ -1,0 +1,246 @@
+namespace LightUp.Desktop.Rendering;
+
+/// <summary>GLSL 3.30 sources of the renderer's shaders. Colours arrive as display values and are lit in linear light.</summary>
+public static class ShaderSources
+{
+    public const string LitVertex = """
+        #version 330
+        in vec3 vertexPosition;
+        in vec2 vertexTexCoord;
+        in vec3 vertexNormal;
+        in vec4 vertexColor;
+        uniform mat4 mvp;
+        uniform mat4 matModel;
+        uniform mat4 matNormal;
+        out vec3 fragPosition;
+        out vec2 fragTexCoord;
+        out vec3 fragNormal;
+        out vec4 fragColor;
+        void main() {
+            fragPosition = vec3(matModel * vec4(vertexPosition, 1.0));
+            fragTexCoord = vertexTexCoord;
+            fragNormal = normalize(vec3(matNormal * vec4(vertexNormal, 0.0)));
+            fragColor = vertexColor;
+            gl_Position = mvp * vec4(vertexPosition, 1.0);
+        }
+        """;
+
+    public const string LitFragment = """
+        #version 330
+        in vec3 fragPosition;
+        in vec2 fragTexCoord;
+        in vec3 fragNormal;
+        in vec4 fragColor;
+        uniform sampler2D texture0;
+        uniform vec4 uColor;
+        uniform vec3 uEmission;
+        uniform vec3 uAmbient;
+        uniform vec3 uLightDir;
+        uniform vec3 uLightColor;
+        uniform vec3 uCameraPos;
+        uniform float uGloss;
+        uniform int uUnlit;
+        uniform int uPointCount;
+        uniform vec3 uPointPos[4];
+        uniform vec3 uPointColor[4];
+        uniform float uPointRange[4];
+        uniform vec4 uFog;
+        out vec4 finalColor;
+
+        vec3 toLinear(vec3 c) { return pow(max(c, vec3(0.0)), vec3(2.2)); }
+
+        void main() {
+            vec4 tex = texture(texture0, fragTexCoord);
+            vec4 base = uColor * tex * fragColor;
+            vec3 albedo = toLinear(base.rgb);
+            if (uUnlit == 1) {
+                finalColor = vec4(pow(albedo + uEmission, vec3(1.0 / 2.2)), base.a);
+                return;
+            }
+            vec3 n = normalize(fragNormal);
+            if (!gl_FrontFacing) n = -n;
+            vec3 v = normalize(uCameraPos - fragPosition);
+
+            // Wrapped diffuse keeps the shadow side soft; the ambient is brighter from the sky.
+            float ndl = dot(n, uLightDir);
+            float diffuse = clamp((ndl + 0.35) / 1.35, 0.0, 1.0);
+            vec3 ambient = uAmbient * (0.8 + 0.2 * n.y);
+            vec3 h = normalize(uLightDir + v);
+            float shininess = mix(12.0, 96.0, uGloss);
+            float spec = pow(max(dot(n, h), 0.0), shininess) * mix(0.06, 0.45, uGloss) * smoothstep(0.0, 0.2, ndl);
+            vec3 light = ambient + uLightColor * diffuse;
+            vec3 color = albedo * light + uLightColor * spec;
+
+            for (int i = 0; i < 4; i++) {
+                if (i >= uPointCount) break;
+                vec3 d = uPointPos[i] - fragPosition;
+                float dist = length(d);
+                float att = clamp(1.0 - dist / max(uPointRange[i], 0.001), 0.0, 1.0);
+                att *= att;
+                vec3 l = d / max(dist, 0.0001);
+                float pd = clamp((dot(n, l) + 0.2) / 1.2, 0.0, 1.0);
+                color += albedo * uPointColor[i] * pd * att;
+            }
+
+            // A faint rim lifts silhouettes off the background.
+            float rim = pow(1.0 - max(dot(n, v), 0.0), 3.0);
+            color += ambient * albedo * rim * 0.35;
+            color += uEmission;
+
+            if (uFog.w > 0.0) {
+                float dist = length(uCameraPos - fragPosition);
+                float f = exp(-pow(uFog.w * dist, 2.0));
+                color = mix(toLinear(uFog.rgb), color, clamp(f, 0.0, 1.0));
+            }
+            // Soft shoulder instead of a hard clip for bright highlights.
+            color = color / (1.0 + max(color - 0.8, 0.0) * 0.8);
+            finalColor = vec4(pow(color, vec3(1.0 / 2.2)), base.a);
+        }
+        """;
+
+    public const string OutlineVertex = """
+        #version 330
+        in vec3 vertexPosition;
+        in vec3 vertexNormal;
+        uniform mat4 mvp;
+        uniform vec2 uViewport;
+        uniform float uWidth;
+        void main() {
+            vec4 clip = mvp * vec4(vertexPosition, 1.0);
+            vec4 tip = mvp * vec4(vertexPosition + vertexNormal * 0.01, 1.0);
+            vec2 dir = tip.xy / max(tip.w, 0.0001) - clip.xy / max(clip.w, 0.0001);
+            float len = length(dir);
+            dir = len > 1e-6 ? dir / len : vec2(0.0);
+            // Constant width in pixels, whatever the distance.
+            clip.xy += dir * uWidth * 2.0 / uViewport * clip.w;
+            gl_Position = clip;
+        }
+        """;
+
+    public const string OutlineFragment = """
+        #version 330
+        uniform vec4 uColor;
+        out vec4 finalColor;
+        void main() { finalColor = uColor; }
+        """;
+
+    public const string SkyFragment = """
+        #version 330
+        in vec2 fragTexCoord;
+        in vec4 fragColor;
+        uniform vec2 uResolution;
+        uniform vec3 uForward;
+        uniform vec3 uRight;
+        uniform vec3 uUp;
+        uniform vec2 uTanHalf;
+        uniform vec3 uTop;
+        uniform vec3 uHorizon;
+        uniform vec3 uBottom;
+        uniform float uExponent;
+        out vec4 finalColor;
+        vec3 toLinear(vec3 c) { return pow(max(c, vec3(0.0)), vec3(2.2)); }
+        void main() {
+            vec2 ndc = gl_FragCoord.xy / uResolution * 2.0 - 1.0;
+            vec3 dir = normalize(uForward + uRight * ndc.x * uTanHalf.x + uUp * ndc.y * uTanHalf.y);
+            float y = dir.y;
+            vec3 c;
+            if (y >= 0.0) c = mix(toLinear(uHorizon), toLinear(uTop), pow(y, uExponent));
+            else c = mix(toLinear(uHorizon), toLinear(uBottom), pow(-y, uExponent));
+            // A little noise hides banding in the long gradient.
+            float noise = fract(sin(dot(gl_FragCoord.xy, vec2(12.9898, 78.233))) * 43758.5453) - 0.5;
+            finalColor = vec4(pow(c, vec3(1.0 / 2.2)) + noise / 255.0, 1.0);
+        }
+        """;
+
+    public const string BrightFragment = """
+        #version 330
+        in vec2 fragTexCoord;
+        uniform sampler2D texture0;
+        uniform vec2 uTexel;
+        uniform float uThreshold;
+        out vec4 finalColor;
+        void main() {
+            vec3 c = vec3(0.0);
+            c += texture(texture0, fragTexCoord + uTexel * vec2(-1.0, -1.0)).rgb;
+            c += texture(texture0, fragTexCoord + uTexel * vec2(1.0, -1.0)).rgb;
+            c += texture(texture0, fragTexCoord + uTexel * vec2(-1.0, 1.0)).rgb;
+            c += texture(texture0, fragTexCoord + uTexel * vec2(1.0, 1.0)).rgb;
+            c *= 0.25;
+            float luma = dot(c, vec3(0.2126, 0.7152, 0.0722));
+            float k = smoothstep(uThreshold, uThreshold + 0.25, luma);
+            finalColor = vec4(c * k, 1.0);
+        }
+        """;
+
+    public const string BlurFragment = """
+        #version 330
+        in vec2 fragTexCoord;
+        uniform sampler2D texture0;
+        uniform vec2 uStep;
+        out vec4 finalColor;
+        void main() {
+            // 9-tap Gaussian folded into 5 bilinear fetches.
+            vec3 c = texture(texture0, fragTexCoord).rgb * 0.2270270270;
+            c += texture(texture0, fragTexCoord + uStep * 1.3846153846).rgb * 0.3162162162;
+            c += texture(texture0, fragTexCoord - uStep * 1.3846153846).rgb * 0.3162162162;
+            c += texture(texture0, fragTexCoord + uStep * 3.2307692308).rgb * 0.0702702703;
+            c += texture(texture0, fragTexCoord - uStep * 3.2307692308).rgb * 0.0702702703;
+            finalColor = vec4(c, 1.0);
+        }
+        """;
+
+    public const string CompositeFragment = """
+        #version 330
+        in vec2 fragTexCoord;
+        uniform sampler2D texture0;
+        uniform sampler2D uBloom;
+        uniform vec2 uTexel;
+        uniform float uWeight;
+        uniform float uBloomIntensity;
+        uniform float uWarmth;
+        uniform float uSaturation;
+        uniform float uVignette;
+        uniform vec3 uTint;
+        uniform int uFxaa;
+        out vec4 finalColor;
+
+        float luma(vec3 c) { return dot(c, vec3(0.299, 0.587, 0.114)); }
+
+        vec3 fxaa(vec2 uv) {
+            vec3 nw = texture(texture0, uv + vec2(-1.0, -1.0) * uTexel).rgb;
+            vec3 ne = texture(texture0, uv + vec2(1.0, -1.0) * uTexel).rgb;
+            vec3 sw = texture(texture0, uv + vec2(-1.0, 1.0) * uTexel).rgb;
+            vec3 se = texture(texture0, uv + vec2(1.0, 1.0) * uTexel).rgb;
+            vec3 m = texture(texture0, uv).rgb;
+            float lNW = luma(nw), lNE = luma(ne), lSW = luma(sw), lSE = luma(se), lM = luma(m);
+            float lMin = min(lM, min(min(lNW, lNE), min(lSW, lSE)));
+            float lMax = max(lM, max(max(lNW, lNE), max(lSW, lSE)));
+            if (lMax - lMin < max(0.0312, lMax * 0.125)) return m;
+            vec2 dir = vec2(-((lNW + lNE) - (lSW + lSE)), (lNW + lSW) - (lNE + lSE));
+            float reduce = max((lNW + lNE + lSW + lSE) * 0.03125, 1.0 / 128.0);
+            float rcp = 1.0 / (min(abs(dir.x), abs(dir.y)) + reduce);
+            dir = clamp(dir * rcp, vec2(-8.0), vec2(8.0)) * uTexel;
+            vec3 a = 0.5 * (texture(texture0, uv + dir * (1.0 / 3.0 - 0.5)).rgb + texture(texture0, uv + dir * (2.0 / 3.0 - 0.5)).rgb);
+            vec3 b = a * 0.5 + 0.25 * (texture(texture0, uv - dir * 0.5).rgb + texture(texture0, uv + dir * 0.5).rgb);
+            float lB = luma(b);
+            return (lB < lMin || lB > lMax) ? a : b;
+        }
+
+        void main() {
+            vec3 c = uFxaa == 1 ? fxaa(fragTexCoord) : texture(texture0, fragTexCoord).rgb;
+            if (uWeight > 0.0) {
+                vec3 glow = texture(uBloom, fragTexCoord).rgb * uBloomIntensity;
+                vec3 look = c + glow - c * glow * 0.5;
+                look *= mix(vec3(1.0), uTint, 0.6);
+                look += vec3(0.06, 0.02, -0.05) * uWarmth * 2.0;
+                float l = luma(look);
+                look = mix(vec3(l), look, 1.0 + uSaturation);
+                vec2 q = fragTexCoord - 0.5;
+                float vig = 1.0 - uVignette * smoothstep(0.25, 0.85, length(q * vec2(1.0, 0.8)) * 1.2);
+                look *= vig;
+                c = mix(c, clamp(look, 0.0, 1.0), uWeight);
+            }
+            finalColor = vec4(c, 1.0);
+        }
+        """;
+}
