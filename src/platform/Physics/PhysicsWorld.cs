@@ -118,10 +118,19 @@ public sealed class PhysicsWorld : IDisposable
 
     bool LayersCollide(int a, int b) => (ignoredLayers[a] & (1u << b)) == 0;
 
+    /// <summary>The collider a shape belongs to; most bodies carry one collider, which spares the lookup.</summary>
+    ColliderState? OwnerOf(RigidBodyShape shape)
+    {
+        if (shape.RigidBody is { Tag: BodyState b } && b.Colliders.Count == 1 && b.World == this) return b.Colliders[0];
+        return shapeOwners.TryGetValue(shape, out var s) ? s : null;
+    }
+
     internal bool ShouldCollide(IDynamicTreeProxy a, IDynamicTreeProxy b)
     {
         if (a is not RigidBodyShape sa || b is not RigidBodyShape sb) return true;
-        if (!shapeOwners.TryGetValue(sa, out var ca) || !shapeOwners.TryGetValue(sb, out var cb)) return true;
+        var ca = OwnerOf(sa);
+        var cb = OwnerOf(sb);
+        if (ca == null || cb == null) return true;
         if (ca.IsTrigger || cb.IsTrigger) return false;
         return LayersCollide(ca.Layer, cb.Layer);
     }
@@ -442,7 +451,8 @@ public sealed class PhysicsWorld : IDisposable
             rb.hasPending = false;
         }
 
-        jw.Step(fixedDt, false);
+        // An empty simulation still costs a whole solver step (tens of microseconds): skip it.
+        if (bodies.Count > 0) jw.Step(fixedDt, false);
         stepIndex++;
 
         foreach (var b in bodies)
@@ -455,7 +465,11 @@ public sealed class PhysicsWorld : IDisposable
         lastSyncStamp = Transform.LatestStamp;
 
         foreach (var s in offsetColliders) s.Stamp = s.Collider.Transform.ChangeStamp;
-        ApplyConstraints();
+        if (constraints.Count > 0)
+        {
+            ApplyConstraints();
+            EnsureSynced(); // colliders on constrained objects overlap triggers where they now are
+        }
         FindTriggerOverlaps();
         DispatchContacts();
     }
@@ -518,7 +532,7 @@ public sealed class PhysicsWorld : IDisposable
                 jw.DynamicTree.Query(overlapHits, box);
                 foreach (var proxy in overlapHits)
                 {
-                    if (proxy is not RigidBodyShape os || os == ts || !shapeOwners.TryGetValue(os, out var o)) continue;
+                    if (proxy is not RigidBodyShape os || os == ts || OwnerOf(os) is not { } o) continue;
                     var ob = o.Body;
                     if (o == t || ob == null || ob == tb) continue;
                     if (tb.Owner == null && ob.Owner == null) continue; // two static things never meet
@@ -553,16 +567,12 @@ public sealed class PhysicsWorld : IDisposable
             if (!p.Entered)
             {
                 p.Entered = true;
-                if (!p.Trigger) { p.RecordA = new ContactRecord(p.A.Collider, p.B.Collider); p.RecordB = new ContactRecord(p.B.Collider, p.A.Collider); RefreshRecords(p); }
+                if (!p.Trigger) { p.RecordA = new ContactRecord(p.A.Collider, p.B.Collider); p.RecordB = new ContactRecord(p.B.Collider, p.A.Collider); }
                 Deliver(p, ContactPhase.Enter);
                 if (!p.Removed && !touching) EndPair(p);
                 continue;
             }
-            if (touching)
-            {
-                if (!p.Trigger) RefreshRecords(p);
-                Deliver(p, ContactPhase.Stay);
-            }
+            if (touching) Deliver(p, ContactPhase.Stay);
             else EndPair(p);
         }
     }
@@ -640,9 +650,32 @@ public sealed class PhysicsWorld : IDisposable
 
     void Deliver(ContactPair p, ContactPhase phase)
     {
+        // Most contacts have nobody listening: look before doing any work for them.
+        if (!Listens(p.A, p.Trigger, phase) && !Listens(p.B, p.Trigger, phase)) return;
+        if (!p.Trigger && phase != ContactPhase.Exit) RefreshRecords(p);
         DeliverSide(p.A, p.B.Collider, p.RecordA, p.Trigger, phase);
         DeliverSide(p.B, p.A.Collider, p.RecordB, p.Trigger, phase);
     }
+
+    static bool Listens(ColliderState self, bool trigger, ContactPhase phase)
+    {
+        var o = self.Collider.SceneObject;
+        if (HasHandler(o, trigger, phase)) return true;
+        var owner = self.Body?.Owner;
+        return owner != null && owner.IsAttached && owner.SceneObject != o && HasHandler(owner.SceneObject, trigger, phase);
+    }
+
+    static bool HasHandler(SceneObject o, bool trigger, ContactPhase phase)
+    {
+        var cs = o.components;
+        for (int i = 0; i < cs.Count; i++)
+            if (Wants(cs[i], trigger, phase) && cs[i].enabledPhaseRan) return true;
+        return false;
+    }
+
+    static bool Wants(Component c, bool trigger, ContactPhase phase) => trigger
+        ? phase switch { ContactPhase.Enter => c is ITriggerEnterHandler, ContactPhase.Stay => c is ITriggerStayHandler, _ => c is ITriggerExitHandler }
+        : phase switch { ContactPhase.Enter => c is ICollisionEnterHandler, ContactPhase.Stay => c is ICollisionStayHandler, _ => c is ICollisionExitHandler };
 
     void DeliverSide(ColliderState self, Collider other, ContactRecord? record, bool trigger, ContactPhase phase)
     {
@@ -659,13 +692,7 @@ public sealed class PhysicsWorld : IDisposable
         try
         {
             foreach (var c in o.components)
-            {
-                if (!c.enabledPhaseRan || c.IsDestroyed) continue;
-                bool wants = trigger
-                    ? phase switch { ContactPhase.Enter => c is ITriggerEnterHandler, ContactPhase.Stay => c is ITriggerStayHandler, _ => c is ITriggerExitHandler }
-                    : phase switch { ContactPhase.Enter => c is ICollisionEnterHandler, ContactPhase.Stay => c is ICollisionStayHandler, _ => c is ICollisionExitHandler };
-                if (wants) list.Add(c);
-            }
+                if (c.enabledPhaseRan && !c.IsDestroyed && Wants(c, trigger, phase)) list.Add(c);
             foreach (var c in list)
             {
                 if (c.IsDestroyed) continue;
@@ -708,7 +735,7 @@ public sealed class PhysicsWorld : IDisposable
 
     bool Accepts(IDynamicTreeProxy proxy)
     {
-        if (proxy is not RigidBodyShape rs || !shapeOwners.TryGetValue(rs, out var s)) return false;
+        if (proxy is not RigidBodyShape rs || OwnerOf(rs) is not { } s) return false;
         if (((queryMask >> s.Layer) & 1) == 0) return false;
         return !s.IsTrigger || queryHitsTriggers;
     }

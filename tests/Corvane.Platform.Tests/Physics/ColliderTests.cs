@@ -59,6 +59,22 @@ public class ColliderTests
         Assert.True(mc.IsInSimulation);
     }
 
+    [Fact]
+    public void A_mesh_collider_on_a_moving_body_collides_as_its_hull()
+    {
+        using var tw = new TestWorld();
+        tw.Ground();
+        var o = tw.Create("crate");
+        o.Transform.Position = new Vector3(0f, 3f, 0f);
+        var corners = new List<Vector3>();
+        for (int i = 0; i < 8; i++) corners.Add(new Vector3((i & 1) - 0.5f, ((i >> 1) & 1) - 0.5f, ((i >> 2) & 1) - 0.5f));
+        o.AddComponent<MeshCollider>().Mesh = new Mesh { Vertices = corners.ToArray(), Triangles = new[] { 0, 1, 2, 1, 3, 2, 4, 6, 5, 5, 6, 7 } };
+        var rb = o.AddComponent<Rigidbody>();
+        tw.StepSeconds(3f);
+        Assert.Equal(0.5f, rb.Position.Y, 0.05f);
+        Assert.Empty(tw.Warnings);
+    }
+
     [Theory]
     [InlineData("box")]
     [InlineData("sphere")]
