@@ -305,6 +305,8 @@ public sealed class UiSystem
             if (down && !pressing) Press(hover, canvas, pos);
             if (pressing) Move(delta);
             if (up && pressing) Release(hover, canvas);
+            // A press whose release never came (the pointer source changed under it) ends here.
+            else if (pressing && !held && !down) Release(hover, canvas);
         }
 
         if (pressing && pressedButton != null)

@@ -177,6 +177,27 @@ public class ClickTests
         Assert.False(b.IsPressed);
     }
 
+    sealed class FrameReader : Component
+    {
+        public readonly List<string> Log = new();
+        protected internal override void OnFrameUpdate() => Log.Add($"update over={World.UI.IsPointerOverUI}");
+    }
+
+    [Fact]
+    public void Clicks_and_the_over_ui_flag_arrive_in_the_input_phase_before_frame_updates()
+    {
+        using var tw = new TestWorld();
+        var reader = tw.Add<FrameReader>("reader");
+        var canvas = UiBuilder.Canvas(tw.World, "ui");
+        UiBuilder.Button(canvas, UiAnchor.Center, Vector2.Zero, new Vector2(300, 120), "OK", () => reader.Log.Add("click"));
+        tw.Step();
+        reader.Log.Clear();
+        tw.PointerDown(Centre);
+        tw.PointerUp(Centre);
+        tw.Step();
+        Assert.Equal(new[] { "click", "update over=True" }, reader.Log);
+    }
+
     sealed class Recorder : Component, IPointerDownHandler, IPointerUpHandler, IPointerClickHandler, IScrollHandler
     {
         public readonly List<string> Events = new();

@@ -81,6 +81,21 @@ public class HitTestTests
     }
 
     [Fact]
+    public void An_element_scaled_to_nothing_takes_no_pointer_nor_do_its_children()
+    {
+        using var tw = new TestWorld();
+        var canvas = UiBuilder.Canvas(tw.World, "ui");
+        var below = Box(canvas, "below");
+        var popped = Box(canvas, "popping-in");
+        Box(popped, "child", new Vector2(50, 50));
+        popped.Transform.LocalScale = Vector3.Zero;
+        Assert.Same(below, tw.World.UI.Raycast(Centre));
+        popped.Transform.LocalScale = new Vector3(0.5f, 0.5f, 1f);
+        Assert.NotSame(below, tw.World.UI.Raycast(Centre));
+        Assert.Same(below, tw.World.UI.Raycast(Centre + new Vector2(150, 0))); // outside the half-size box
+    }
+
+    [Fact]
     public void Points_outside_every_rectangle_hit_nothing()
     {
         using var tw = new TestWorld();
