@@ -1,0 +1,43 @@
+using System.Numerics;
+using Corvane.Platform;
+
+/// <summary>A floating joystick: wherever the finger goes down becomes its centre; reads the pointer every frame.</summary>
+public class VirtualJoyStick : Component, VirtualJoyStickSharedData.Source
+{
+    public VirtualJoyStickSharedData? data;
+    Vector3 current;
+    Vector3 mouseDown;
+    bool dragging;
+
+    public Vector3 GetCurrent() => current;
+    public Vector3 GetMouseDown() => mouseDown;
+    public bool GetDragging() => dragging;
+
+    protected override void OnCreated()
+    {
+        if (data == null)
+        {
+            World.Log.Error($"{this}: no shared data set; nothing can read this joystick.");
+            return;
+        }
+        data.SetSource(this);
+    }
+
+    protected override void OnFrameUpdate()
+    {
+        var input = World.Input;
+        // The first finger is the primary pointer on a touch screen; otherwise the mouse.
+        bool touch = input.TouchCount > 0;
+        var phase = touch ? input.GetTouch(0).Phase : TouchPhase.Stationary;
+        current = new Vector3(touch ? input.GetTouch(0).Position : input.PointerPosition, 0f);
+        if (touch ? phase == TouchPhase.Began : input.GetMouseButtonDown(0))
+        {
+            dragging = true;
+            mouseDown = current;
+        }
+        if (touch ? phase is TouchPhase.Ended or TouchPhase.Canceled : input.GetMouseButtonUp(0)) dragging = false;
+
+        if (data != null && data.MouseDownFollow && Vector3.Distance(current, mouseDown) > data.DragSize)
+            mouseDown = current - (current - mouseDown).Normalized() * data.DragSize;
+    }
+}
