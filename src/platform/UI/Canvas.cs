@@ -20,6 +20,8 @@ public sealed class Canvas : Component
     public int SortingOrder;
     public Camera? EventCamera;
 
+    [NonSerialized] internal bool warnedNoCamera;
+
     /// <summary>Screen pixels per reference unit (overlay canvases); 1 for world-space canvases.</summary>
     public float ScaleFactor
     {

@@ -184,7 +184,15 @@ public sealed class UiSystem
             if (c.RenderMode != CanvasRenderMode.WorldSpace || !c.IsActiveAndEnabled) continue;
             if (best != null && c.SortingOrder < bestOrder) break;
             var cam = c.GetEventCamera();
-            if (cam == null) continue;
+            if (cam == null)
+            {
+                if (!c.warnedNoCamera)
+                {
+                    c.warnedNoCamera = true;
+                    world.Log.Warning($"World-space canvas '{c.Name}' has no event camera and there is no main camera; it takes no pointer events.");
+                }
+                continue;
+            }
             var g = Hit(c.Transform, screen, cam, isRoot: true);
             if (g == null) continue;
             float d = Vector3.Distance(cam.Transform.Position, HitPoint(g, screen, cam));

@@ -165,8 +165,9 @@ public class HitTestTests
         using var tw = new TestWorld();
         var canvas = UiBuilder.WorldCanvas(tw.World, "icon", new Vector2(200, 100), 0.01f);
         UiBuilder.Image(canvas, UiAnchor.Stretch, Vector2.Zero, Vector2.Zero);
-        tw.Step();
+        tw.Step(3);
         Assert.Null(tw.World.UI.Raycast(Centre));
+        Assert.Single(tw.Warnings, w => w.Contains("'icon'") && w.Contains("no event camera"));
     }
 
     [Fact]
