@@ -100,6 +100,9 @@ public sealed class RectTransform : Component
     public void GetWorldCorners(Span<Vector3> corners)
     {
         if (corners.Length < 4) throw new ArgumentException("Four corners are needed.", nameof(corners));
+        // An overlay canvas made this frame is only placed by the next layout pass; place it now so the
+        // corners are screen pixels at once.
+        if (GetComponentInParent<Canvas>() is { } canvas) canvas.RootCanvas.PlaceOnScreen();
         Sync();
         var r = Rect;
         corners[0] = Transform.TransformPoint(new Vector3(r.XMin, r.YMin, 0));

@@ -65,6 +65,30 @@ public class LayoutTests
     }
 
     [Fact]
+    public void A_canvas_added_by_hand_is_placed_by_the_next_frame_and_may_still_become_world_space()
+    {
+        using var tw = new TestWorld();
+        tw.World.Screen.Width = 540;
+        tw.World.Screen.Height = 960;
+        var o = tw.Create("by-hand");
+        o.Transform.Position = new Vector3(3, 4, 5);
+        o.AddComponent<RectTransform>();
+        var canvas = o.AddComponent<Canvas>();
+        canvas.RenderMode = CanvasRenderMode.WorldSpace;
+        tw.Step();
+        Assert.Equal(new Vector3(3, 4, 5), o.Transform.Position);
+
+        var overlay = tw.Create("overlay");
+        overlay.Transform.Position = new Vector3(3, 4, 5);
+        overlay.AddComponent<RectTransform>();
+        overlay.AddComponent<Canvas>();
+        var box = UiBuilder.Image(overlay.GetComponent<Canvas>()!, UiAnchor.BottomLeft, new Vector2(100, 100), new Vector2(100, 100));
+        // Asking for corners places the canvas at once, no frame needed.
+        UiAssert.Near(new Vector2(50, 50), UiAssert.ScreenRect(box).Min);
+        Assert.Equal(Vector3.Zero, overlay.Transform.Position);
+    }
+
+    [Fact]
     public void Pivot_and_anchored_position_place_the_rectangle()
     {
         using var tw = new TestWorld();
