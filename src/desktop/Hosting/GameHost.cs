@@ -125,6 +125,7 @@ public sealed class GameHost : IDisposable
         if (audio != null) World.Audio.SetBackend(audio);
         var input = new RaylibInput();
         Renderer = new RaylibRenderer(World);
+        World.UI.TextMeasurer = Renderer.TextMeasurer;
         try
         {
             KeepScreenSize();
@@ -165,6 +166,7 @@ public sealed class GameHost : IDisposable
         }
         finally
         {
+            World.UI.TextMeasurer = null;
             Renderer.Dispose();
             Renderer = null;
             World.Audio.SetBackend(null);

@@ -123,6 +123,7 @@ public sealed unsafe class RaylibRenderer : IDisposable
         int w = Math.Max(1, Raylib.GetScreenWidth()), h = Math.Max(1, Raylib.GetScreenHeight());
         EnsureSceneTarget(w, h);
         Collect();
+        Ui.Prepare();
 
         Raylib.BeginDrawing();
         Raylib.BeginTextureMode(scene);

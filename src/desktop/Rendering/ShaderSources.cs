@@ -166,9 +166,12 @@ public static class ShaderSources
             c += texture(texture0, fragTexCoord + uTexel * vec2(-1.0, 1.0)).rgb;
             c += texture(texture0, fragTexCoord + uTexel * vec2(1.0, 1.0)).rgb;
             c *= 0.25;
+            // Only the part above the threshold glows (soft knee), so pale surfaces do not haze over.
             float luma = dot(c, vec3(0.2126, 0.7152, 0.0722));
-            float k = smoothstep(uThreshold, uThreshold + 0.25, luma);
-            finalColor = vec4(c * k, 1.0);
+            float knee = 0.2;
+            float x = clamp(luma - uThreshold + knee, 0.0, 2.0 * knee);
+            float excess = max(luma - uThreshold, (x * x) / (4.0 * knee));
+            finalColor = vec4(c * (excess / max(luma, 0.0001)) * 1.4, 1.0);
         }
         """;
 
@@ -231,8 +234,8 @@ public static class ShaderSources
             if (uWeight > 0.0) {
                 vec3 glow = texture(uBloom, fragTexCoord).rgb * uBloomIntensity;
                 vec3 look = c + glow - c * glow * 0.5;
-                look *= mix(vec3(1.0), uTint, 0.6);
-                look += vec3(0.06, 0.02, -0.05) * uWarmth * 2.0;
+                look *= mix(vec3(1.0), uTint, 0.45);
+                look += vec3(0.05, 0.02, -0.03) * uWarmth * 2.0;
                 float l = luma(look);
                 look = mix(vec3(l), look, 1.0 + uSaturation);
                 vec2 q = fragTexCoord - 0.5;

@@ -18,7 +18,7 @@ public sealed class UiRenderer
     readonly TextureCache textures;
     readonly FontCache fonts;
     readonly List<PlacedGlyph> glyphs = new();
-    readonly List<Canvas> sorted = new();
+    readonly List<UiDrawItem> drawList = new();
     readonly Vector3[] corners = new Vector3[4];
     bool overlay;
     float screenHeight;
@@ -30,74 +30,44 @@ public sealed class UiRenderer
         this.fonts = fonts;
     }
 
-    /// <summary>Overlay canvases, lowest sorting order first, in window pixels. Call in 2D mode.</summary>
+    /// <summary>Brings the layout up to date (the window may have changed size) and gathers this frame's graphics.</summary>
+    public void Prepare()
+    {
+        world.UI.UpdateLayout();
+        world.UI.CollectDrawList(drawList);
+        HasWorldCanvases = false;
+        foreach (var item in drawList)
+            if (item.Canvas.RenderMode == CanvasRenderMode.WorldSpace) { HasWorldCanvases = true; break; }
+    }
+
+    /// <summary>Overlay canvases, bottom first, in window pixels. Call in 2D mode after <see cref="Prepare"/>.</summary>
     public void DrawOverlay(int screenHeightPixels)
     {
         overlay = true;
         screenHeight = screenHeightPixels;
-        Collect(CanvasRenderMode.ScreenOverlay);
-        foreach (var c in sorted) DrawTree(c.Transform, 1f, c);
+        foreach (var item in drawList)
+            if (item.Canvas.RenderMode == CanvasRenderMode.ScreenOverlay) Draw(item);
     }
 
     /// <summary>World-space canvases. Call inside the 3D pass, after opaque geometry.</summary>
     public void DrawWorld()
     {
         overlay = false;
-        Collect(CanvasRenderMode.WorldSpace);
-        foreach (var c in sorted) DrawTree(c.Transform, 1f, c);
+        foreach (var item in drawList)
+            if (item.Canvas.RenderMode == CanvasRenderMode.WorldSpace) Draw(item);
     }
 
-    public bool HasWorldCanvases
-    {
-        get
-        {
-            foreach (var c in world.UI.Canvases) if (c.RenderMode == CanvasRenderMode.WorldSpace && c.IsActiveAndEnabled) return true;
-            return false;
-        }
-    }
+    public bool HasWorldCanvases { get; private set; }
 
-    void Collect(CanvasRenderMode mode)
+    void Draw(in UiDrawItem item)
     {
-        sorted.Clear();
-        foreach (var c in world.UI.Canvases)
-            if (c.RenderMode == mode && c.IsActiveAndEnabled && !IsNested(c)) sorted.Add(c);
-        // Stable: equal orders keep their registration order.
-        for (int i = 1; i < sorted.Count; i++)
-        {
-            var x = sorted[i];
-            int j = i - 1;
-            while (j >= 0 && sorted[j].SortingOrder > x.SortingOrder) { sorted[j + 1] = sorted[j]; j--; }
-            sorted[j + 1] = x;
-        }
-    }
-
-    /// <summary>A canvas under another drawn canvas is drawn with its parent tree.</summary>
-    static bool IsNested(Canvas c)
-    {
-        for (var t = c.Transform.Parent; t != null; t = t.Parent)
-            foreach (var comp in t.SceneObject.Components)
-                if (comp is Canvas { Enabled: true }) return true;
-        return false;
-    }
-
-    void DrawTree(Transform t, float alpha, Canvas root)
-    {
-        var so = t.SceneObject;
-        if (!so.ActiveSelf) return;
-        foreach (var comp in so.Components)
-            if (comp is CanvasGroup { Enabled: true } g) alpha *= g.Alpha;
-        if (alpha <= 0.002f) return;
-        foreach (var comp in so.Components)
-        {
-            if (comp is not Graphic { Enabled: true } graphic) continue;
-            var tint = TintOf(graphic);
-            var color = graphic.Color * tint;
-            color = color.WithAlpha(color.a * alpha);
-            if (color.a <= 0.002f) continue;
-            if (graphic is Image image) DrawImage(image, color);
-            else if (graphic is TextLabel label) DrawLabel(label, color, alpha);
-        }
-        foreach (var child in t.Children) DrawTree(child, alpha, root);
+        var graphic = item.Graphic;
+        if (item.GroupAlpha <= 0.002f) return;
+        var color = graphic.Color * TintOf(graphic);
+        color = color.WithAlpha(color.a * item.GroupAlpha);
+        if (color.a <= 0.002f) return;
+        if (graphic is Image image) DrawImage(image, color);
+        else if (graphic is TextLabel label) DrawLabel(label, color, item.GroupAlpha);
     }
 
     /// <summary>The colour a button lays over its target graphic: disabled, pressed or normal.</summary>
@@ -108,8 +78,7 @@ public sealed class UiRenderer
         if (button == null && g.Transform.Parent is { } p)
             foreach (var c in p.SceneObject.Components) if (c is Button b && b.TargetGraphic == g) { button = b; break; }
         if (button == null || !button.Enabled) return PColor.White;
-        if (!button.IsInteractable()) return button.DisabledColor;
-        return button.IsPressed ? button.PressedColor : button.NormalColor;
+        return button.CurrentTint;
     }
 
     Vector3 Map(Transform t, float x, float y)
@@ -223,15 +192,16 @@ public sealed class UiRenderer
         }
     }
 
-    LoadedFont PickFont(TextLabel label, float pixels)
+    LoadedFont PickFont(TextLabel label, float pixels) => PickFont(label.Text, label.Font, label.Bold, pixels);
+
+    LoadedFont PickFont(string text, FontAsset? font, bool bold, float pixels)
     {
-        if (label.Font != null) return fonts.Get(label.Font.Path, pixels);
-        if (label.Bold)
+        if (font != null) return fonts.Get(font.Path, pixels);
+        if (bold)
         {
             // The display face is Latin only; anything else stays in the sans face.
             var display = fonts.Get(FontCache.DisplayFont, pixels);
             bool covered = true;
-            var text = label.Text;
             for (int i = 0; i < text.Length && covered;)
             {
                 int cp = Codepoints.Read(text, i, out int len);
@@ -244,11 +214,10 @@ public sealed class UiRenderer
     }
 
     /// <summary>Measures text the way it is drawn, in the label's own units.</summary>
-    public Vector2 Measure(string text, float fontSize, FontAsset? font, float wrapWidth = float.PositiveInfinity)
+    public Vector2 Measure(string text, float fontSize, FontAsset? font, bool bold, float wrapWidth = float.PositiveInfinity)
     {
         fonts.Need(text);
-        var f = fonts.Get(font?.Path ?? FontCache.SansFont, 64f);
-        return f.Measure(text, fontSize, wrapWidth);
+        return PickFont(text, font, bold, 64f).Measure(text, fontSize, wrapWidth);
     }
 
 }

@@ -14,7 +14,7 @@ public sealed class FestiveCycle : Component
     public float Calm = 2.5f, FadeIn = 1.5f, Hold = 3f, FadeOut = 1.5f;
     /// <summary>Seconds into the cycle at the start (a screenshot can land on the festive part).</summary>
     public float Offset;
-    public Color CalmSun = new(1f, 0.96f, 0.9f), FestiveSun = new(1f, 0.8f, 0.6f);
+    public Color CalmSun = new(1f, 0.96f, 0.9f), FestiveSun = new(1f, 0.9f, 0.78f);
     public Color CalmGlow = new(0.55f, 0.4f, 0.15f), FestiveGlow = new(1.4f, 0.95f, 0.4f);
 
     public float Weight { get; private set; }

@@ -11,12 +11,11 @@ namespace LightUp.Desktop.Showcase;
 public static class ShowcaseScene
 {
     static readonly Color Cream = new(0.98f, 0.93f, 0.84f);
-    static readonly Color Ink = new(0.2f, 0.17f, 0.3f);
 
     public static void Build(World world)
     {
         var rs = world.Render;
-        rs.AmbientColor = new Color(0.5f, 0.5f, 0.62f);
+        rs.AmbientColor = new Color(0.46f, 0.46f, 0.6f);
         var sky = new Material(Shaders.GradientSky, "Evening sky");
         sky.SetColor("_TopColor", new Color(0.2f, 0.26f, 0.56f));
         sky.SetColor("_HorizonColor", new Color(1f, 0.72f, 0.58f));
@@ -36,15 +35,15 @@ public static class ShowcaseScene
         var sunObj = world.CreateObject("Sun");
         var sun = sunObj.AddComponent<Light>();
         sun.Type = LightType.Directional;
-        sun.Intensity = 1.05f;
-        sunObj.Transform.Rotation = Rotation.Euler(48f, 35f, 0f);
+        sun.Intensity = 1.15f;
+        sunObj.Transform.Rotation = Rotation.Euler(50f, -32f, 0f);
 
         Ground(world);
         var glow = House(world, new Vector3(0f, 0f, 1.2f));
         Showpieces(world);
         Trees(world);
         Lamp(world, new Vector3(-2.2f, 0f, -1.2f));
-        Sparkles(world, new Vector3(0.45f, 2.75f, 1.5f));
+        Sparkles(world, new Vector3(0.5f, 2.5f, 1.5f));
         Comet(world);
         Ring(world);
 
@@ -78,10 +77,10 @@ public static class ShowcaseScene
         house.Transform.Position = at;
         var t = house.Transform;
         Prim(world, PrimitiveType.Cube, Cream, new Vector3(0, 0.75f, 0), new Vector3(1.9f, 1.5f, 1.6f), "Walls", t);
-        var roof = Prim(world, PrimitiveType.Cube, new Color(0.9f, 0.42f, 0.38f), new Vector3(0, 1.62f, 0), new Vector3(1.5f, 1.5f, 1.8f), "Roof", t);
-        roof.Transform.LocalRotation = Rotation.Euler(0, 0, 45f);
-        roof.Transform.LocalScale = new Vector3(1.42f, 1.42f, 1.8f);
-        Prim(world, PrimitiveType.Cube, new Color(0.55f, 0.33f, 0.28f), new Vector3(0.45f, 2.3f, 0.3f), new Vector3(0.28f, 0.7f, 0.28f), "Chimney", t);
+        // A cube turned 45° about the ridge makes the pitched roof; its lower half hides in the walls.
+        var roof = Prim(world, PrimitiveType.Cube, new Color(0.9f, 0.42f, 0.38f), new Vector3(0, 1.5f, 0), new Vector3(2.15f, 1.2f, 1.2f), "Roof", t);
+        roof.Transform.LocalRotation = Rotation.Euler(45f, 0, 0);
+        Prim(world, PrimitiveType.Cube, new Color(0.55f, 0.33f, 0.28f), new Vector3(0.5f, 2.15f, 0.3f), new Vector3(0.26f, 0.6f, 0.26f), "Chimney", t);
         Prim(world, PrimitiveType.Cube, new Color(0.45f, 0.3f, 0.42f), new Vector3(0, 0.42f, -0.81f), new Vector3(0.42f, 0.84f, 0.04f), "Door", t);
 
         var glow = new Material(Shaders.Lit, "Window glow") { Color = new Color(1f, 0.86f, 0.55f) };
@@ -109,8 +108,7 @@ public static class ShowcaseScene
         ];
         foreach (var (type, color, pos, scale, outline) in pieces)
         {
-            var pedestal = Prim(world, PrimitiveType.Cylinder, new Color(0.92f, 0.82f, 0.7f), pos with { Y = 0.06f }, new Vector3(0.95f, 0.06f, 0.95f), "Pedestal");
-            _ = pedestal;
+            Prim(world, PrimitiveType.Cylinder, new Color(0.92f, 0.82f, 0.7f), pos with { Y = 0.06f }, new Vector3(0.95f, 0.06f, 0.95f), "Pedestal");
             var o = Prim(world, type, color, pos + new Vector3(0, 0.12f, 0), scale, type.ToString());
             var mat = o.GetComponent<MeshRenderer>()!.SharedMaterial!;
             mat.SetFloat("_Glossiness", type == PrimitiveType.Sphere ? 0.9f : 0.35f);
@@ -164,7 +162,7 @@ public static class ShowcaseScene
         ps.RateOverTime = 40f;
         ps.LifetimeMin = 1.2f; ps.LifetimeMax = 2f;
         ps.SpeedMin = 1.2f; ps.SpeedMax = 2.2f;
-        ps.SizeMin = 0.18f; ps.SizeMax = 0.34f;
+        ps.SizeMin = 0.3f; ps.SizeMax = 0.55f;
         ps.GravityModifier = 0.12f;
         ps.Drag = 0.4f;
         ps.SpinMax = 180f;
@@ -208,10 +206,9 @@ public static class ShowcaseScene
             float a = i * MathF.Tau / n;
             line.SetPosition(i, new Vector3(MathF.Cos(a) * 3.25f, 0, MathF.Sin(a) * 3.25f));
         }
-        line.StartWidth = line.EndWidth = 0.07f;
-        line.StartColor = new Color(1f, 0.82f, 0.3f);
-        line.EndColor = new Color(1f, 0.55f, 0.55f);
+        line.StartWidth = line.EndWidth = 0.11f;
+        line.StartColor = new Color(1f, 0.78f, 0.25f);
+        line.EndColor = new Color(1f, 0.45f, 0.5f);
         o.AddComponent<Spinner>().DegreesPerSecond = 12f;
-        _ = Ink;
     }
 }

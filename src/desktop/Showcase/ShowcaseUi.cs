@@ -46,14 +46,14 @@ public static class ShowcaseUi
 
         var progressBg = Element(world, "Progress", card.Transform, new Vector2(0.5f, 1f), new Vector2(0, -240), new Vector2(640, 34));
         var pb = progressBg.AddComponent<Image>();
-        pb.Sprite = new Sprite("sprites/button_rounded.png") { Border = new Vector4(16, 16, 16, 16) };
+        pb.Sprite = new Sprite("sprites/button_rounded.png") { Border = PanelBorder };
         pb.Type = ImageType.Sliced;
         pb.Color = new Color(0.9f, 0.86f, 0.94f);
-        var fill = Element(world, "Fill", progressBg.Transform, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(640, 34));
+        // One of three rooms done: a rounded third of the bar.
+        var fill = Element(world, "Fill", progressBg.Transform, new Vector2(0f, 0.5f), new Vector2(640f / 6f, 0), new Vector2(640f / 3f, 34));
         var fi = fill.AddComponent<Image>();
         fi.Sprite = pb.Sprite;
-        fi.Type = ImageType.Filled;
-        fi.FillAmount = 1f / 3f;
+        fi.Type = ImageType.Sliced;
         fi.Color = new Color(1f, 0.72f, 0.3f);
 
         var buttonObj = Element(world, "Accept", card.Transform, new Vector2(0.5f, 0f), new Vector2(0, 110), new Vector2(560, 150));
