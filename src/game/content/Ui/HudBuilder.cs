@@ -32,8 +32,8 @@ public sealed class HudBuilder(World world, UiAssets ui)
         var coin = Ui.Image(pill.Transform, "Coin", ui["coin"], Color.White, Ui.Left, new Vector2(14, 0), new Vector2(92, 92));
         gm.moneyUI = Ui.Text(pill.Transform, "Amount", "0", ui.Display, 62, Ink, Ui.Left, new Vector2(120, 0), new Vector2(230, 100), TextAnchor.MiddleLeft);
 
-        // Level pill, top right.
-        var level = Ui.Rect(root, "Level", Ui.TopRight, new Vector2(-36, -56), new Vector2(330, 116));
+        // Level pill, top centre (the settings gear has the top-right corner).
+        var level = Ui.Rect(root, "Level", Ui.Top, new Vector2(90, -56), new Vector2(300, 116));
         Ui.Image(Ui.Fill(level.Transform, "Back"), ui.Panel, Cream.WithAlpha(0.95f));
         Ui.Image(level.Transform, "House", ui["house_icon"], Color.White, Ui.Left, new Vector2(16, 0), new Vector2(84, 84));
         Ui.Text(level.Transform, "Title", levelTitle, ui.Sans, 50, Ink, Ui.Left, new Vector2(108, 0), new Vector2(210, 100), TextAnchor.MiddleLeft);

@@ -1,0 +1,124 @@
+using System.Numerics;
+using Corvane;
+using Corvane.Platform;
+using Corvane.Template;
+using static LightUp.Content.Palette;
+
+namespace LightUp.Content;
+
+/// <summary>
+/// The persistent main scene: the game state controller with its level storage, the loop wiring and the
+/// game-over screen, the money carried between levels, the music, the settings and the analytics. The
+/// levels themselves are templates that the controller instantiates one at a time.
+/// </summary>
+public static class MainScene
+{
+    public sealed record Parts(SceneObject Root, StateGameController Controller, LevelStorage Storage, GameOverUI GameOver, MoneySave Money);
+
+    public static Parts Build(World world)
+    {
+        ArgumentNullException.ThrowIfNull(world);
+        var kit = new Kit();
+        var ui = new UiAssets();
+        var mixer = SettingsAudio.CreateMixerControl(world);
+        var audio = new ShowAudio(mixer);
+
+        Parts parts;
+        using (world.BeginBatch())
+        {
+            // The level templates, built once; every level start instantiates a fresh copy.
+            var storage = new LevelStorage { Name = "Levels" };
+            var builder = new LevelBuilder(world, kit, ui, audio);
+            for (int i = 0; i < Design.Levels.Length; i++)
+            {
+                var template = builder.Build(Design.Levels[i], i + 1);
+                storage.levelAssets.Add(new TemplateBasedLevelAsset { Name = template.Name, levelTemplate = template });
+            }
+
+            var root = world.CreateObject("Main");
+            root.DontDestroyOnLoad();
+            var controller = root.AddComponent<StateGameController>();
+            controller.levelStorage = storage;
+            var money = root.AddComponent<MoneySave>();
+
+            var canvas = Ui.OverlayCanvas(world, root.Transform, "Main Canvas", 40);
+            var gameOver = GameOverScreen(canvas.Transform, ui);
+
+            var stateUI = root.AddComponent<StateUIController>();
+            stateUI.gameOverUI = gameOver;
+            var loop = root.AddComponent<StateBasedGameLoopManager>();
+            loop.stateUI = stateUI;
+            loop.Edit(); // takes the controller from its own object
+
+            var sounds = root.AddComponent<StateBasedLevelEndSoundFX>();
+            var jingles = world.CreateObject("Level End Sounds", root.Transform).Transform;
+            sounds.winSound = audio.Source(jingles, "Win", audio.Win, audio.Important);
+            sounds.loseSound = audio.Source(jingles, "Lose", audio.Lose, audio.Important);
+
+            var confetti = world.CreateObject("Win Confetti", root.Transform);
+            var follow = confetti.AddComponent<FollowCamera>();
+            follow.distance = 6f;
+            follow.height = -2.2f;
+            var particles = confetti.AddComponent<ParticleSystem>();
+            Effects.WinConfetti(particles, ui);
+            var win = root.AddComponent<StateBasedWinParticleController>();
+            win.winParticle = particles;
+            win.Edit();
+
+            var music = SettingsAudio.Music(world, root.Transform, mixer);
+            music.Volume = 0.6f;
+
+            // Settings (gear, music and effects switches) on the main canvas.
+            SettingsSetup.Build(world, canvas.Transform, mixer);
+            // Analytics, remote configuration and the frame-rate request.
+            AnalyticsSetup.Build(world, root, controller);
+
+            parts = new Parts(root, controller, storage, gameOver, money);
+        }
+        return parts;
+    }
+
+    static GameOverUI GameOverScreen(Transform canvas, UiAssets ui)
+    {
+        var rootRt = Ui.Fill(canvas, "Game Over");
+        var o = rootRt.SceneObject;
+        var group = o.AddComponent<CanvasGroup>();
+        var content = Ui.Fill(rootRt.Transform, "Content");
+        Ui.Image(content, null, new Color(0.05f, 0.03f, 0.12f, 0.6f), raycast: true);
+
+        var panel = Ui.Rect(content.Transform, "Panel", Ui.Center, new Vector2(0, 40), new Vector2(880, 1040), Ui.Center);
+        Ui.Shadow(panel.Transform, ui.Panel, new Vector2(880, 1040), 20f);
+        Ui.Image(Ui.Fill(panel.Transform, "Back"), ui.Panel, Hex("#FFF8EE"));
+        Ui.Image(panel.Transform, "Burst", ui["sparkle"], new Color(1f, 0.85f, 0.4f, 0.8f), Ui.Top, new Vector2(0, 120), new Vector2(620, 620));
+        var ribbon = Ui.Image(panel.Transform, "Ribbon", ui.ButtonShape, Hex("#FF6F61"), Ui.Top, new Vector2(0, -60), new Vector2(640, 150));
+        var title = Ui.Text(ribbon.Transform, "Title", "胜利", ui.Sans, 96, Color.White, Ui.Center, Vector2.Zero, new Vector2(600, 140), shadow: true);
+        for (int i = 0; i < 3; i++)
+        {
+            float x = (i - 1) * 190f;
+            float y = i == 1 ? -250f : -285f;
+            float size = i == 1 ? 200f : 160f;
+            Ui.Image(panel.Transform, $"Star {i + 1}", ui["star"], Hex("#FFC83D"), Ui.Top, new Vector2(x, y), new Vector2(size, size));
+        }
+        Ui.Image(panel.Transform, "Bulb", ui["bulb"], Color.White, Ui.Center, new Vector2(0, -20), new Vector2(200, 200));
+        Ui.Text(panel.Transform, "Message", "关卡完成!", ui.Sans, 64, Hex("#3A3046"), Ui.Center, new Vector2(0, -170), new Vector2(760, 100));
+
+        var replay = Ui.Button(panel.Transform, "Replay Button", ui.ButtonShape, Hex("#4C8DF6"), Ui.Bottom, new Vector2(-200, 110), new Vector2(340, 150), Ui.Center);
+        Ui.Image(replay.Transform, "Icon", ui["replay"], Color.White, Ui.Left, new Vector2(30, 0), new Vector2(84, 84));
+        Ui.Text(replay.Transform, "Label", "重玩", ui.Sans, 64, Color.White, Ui.Center, new Vector2(40, 0), new Vector2(200, 120));
+        var next = Ui.Button(panel.Transform, "Next Button", ui.ButtonShape, Hex("#2EC4A0"), Ui.Bottom, new Vector2(200, 110), new Vector2(340, 150), Ui.Center);
+        Ui.Image(next.Transform, "Icon", ui["arrow_next"], Color.White, Ui.Right, new Vector2(-26, 0), new Vector2(84, 84));
+        Ui.Text(next.Transform, "Label", "下一关", ui.Sans, 60, Color.White, Ui.Center, new Vector2(-36, 0), new Vector2(230, 120));
+
+        var vis = o.AddComponent<CanvasGroupVisibility>();
+        vis._CanvasGroup = group;
+        vis._Container = content;
+        vis._AnimationTime = 0.4f;
+        vis._ShowByDefault = false;
+
+        var screen = o.AddComponent<GameOverUI>();
+        screen.replayButton = replay;
+        screen.nextButton = next;
+        screen.title = title;
+        return screen;
+    }
+}
