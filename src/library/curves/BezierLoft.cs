@@ -100,12 +100,20 @@ public class BezierLoft : Component
         }
 
         mesh ??= new Mesh { Name = Name + " loft" };
-        mesh.Vertices = vertices.ToArray();
-        mesh.Uvs = uvs.ToArray();
-        mesh.Triangles = triangles.ToArray();
+        // Same shape as last time (the usual case with auto update): fill the arrays already there.
+        mesh.Vertices = Fill(mesh.Vertices, vertices);
+        mesh.Uvs = Fill(mesh.Uvs, uvs);
+        mesh.Triangles = Fill(mesh.Triangles, triangles);
         mesh.Colors = null;
         mesh.RecalculateNormals();
         return mesh;
+    }
+
+    static T[] Fill<T>(T[] existing, List<T> values)
+    {
+        var target = existing.Length == values.Count ? existing : new T[values.Count];
+        values.CopyTo(target);
+        return target;
     }
 
     /// <summary>The section followed by its copy offset along the left-hand normals, walked back.</summary>
