@@ -104,7 +104,7 @@ public sealed class GameScene : IDisposable
             canvasObj.AddComponent<RectTransform>();
             canvasObj.AddComponent<Canvas>();
             var cover = canvasObj.CreateChild("Cover");
-            cover.AddComponent<RectTransform>();
+            cover.AddComponent<RectTransform>().Stretch();
             var coverImg = cover.AddComponent<Image>();
             coverImg.Color = new Color(1, 1, 1, 0);
             coverImg.RaycastTarget = false;
@@ -133,7 +133,9 @@ public sealed class GameScene : IDisposable
             Area = areaObj.AddComponent<AreaController>();
             Area.AreaID = 1;
             var areaView = City.CreateChild("AreaView");
-            areaView.Transform.Position = new Vector3(0, 20, -20);
+            areaView.Transform.Position = new Vector3(10, 20, -20);
+            areaView.Transform.Rotation = Rotation.LookRotation(new Vector3(10, 0, 0) - new Vector3(10, 20, -20));
+            areaObj.Transform.Position = new Vector3(0, -30, 0);
             Area.areaView = areaView.Transform;
 
             Room = BuildRoomConfig();
@@ -156,6 +158,7 @@ public sealed class GameScene : IDisposable
                 var iconObj = canvasObj.CreateChild("HouseIcon" + i);
                 iconObj.AddComponent<RectTransform>();
                 house.houseIcon = iconObj.AddComponent<Image>();
+                house.houseIcon.RaycastTarget = false;
                 var bob = iconObj.AddComponent<HouseUIController>();
                 bob.icon = iconObj.Transform;
                 var top = canvasObj.CreateChild("Top" + i); top.Transform.Position = new Vector3(0, 30, 0);
@@ -183,6 +186,7 @@ public sealed class GameScene : IDisposable
             Gm.defaultPosition.Position = new Vector3(0, -50, 0);
             RoomViewPose = root.CreateChild("RoomView").Transform;
             RoomViewPose.Position = new Vector3(0, -45, -10);
+            RoomViewPose.Rotation = Rotation.LookRotation(new Vector3(0, -50, 0) - RoomViewPose.Position);
             Gm.defaultCameraPosition = RoomViewPose;
             Rotator.defaultViewPos = RoomViewPose;
             ShowPose = root.CreateChild("ShowPose").Transform;
@@ -217,7 +221,7 @@ public sealed class GameScene : IDisposable
     ItemDockController BuildDock(SceneObject canvas)
     {
         var dockObj = canvas.CreateChild("Dock");
-        dockObj.AddComponent<RectTransform>();
+        dockObj.AddComponent<RectTransform>().Stretch();
         var dock = dockObj.AddComponent<ItemDockController>();
         dock.uiHolder = new Transform[3];
         dock.uiImage = new Image[3];
@@ -227,7 +231,9 @@ public sealed class GameScene : IDisposable
         for (int i = 0; i < 3; i++)
         {
             var slot = dockObj.CreateChild("Slot" + i);
-            slot.AddComponent<RectTransform>();
+            var slotRt = slot.AddComponent<RectTransform>();
+            slotRt.SizeDelta = new Vector2(250, 250);
+            slotRt.AnchoredPosition = DockSlotAt(i) - new Vector2(540, 960);
             slot.Transform.LocalScale = Vector3.Zero;
             dock.uiHolder[i] = slot.Transform;
             dock.uiImage[i] = slot.AddComponent<Image>();
@@ -238,7 +244,10 @@ public sealed class GameScene : IDisposable
             dock.ticks[i] = tick;
         }
         var close = dockObj.CreateChild("Close");
-        close.AddComponent<RectTransform>();
+        var closeRt = close.AddComponent<RectTransform>();
+        closeRt.SizeDelta = new Vector2(150, 150);
+        closeRt.AnchoredPosition = DockCloseAt - new Vector2(540, 960);
+        close.AddComponent<Image>();
         close.Transform.LocalScale = Vector3.Zero;
         dock.closeBtn = close.AddComponent<Button>();
         return dock;
@@ -247,7 +256,8 @@ public sealed class GameScene : IDisposable
     LightItUp BuildLightButton(SceneObject canvas)
     {
         var btnObj = canvas.CreateChild("LightUpButton");
-        btnObj.AddComponent<RectTransform>();
+        btnObj.AddComponent<RectTransform>().SizeDelta = new Vector2(400, 160);
+        btnObj.AddComponent<Image>();
         var light = btnObj.AddComponent<LightItUp>();
         light.nextBtn = btnObj.AddComponent<Button>();
         LightHide = canvas.CreateChild("LightHide").Transform;
@@ -263,17 +273,19 @@ public sealed class GameScene : IDisposable
     OfferController BuildOffer(SceneObject canvas)
     {
         var panel = canvas.CreateChild("OfferPanel");
-        panel.AddComponent<RectTransform>();
+        panel.AddComponent<RectTransform>().Stretch();
         var offer = panel.AddComponent<OfferController>();
-        var a = panel.CreateChild("Accept"); offer.acceptBtn = a.AddComponent<Button>();
-        var n = panel.CreateChild("NextOffer"); offer.nextOfferBtn = n.AddComponent<Button>();
+        var e2 = panel.CreateChild("Buttons"); e2.Transform.LocalScale = Vector3.Zero;
+        e2.AddComponent<RectTransform>().Stretch();
+        offer.acceptBtn = UiButton(e2, "Accept", AcceptAt, new Vector2(300, 140));
+        offer.nextOfferBtn = UiButton(e2, "NextOffer", NextOfferAt, new Vector2(300, 140));
         offer.moneyTxt = panel.CreateChild("Amount").AddComponent<TextLabel>();
         offer.offerTxt = panel.CreateChild("Count").AddComponent<TextLabel>();
         var e1 = panel.CreateChild("Card"); e1.Transform.LocalScale = Vector3.Zero;
-        var e2 = panel.CreateChild("Buttons"); e2.Transform.LocalScale = Vector3.Zero;
         offer.elements = new[] { e1.Transform, e2.Transform };
         offer.faceIcons = new[] { new Sprite("sprites/face1.png"), new Sprite("sprites/face2.png") };
         offer.faceIcon = panel.CreateChild("Face").AddComponent<Image>();
+        offer.faceIcon.RaycastTarget = false;
         offer.MaximumOfferCount = 3;
         offer.moneyParent = panel.Transform;
         offer.orgPos = panel.CreateChild("TokenStart").Transform;
@@ -307,6 +319,7 @@ public sealed class GameScene : IDisposable
         for (int k = 0; k < 3; k++)
         {
             var itemObj = root.CreateChild("Item" + k);
+            itemObj.Transform.LocalPosition = new Vector3(k * 2 - 2, 0, 0);
             itemObj.AddComponent<ItemOutlineController>();
             var item = itemObj.AddComponent<ItemController>();
             item.itemData = new ItemConfig
@@ -316,11 +329,13 @@ public sealed class GameScene : IDisposable
                 tier1UI = new Sprite("sprites/t1.png"), tier2UI = new Sprite("sprites/t2.png"), tier3UI = new Sprite("sprites/t3.png"),
             };
             var canvasObj = itemObj.CreateChild("IconCanvas");
-            canvasObj.AddComponent<RectTransform>();
+            canvasObj.Transform.LocalPosition = new Vector3(0, 1, 0);
+            canvasObj.AddComponent<RectTransform>().SizeDelta = new Vector2(1, 1);
             item.canvas = canvasObj.AddComponent<Canvas>();
             item.canvas.RenderMode = CanvasRenderMode.WorldSpace;
             var icon = canvasObj.CreateChild("PaintIcon");
-            icon.AddComponent<RectTransform>();
+            icon.AddComponent<RectTransform>().SizeDelta = new Vector2(0.8f, 0.8f);
+            icon.AddComponent<Image>();
             item.paintIcon = icon.Transform;
             item.paintBtn = icon.AddComponent<Button>();
             icon.SetActive(false);
@@ -346,6 +361,29 @@ public sealed class GameScene : IDisposable
         }
         rm.icons = icons.ToArray();
         return new RoomConfig { Name = "room", roomTemplate = tpl, roomBGColor = new Color(1f, 0.9f, 0.8f) };
+    }
+
+    // ---- where things are on the screen (pixels, origin bottom-left) --------------------------
+
+    public static Vector2 DockSlotAt(int i) => new(240 + 300 * i, 300);
+    public static readonly Vector2 DockCloseAt = new(980, 560);
+    public static readonly Vector2 AcceptAt = new(340, 700), NextOfferAt = new(740, 700);
+    public Vector2 LightButtonAt => new(LightAppear.Position.X, LightAppear.Position.Y);
+
+    public Vector2 OnScreen(Vector3 world)
+    {
+        var p = Cam.WorldToScreenPoint(world);
+        return new Vector2(p.X, p.Y);
+    }
+
+    static Button UiButton(SceneObject parent, string name, Vector2 screen, Vector2 size)
+    {
+        var o = parent.CreateChild(name);
+        var rt = o.AddComponent<RectTransform>();
+        rt.SizeDelta = size;
+        rt.AnchoredPosition = screen - new Vector2(540, 960);
+        o.AddComponent<Image>();
+        return o.AddComponent<Button>();
     }
 
     // ---- driving the game ---------------------------------------------------------------------
