@@ -458,8 +458,12 @@ public sealed class PhysicsWorld : IDisposable
         foreach (var b in bodies)
         {
             if (b.Owner == null || !b.Body.IsActive) continue;
-            b.Transform.SetPositionAndRotation(b.Body.Position, Quaternion.Normalize(b.Body.Orientation));
-            b.Stamp = b.Transform.ChangeStamp;
+            var t = b.Transform;
+            var q = Quaternion.Normalize(b.Body.Orientation);
+            // A root body takes its pose as local values: one invalidation instead of two.
+            if (t.Parent == null) t.SetLocalPositionAndRotation(b.Body.Position, q);
+            else t.SetPositionAndRotation(b.Body.Position, q);
+            b.Stamp = t.ChangeStamp;
         }
         // Nothing else has moved a transform of this world since the sync at the top.
         lastSyncStamp = Transform.LatestStamp;
