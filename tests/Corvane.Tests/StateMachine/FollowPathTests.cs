@@ -191,4 +191,20 @@ public class FollowPathTests
         Assert.Equal(5f, rig.Follow.TargetPosition.X, 3);
         Assert.Equal(0f, rig.Follow.TargetPosition.Y, 3);
     }
+
+    [Fact]
+    public void Without_init_it_says_so_once_and_does_nothing()
+    {
+        using var tw = new TestWorld();
+        var path = tw.Add<PolyPath>("path");
+        var follow = new FollowPath { movingPath = path };
+        var controller = new SM.Controller();
+
+        controller.Start(new SM.State(follow));
+        controller.Update();
+        controller.Update();
+
+        Assert.Single(tw.Errors, e => e.Contains("Init"));
+        Assert.False(follow.ReachCurrentTarget());
+    }
 }

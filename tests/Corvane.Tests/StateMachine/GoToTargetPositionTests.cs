@@ -123,4 +123,20 @@ public class GoToTargetPositionTests
         rig.Controller.Stop();
         Assert.Equal(Vector3.Zero, rig.Actor.Direction);
     }
+
+    [Fact]
+    public void Without_init_it_says_so_once_and_does_nothing()
+    {
+        using var tw = new TestWorld();
+        var go = new GoToTargetPosition { targetPosition = tw.Create("target").Transform };
+        var controller = new SM.Controller();
+
+        controller.Start(new SM.State(go));
+        controller.Update();
+        controller.Update();
+
+        Assert.Single(tw.Errors, e => e.Contains("Init"));
+        Assert.False(go.ReachTargetPosition);
+        Assert.Equal(Vector3.Zero, go.GetNavMeshEndPoint());
+    }
 }

@@ -287,4 +287,18 @@ public class RecycleListViewTests
         Assert.Equal(4, list.GetAllView().Count);
         Assert.Equal(made, list.Transform.ChildCount);
     }
+
+    [Fact]
+    public void Without_a_handler_the_list_says_so_once_and_shows_nothing()
+    {
+        using var tw = new TestWorld();
+        var canvas = UiBuilder.Canvas(tw.World, "ui");
+        var list = UiBuilder.Panel(canvas, UiAnchor.Center, Vector2.Zero, new Vector2(800, 1000)).SceneObject.AddComponent<RecycleListView>();
+        list.AppendData(new object[] { new Row(10) });
+
+        tw.Step(3);
+
+        Assert.Single(tw.Errors, e => e.Contains("handler"));
+        Assert.Empty(list.GetAllView());
+    }
 }

@@ -54,7 +54,7 @@ public class FollowPath : StateMachine.Behaviour
 
     public override void Update()
     {
-        var actor = Actor;
+        if (!HasActor(out var actor)) return;
         if (ReachCurrentTarget()) UpdateTargetPosition();
         var steer = targetPosition;
         foundPath = true;
@@ -79,12 +79,12 @@ public class FollowPath : StateMachine.Behaviour
     }
 
     public bool ReachCurrentTarget() =>
-        Vector3.Distance(ProjectPosition(Actor.GetPosition()), ProjectPosition(targetPosition)) < targetReachThreshold;
+        movingActor != null && Vector3.Distance(ProjectPosition(movingActor.GetPosition()), ProjectPosition(targetPosition)) < targetReachThreshold;
 
     void UpdateTargetPosition()
     {
-        if (!movingPath.IsAlive()) return;
-        var p = ProjectPosition(Actor.GetPosition());
+        if (!movingPath.IsAlive() || !HasActor(out var actor)) return;
+        var p = ProjectPosition(actor.GetPosition());
         var w = movingPath.GetWorldPosition();
         if (w.Count == 0) return;
         for (int j = 0; j < w.Count; j++) w[j] = ProjectPosition(w[j]);
@@ -102,10 +102,21 @@ public class FollowPath : StateMachine.Behaviour
     /// <summary>The ground under <paramref name="position"/>: a ray straight down, or the position itself when nothing is hit.</summary>
     Vector3 ProjectPosition(Vector3 position)
     {
-        var world = movingPath.IsAlive() ? movingPath.World : navMeshAgent.IsAlive() ? navMeshAgent.World : null;
+        var world = World;
         if (world == null) return position;
         return world.Physics.Raycast(position, -Vector3.UnitY, out var hit, float.PositiveInfinity, Layers.DefaultRaycastLayers) ? hit.Point : position;
     }
 
-    IMovingActor Actor => movingActor ?? throw new InvalidOperationException("FollowPath: Init must be called with the moving actor before its state starts.");
+    World? World => movingPath.IsAlive() ? movingPath.World : navMeshAgent.IsAlive() ? navMeshAgent.World : null;
+
+    [NonSerialized] bool saidNoActor;
+
+    bool HasActor(out IMovingActor actor)
+    {
+        actor = movingActor!;
+        if (movingActor != null) return true;
+        if (!saidNoActor) World?.Log.Error("FollowPath: Init was not called with the moving actor; the behaviour does nothing.");
+        saidNoActor = true;
+        return false;
+    }
 }

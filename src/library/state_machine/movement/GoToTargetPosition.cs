@@ -44,7 +44,7 @@ public class GoToTargetPosition : SM.Behaviour
 
     public override void Update()
     {
-        var a = Actor;
+        if (!HasActor(out var a)) return;
         var g = TargetPosition;
         var steer = g;
         PathFound = true;
@@ -74,7 +74,8 @@ public class GoToTargetPosition : SM.Behaviour
         var agent = navMeshAgent;
         if (agent.IsAlive() && !agent.Enabled) return false;
         if (!agent.IsAlive() || !agent.isOnNavMesh) return true;
-        agent.Warp(Actor.GetPosition());
+        if (!HasActor(out var a)) return false;
+        agent.Warp(a.GetPosition());
         var g = TargetPosition;
         var path = Path;
         if (agent.isOnNavMesh && agent.CalculatePath(g, path) && path.CornerCount > 0 &&
@@ -88,9 +89,9 @@ public class GoToTargetPosition : SM.Behaviour
     {
         var agent = navMeshAgent;
         if (!agent.IsAlive()) return Vector3.Zero;
-        if (agent.isOnNavMesh)
+        if (agent.isOnNavMesh && actor != null)
         {
-            agent.Warp(Actor.GetPosition());
+            agent.Warp(actor.GetPosition());
             var path = Path;
             if (agent.isOnNavMesh && agent.CalculatePath(TargetPosition, path) && path.CornerCount > 0) return path.CornerList[^1];
         }
@@ -111,5 +112,15 @@ public class GoToTargetPosition : SM.Behaviour
     }
 
     NavMeshPath Path => navMeshPath ??= new NavMeshPath();
-    IMoveActor Actor => actor ?? throw new InvalidOperationException("GoToTargetPosition: Init must be called with the actor before its state starts.");
+    [NonSerialized] bool saidNoActor;
+
+    bool HasActor(out IMoveActor a)
+    {
+        a = actor!;
+        if (actor != null) return true;
+        var world = targetPosition.IsAlive() ? targetPosition.World : navMeshAgent.IsAlive() ? navMeshAgent.World : null;
+        if (!saidNoActor) world?.Log.Error("GoToTargetPosition: Init was not called with the actor; the behaviour does nothing.");
+        saidNoActor = true;
+        return false;
+    }
 }

@@ -70,6 +70,7 @@ public class RecycleListView : Component, IBeginDragHandler, IDragHandler, IEndD
     readonly List<ViewItem> items = new();
     readonly Dictionary<ObjectTemplate, List<SceneObject>> cache = new();
     IHandler? recursiveListViewHandler;
+    bool saidNoHandler;
 
     public Canvas? Canvas
     {
@@ -177,6 +178,12 @@ public class RecycleListView : Component, IBeginDragHandler, IDragHandler, IEndD
     protected override void OnFrameUpdate()
     {
         if (items.Count == 0) return;
+        if (recursiveListViewHandler == null)
+        {
+            if (!saidNoHandler) World.Log.Error($"{this}: Init was not called with a handler; the list shows nothing.");
+            saidNoHandler = true;
+            return;
+        }
         float dt = World.Time.DeltaTime;
 
         if (!isDragging && !autoScroll)
@@ -240,7 +247,7 @@ public class RecycleListView : Component, IBeginDragHandler, IDragHandler, IEndD
 
     void Show(int k, ViewItem item, float l)
     {
-        var handler = recursiveListViewHandler ?? throw new InvalidOperationException($"{this}: Init must be called with a handler before items are shown.");
+        var handler = recursiveListViewHandler!;
         var holder = GetHolder(item.data);
         item.rectTf = holder.GetComponent<RectTransform>();
         handler.UpdateView(item.data, holder);
