@@ -77,27 +77,30 @@ public sealed class RoutineScheduler
         double now = world.Time.TimeAsDouble, real = world.Time.UnscaledTimeAsDouble;
         if (holes && ticking == 0) Compact();
         ticking++;
-        try
-        {
-            int n = running.Count;
-            for (int i = 0; i < n; i++)
-            {
-                var r = running[i];
-                if (r.IsDone || r.LastStepFrame == frame) continue;
-                bool ready = r.Kind switch
-                {
-                    Routine.WaitKind.NextFrame => true,
-                    Routine.WaitKind.GameTime => now + TimerScheduler.DueEpsilon >= r.Until,
-                    Routine.WaitKind.RealTime => real + TimerScheduler.DueEpsilon >= r.Until,
-                    Routine.WaitKind.Condition => TestCondition(r),
-                    Routine.WaitKind.Handle => r.Awaited!.IsDone,
-                    _ => false,
-                };
-                if (ready) StepRoutine(r);
-            }
-        }
+        try { TickSpan(running.Count, frame, now, real); }
         finally { ticking--; }
         if (ticking == 0 && holes) Compact();
+    }
+
+    // Outside the try of Tick so the JIT keeps the loop in registers.
+    void TickSpan(int n, int frame, double now, double real)
+    {
+        var list = running;
+        for (int i = 0; i < n; i++)
+        {
+            var r = list[i];
+            if (r.IsDone || r.LastStepFrame == frame) continue;
+            bool ready = r.Kind switch
+            {
+                Routine.WaitKind.NextFrame => true,
+                Routine.WaitKind.GameTime => now + TimerScheduler.DueEpsilon >= r.Until,
+                Routine.WaitKind.RealTime => real + TimerScheduler.DueEpsilon >= r.Until,
+                Routine.WaitKind.Condition => TestCondition(r),
+                Routine.WaitKind.Handle => r.Awaited!.IsDone,
+                _ => false,
+            };
+            if (ready) StepRoutine(r);
+        }
     }
 
     bool TestCondition(Routine r)

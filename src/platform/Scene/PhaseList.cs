@@ -11,7 +11,9 @@ internal sealed class PhaseList<TPhase> where TPhase : struct, IPhase
     {
         public readonly int Order = order;
         public Component?[] Items = new Component?[16];
-        public int Count;
+        /// <summary>The array a pass is walking; a member that grows the bucket meanwhile gets a new one.</summary>
+        public Component?[]? Walking;
+        public int Count, Cursor;
         public bool Holes;
     }
 
@@ -39,7 +41,10 @@ internal sealed class PhaseList<TPhase> where TPhase : struct, IPhase
         ref int slot = ref TPhase.Slot(c);
         if (slot < 0) return;
         var b = buckets[slot >> 24];
-        b.Items[slot & 0xFFFFFF] = null;
+        int index = slot & 0xFFFFFF;
+        b.Items[index] = null;
+        // Gone from the pass in progress too, even when the bucket grew into a new array meanwhile.
+        if (b.Walking != null && b.Walking != b.Items && index < b.Walking.Length) b.Walking[index] = null;
         b.Holes = holes = true;
         slot = -1;
         Count--;
@@ -59,19 +64,22 @@ internal sealed class PhaseList<TPhase> where TPhase : struct, IPhase
                 int i = 0;
                 while (i < n)
                 {
-                    // One try around the whole loop: a throwing member is logged and the pass goes on after it.
+                    // The loop lives outside the try so the JIT keeps it in registers; a throwing member
+                    // is logged and the pass goes on after it.
+                    b.Walking = b.Items;
                     try
                     {
-                        for (; i < n; i++)
-                        {
-                            var c = b.Items[i]; // re-read: the array may have grown during a call
-                            if (c != null) TPhase.Call(c);
-                        }
+                        RunSpan(b, b.Walking, i, n);
+                        i = n;
                     }
                     catch (Exception ex)
                     {
-                        log.Exception(ex, $"{b.Items[i]}");
-                        i++;
+                        log.Exception(ex, $"{b.Walking![b.Cursor]}");
+                        i = b.Cursor + 1;
+                    }
+                    finally
+                    {
+                        if (running == 1) b.Walking = null;
                     }
                 }
             }
@@ -81,6 +89,18 @@ internal sealed class PhaseList<TPhase> where TPhase : struct, IPhase
             running--;
         }
         if (running == 0) Tidy();
+    }
+
+    static void RunSpan(Bucket b, Component?[] items, int from, int n)
+    {
+        var span = items.AsSpan(from, n - from);
+        for (int i = 0; i < span.Length; i++)
+        {
+            var c = span[i];
+            if (c == null) continue;
+            b.Cursor = from + i;
+            TPhase.Call(c);
+        }
     }
 
     void Tidy()

@@ -258,7 +258,7 @@ public sealed class Transform : Component
     {
         changeStamp = Interlocked.Increment(ref stampCounter);
         worldDirty = true;
-        foreach (var c in children) c.Invalidate();
+        for (int i = 0; i < children.Count; i++) children[i].Invalidate();
     }
 
     void Refresh()

@@ -86,25 +86,49 @@ public sealed class TimerScheduler
         ticking++;
         try
         {
-            int n = timers.Count; // timers scheduled by these calls wait for the next frame
-            for (int i = 0; i < n; i++)
+            int n = timers.Count, i = 0; // timers scheduled by these calls wait for the next frame
+            while (i < n)
             {
-                var t = timers[i];
-                if (t.Cancelled || t.Due > now + DueEpsilon) continue;
-                if (t.Owner.IsDestroyed) { Drop(t); continue; }
-                if (t.Period < 0f) Drop(t);
-                else
+                // The loop lives outside the try so the JIT keeps it in registers.
+                try
                 {
-                    // A repeating timer fires at most once per frame and keeps its phase when it can.
-                    t.Due += t.Period;
-                    if (t.Due <= now + DueEpsilon) t.Due = now + Math.Max(t.Period, 0f) + (t.Period <= 0f ? DueEpsilon * 2 : 0);
+                    TickSpan(i, n, now);
+                    i = n;
                 }
-                try { t.Method(); }
-                catch (Exception ex) { world.Log.Exception(ex, $"timer {t.Method.Method.Name} of {t.Owner}"); }
+                catch (Exception ex)
+                {
+                    var t = timers[cursor];
+                    world.Log.Exception(ex, $"timer {t.Method?.Method.Name} of {t.Owner}");
+                    i = cursor + 1;
+                }
             }
         }
         finally { ticking--; }
         if (holes && ticking == 0) Compact();
+    }
+
+    int cursor;
+
+    void TickSpan(int from, int n, double now)
+    {
+        var list = timers;
+        double due = now + DueEpsilon;
+        for (int i = from; i < n; i++)
+        {
+            var t = list[i];
+            if (t.Due > due || t.Cancelled) continue;
+            cursor = i;
+            if (t.Owner.IsDestroyed) { Drop(t); continue; }
+            var method = t.Method;
+            if (t.Period < 0f) Drop(t);
+            else
+            {
+                // A repeating timer fires at most once per frame and keeps its phase when it can.
+                t.Due += t.Period;
+                if (t.Due <= due) t.Due = now + Math.Max(t.Period, 0f) + (t.Period <= 0f ? DueEpsilon * 2 : 0);
+            }
+            method();
+        }
     }
 
     void Compact()

@@ -205,27 +205,48 @@ public sealed class TweenRunner
         ticking++;
         try
         {
-            int n = active.Count;
-            for (int i = 0; i < n; i++)
+            int n = active.Count, i = 0; // tweens made by completion callbacks wait for the next frame
+            while (i < n)
             {
-                var t = active[i];
-                if (!t.Active) continue;
-                if (t.Owner != null && t.Owner.IsDestroyed) { Finish(t, callBack: false); continue; }
-                // Made earlier in this frame: no time has passed for it yet.
-                bool fresh = t.StartFrame == frame;
-                if (!fresh) t.Elapsed += t.Unscaled ? udt : dt;
-                float run = t.Elapsed - t.Delay;
-                if (run < 0f) continue;
-                bool done = run + CompleteEpsilon >= t.Duration;
-                if (fresh && !done) continue;
-                float p = done ? 1f : run / t.Duration;
-                try { Apply(t, Easing.Evaluate(t.Ease, p)); }
-                catch (Exception ex) { world.Log.Exception(ex, "tween step"); Finish(t, callBack: false); continue; }
-                if (done) Finish(t, callBack: true);
+                // The loop lives outside the try so the JIT keeps it in registers.
+                try
+                {
+                    TickSpan(i, n, dt, udt, frame);
+                    i = n;
+                }
+                catch (Exception ex)
+                {
+                    world.Log.Exception(ex, "tween step");
+                    Finish(active[cursor], callBack: false);
+                    i = cursor + 1;
+                }
             }
         }
         finally { ticking--; }
         if (holes && ticking == 0) Compact();
+    }
+
+    int cursor;
+
+    void TickSpan(int from, int n, float dt, float udt, int frame)
+    {
+        var list = active;
+        for (int i = from; i < n; i++)
+        {
+            cursor = i;
+            var t = list[i];
+            if (!t.Active) continue;
+            if (t.Owner != null && t.Owner.IsDestroyed) { Finish(t, callBack: false); continue; }
+            // Made earlier in this frame: no time has passed for it yet.
+            bool fresh = t.StartFrame == frame;
+            if (!fresh) t.Elapsed += t.Unscaled ? udt : dt;
+            float run = t.Elapsed - t.Delay;
+            if (run < 0f) continue;
+            bool done = run + CompleteEpsilon >= t.Duration;
+            if (fresh && !done) continue;
+            Apply(t, Easing.Evaluate(t.Ease, done ? 1f : run / t.Duration));
+            if (done) Finish(t, callBack: true);
+        }
     }
 
     static void Apply(Tween t, float e)

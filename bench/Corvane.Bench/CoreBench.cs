@@ -1,0 +1,66 @@
+using System.Numerics;
+using Corvane.Platform;
+
+namespace Corvane.Bench;
+
+/// <summary>Shared set-up of the core benchmarks: a headless playing world in a throw-away data directory.</summary>
+internal static class CoreBench
+{
+    public const int Count = 10_000;
+    public const float Frame = 1f / 60f;
+
+    public static World NewWorld()
+    {
+        var dir = Path.Combine(Path.GetTempPath(), "lightup-bench", Guid.NewGuid().ToString("N"));
+        return new World(new WorldOptions { DataDirectory = dir, Seed = 1 });
+    }
+
+    public static void Dispose(World world)
+    {
+        var dir = world.DataDirectory;
+        world.Dispose();
+        try { Directory.Delete(dir, recursive: true); } catch (IOException) { } catch (UnauthorizedAccessException) { }
+    }
+}
+
+/// <summary>The bare-loop limit: an array of objects, one virtual call each.</summary>
+public abstract class BareUpdater
+{
+    public abstract void Tick();
+}
+
+public sealed class BareCounter : BareUpdater
+{
+    public int Calls;
+    public override void Tick() => Calls++;
+}
+
+/// <summary>A component whose frame update does as little as the bare loop's call.</summary>
+public sealed class CountingUpdater : Component
+{
+    public int Calls;
+    protected internal override void OnFrameUpdate() => Calls++;
+}
+
+/// <summary>A component to hang routines, timers and tweens on.</summary>
+public sealed class Holder : Component
+{
+    public void Nothing() { }
+}
+
+internal static class BareLoop
+{
+    public static BareUpdater[] Make()
+    {
+        var a = new BareUpdater[CoreBench.Count];
+        for (int i = 0; i < a.Length; i++) a[i] = new BareCounter();
+        return a;
+    }
+
+    public static void Run(BareUpdater[] items)
+    {
+        for (int i = 0; i < items.Length; i++) items[i].Tick();
+    }
+
+    public static Vector3 Far => new(1000, 0, 0);
+}
