@@ -1,3 +1,4 @@
+using System.Numerics;
 using Corvane.Platform;
 using Corvane.StateMachineBehaviour;
 using Corvane.TestSupport;
@@ -128,5 +129,48 @@ public class TriggerEventsTests
         Assert.Same(watch, controller.CurrentState);
         volume.OnTriggerEnter(Visitor(tw, "Player"));
         Assert.Same(alarm, controller.CurrentState);
+    }
+
+    [Fact]
+    public void A_body_falling_through_a_real_trigger_switches_in_and_back_out()
+    {
+        using var tw = new TestWorld();
+        var zone = tw.Create("zone");
+        zone.Transform.Position = new Vector3(0, 5, 0);
+        var box = zone.AddComponent<BoxCollider>();
+        box.Size = new Vector3(4, 2, 4);
+        box.IsTrigger = true;
+        var volume = zone.AddComponent<TriggerEvent>();
+        StateMachineController controller;
+        State calm, alert;
+        using (tw.World.BeginBatch())
+        {
+            var root = tw.Create("guard");
+            calm = tw.Create("calm", root.Transform).AddComponent<State>();
+            alert = tw.Create("alert", root.Transform).AddComponent<State>();
+            var seen = tw.Create("seen", root.Transform).AddComponent<EnterTrigger>();
+            seen.trigger = volume;
+            seen.tagCompare = "Player";
+            var lost = tw.Create("lost", root.Transform).AddComponent<ExitTrigger>();
+            lost.trigger = volume;
+            calm.TriggerTransitions.Add(new State.EventTriggerTransition { Event = seen, NewState = alert });
+            alert.TriggerTransitions.Add(new State.EventTriggerTransition { Event = lost, NewState = calm });
+            controller = root.AddComponent<StateMachineController>();
+            controller.entryState = calm;
+        }
+        var ball = tw.Create("ball");
+        ball.Tag = "Player";
+        ball.Transform.Position = new Vector3(0, 8, 0);
+        ball.AddComponent<SphereCollider>().Radius = 0.25f;
+        ball.AddComponent<Rigidbody>();
+
+        var states = new List<State?>();
+        for (int i = 0; i < 150; i++)
+        {
+            tw.Step();
+            if (states.Count == 0 || states[^1] != controller.CurrentState) states.Add(controller.CurrentState);
+        }
+
+        Assert.Equal(new State?[] { calm, alert, calm }, states);
     }
 }
