@@ -11,7 +11,7 @@ internal sealed class ColliderState(PhysicsWorld world, Collider collider)
     public readonly List<RigidBodyShape> Shapes = new(1);
     /// <summary>Registration number: orders pairs the same way on every run.</summary>
     public int Id;
-    public bool Registered, Pending;
+    public bool Registered, Pending, Detaching;
     public BodyState? Body;
     public bool IsTrigger;
     public Vector3 BuiltScale;

@@ -191,14 +191,12 @@ public sealed class PhysicsWorld : IDisposable
         rb.state = null;
         rb.pendingForce = rb.pendingTorque = Vector3.Zero;
         rb.hasPending = false;
-        scratchColliders.Clear();
-        scratchColliders.AddRange(b.Colliders);
-        foreach (var s in scratchColliders)
+        // Exit handlers run inside Detach and may query or change the world: work on a copy.
+        foreach (var s in b.Colliders.ToArray())
         {
             Detach(s);
             if (s.Registered) QueueResolve(s);
         }
-        scratchColliders.Clear();
         RemoveBody(b);
     }
 
@@ -238,24 +236,22 @@ public sealed class PhysicsWorld : IDisposable
 
     void RemoveBody(BodyState b)
     {
+        if (!bodies.Remove(b)) return;
         b.Body.BeginCollide -= onBeginCollide;
         b.Body.EndCollide -= onEndCollide;
         jw.Remove(b.Body);
-        bodies.Remove(b);
     }
 
     void ResolvePending()
     {
-        // Resolving can queue nothing new, but a warning sink could; work on a snapshot.
-        scratchColliders.Clear();
-        scratchColliders.AddRange(pending);
+        // A log sink called from Attach could come back here: work on a snapshot.
+        var batch = pending.ToArray();
         pending.Clear();
-        foreach (var s in scratchColliders)
+        foreach (var s in batch)
         {
             s.Pending = false;
             if (s.Registered && s.Body == null) Attach(s);
         }
-        scratchColliders.Clear();
     }
 
     void WarnEmptyBodies()
@@ -324,8 +320,12 @@ public sealed class PhysicsWorld : IDisposable
     void Detach(ColliderState s)
     {
         var b = s.Body;
-        if (b == null) return;
-        EndPairsOf(s);
+        if (b == null || s.Detaching) return;
+        // Exit handlers run from here and may switch this very collider off or change its shape.
+        s.Detaching = true;
+        try { EndPairsOf(s); }
+        finally { s.Detaching = false; }
+        if (s.Body != b) return;
         foreach (var shape in s.Shapes)
         {
             shapeOwners.Remove(shape);

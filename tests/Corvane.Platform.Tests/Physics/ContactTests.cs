@@ -194,6 +194,42 @@ public class ContactTests
         Assert.Empty(tw.Errors);
     }
 
+    [Fact]
+    public void Exit_handlers_may_query_and_switch_colliders_off_while_a_body_leaves()
+    {
+        using var tw = new TestWorld();
+        var zone = tw.StaticBox(Vector3.Zero, new Vector3(4f), "zone");
+        zone.IsTrigger = true;
+        var meddler = zone.SceneObject.AddComponent<Meddler>();
+        var visitor = tw.Create("visitor");
+        visitor.AddComponent<SphereCollider>().Radius = 0.3f;
+        var second = visitor.AddComponent<SphereCollider>();
+        second.Center = new Vector3(0.5f, 0f, 0f);
+        second.Radius = 0.3f;
+        visitor.AddComponent<Rigidbody>().UseGravity = false;
+        meddler.ToSwitchOff = second;
+        tw.Step(3);
+
+        visitor.GetComponent<Rigidbody>()!.Destroy();
+        tw.Step(3);
+
+        Assert.True(meddler.Exits >= 1);
+        Assert.False(second.Enabled);
+        Assert.Empty(tw.Errors);
+    }
+
+    sealed class Meddler : Component, ITriggerExitHandler
+    {
+        public Collider? ToSwitchOff;
+        public int Exits;
+        public void OnTriggerExit(Collider other)
+        {
+            Exits++;
+            World.Physics.Raycast(new Vector3(0f, 10f, 0f), -Vector3.UnitY, out _);
+            if (ToSwitchOff != null) ToSwitchOff.Enabled = false;
+        }
+    }
+
     sealed class Deactivator : Component, ITriggerEnterHandler
     {
         public void OnTriggerEnter(Collider other) => other.SceneObject.SetActive(false);
