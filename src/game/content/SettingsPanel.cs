@@ -83,16 +83,17 @@ public sealed class SettingsPanel : Component
         bool music = mixer.IsBGMEnabled, effects = mixer.IsFXEnabled;
         musicToggle?.SetIsOnWithoutNotify(music);
         effectsToggle?.SetIsOnWithoutNotify(effects);
-        if (musicSlider != null)
-        {
-            musicSlider.SetValueWithoutNotify(mixer.BGMVol);
-            musicSlider.Interactable = music;
-        }
-        if (effectsSlider != null)
-        {
-            effectsSlider.SetValueWithoutNotify(mixer.FXVol);
-            effectsSlider.Interactable = effects;
-        }
+        Show(musicSlider, mixer.BGMVol, music);
+        Show(effectsSlider, mixer.FXVol, effects);
+    }
+
+    static void Show(Slider? slider, float volume, bool channelOn)
+    {
+        if (slider == null) return;
+        slider.SetValueWithoutNotify(volume);
+        slider.Interactable = channelOn;
+        // A locked slider looks faded, so the switch reads as the reason.
+        if (slider.GetComponent<CanvasGroup>() is { } group) group.Alpha = channelOn ? 1f : 0.45f;
     }
 
     void Click()

@@ -3,30 +3,40 @@ using Corvane;
 using Corvane.Platform;
 
 /// <summary>
-/// Builds the settings UI on the game's canvas: a gear button in the top-right corner, below the level pill, that opens a window with
-/// music and effects switches and volume sliders (<see cref="SettingsPanel"/>).
+/// Builds the settings UI on the game's canvas: a gear button in the top-right corner, below the level pill,
+/// that opens a window with music and effects switches and volume sliders (<see cref="SettingsPanel"/>).
 /// </summary>
 public static class SettingsSetup
 {
-    // Layout in the canvas's reference units (1080 × 1920).
+    // Layout in the canvas's reference units (1080 × 1920), colours from the game's screens.
     static readonly Vector2 GearPosition = new(-40, -200), GearSize = new(130, 130);
-    static readonly Vector2 FrameSize = new(900, 860);
-    const float RowHeight = 110f, SliderHeight = 40f, SliderWidth = 620f;
-    static readonly Color FrameColor = new(0.12f, 0.13f, 0.2f, 0.97f);
-    static readonly Color DimColor = new(0f, 0f, 0f, 0.55f);
+    static readonly Vector2 FrameSize = new(880, 860);
+    const float RowHeight = 110f, SliderHeight = 44f, SliderWidth = 600f;
+    static readonly Color Cream = Color.FromHex("#FFF8EE");
+    static readonly Color Ink = Color.FromHex("#3A3046");
+    static readonly Color Coral = Color.FromHex("#FF6F61");
+    static readonly Color Mint = Color.FromHex("#2EC4A0");
+    static readonly Color Lilac = Color.FromHex("#E4DCEF");
+    static readonly Color DimColor = new(0.05f, 0.03f, 0.12f, 0.55f);
 
     public static SettingsPanel Build(World world, Transform uiCanvas, MixerVolumeControl mixer)
     {
         ArgumentNullException.ThrowIfNull(world);
         ArgumentNullException.ThrowIfNull(uiCanvas);
         ArgumentNullException.ThrowIfNull(mixer);
+        var font = new FontAsset("fonts/LightUpSans.ttf");
+        var rounded = new Sprite("sprites/panel_rounded.png") { Border = new Vector4(48) };
+        var buttonShape = new Sprite("sprites/button_rounded.png") { Border = new Vector4(48) };
         using (world.BeginBatch())
         {
             var root = UiBuilder.Panel(uiCanvas, name: "Settings");
             var panel = root.SceneObject.AddComponent<SettingsPanel>();
             panel.mixer = mixer;
 
-            panel.gearButton = UiBuilder.Button(root, UiAnchor.TopRight, GearPosition, GearSize, sprite: new Sprite("sprites/gear.png"), name: "SettingsGear");
+            panel.gearButton = UiBuilder.Button(root, UiAnchor.TopRight, GearPosition, GearSize, sprite: new Sprite("sprites/circle.png"),
+                color: Cream.WithAlpha(0.95f), name: "SettingsGear");
+            UiBuilder.Image(panel.gearButton, UiAnchor.Center, Vector2.Zero, GearSize * 0.62f, new Sprite("sprites/gear.png"), Ink, "Gear")
+                .WithRaycast(false).KeepingAspect();
 
             var window = UiBuilder.Panel(root, name: "SettingsWindow");
             panel.window = window.SceneObject;
@@ -35,13 +45,16 @@ public static class SettingsSetup
             panel.backdropButton = backdrop.SceneObject.AddComponent<Button>();
             panel.backdropButton.TargetGraphic = backdrop;
 
-            var frame = UiBuilder.Image(window, UiAnchor.Center, Vector2.Zero, FrameSize, null, FrameColor, "Frame");
-            UiBuilder.Text(frame, UiAnchor.Top, new Vector2(0, -50), new Vector2(600, 110), "Settings", 72f, name: "Title").Bolded();
+            var frame = UiBuilder.Image(window, UiAnchor.Center, Vector2.Zero, FrameSize, rounded, Cream, "Frame");
+            var ribbon = UiBuilder.Image(frame, UiAnchor.Top, new Vector2(0, -40), new Vector2(520, 130), buttonShape, Coral, "Ribbon");
+            UiBuilder.Text(ribbon, UiAnchor.Center, Vector2.Zero, new Vector2(480, 120), "设置", 72f, Color.White, "Title").WithFont(font);
             panel.closeButton = UiBuilder.Button(frame, UiAnchor.TopRight, new Vector2(-30, -30), new Vector2(110, 110),
-                sprite: new Sprite("sprites/close.png"), name: "Close");
+                sprite: new Sprite("sprites/circle.png"), color: Color.FromHex("#5B4B73"), name: "Close");
+            UiBuilder.Image(panel.closeButton, UiAnchor.Center, Vector2.Zero, new Vector2(60, 60), new Sprite("sprites/close.png"), Color.White, "X")
+                .WithRaycast(false);
 
-            (panel.musicToggle, panel.musicSlider) = Row(frame, 150f, "sprites/music.png", "Music", mixer.IsBGMEnabled, mixer.BGMVol);
-            (panel.effectsToggle, panel.effectsSlider) = Row(frame, -170f, "sprites/sfx.png", "Effects", mixer.IsFXEnabled, mixer.FXVol);
+            (panel.musicToggle, panel.musicSlider) = Row(frame, font, 130f, "sprites/music.png", "音乐", mixer.IsBGMEnabled, mixer.BGMVol);
+            (panel.effectsToggle, panel.effectsSlider) = Row(frame, font, -190f, "sprites/sfx.png", "音效", mixer.IsFXEnabled, mixer.FXVol);
 
             panel.clickSound = SettingsAudio.Effect(world, root.Transform, mixer, "click.wav");
             return panel;
@@ -49,15 +62,30 @@ public static class SettingsSetup
     }
 
     /// <summary>An icon, a switch with its name, and below them the volume slider.</summary>
-    static (Toggle, Slider) Row(Image frame, float y, string icon, string label, bool on, float volume)
+    static (Toggle, Slider) Row(Image frame, FontAsset font, float y, string icon, string label, bool on, float volume)
     {
         float left = -FrameSize.X / 2 + 90;
-        UiBuilder.Image(frame, UiAnchor.Center, new Vector2(left + 55, y), new Vector2(RowHeight, RowHeight), new Sprite(icon), name: label + "Icon")
+        UiBuilder.Image(frame, UiAnchor.Center, new Vector2(left + 55, y), new Vector2(RowHeight, RowHeight), new Sprite(icon), Ink, label + "Icon")
             .WithRaycast(false).KeepingAspect();
         var toggle = UiBuilder.Toggle(frame, UiAnchor.Center, new Vector2(left + 180 + 220, y), new Vector2(440, RowHeight), on, label,
-            name: label + "Switch");
-        var slider = UiBuilder.Slider(frame, UiAnchor.Center, new Vector2(left + 130 + SliderWidth / 2, y - 130), new Vector2(SliderWidth, SliderHeight),
+            fontSize: 60f, name: label + "Switch");
+        if (toggle.TargetGraphic != null) toggle.TargetGraphic.Color = Lilac;
+        if (toggle.Checkmark != null) toggle.Checkmark.Color = Mint;
+        if (toggle.Transform.Find("Label")?.GetComponent<TextLabel>() is { } text)
+        {
+            text.Color = Ink;
+            text.Font = font;
+        }
+        var slider = UiBuilder.Slider(frame, UiAnchor.Center, new Vector2(left + 130 + SliderWidth / 2, y - 140), new Vector2(SliderWidth, SliderHeight),
             volume, 0f, 1f, name: label + "Volume");
+        UiBuilder.Group(slider);
+        if (slider.GetComponent<Image>() is { } track) track.Color = Lilac;
+        if (slider.Fill != null) slider.Fill.Color = Mint;
+        if (slider.Handle?.GetComponent<Image>() is { } handle)
+        {
+            handle.Sprite = new Sprite("sprites/circle.png");
+            handle.Color = Coral;
+        }
         return (toggle, slider);
     }
 }
