@@ -253,9 +253,10 @@ public sealed unsafe class RaylibRenderer : IDisposable
 
         QuadBatch.Flush();
         Rlgl.DisableBackfaceCulling();
+        // World UI tests depth but does not write it, so its own layers draw in hierarchy order without fighting.
+        Rlgl.DisableDepthMask();
         if (Ui.HasWorldCanvases) { Ui.DrawWorld(); QuadBatch.Flush(); }
 
-        Rlgl.DisableDepthMask();
         Rlgl.EnableBackfaceCulling();
         foreach (var item in transparent) DrawItemMesh(item);
         Rlgl.DisableBackfaceCulling();

@@ -68,6 +68,28 @@ public static class ShowcaseUi
         var label = Element(world, "Label", buttonObj.Transform, new Vector2(0.5f, 0.5f), new Vector2(40, 0), new Vector2(400, 120));
         Label(label, "Accept  ×3", 64, Color.White, bold: true, shadow: true);
         button.AddListener(() => world.Log.Info("Offer accepted."));
+
+        PriceTag(world, new Vector3(2.55f, 1.75f, 1.7f), "¥ 300");
+    }
+
+    /// <summary>A little sign in the scene itself: a world-space canvas one hundredth of a unit per UI unit.</summary>
+    static void PriceTag(World world, Vector3 at, string price)
+    {
+        var root = world.CreateObject("Price tag");
+        var rt = root.AddComponent<RectTransform>();
+        rt.SizeDelta = new Vector2(150, 64);
+        var canvas = root.AddComponent<Canvas>();
+        canvas.RenderMode = CanvasRenderMode.WorldSpace;
+        root.Transform.Position = at;
+        root.Transform.Rotation = Rotation.Euler(30f, 0f, 0f);
+        root.Transform.LocalScale = new Vector3(0.01f);
+        var bg = Element(world, "Tag", root.Transform, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(150, 64));
+        var img = bg.AddComponent<Image>();
+        img.Sprite = new Sprite("sprites/button_rounded.png") { Border = PanelBorder };
+        img.Type = ImageType.Sliced;
+        img.Color = new Color(0.24f, 0.2f, 0.34f, 0.9f);
+        var text = Element(world, "Price", bg.Transform, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(150, 64));
+        Label(text, price, 38, new Color(1f, 0.85f, 0.35f), bold: true);
     }
 
     static SceneObject Element(World world, string name, Transform parent, Vector2 anchor, Vector2 position, Vector2 size)

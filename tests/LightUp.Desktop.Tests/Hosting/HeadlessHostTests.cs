@@ -24,7 +24,7 @@ public sealed class HeadlessHostTests : IDisposable
     public void Headless_runs_the_showcase_for_the_asked_frames_and_exits_cleanly()
     {
         var output = new StringWriter();
-        using var host = new GameHost(new DesktopOptions { Headless = true, Frames = 100, FixedDt = 0.02f, DataDir = dataDir, Stats = true }, output);
+        using var host = new GameHost(new DesktopOptions { Headless = true, Frames = 100, FixedDt = 0.02f, DataDir = dataDir, Stats = true, Scene = SceneCatalog.Showcase }, output);
         int code = host.Run();
         Assert.Equal(0, code);
         Assert.Equal(100, host.FrameCount);
