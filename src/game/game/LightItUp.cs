@@ -11,7 +11,7 @@ public class LightItUp : Component
     public Transform? appearPos;
 
     readonly Action onClick, showNextBtn, hideNextBtn;
-    [NonSerialized] bool pressed;
+    [NonSerialized] bool offered;
 
     public LightItUp()
     {
@@ -42,17 +42,21 @@ public class LightItUp : Component
         hub.OnNextBtnClicked -= hideNextBtn;
     }
 
+    /// <summary>True from the button's slide-in until it is pressed.</summary>
+    public bool IsOffered => offered;
+
     public void OnClick()
     {
-        // The button stays clickable while it slides out; only the first press starts the show.
-        if (pressed) return;
-        pressed = true;
+        // Only a button that was offered starts the show, and only once: it stays clickable while it
+        // slides out, and a press on it while it rests out of view must not light up anything.
+        if (!offered) return;
+        offered = false;
         EventManager.Instance?.OnNextBtnClicked?.Invoke();
     }
 
     public void ShowNextBtn()
     {
-        pressed = false;
+        offered = true;
         Slide(appearPos);
     }
 

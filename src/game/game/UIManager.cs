@@ -2,7 +2,8 @@ using Corvane.Platform;
 
 /// <summary>
 /// Covers each switch between the city and a room with a full-screen image that fades in and out, and
-/// calls <see cref="GameManager"/> at full cover. One transition at a time: a request while one runs is dropped.
+/// calls <see cref="GameManager"/> at full cover. One transition at a time: a second request while one runs is
+/// dropped, except a house chosen during the way back, which is entered once the screen is clear.
 /// </summary>
 public class UIManager : Component
 {
@@ -16,6 +17,8 @@ public class UIManager : Component
     [NonSerialized] bool duplicate;
     [NonSerialized] bool transitioning;
     [NonSerialized] RoomConfig? pendingRoom;
+    [NonSerialized] RoomConfig? queuedRoom;
+    [NonSerialized] bool enteringRoom;
     [NonSerialized] SceneObject? leavingRoom;
 
     readonly Action<RoomConfig> fadeToWhite;
@@ -67,7 +70,14 @@ public class UIManager : Component
             World.Log.Warning("UIManager: no room to fade into.");
             return;
         }
+        if (transitioning && !enteringRoom)
+        {
+            // A house chosen while the way back still fades out: enter it once the screen is clear.
+            queuedRoom = room;
+            return;
+        }
         if (!BeginTransition()) return;
+        enteringRoom = true;
         pendingRoom = room;
         Cover(onCoveredForRoom);
     }
@@ -75,6 +85,7 @@ public class UIManager : Component
     public void TransitionToCity(SceneObject room)
     {
         if (!BeginTransition()) return;
+        enteringRoom = false;
         leavingRoom = room;
         Cover(onCoveredForCity);
     }
@@ -128,6 +139,10 @@ public class UIManager : Component
     void OnUncovered()
     {
         transitioning = false;
+        enteringRoom = false;
         if (transitionImg.IsAlive()) transitionImg.RaycastTarget = false;
+        var next = queuedRoom;
+        queuedRoom = null;
+        if (next != null) FadeToWhite(next);
     }
 }

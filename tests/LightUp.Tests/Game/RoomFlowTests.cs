@@ -166,3 +166,35 @@ public class RoomFlowTests
         Assert.Empty(s.T.Errors);
     }
 }
+
+public class TransitionRaceTests
+{
+    [Fact]
+    public void A_house_chosen_while_the_way_back_fades_out_is_entered_afterwards()
+    {
+        using var s = new GameScene();
+        s.EnterRoom();
+        s.Paint(0, 3);
+        s.LightBtn.OnClick();
+        Assert.True(s.T.StepUntil(() => s.Offer.IsPanelShown, 200));
+        s.Offer.AcceptOffer();
+        Assert.True(s.T.StepUntil(() => s.City.ActiveSelf, 300));
+        Assert.True(s.Ui.IsTransitioning);
+        s.Hub.OnHouseSelected!.Invoke(s.Room); // as if a zoom had just finished
+        Assert.True(s.T.StepUntil(() => s.CurrentRoom != null, 300));
+        Assert.Equal(1, s.RoomCount());
+        Assert.True(s.T.StepUntil(() => !s.Ui.IsTransitioning, 200));
+    }
+
+    [Fact]
+    public void A_light_up_button_that_was_never_offered_lights_nothing()
+    {
+        using var s = new GameScene();
+        s.EnterRoom();
+        s.LightBtn.OnClick();
+        s.T.StepSeconds(2.5f);
+        Assert.DoesNotContain("OnNextBtnClicked", s.Raised);
+        Assert.True(s.Icons.isShowing);
+        Assert.False(s.LightBtn.IsOffered);
+    }
+}
