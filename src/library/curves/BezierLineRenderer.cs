@@ -9,25 +9,26 @@ public class BezierLineRenderer : Component
     public bool autoUpdate;
     Bezier? _bezier;
     LineRenderer? _lineRenderer;
+    bool saidMissing;
 
     /// <summary>Samples per segment; below 1 counts as 1.</summary>
     public int SegmentCount => Math.Max(1, segmentCount);
 
-    public Bezier bezier
+    public Bezier? bezier
     {
         get
         {
             if (!_bezier.IsAlive()) _bezier = GetComponent<Bezier>();
-            return _bezier!;
+            return _bezier;
         }
     }
 
-    public LineRenderer lineRenderer
+    public LineRenderer? lineRenderer
     {
         get
         {
             if (!_lineRenderer.IsAlive()) _lineRenderer = GetComponent<LineRenderer>();
-            return _lineRenderer!;
+            return _lineRenderer;
         }
     }
 
@@ -35,6 +36,12 @@ public class BezierLineRenderer : Component
     {
         var path = bezier;
         var line = lineRenderer;
+        if (path == null || line == null)
+        {
+            if (!saidMissing) World.Log.Error($"{this}: needs a Bezier and a LineRenderer on its object; nothing is drawn.");
+            saidMissing = true;
+            return;
+        }
         int s = SegmentCount;
         int n = path.controlPoints.Count;
         line.PositionCount = (s + 1) * (n - 1) + (path.loop ? s + 1 : 0);

@@ -19,27 +19,28 @@ public class BezierLoft : Component
     public bool autoUpdate;
     Bezier? _bezier;
     MeshFilter? _meshFilter;
+    bool saidMissing;
 
     // Build buffers are kept so a loft rebuilt every frame does not allocate lists each time.
     readonly List<Vector3> vertices = new();
     readonly List<Vector2> uvs = new();
     readonly List<int> triangles = new();
 
-    public Bezier bezier
+    public Bezier? bezier
     {
         get
         {
             if (!_bezier.IsAlive()) _bezier = GetComponent<Bezier>();
-            return _bezier!;
+            return _bezier;
         }
     }
 
-    public MeshFilter meshFilter
+    public MeshFilter? meshFilter
     {
         get
         {
             if (!_meshFilter.IsAlive()) _meshFilter = GetComponent<MeshFilter>();
-            return _meshFilter!;
+            return _meshFilter;
         }
     }
 
@@ -49,7 +50,10 @@ public class BezierLoft : Component
     {
         var result = GenerateMesh();
         // Before the first good build there is nothing to show; keep whatever the filter had.
-        if (result != null) meshFilter.Mesh = result;
+        if (result == null) return;
+        var filter = meshFilter;
+        if (filter != null) filter.Mesh = result;
+        else Missing("a MeshFilter");
     }
 
     public Mesh? GenerateMesh()
@@ -67,6 +71,11 @@ public class BezierLoft : Component
         uvs.Clear();
         triangles.Clear();
         var path = bezier;
+        if (path == null)
+        {
+            Missing("a Bezier");
+            return mesh;
+        }
         int m = section.Length;
         int n = path.controlPoints.Count;
         int c = Math.Max(1, subCount);
@@ -107,6 +116,12 @@ public class BezierLoft : Component
         mesh.Colors = null;
         mesh.RecalculateNormals();
         return mesh;
+    }
+
+    void Missing(string what)
+    {
+        if (!saidMissing) World.Log.Error($"{this}: needs {what} on its object; the loft is not built.");
+        saidMissing = true;
     }
 
     static T[] Fill<T>(T[] existing, List<T> values)

@@ -8,22 +8,23 @@ public class PolyPathLineRenderer : Component
     public bool autoUpdate;
     PolyPath? _polyPath;
     LineRenderer? _lineRenderer;
+    bool saidMissing;
 
-    public PolyPath polyPath
+    public PolyPath? polyPath
     {
         get
         {
             if (!_polyPath.IsAlive()) _polyPath = GetComponent<PolyPath>();
-            return _polyPath!;
+            return _polyPath;
         }
     }
 
-    public LineRenderer lineRenderer
+    public LineRenderer? lineRenderer
     {
         get
         {
             if (!_lineRenderer.IsAlive()) _lineRenderer = GetComponent<LineRenderer>();
-            return _lineRenderer!;
+            return _lineRenderer;
         }
     }
 
@@ -31,6 +32,12 @@ public class PolyPathLineRenderer : Component
     {
         var path = polyPath;
         var line = lineRenderer;
+        if (path == null || line == null)
+        {
+            if (!saidMissing) World.Log.Error($"{this}: needs a PolyPath and a LineRenderer on its object; nothing is drawn.");
+            saidMissing = true;
+            return;
+        }
         line.PositionCount = path.points.Count;
         // Local space: the line follows the path's transform without a rebuild.
         line.UseWorldSpace = false;
