@@ -10,6 +10,7 @@ public static class Program
         var root = commandLine.Create(options =>
         {
             using var host = new GameHost(options, Console.Out, Console.Error);
+            if (options.Autoplay) host.Hooks.Add(new AutoPlayHook(options, Console.Out));
             return host.Run();
         });
         return root.Parse(args).Invoke();

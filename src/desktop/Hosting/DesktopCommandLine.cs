@@ -61,8 +61,49 @@ public sealed class DesktopCommandLine
         Description = "Print the frame-time percentiles of update and render at exit (warm-up frames excluded).",
     };
 
+    public readonly Option<string?> Scene = new("--scene")
+    {
+        Description = "Scene to start: game (the default) or showcase.",
+        HelpName = "NAME",
+    };
+
+    public readonly Option<bool> Autoplay = new("--autoplay")
+    {
+        Description = "Let the bot play: it taps houses, paint icons and buttons like a person would.",
+    };
+
+    public readonly Option<int> Levels = new("--levels")
+    {
+        Description = "With --autoplay: quit after N won levels.",
+        HelpName = "N",
+        DefaultValueFactory = _ => 3,
+    };
+
+    public readonly Option<string?> Summary = new("--summary")
+    {
+        Description = "With --autoplay: write what the bot achieved as JSON to PATH.",
+        HelpName = "PATH",
+    };
+
+    public readonly Option<string?> Shots = new("--shots")
+    {
+        Description = "With --autoplay: save one PNG per bot step into DIR.",
+        HelpName = "DIR",
+    };
+
     public DesktopCommandLine()
     {
+        Levels.Validators.Add(r =>
+        {
+            if (r.GetValueOrDefault<int>() < 1) r.AddError("--levels needs a whole number of at least 1.");
+        });
+        foreach (var option in new[] { Summary, Shots })
+            option.Validators.Add(r =>
+            {
+                var p = r.GetValueOrDefault<string?>();
+                if (p != null && (p.Trim().Length == 0 || p.IndexOfAny(Path.GetInvalidPathChars()) >= 0))
+                    r.AddError($"{r.Option.Name} needs a path.");
+            });
         Screenshot.Validators.Add(r =>
         {
             var p = r.GetValueOrDefault<string?>();
@@ -82,7 +123,7 @@ public sealed class DesktopCommandLine
     {
         var root = new RootCommand("LightUp: decorate the rooms of a little city and light them up.")
         {
-            Frames, FixedDt, Screenshot, Headless, DataDir, Seed, Size, Stats,
+            Frames, FixedDt, Screenshot, Headless, DataDir, Seed, Size, Stats, Scene, Autoplay, Levels, Summary, Shots,
         };
         root.SetAction(result => run(ToOptions(result)));
         return root;
@@ -102,6 +143,11 @@ public sealed class DesktopCommandLine
             Width = w,
             Height = h,
             Stats = r.GetValue(Stats),
+            Scene = r.GetValue(Scene),
+            Autoplay = r.GetValue(Autoplay),
+            Levels = r.GetValue(Levels),
+            Summary = r.GetValue(Summary),
+            Shots = r.GetValue(Shots),
         };
     }
 

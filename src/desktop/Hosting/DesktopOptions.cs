@@ -23,6 +23,15 @@ public sealed record DesktopOptions
     /// <summary>Scene to build; null takes <see cref="SceneCatalog.DefaultScene"/>.</summary>
     public string? Scene { get; init; }
 
+    /// <summary>The bot plays (see <see cref="AutoPlayHook"/>).</summary>
+    public bool Autoplay { get; init; }
+    /// <summary>With --autoplay: quit after this many won levels.</summary>
+    public int Levels { get; init; } = 3;
+    /// <summary>With --autoplay: JSON file for what the bot achieved.</summary>
+    public string? Summary { get; init; }
+    /// <summary>With --autoplay: directory for one PNG per bot step.</summary>
+    public string? Shots { get; init; }
+
     /// <summary>Frame length used headless when no fixed step is given (simulated time, not measured).</summary>
     public const float HeadlessDefaultDt = 1f / 60f;
 }

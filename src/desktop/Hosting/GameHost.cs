@@ -136,7 +136,7 @@ public sealed class GameHost : IDisposable
                 if (Raylib.WindowShouldClose()) { closed = true; break; }
                 float dt = Options.FixedDt ?? (FrameCount == 0 ? 1f / 60f : Raylib.GetFrameTime());
                 KeepScreenSize();
-                input.Poll(World);
+                if (!Hooks.Exists(h => h.DrivesInput)) input.Poll(World);
                 foreach (var h in Hooks) h.BeforeStep(this);
 
                 clock.Restart();

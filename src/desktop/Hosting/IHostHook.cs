@@ -6,6 +6,8 @@ namespace LightUp.Desktop.Hosting;
 /// </summary>
 public interface IHostHook
 {
+    /// <summary>True when the hook gives the world its input (a bot): the host then leaves the device unread.</summary>
+    bool DrivesInput => false;
     void BeforeStep(GameHost host) { }
     void AfterRender(GameHost host) { }
     /// <summary>Once, when the loop has ended (the world still exists).</summary>

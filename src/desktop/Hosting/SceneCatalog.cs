@@ -10,12 +10,14 @@ public static class SceneCatalog
     /// The scene started when none is asked for. This is the one place to switch the program to the game
     /// (add its entry below, then name it here).
     /// </summary>
-    public const string DefaultScene = Showcase;
+    public const string DefaultScene = Game;
 
     public const string Showcase = "showcase";
+    public const string Game = "game";
 
     static readonly Dictionary<string, Action<World>> scenes = new(StringComparer.OrdinalIgnoreCase)
     {
+        [Game] = GameApp.BuildMainScene,
         [Showcase] = ShowcaseScene.Build,
     };
 

@@ -17,7 +17,7 @@ public sealed class WindowProgramTests(ITestOutputHelper log) : IDisposable
     ProgramRunner.Result RunShowcase(int frames, string shot, params string[] extra)
     {
         Directory.CreateDirectory(dir);
-        var args = new List<string> { "--frames", frames.ToString(), "--fixed-dt", "0.0333", "--screenshot", shot, "--data-dir", Path.Combine(dir, "data") };
+        var args = new List<string> { "--scene", SceneCatalog.Showcase, "--frames", frames.ToString(), "--fixed-dt", "0.0333", "--screenshot", shot, "--data-dir", Path.Combine(dir, "data") };
         args.AddRange(extra);
         var r = ProgramRunner.Run(args, underXvfb: WindowEnvironment.UseXvfb);
         log.WriteLine($"exit {r.ExitCode}\n{r.Output}\n{r.Errors}");
