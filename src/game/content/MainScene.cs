@@ -89,7 +89,6 @@ public static class MainScene
         var panel = Ui.Rect(content.Transform, "Panel", Ui.Center, new Vector2(0, 40), new Vector2(880, 1040), Ui.Center);
         Ui.Shadow(panel.Transform, ui.Panel, new Vector2(880, 1040), 20f);
         Ui.Image(Ui.Fill(panel.Transform, "Back"), ui.Panel, Hex("#FFF8EE"));
-        Ui.Image(panel.Transform, "Burst", ui["sparkle"], new Color(1f, 0.85f, 0.4f, 0.8f), Ui.Top, new Vector2(0, 120), new Vector2(620, 620));
         var ribbon = Ui.Image(panel.Transform, "Ribbon", ui.ButtonShape, Hex("#FF6F61"), Ui.Top, new Vector2(0, -60), new Vector2(640, 150));
         var title = Ui.Text(ribbon.Transform, "Title", "胜利", ui.Sans, 96, Color.White, Ui.Center, Vector2.Zero, new Vector2(600, 140), shadow: true);
         for (int i = 0; i < 3; i++)

@@ -9,8 +9,8 @@ namespace LightUp.Content;
 public sealed class CityBuilder(Kit kit, UiAssets ui)
 {
     /// <summary>Where the city camera looks from and at when the area is selected.</summary>
-    public static readonly Vector3 AreaViewPosition = new(0f, 7.4f, -9.6f);
-    public static readonly Vector3 AreaViewTarget = new(0f, 0.7f, 1.5f);
+    public static readonly Vector3 AreaViewPosition = new(0f, 5.8f, -10.4f);
+    public static readonly Vector3 AreaViewTarget = new(0f, 1.1f, 1.4f);
 
     public const float IslandRadius = 6.6f;
 

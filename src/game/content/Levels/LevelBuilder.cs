@@ -11,8 +11,8 @@ namespace LightUp.Content;
 /// </summary>
 public sealed class LevelBuilder(World world, Kit kit, UiAssets ui, ShowAudio audio)
 {
-    public static readonly Vector3 ShowCameraPosition = new(0f, 3.6f, -12.4f);
-    public static readonly Vector3 ShowCameraTarget = new(0f, 2.1f, 0.5f);
+    public static readonly Vector3 ShowCameraPosition = new(0f, 4.6f, -14.8f);
+    public static readonly Vector3 ShowCameraTarget = new(0f, 2.0f, 0.4f);
 
     public ObjectTemplate Build(LevelDesign design, int number)
     {

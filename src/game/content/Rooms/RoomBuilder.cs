@@ -231,7 +231,7 @@ public sealed class RoomBuilder(World world, Kit kit, UiAssets ui)
         // Camera pose for painting: in front of the item, a little to the camera's side, looking slightly
         // below it so the item sits above the dock.
         var worldCenter = new Vector3(0, fp.Y * 0.5f, 0);
-        float reach = MathF.Max(2.6f, MathF.Max(fp.X, fp.Y) * 1.55f + 1.0f);
+        float reach = MathF.Max(3.0f, MathF.Max(fp.X, fp.Y) * 1.8f + 1.3f);
         var toCamera = Vector3.Normalize(new Vector3(ViewPosition.X - d.X, 0, ViewPosition.Z - d.Z));
         var local = Vector3.Transform(toCamera, Quaternion.Inverse(Rotation.Euler(0, d.Yaw, 0)));
         var eye = worldCenter + local * reach + new Vector3(0, reach * 0.55f, 0);

@@ -23,7 +23,6 @@ public sealed class HudBuilder(World world, UiAssets ui)
     {
         var canvas = Ui.OverlayCanvas(world, levelRoot, "HUD", 10);
         var root = canvas.Transform;
-        Ui.Image(Ui.Fill(root, "Vignette"), ui["vignette"], new Color(1, 1, 1, 0.55f));
 
         // Money pill, top left; its coin is where the offer's coins fly to.
         var pill = Ui.Rect(root, "Money", Ui.TopLeft, new Vector2(36, -56), new Vector2(360, 116));
