@@ -15,13 +15,17 @@ public sealed class InternalLoggerSetting : DataAsset
     sealed record Loaded(World World, InternalLoggerSetting Setting);
     [ThreadStatic] static Loaded? instance;
 
-    /// <summary>The settings loaded for the most recent live world that asked on this thread; null before any.</summary>
+    /// <summary>
+    /// The settings of the most recent live world that asked on this thread (loaded again if the asset was
+    /// destroyed); null before any world asked or once that world is gone.
+    /// </summary>
     public static InternalLoggerSetting? Instance
     {
         get
         {
             var current = instance;
-            return current != null && IsUsable(current) ? current.Setting : null;
+            if (current == null || current.World.IsDisposed) return null;
+            return current.Setting.IsAlive() ? current.Setting : For(current.World);
         }
     }
 

@@ -148,6 +148,7 @@ public class InternalLoggerTests
         first.EnabledTags.Clear();
 
         first.DestroyAsset();
+        Assert.NotSame(first, InternalLoggerSetting.Instance);
         logger.Log("back");
 
         Assert.NotSame(first, InternalLoggerSetting.For(w.World));
