@@ -40,6 +40,7 @@ public sealed class GameScene : IDisposable
     public RoomConfig Room = null!;
     public Transform LightAppear = null!, LightHide = null!;
     public SceneObject PaintCanvas = null!;
+    public SceneObject Canvas = null!;
     public Light Sun = null!;
     public PostProcessVolume Volume = null!;
     public ParticleSystem Stars = null!;
@@ -103,6 +104,7 @@ public sealed class GameScene : IDisposable
             var canvasObj = root.CreateChild("Canvas");
             canvasObj.AddComponent<RectTransform>();
             canvasObj.AddComponent<Canvas>();
+            Canvas = canvasObj;
             var cover = canvasObj.CreateChild("Cover");
             cover.AddComponent<RectTransform>().Stretch();
             var coverImg = cover.AddComponent<Image>();

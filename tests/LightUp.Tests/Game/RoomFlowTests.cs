@@ -82,6 +82,23 @@ public class RoomFlowTests
     }
 
     [Fact]
+    public void A_drag_over_the_UI_does_not_turn_the_room()
+    {
+        using var s = new GameScene();
+        s.EnterRoom();
+        s.Paint(0, 3);
+        s.LightBtn.OnClick();
+        var panel = s.Canvas.CreateChild("Panel");
+        var rt = panel.AddComponent<RectTransform>();
+        rt.SizeDelta = new Vector2(400, 400);
+        rt.AnchoredPosition = new Vector2(600, 1500) - new Vector2(540, 960);
+        panel.AddComponent<Image>();
+        s.T.Step();
+        s.T.Drag(new Vector2(600, 1500), new Vector2(500, 1500), frames: 5);
+        Assert.Equal(0f, s.Gm.tempRotation.Y);
+    }
+
+    [Fact]
     public void Without_spinning_the_room_stands_still_and_with_it_turns_a_quarter_degree_per_frame()
     {
         using var s = new GameScene(tweak: g => g.Gm.rotateRoom = true);
