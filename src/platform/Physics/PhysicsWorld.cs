@@ -830,12 +830,28 @@ public sealed class PhysicsWorld : IDisposable
         Vector2 pos;
         if (input.TouchSupported)
         {
-            if (input.TouchCount == 0) { tapCandidate = null; return; }
-            var t = input.GetTouch(0);
-            pos = t.Position;
-            if (t.Phase == TouchPhase.Began) { pressed = true; tapFinger = t.FingerId; }
-            else if (t.FingerId == tapFinger && t.Phase == TouchPhase.Ended) released = true;
-            else if (t.FingerId == tapFinger && t.Phase == TouchPhase.Canceled) { tapCandidate = null; tapFinger = -1; return; }
+            pos = default;
+            if (tapFinger >= 0)
+            {
+                // Follow the finger that pressed, wherever it sits in the list (ended touches come last).
+                int i = 0;
+                while (i < input.TouchCount && input.GetTouch(i).FingerId != tapFinger) i++;
+                if (i == input.TouchCount) { tapCandidate = null; tapFinger = -1; return; }
+                var t = input.GetTouch(i);
+                if (t.Phase == TouchPhase.Canceled) { tapCandidate = null; tapFinger = -1; return; }
+                if (t.Phase != TouchPhase.Ended) return;
+                pos = t.Position;
+                released = true;
+            }
+            else
+            {
+                if (input.TouchCount == 0) return;
+                var first = input.GetTouch(0);
+                if (first.Phase != TouchPhase.Began) return;
+                pos = first.Position;
+                pressed = true;
+                tapFinger = first.FingerId;
+            }
         }
         else
         {

@@ -134,6 +134,41 @@ public class TapTests
     }
 
     [Fact]
+    public void A_finger_that_lifts_while_another_stays_down_still_taps()
+    {
+        var (tw, _, a, _) = Scene();
+        using (tw)
+        {
+            tw.Input.TouchSupported = true;
+            var c = tw.ScreenCentre();
+            var elsewhere = new Vector2(5f, 5f);
+            tw.Input.SetTouches(new[] { (1, c) });
+            tw.Step();
+            tw.Input.SetTouches(new[] { (1, c), (2, elsewhere) });
+            tw.Step();
+            tw.Input.SetTouches(new[] { (2, elsewhere) });
+            tw.Step();
+            Assert.Equal(1, a.Taps);
+            tw.Input.SetTouches(ReadOnlySpan<(int, Vector2)>.Empty);
+            tw.Step();
+            Assert.Equal(1, a.Taps);
+        }
+    }
+
+    [Fact]
+    public void A_tap_where_there_is_no_collider_does_nothing()
+    {
+        var (tw, _, a, _) = Scene();
+        using (tw)
+        {
+            tw.Tap(new Vector2(5f, 5f));
+            Assert.Equal(0, a.Taps);
+            Assert.Empty(tw.Warnings);
+            Assert.Empty(tw.Errors);
+        }
+    }
+
+    [Fact]
     public void Without_a_main_camera_nothing_is_tapped_and_nothing_breaks()
     {
         using var tw = new TestWorld();
