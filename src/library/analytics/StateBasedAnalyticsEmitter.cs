@@ -46,6 +46,7 @@ public class StateBasedAnalyticsEmitter : Component
         else LevelFailedEvent.LevelFailed(manager, LevelIndex(controller));
     }
 
+    // A level that is not in the storage (or a controller without one) reports -1 rather than breaking the loop.
     static int LevelIndex(StateGameController controller) =>
-        controller.LevelStorage!.GetLevelIndex(controller.CurrentSession!.LevelAsset);
+        controller.LevelStorage?.GetLevelIndex(controller.CurrentSession!.LevelAsset) ?? -1;
 }

@@ -16,13 +16,32 @@ public sealed class AnalyticsCallLog
     readonly World world;
     bool writeFailed;
 
-    public AnalyticsCallLog(World world)
+    public const string PreviousFileName = "analytics.previous.jsonl";
+    /// <summary>Size past which the file is moved aside when a new call log starts, so it cannot grow without end.</summary>
+    public const long RollOverBytes = 8L * 1024 * 1024;
+
+    public AnalyticsCallLog(World world, long rollOverBytes = RollOverBytes)
     {
         this.world = world;
         FilePath = Path.Combine(world.DataDirectory, FileName);
+        RollOver(rollOverBytes);
     }
 
     public string FilePath { get; }
+
+    void RollOver(long limit)
+    {
+        try
+        {
+            var info = new FileInfo(FilePath);
+            if (!info.Exists || info.Length < limit) return;
+            File.Move(FilePath, Path.Combine(world.DataDirectory, PreviousFileName), overwrite: true);
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            world.Log.Warning($"Analytics call file '{FilePath}' could not be moved aside: {ex.Message}");
+        }
+    }
 
     /// <summary>Appends one call. <paramref name="fields"/> are extra top-level members, written in order.</summary>
     public void Write(string sdk, string call, string? name = null, IEnumerable<KeyValuePair<string, object?>>? parameters = null,

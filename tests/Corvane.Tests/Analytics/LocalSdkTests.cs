@@ -130,6 +130,21 @@ public class LocalSdkTests
     }
 
     [Fact]
+    public void A_call_file_grown_past_its_limit_is_moved_aside_when_the_next_run_starts()
+    {
+        using var w = new TestWorld();
+        var path = Path.Combine(w.DataDir, AnalyticsCallLog.FileName);
+        File.WriteAllText(path, new string('x', 100) + "\n");
+
+        new AnalyticsCallLog(w.World, rollOverBytes: 1000).Write("engine", "customEvent", "small");
+        Assert.Equal(2, File.ReadAllLines(path).Length);
+
+        new AnalyticsCallLog(w.World, rollOverBytes: 50).Write("engine", "customEvent", "fresh");
+        Assert.Single(AnalyticsCallLog.ReadAll(w.DataDir));
+        Assert.Equal(2, File.ReadAllLines(Path.Combine(w.DataDir, AnalyticsCallLog.PreviousFileName)).Length);
+    }
+
+    [Fact]
     public void A_call_file_that_cannot_be_written_warns_once_and_the_game_goes_on()
     {
         using var w = new TestWorld();

@@ -174,6 +174,21 @@ public class StateBasedAnalyticsEmitterTests
     }
 
     [Fact]
+    public void A_level_from_outside_the_storage_is_reported_with_index_minus_one()
+    {
+        using var w = new TestWorld();
+        var loop = Build(w);
+        var stray = w.World.CreateTemplate("Stray");
+        stray.Root.AddComponent<LosableLevel>();
+
+        loop.Controller.StartLevel(new TemplateBasedLevelAsset { levelTemplate = stray });
+        w.Step(2);
+
+        Assert.Contains("ga progression Start Level_-1", loop.Sdks.Events);
+        Assert.Empty(w.Errors);
+    }
+
+    [Fact]
     public void Editing_an_emitter_with_no_controller_takes_the_one_on_its_object()
     {
         using var w = new TestWorld();
