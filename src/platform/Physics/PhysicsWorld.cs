@@ -465,6 +465,14 @@ public sealed class PhysicsWorld : IDisposable
             else t.SetPositionAndRotation(b.Body.Position, q);
             b.Stamp = t.ChangeStamp;
         }
+        // A body below another body's object was dragged along when that one was written after it: put it back.
+        foreach (var b in bodies)
+        {
+            var t = b.Transform;
+            if (b.Owner == null || t.Parent == null || t.ChangeStamp == b.Stamp) continue;
+            t.SetPositionAndRotation(b.Body.Position, Quaternion.Normalize(b.Body.Orientation));
+            b.Stamp = t.ChangeStamp;
+        }
         // Nothing else has moved a transform of this world since the sync at the top.
         lastSyncStamp = Transform.LatestStamp;
 

@@ -170,6 +170,20 @@ public class BodyTests
     }
 
     [Fact]
+    public void A_body_below_another_bodys_object_moves_on_its_own()
+    {
+        using var tw = new TestWorld();
+        var child = tw.FloatingBody(new Vector3(0f, 0f, 5f), "child");
+        var parent = tw.FloatingBody(Vector3.Zero, "parent");
+        child.Transform.SetParent(parent.Transform);
+        parent.Velocity = new Vector3(10f, 0f, 0f);
+        tw.Step(10);
+        Assert.Equal(2f, parent.Transform.Position.X, 0.01f);
+        Assert.Equal(new Vector3(0f, 0f, 5f), child.Transform.Position);
+        Assert.Equal(child.Position, child.Transform.Position);
+    }
+
+    [Fact]
     public void The_same_scene_runs_the_same_way_twice()
     {
         static Vector3[] Run()
