@@ -9,8 +9,9 @@ namespace Corvane.Bench;
 /// <summary>
 /// The game's busiest stretch: the light-up press (the show starts: camera, light, colours, skybox, stars,
 /// post-processing) and, two seconds later, the offer panel opening. Each iteration replays the real game
-/// with the bot up to the moment the light-up button is in view, then measures the world's steps from the
-/// press until the offer panel has scaled in.
+/// with the bot up to the moment the second house's light-up button is in view (the first house has warmed
+/// the show's buffers, as in a real session), then measures the world's steps from the press until the
+/// offer panel has scaled in.
 /// </summary>
 [MemoryDiagnoser]
 public class GameShowBenchmarks
@@ -35,6 +36,38 @@ public class GameShowBenchmarks
     public void ShowFrame() => driver.RunShow(ShowFrames);
 }
 
+/// <summary>The two single busiest frames: the one with the light-up press and the one the offer opens in.</summary>
+[MemoryDiagnoser]
+public class GameShowPeakFrameBenchmarks
+{
+    GameShowDriver driver = null!;
+
+    [IterationSetup(Target = nameof(PressFrame))]
+    public void SetupPress()
+    {
+        driver = new GameShowDriver();
+        driver.PlayToLightUpButton();
+    }
+
+    [IterationSetup(Target = nameof(OfferOpeningFrame))]
+    public void SetupOffer()
+    {
+        driver = new GameShowDriver();
+        driver.PlayToLightUpButton();
+        driver.RunShow(1);
+        while (!driver.OfferOpensNextFrame()) driver.RunShow(1);
+    }
+
+    [IterationCleanup]
+    public void Cleanup() => driver.Dispose();
+
+    [Benchmark]
+    public void PressFrame() => driver.RunShow(1);
+
+    [Benchmark]
+    public void OfferOpeningFrame() => driver.RunShow(1);
+}
+
 /// <summary>Plays the real game headless to the light-up button and then through the show, frame by frame.</summary>
 public sealed class GameShowDriver : IDisposable
 {
@@ -42,6 +75,8 @@ public sealed class GameShowDriver : IDisposable
     public readonly World World;
     readonly AutoPlayer bot;
     bool lightUpOffered;
+    int returns;
+    float pressTime;
 
     public GameShowDriver()
     {
@@ -52,8 +87,11 @@ public sealed class GameShowDriver : IDisposable
         bot = new AutoPlayer(World, new AutoPlayerOptions { Levels = 1 });
     }
 
-    /// <summary>Lets the bot play until the light-up button has slid into view; false when it never came.</summary>
-    public bool PlayToLightUpButton(int maxFrames = 20_000)
+    /// <summary>
+    /// Lets the bot play until the light-up button of the given house (1 = the level's first) has slid into
+    /// view, then presses it; false when it never came.
+    /// </summary>
+    public bool PlayToLightUpButton(int house = 2, int maxFrames = 40_000)
     {
         EventManager? hooked = null;
         for (int i = 0; i < maxFrames; i++)
@@ -61,7 +99,8 @@ public sealed class GameShowDriver : IDisposable
             var hub = EventManager.Instance;
             if (hub != null && hub != hooked)
             {
-                hub.LightItUp += () => lightUpOffered = true;
+                hub.BackToCity += () => returns++;
+                hub.LightItUp += () => lightUpOffered = returns >= house - 1;
                 hooked = hub;
             }
             if (lightUpOffered) break;
@@ -78,7 +117,16 @@ public sealed class GameShowDriver : IDisposable
         World.Input.SetButton(0, true);
         World.Step(GameShowBenchmarks.Frame);
         World.Input.SetButton(0, false); // the click lands in the next step: the press frame
+        pressTime = World.Time.Time + GameShowBenchmarks.Frame;
         return true;
+    }
+
+    /// <summary>True when the offer timer falls due in the next frame.</summary>
+    public bool OfferOpensNextFrame()
+    {
+        var gm = GameManager.Instance;
+        // The offer comes 2 s after the press; stop one frame short of it.
+        return gm == null || World.Time.Time - pressTime + GameShowBenchmarks.Frame >= 2f - 1e-4f;
     }
 
     /// <summary>Steps the given number of frames from the press on.</summary>

@@ -326,9 +326,14 @@ public sealed class GameScene : IDisposable
             var item = itemObj.AddComponent<ItemController>();
             item.itemData = new ItemConfig
             {
-                Name = "item" + k, itemID = k + 1,
-                tier1Price = Prices[0], tier2Price = Prices[1], tier3Price = Prices[2],
-                tier1UI = new Sprite("sprites/t1.png"), tier2UI = new Sprite("sprites/t2.png"), tier3UI = new Sprite("sprites/t3.png"),
+                Name = "item" + k,
+                itemID = k + 1,
+                tier1Price = Prices[0],
+                tier2Price = Prices[1],
+                tier3Price = Prices[2],
+                tier1UI = new Sprite("sprites/t1.png"),
+                tier2UI = new Sprite("sprites/t2.png"),
+                tier3UI = new Sprite("sprites/t3.png"),
             };
             var canvasObj = itemObj.CreateChild("IconCanvas");
             canvasObj.Transform.LocalPosition = new Vector3(0, 1, 0);
