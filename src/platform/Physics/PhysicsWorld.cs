@@ -161,6 +161,7 @@ public sealed class PhysicsWorld : IDisposable
     {
         var s = c.state;
         if (s is not { Registered: true }) return;
+        if (Reshape(s)) return;
         Detach(s);
         QueueResolve(s);
     }
@@ -265,56 +266,88 @@ public sealed class PhysicsWorld : IDisposable
         }
     }
 
+    /// <summary>Builds a collider's shapes into <see cref="scratchShapes"/> for the body it is to sit on (null: its own static body).</summary>
+    string? BuildShapes(Collider c, BodyState? body, out Vector3 scale, out Vector3 localPos, out Quaternion localRot)
+    {
+        var ct = c.Transform;
+        scale = ct.LossyScale;
+        localPos = Vector3.Zero;
+        localRot = Quaternion.Identity;
+        if (body != null)
+        {
+            var inv = Quaternion.Inverse(body.Transform.Rotation);
+            localPos = Vector3.Transform(ct.Position - body.Transform.Position, inv);
+            localRot = Quaternion.Normalize(inv * ct.Rotation);
+        }
+        scratchShapes.Clear();
+        string? problem;
+        try { problem = c.BuildShapes(new ShapeBuildContext(scale, localPos, localRot, body != null), scratchShapes); }
+        catch (Exception ex) when (ex is ArgumentException or InvalidOperationException) { problem = ex.Message; }
+        if (problem == null && scratchShapes.Count == 0) problem = "it has no shape";
+        if (problem != null) scratchShapes.Clear();
+        return problem;
+    }
+
     void Attach(ColliderState s)
     {
         var c = s.Collider;
         if (!c.IsAttached || c.IsDestroyed) return;
-        var rb = FindOwner(c);
-        var ct = c.Transform;
-        var scale = ct.LossyScale;
-        Vector3 localPos = Vector3.Zero;
-        Quaternion localRot = Quaternion.Identity;
-        BodyState? b = rb?.state;
-        if (b != null)
+        BodyState? b = FindOwner(c)?.state;
+        var problem = BuildShapes(c, b, out var scale, out var localPos, out var localRot);
+        if (problem != null)
         {
-            var inv = Quaternion.Inverse(b.Transform.Rotation);
-            localPos = Vector3.Transform(ct.Position - b.Transform.Position, inv);
-            localRot = Quaternion.Normalize(inv * ct.Rotation);
-        }
-
-        scratchShapes.Clear();
-        string? problem;
-        try { problem = c.BuildShapes(new ShapeBuildContext(scale, localPos, localRot, b != null), scratchShapes); }
-        catch (Exception ex) when (ex is ArgumentException or InvalidOperationException) { problem = ex.Message; }
-        if (problem != null || scratchShapes.Count == 0)
-        {
-            world.Log.Warning($"Physics: {c.GetType().Name} on '{c.Name}' is left out of the simulation: {problem ?? "it has no shape"}.");
-            scratchShapes.Clear();
+            world.Log.Warning($"Physics: {c.GetType().Name} on '{c.Name}' is left out of the simulation: {problem}.");
             return;
         }
+        b ??= NewBody(null, c.Transform);
+        s.Body = b;
+        s.IsTrigger = c.IsTrigger;
+        b.Colliders.Add(s);
+        if (s.IsTrigger) triggers.Add(s);
+        if (b.Transform != c.Transform) offsetColliders.Add(s);
+        TakeShapes(s, scale, localPos, localRot);
+    }
 
-        b ??= NewBody(null, ct);
-        var mode = MassInertiaUpdateMode.Preserve;
+    /// <summary>
+    /// Gives a collider new shapes on the body it already sits on (a new size, scale or offset) while its contacts
+    /// go on; false when only a full detach and attach will do.
+    /// </summary>
+    bool Reshape(ColliderState s)
+    {
+        var b = s.Body;
+        var c = s.Collider;
+        if (b == null || s.Detaching || s.IsTrigger != c.IsTrigger || FindOwner(c)?.state != (b.Owner != null ? b : null)) return false;
+        if (BuildShapes(c, b.Owner != null ? b : null, out var scale, out var localPos, out var localRot) != null) return false;
+        foreach (var shape in s.Shapes)
+        {
+            shapeOwners.Remove(shape);
+            shapeIds.Remove(shape.ShapeId);
+            b.Body.RemoveShape(shape, MassInertiaUpdateMode.Preserve);
+        }
+        s.Shapes.Clear();
+        TakeShapes(s, scale, localPos, localRot);
+        return true;
+    }
+
+    void TakeShapes(ColliderState s, Vector3 scale, Vector3 localPos, Quaternion localRot)
+    {
+        var b = s.Body!;
         foreach (var shape in scratchShapes)
         {
-            b.Body.AddShape(shape, mode);
+            b.Body.AddShape(shape, MassInertiaUpdateMode.Preserve);
             s.Shapes.Add(shape);
             shapeOwners[shape] = s;
             shapeIds[shape.ShapeId] = s;
         }
         scratchShapes.Clear();
-        s.Body = b;
-        s.IsTrigger = c.IsTrigger;
         s.BuiltScale = scale;
         s.BuiltLocalPosition = localPos;
         s.BuiltLocalRotation = localRot;
-        s.Stamp = ct.ChangeStamp;
-        b.Colliders.Add(s);
-        if (s.IsTrigger) triggers.Add(s);
-        if (b.Transform != ct) offsetColliders.Add(s);
+        s.Stamp = s.Collider.Transform.ChangeStamp;
         if (b.Owner != null) ApplyMass(b.Owner);
         // A body made or moved at set-up can be queried before the first step.
         foreach (var shape in s.Shapes) shape.UpdateWorldBoundingBox(0f);
+        if (b.Owner is { IsKinematic: false }) b.Body.SetActivationState(true);
     }
 
     void Detach(ColliderState s)
@@ -416,7 +449,12 @@ public sealed class PhysicsWorld : IDisposable
         if (scratchColliders.Count == 0) return;
         var rebuild = scratchColliders.ToArray();
         scratchColliders.Clear();
-        foreach (var s in rebuild) { Detach(s); Attach(s); }
+        foreach (var s in rebuild)
+        {
+            if (Reshape(s)) continue;
+            Detach(s);
+            if (s.Registered) Attach(s);
+        }
     }
 
     static bool SameScale(Vector3 a, Vector3 b) => Vector3.DistanceSquared(a, b) < 1e-10f;

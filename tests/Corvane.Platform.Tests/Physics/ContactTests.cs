@@ -105,6 +105,49 @@ public class ContactTests
     }
 
     [Fact]
+    public void Resizing_a_trigger_around_a_visitor_keeps_the_overlap_going()
+    {
+        using var tw = new TestWorld();
+        var zone = tw.StaticBox(Vector3.Zero, new Vector3(4f), "zone");
+        zone.IsTrigger = true;
+        var log = zone.SceneObject.AddComponent<RecordingHandler>();
+        tw.FloatingBody(Vector3.Zero, "visitor");
+        tw.Step(2);
+        int staysBefore = log.Count("TriggerStay");
+        for (int i = 0; i < 10; i++)
+        {
+            zone.Transform.LocalScale = Vector3.One * (1f + 0.05f * i);
+            zone.Size = new Vector3(4f + 0.1f * i);
+            tw.Step();
+        }
+        Assert.Equal(1, log.Count("TriggerEnter"));
+        Assert.Equal(0, log.Count("TriggerExit"));
+        Assert.Equal(staysBefore + 10, log.Count("TriggerStay"));
+
+        zone.Size = new Vector3(0.1f);
+        zone.Transform.LocalScale = Vector3.One;
+        tw.Step();
+        Assert.Equal(0, log.Count("TriggerExit")); // still touching the visitor's box
+        zone.Transform.Position = new Vector3(0f, 10f, 0f);
+        tw.Step();
+        Assert.Equal(1, log.Count("TriggerExit"));
+    }
+
+    [Fact]
+    public void Growing_a_box_under_a_resting_body_keeps_the_contact_going()
+    {
+        using var tw = new TestWorld();
+        var ground = tw.Ground();
+        var box = tw.DynamicBox(new Vector3(0f, 0.5f, 0f));
+        var log = box.SceneObject.AddComponent<RecordingHandler>();
+        tw.Step(20);
+        ground.Size = new Vector3(30f, 1f, 30f);
+        tw.Step(5);
+        Assert.Equal(1, log.Count("CollisionEnter"));
+        Assert.Equal(0, log.Count("CollisionExit"));
+    }
+
+    [Fact]
     public void Two_statics_never_report_each_other()
     {
         using var tw = new TestWorld();
