@@ -191,7 +191,7 @@ public sealed class PhysicsWorld : IDisposable
         if (b == null) return;
         rb.state = null;
         rb.pendingForce = rb.pendingTorque = Vector3.Zero;
-        rb.hasPending = false;
+        rb.hasPending = rb.hasMoveTarget = rb.hasTurnTarget = false;
         // Exit handlers run inside Detach and may query or change the world: work on a copy.
         foreach (var s in b.Colliders.ToArray())
         {
@@ -462,6 +462,7 @@ public sealed class PhysicsWorld : IDisposable
     /// <summary>One fixed step of the simulation, then the contact callbacks.</summary>
     internal void Simulate(float fixedDt)
     {
+        if (jw.IsDisposed) return;
         EnsureSynced();
         if (!(fixedDt > 0f)) return;
 
@@ -476,6 +477,7 @@ public sealed class PhysicsWorld : IDisposable
                 float lin = 1f - 1f / (1f + rb.Drag * fixedDt), ang = 1f - 1f / (1f + rb.AngularDrag * fixedDt);
                 body.Damping = (Math.Clamp(lin, 0f, 1f), Math.Clamp(ang, 0f, 1f));
             }
+            if (rb.IsKinematic && (rb.hasMoveTarget || rb.hasTurnTarget)) StartKinematicMove(b, rb, fixedDt);
             if (!rb.hasPending) continue;
             if (!rb.IsKinematic)
             {
@@ -492,6 +494,7 @@ public sealed class PhysicsWorld : IDisposable
         // An empty simulation still costs a whole solver step (tens of microseconds): skip it.
         if (bodies.Count > 0) jw.Step(fixedDt, false);
         stepIndex++;
+        if (kinematicMoves > 0) EndKinematicMoves();
 
         foreach (var b in bodies)
         {
@@ -522,6 +525,41 @@ public sealed class PhysicsWorld : IDisposable
         }
         FindTriggerOverlaps();
         DispatchContacts();
+    }
+
+    int kinematicMoves;
+
+    // A kinematic body asked to move travels there by velocity over the step, so the solver sees it moving.
+    void StartKinematicMove(BodyState b, Rigidbody rb, float dt)
+    {
+        var body = b.Body;
+        if (rb.hasMoveTarget) body.Velocity = (rb.moveTarget - (Vector3)body.Position) / dt;
+        if (rb.hasTurnTarget)
+        {
+            var delta = Quaternion.Normalize(rb.turnTarget * Quaternion.Inverse(Quaternion.Normalize(body.Orientation)));
+            if (delta.W < 0f) delta = Quaternion.Negate(delta);
+            float angle = 2f * MathF.Acos(Math.Clamp(delta.W, -1f, 1f));
+            var axis = new Vector3(delta.X, delta.Y, delta.Z);
+            body.AngularVelocity = axis.LengthSquared() > 1e-12f ? Vector3.Normalize(axis) * (angle / dt) : Vector3.Zero;
+        }
+        body.SetActivationState(true);
+        kinematicMoves++;
+    }
+
+    void EndKinematicMoves()
+    {
+        kinematicMoves = 0;
+        foreach (var b in bodies)
+        {
+            var rb = b.Owner;
+            if (rb == null || !(rb.hasMoveTarget || rb.hasTurnTarget)) continue;
+            var body = b.Body;
+            if (rb.hasMoveTarget) body.Position = rb.moveTarget;
+            if (rb.hasTurnTarget) body.Orientation = rb.turnTarget;
+            body.Velocity = JVector.Zero;
+            body.AngularVelocity = JVector.Zero;
+            rb.hasMoveTarget = rb.hasTurnTarget = false;
+        }
     }
 
     internal void ApplyConstraints()
@@ -792,6 +830,7 @@ public sealed class PhysicsWorld : IDisposable
 
     bool PrepareQuery(Vector3 origin, ref Vector3 direction, float maxDistance, int layerMask, QueryTriggers triggers, string what)
     {
+        if (jw.IsDisposed) return false;
         if (!float.IsFinite(origin.X + origin.Y + origin.Z) || !float.IsFinite(direction.X + direction.Y + direction.Z)
             || direction.LengthSquared() < 1e-12f)
         {

@@ -20,6 +20,10 @@ public sealed class Rigidbody : Component
     // Continuous forces and torques gathered until the next step.
     [NonSerialized] internal Vector3 pendingForce, pendingTorque;
     [NonSerialized] internal bool hasPending;
+    // Where a kinematic body is asked to be at the end of the next step.
+    [NonSerialized] internal Vector3 moveTarget;
+    [NonSerialized] internal Quaternion turnTarget;
+    [NonSerialized] internal bool hasMoveTarget, hasTurnTarget;
 
     /// <summary>Mass in kilograms; must be positive.</summary>
     public float Mass
@@ -172,9 +176,24 @@ public sealed class Rigidbody : Component
         }
     }
 
-    /// <summary>Moves the body to a position (a teleport for the simulation; use velocities for smooth pushing).</summary>
-    public void MovePosition(Vector3 position) => Position = position;
-    public void MoveRotation(Quaternion rotation) => Rotation = rotation;
+    /// <summary>
+    /// Moves the body to a position. A kinematic body travels there during the next physics step, so what it
+    /// touches on the way is pushed and carried; any other body is placed there at once.
+    /// </summary>
+    public void MovePosition(Vector3 position)
+    {
+        if (!Finite(position)) return;
+        if (state != null && isKinematic) { moveTarget = position; hasMoveTarget = true; }
+        else Position = position;
+    }
+
+    /// <summary>Turns the body to a rotation: during the next step for a kinematic body, at once otherwise.</summary>
+    public void MoveRotation(Quaternion rotation)
+    {
+        if (!float.IsFinite(rotation.X + rotation.Y + rotation.Z + rotation.W) || rotation.LengthSquared() < 1e-12f) return;
+        if (state != null && isKinematic) { turnTarget = Quaternion.Normalize(rotation); hasTurnTarget = true; }
+        else Rotation = rotation;
+    }
 
     void ApplyImpulse(Vector3 impulse, Vector3 point)
     {

@@ -114,6 +114,36 @@ public class BodyTests
     }
 
     [Fact]
+    public void A_kinematic_platform_moved_step_by_step_carries_what_rests_on_it()
+    {
+        using var tw = new TestWorld();
+        var platform = tw.DynamicBox(new Vector3(0f, -0.25f, 0f), "platform");
+        platform.GetComponent<BoxCollider>()!.Size = new Vector3(6f, 0.5f, 6f);
+        platform.IsKinematic = true;
+        var mover = platform.SceneObject.AddComponent<Mover>();
+        var box = tw.DynamicBox(new Vector3(0f, 0.5f, 0f), "crate");
+        tw.Step(10);
+
+        mover.Velocity = new Vector3(1f, 0f, 0f);
+        tw.StepSeconds(1f);
+
+        Assert.Equal(1f, platform.Position.X, 0.05f);
+        Assert.True(box.Position.X > 0.6f, $"the crate rides along (x = {box.Position.X})");
+        Assert.Equal(0.5f, box.Position.Y, 0.05f);
+        Assert.Equal(Vector3.Zero, platform.Velocity);
+    }
+
+    sealed class Mover : Component
+    {
+        public Vector3 Velocity;
+        protected internal override void OnPhysicsUpdate()
+        {
+            var rb = GetComponent<Rigidbody>()!;
+            rb.MovePosition(rb.Position + Velocity * World.Time.FixedDeltaTime);
+        }
+    }
+
+    [Fact]
     public void A_body_without_a_collider_warns_once_and_still_falls()
     {
         using var tw = new TestWorld();
