@@ -11,6 +11,7 @@ public class LightItUp : Component
     public Transform? appearPos;
 
     readonly Action onClick, showNextBtn, hideNextBtn;
+    readonly Action<ItemConfig, bool> stepAside;
     [NonSerialized] bool offered;
 
     public LightItUp()
@@ -18,6 +19,7 @@ public class LightItUp : Component
         onClick = OnClick;
         showNextBtn = ShowNextBtn;
         hideNextBtn = HideNextBtn;
+        stepAside = (_, _) => StepAside();
     }
 
     protected override void OnStarted()
@@ -31,6 +33,7 @@ public class LightItUp : Component
         }
         hub.LightItUp += showNextBtn;
         hub.OnNextBtnClicked += hideNextBtn;
+        hub.OnPaintBtnClicked += stepAside;
     }
 
     protected override void OnDestroyed()
@@ -40,6 +43,7 @@ public class LightItUp : Component
         if (hub == null) return;
         hub.LightItUp -= showNextBtn;
         hub.OnNextBtnClicked -= hideNextBtn;
+        hub.OnPaintBtnClicked -= stepAside;
     }
 
     /// <summary>True from the button's slide-in until it is pressed.</summary>
@@ -61,6 +65,15 @@ public class LightItUp : Component
     }
 
     public void HideNextBtn() => Slide(hidePos);
+
+    // While the item dock is open the show must not start under it: the button steps aside and comes
+    // back when the dock has closed (the game manager offers it again then).
+    void StepAside()
+    {
+        if (!offered) return;
+        offered = false;
+        Slide(hidePos);
+    }
 
     void Slide(Transform? to)
     {

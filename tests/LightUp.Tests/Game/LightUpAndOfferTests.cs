@@ -35,6 +35,25 @@ public class LightUpButtonTests
     }
 
     [Fact]
+    public void The_button_steps_aside_while_another_item_is_painted_and_comes_back_after()
+    {
+        using var s = new GameScene();
+        s.EnterRoom();
+        s.Paint(0, 3);
+        Assert.True(s.LightBtn.IsOffered);
+        s.RoomItems()[1].OnClick();
+        Assert.False(s.LightBtn.IsOffered);
+        s.LightBtn.OnClick(); // pressed while it slides away: no show under the open dock
+        s.T.StepSeconds(0.52f);
+        Assert.True(s.LightBtn.nextBtn!.Transform.Position.ApproxEquals(s.LightHide.Position));
+        Assert.DoesNotContain("OnNextBtnClicked", s.Raised);
+        s.Dock.OnCloseBtnClicked();
+        Assert.True(s.T.StepUntil(() => s.LightBtn.IsOffered, 100));
+        s.T.StepSeconds(0.52f);
+        Assert.True(s.LightBtn.nextBtn.Transform.Position.ApproxEquals(s.LightAppear.Position));
+    }
+
+    [Fact]
     public void Shooting_stars_fly_from_their_start_to_their_end_at_a_fresh_period()
     {
         using var s = new GameScene();
