@@ -94,6 +94,9 @@ public class ItemController : Component
         }
         GameManager.Instance?.UpdateAreaBought();
         var cam = World.MainCamera;
+        // A camera move still under way (back to the room view) ends at once, so its arrival cannot
+        // switch the room view on while this item is painted.
+        if (cam != null) World.Tweens.Kill(cam.Transform, complete: true);
         var rotator = cam?.GetComponentInParent<CameraRotator>();
         if (rotator != null) rotator.IsInRoomView = false;
         EventManager.Instance?.OnPaintBtnClicked?.Invoke(itemData, isFirst);

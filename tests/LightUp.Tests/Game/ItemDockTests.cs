@@ -194,6 +194,22 @@ public class ItemDockTests
     }
 
     [Fact]
+    public void A_paint_button_pressed_while_the_camera_returns_keeps_the_room_view_off()
+    {
+        using var s = InRoom();
+        var items = s.RoomItems();
+        items[0].OnClick();
+        s.T.StepSeconds(0.7f);
+        s.Dock.OnCloseBtnClicked();
+        Assert.True(s.T.StepUntil(() => !s.Dock.IsOpen, 100));
+        s.T.StepSeconds(0.1f); // the camera is on its way back to the room view
+        items[1].OnClick();
+        s.T.StepSeconds(1.2f);
+        Assert.False(s.Rotator.IsInRoomView);
+        Assert.True(s.Cam.Transform.Position.ApproxEquals(items[1].cameraZoomInPosition!.Position));
+    }
+
+    [Fact]
     public void A_paint_button_works_once_per_item()
     {
         using var s = InRoom();
