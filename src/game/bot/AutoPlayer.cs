@@ -20,7 +20,7 @@ public sealed class AutoPlayer
     readonly AutoPlayerOptions options;
     readonly Random rnd;
     readonly Queue<string> shots = new();
-    readonly List<(int frame, string name)> delayedShots = new();
+    readonly List<(double at, string name)> delayedShots = new();
     readonly List<int> levelsPlayed = new();
     readonly List<string> botErrors = new();
     readonly HashSet<ItemController> tried = new();
@@ -69,7 +69,7 @@ public sealed class AutoPlayer
     {
         frame++;
         for (int i = delayedShots.Count - 1; i >= 0; i--)
-            if (delayedShots[i].frame <= frame) { Shot(delayedShots[i].name); delayedShots.RemoveAt(i); }
+            if (delayedShots[i].at <= world.Time.TimeAsDouble) { Shot(delayedShots[i].name); delayedShots.RemoveAt(i); }
 
         if (pressing)
         {
@@ -220,7 +220,7 @@ public sealed class AutoPlayer
         if (ScreenPoints.House(house, cam) is not { } at) return;
         roomShot = false; dockShot = false; tierShot = false; offerShot = false;
         Press(at, 60);
-        LaterShot("house", 40);
+        LaterShot("house", 0.7);
     }
 
     void Room(GameManager gm)
@@ -260,7 +260,7 @@ public sealed class AutoPlayer
         if (lightUpShown && lightUp!.nextBtn!.IsInteractable())
         {
             Press(ScreenPoints.Center(lightUp.nextBtn.Transform), 30);
-            LaterShot("show", 75);
+            LaterShot("show", 1.4);
             return;
         }
         Enter("room-idle");
@@ -292,7 +292,7 @@ public sealed class AutoPlayer
         if (choice < 0) { PressIfAlive(dock.closeBtn); return; }
         var btn = dock.itemBtn[choice];
         Press(ScreenPoints.Center(btn.Transform), 20);
-        if (!tierShot) { tierShot = true; LaterShot("tier", 18); }
+        if (!tierShot) { tierShot = true; LaterShot("tier", 0.3); }
     }
 
     void PressIfAlive(Button? b)
@@ -326,8 +326,9 @@ public sealed class AutoPlayer
         if (options.Shots) shots.Enqueue(name);
     }
 
-    void LaterShot(string name, int frames)
+    /// <summary>A screenshot after <paramref name="seconds"/> of game time, when the moment is on screen.</summary>
+    void LaterShot(string name, double seconds)
     {
-        if (options.Shots) delayedShots.Add((frame + frames, name));
+        if (options.Shots) delayedShots.Add((world.Time.TimeAsDouble + seconds, name));
     }
 }

@@ -32,17 +32,15 @@ public static class CityProps
         {
             case RoofStyle.Gable:
             {
-                float side = w * 0.5f * MathF.Sqrt(2f) + 0.12f;
-                Part(t, "roof", PrimitiveType.Cube, roof, new Vector3(0, ht, 0), new Vector3(side, side, d + 0.3f), new Vector3(0, 0, 45));
-                Box(t, "ridge", trim, new Vector3(0, ht + side * 0.707f, 0), new Vector3(0.12f, 0.12f, d + 0.34f));
+                float rise = w * 0.55f;
+                MeshPart(t, "roof", PrismMesh(h.Name + " roof", w + 0.3f, rise, d + 0.3f), roof, new Vector3(0, ht, 0));
                 if (h.Snowy)
-                {
-                    var snow = kit.Lit(Palette.Snow, 0.2f);
-                    Part(t, "roof snow", PrimitiveType.Cube, snow, new Vector3(0, ht + 0.05f, 0), new Vector3(side * 0.92f, side * 0.92f, d + 0.36f), new Vector3(0, 0, 45));
-                }
-                top = ht + side * 0.707f;
-                Box(t, "chimney", kit.Lit(Palette.Shade(h.Roof, 0.8f)), new Vector3(w * 0.25f, ht + side * 0.45f, -d * 0.2f), new Vector3(0.22f, side * 0.7f, 0.22f));
-                if (h.Snowy) Box(t, "chimney snow", kit.Lit(Palette.Snow), new Vector3(w * 0.25f, ht + side * 0.8f + 0.03f, -d * 0.2f), new Vector3(0.28f, 0.07f, 0.28f));
+                    MeshPart(t, "roof snow", PrismMesh(h.Name + " snow", w * 0.82f, rise * 0.8f, d + 0.34f), kit.Lit(Palette.Snow, 0.2f), new Vector3(0, ht + rise * 0.22f, 0));
+                Box(t, "ridge", trim, new Vector3(0, ht + rise, 0), new Vector3(0.1f, 0.1f, d + 0.36f));
+                Box(t, "eave", trim, new Vector3(0, ht - 0.03f, -d * 0.5f - 0.05f), new Vector3(w + 0.32f, 0.06f, 0.08f));
+                top = ht + rise;
+                Box(t, "chimney", kit.Lit(Palette.Shade(h.Roof, 0.8f)), new Vector3(w * 0.25f, ht + rise * 0.6f, d * 0.15f), new Vector3(0.22f, rise * 0.8f, 0.22f));
+                if (h.Snowy) Box(t, "chimney snow", kit.Lit(Palette.Snow), new Vector3(w * 0.25f, ht + rise * 1.0f + 0.03f, d * 0.15f), new Vector3(0.28f, 0.07f, 0.28f));
                 break;
             }
             case RoofStyle.Flat:

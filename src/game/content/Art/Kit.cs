@@ -86,6 +86,48 @@ public sealed class Kit
         };
     }
 
+    /// <summary>
+    /// A gable roof: a triangular prism whose base (width × depth) sits at y = 0 and whose ridge runs along Z
+    /// at <paramref name="height"/>.
+    /// </summary>
+    public static Mesh PrismMesh(string name, float width, float height, float depth)
+    {
+        float hw = width * 0.5f, hd = depth * 0.5f;
+        var l = new Vector3(-hw, 0, 0); var r = new Vector3(hw, 0, 0); var top = new Vector3(0, height, 0);
+        var f = new Vector3(0, 0, -hd); var b = new Vector3(0, 0, hd);
+        var v = new List<Vector3>(); var n = new List<Vector3>(); var uv = new List<Vector2>(); var tri = new List<int>();
+        void Face(Vector3 p0, Vector3 p1, Vector3 p2, Vector3? p3 = null)
+        {
+            var normal = Vector3.Normalize(Vector3.Cross(p1 - p0, p2 - p0));
+            int i = v.Count;
+            v.Add(p0); v.Add(p1); v.Add(p2);
+            uv.Add(new Vector2(0, 0)); uv.Add(new Vector2(1, 0)); uv.Add(new Vector2(1, 1));
+            tri.Add(i); tri.Add(i + 1); tri.Add(i + 2);
+            if (p3 is { } q)
+            {
+                v.Add(q); uv.Add(new Vector2(0, 1));
+                tri.Add(i); tri.Add(i + 2); tri.Add(i + 3);
+            }
+            while (n.Count < v.Count) n.Add(normal);
+        }
+        Face(l + f, top + f, r + f);                 // front gable
+        Face(r + b, top + b, l + b);                 // back gable
+        Face(l + b, top + b, top + f, l + f);        // left slope
+        Face(r + f, top + f, top + b, r + b);        // right slope
+        Face(l + f, r + f, r + b, l + b);            // underside
+        return new Mesh { Name = name, Vertices = v.ToArray(), Normals = n.ToArray(), Uvs = uv.ToArray(), Triangles = tri.ToArray() };
+    }
+
+    /// <summary>A part that shows a mesh of its own.</summary>
+    public static SceneObject MeshPart(Transform parent, string name, Mesh mesh, Material material, Vector3 position)
+    {
+        var o = parent.SceneObject.CreateChild(name);
+        o.Transform.LocalPosition = position;
+        o.AddComponent<MeshFilter>().Mesh = mesh;
+        o.AddComponent<MeshRenderer>().SharedMaterial = material;
+        return o;
+    }
+
     // ---- placing parts ---------------------------------------------------------------------------
 
     /// <summary>A primitive part: local position, local scale and Euler angles (degrees) under its parent.</summary>

@@ -9,8 +9,8 @@ namespace LightUp.Content;
 public sealed class CityBuilder(Kit kit, UiAssets ui)
 {
     /// <summary>Where the city camera looks from and at when the area is selected.</summary>
-    public static readonly Vector3 AreaViewPosition = new(0f, 5.8f, -10.4f);
-    public static readonly Vector3 AreaViewTarget = new(0f, 1.1f, 1.4f);
+    public static readonly Vector3 AreaViewPosition = new(0f, 4.7f, -9.6f);
+    public static readonly Vector3 AreaViewTarget = new(0f, 1.4f, 1.8f);
 
     public const float IslandRadius = 6.6f;
 
@@ -115,6 +115,23 @@ public sealed class CityBuilder(Kit kit, UiAssets ui)
     void Props(Transform city, CityTheme th)
     {
         var props = Group(city, "Props").Transform;
+        // Something near the camera on either side, so the view has a foreground.
+        switch (th.Style)
+        {
+            case CityStyle.Snow:
+                CityProps.PineTree(kit, props, new Vector3(-3.3f, 0, -3.9f), 1.3f, snowy: true);
+                CityProps.PineTree(kit, props, new Vector3(3.4f, 0, -4.2f), 1.1f, snowy: true);
+                CityProps.Present(kit, props, new Vector3(2.6f, 0, -3.6f), 0.3f, Hex("#2E9E4F"), Red, 30f);
+                break;
+            case CityStyle.Seaside:
+                CityProps.PalmTree(kit, props, new Vector3(-3.4f, 0, -4.0f), 1.2f, 8f);
+                CityProps.PalmTree(kit, props, new Vector3(3.5f, 0, -3.7f), 1.0f, -7f);
+                break;
+            case CityStyle.Neon:
+                CityProps.NeonSign(kit, props, new Vector3(-3.3f, 0, -3.8f), 20f, Hex("#22E3FF"), Hex("#FFD23F"));
+                CityProps.Lamp(kit, props, new Vector3(3.2f, 0, -3.6f), th.LampGlow, light: true);
+                break;
+        }
         // Lamps along the front road.
         for (int i = 0; i < 4; i++)
         {

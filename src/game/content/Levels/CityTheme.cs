@@ -29,11 +29,11 @@ public sealed record CityTheme(
         Hex("#DCE6FF"), 1.0f, 1.0f, 0.55f,
         Hex("#FFCF7A"), Hex("#FFF2B0"), Hex("#FFF8EE"),
         [
-            new HouseSpec("Red Cottage", 1.7f, 1.5f, 1.3f, Hex("#C8423B"), Hex("#5B3A2E"), Hex("#FFFFFF"), Hex("#2F5E3A")) { Snowy = true, Festive = true },
-            new HouseSpec("Green Chalet", 1.6f, 1.6f, 1.6f, Hex("#3F8F63"), Hex("#6B3F26"), Hex("#F4EBD9"), Hex("#A83232")) { Snowy = true, Festive = true, Floors = 2 },
-            new HouseSpec("Cream Lodge", 1.9f, 1.5f, 1.2f, Hex("#F2E2C4"), Hex("#3E4A6B"), Hex("#8A5A3C"), Hex("#3D5A8A")) { Snowy = true, Festive = true },
+            new HouseSpec("Red Cottage", 1.50f, 1.35f, 1.3f, Hex("#C8423B"), Hex("#5B3A2E"), Hex("#FFFFFF"), Hex("#2F5E3A")) { Snowy = true, Festive = true },
+            new HouseSpec("Green Chalet", 1.41f, 1.44f, 1.6f, Hex("#3F8F63"), Hex("#6B3F26"), Hex("#F4EBD9"), Hex("#A83232")) { Snowy = true, Festive = true, Floors = 2 },
+            new HouseSpec("Cream Lodge", 1.67f, 1.35f, 1.2f, Hex("#F2E2C4"), Hex("#3E4A6B"), Hex("#8A5A3C"), Hex("#3D5A8A")) { Snowy = true, Festive = true },
         ],
-        [new(-2.5f, 0, 0.9f), new(0.1f, 0, 2.9f), new(2.6f, 0, 0.7f)]);
+        [new(-2.2f, 0, 1.2f), new(0.05f, 0, 3.1f), new(2.25f, 0, 1.0f)]);
 
     public static readonly CityTheme SeasideTown = new(
         CityStyle.Seaside,
@@ -45,11 +45,11 @@ public sealed record CityTheme(
         Hex("#FFC9A0"), 1.05f, 1.0f, 0.6f,
         Hex("#FFE0A0"), Hex("#FFE7C2"), Hex("#FFF3E6"),
         [
-            new HouseSpec("Mint Villa", 1.6f, 1.5f, 1.5f, Hex("#9FE0C9"), Hex("#D9673E"), Hex("#FFFFFF"), Hex("#3D7DD8")) { Awning = Hex("#3D9AD8"), Floors = 2 },
-            new HouseSpec("Peach House", 1.8f, 1.5f, 1.3f, Hex("#FFC2A1"), Hex("#C9553A"), Hex("#FFFFFF"), Hex("#2E9E8F")) { Awning = Hex("#E85D75") },
-            new HouseSpec("Lemon Cottage", 1.5f, 1.5f, 1.4f, Hex("#FFE58A"), Hex("#3D7DD8"), Hex("#FFFFFF"), Hex("#D6403A"), RoofStyle.Flat) { Awning = Hex("#2E9E4F") },
+            new HouseSpec("Mint Villa", 1.41f, 1.35f, 1.5f, Hex("#9FE0C9"), Hex("#D9673E"), Hex("#FFFFFF"), Hex("#3D7DD8")) { Awning = Hex("#3D9AD8"), Floors = 2 },
+            new HouseSpec("Peach House", 1.58f, 1.35f, 1.3f, Hex("#FFC2A1"), Hex("#C9553A"), Hex("#FFFFFF"), Hex("#2E9E8F")) { Awning = Hex("#E85D75") },
+            new HouseSpec("Lemon Cottage", 1.32f, 1.35f, 1.4f, Hex("#FFE58A"), Hex("#3D7DD8"), Hex("#FFFFFF"), Hex("#D6403A"), RoofStyle.Flat) { Awning = Hex("#2E9E4F") },
         ],
-        [new(-2.5f, 0, 1.4f), new(0.1f, 0, 2.9f), new(2.5f, 0, 1.0f)]);
+        [new(-2.2f, 0, 1.5f), new(0.05f, 0, 3.1f), new(2.2f, 0, 1.1f)]);
 
     public static readonly CityTheme NeonCity = new(
         CityStyle.Neon,
@@ -61,9 +61,9 @@ public sealed record CityTheme(
         Hex("#B8A8FF"), 0.8f, 0.9f, 0.45f,
         Hex("#7AF7FF"), Hex("#E0F7FF"), Hex("#F2E8FF"),
         [
-            new HouseSpec("Cyan Tower", 1.4f, 1.4f, 2.6f, Hex("#2C3E66"), Hex("#1E2A47"), Hex("#22E3FF"), Hex("#FF4FD8"), RoofStyle.Flat) { Neon = Hex("#22E3FF"), Floors = 3 },
-            new HouseSpec("Magenta Club", 2.0f, 1.5f, 1.6f, Hex("#4A2A5F"), Hex("#2A1830"), Hex("#FF4FD8"), Hex("#FFD23F"), RoofStyle.Flat) { Neon = Hex("#FF4FD8"), Floors = 2 },
-            new HouseSpec("Gold Spire", 1.5f, 1.5f, 2.0f, Hex("#3B3350"), Hex("#FFD23F"), Hex("#FFD23F"), Hex("#22E3FF"), RoofStyle.Tower) { Neon = Hex("#FFD23F"), Floors = 2 },
+            new HouseSpec("Cyan Tower", 1.23f, 1.26f, 2.6f, Hex("#2C3E66"), Hex("#1E2A47"), Hex("#22E3FF"), Hex("#FF4FD8"), RoofStyle.Flat) { Neon = Hex("#22E3FF"), Floors = 3 },
+            new HouseSpec("Magenta Club", 1.76f, 1.35f, 1.6f, Hex("#4A2A5F"), Hex("#2A1830"), Hex("#FF4FD8"), Hex("#FFD23F"), RoofStyle.Flat) { Neon = Hex("#FF4FD8"), Floors = 2 },
+            new HouseSpec("Gold Spire", 1.32f, 1.35f, 2.0f, Hex("#3B3350"), Hex("#FFD23F"), Hex("#FFD23F"), Hex("#22E3FF"), RoofStyle.Tower) { Neon = Hex("#FFD23F"), Floors = 2 },
         ],
-        [new(-2.5f, 0, 1.2f), new(0.1f, 0, 3.0f), new(2.6f, 0, 0.9f)]);
+        [new(-2.2f, 0, 1.4f), new(0.05f, 0, 3.2f), new(2.25f, 0, 1.1f)]);
 }

@@ -11,6 +11,9 @@ namespace LightUp.Content;
 /// </summary>
 public sealed class LevelBuilder(World world, Kit kit, UiAssets ui, ShowAudio audio)
 {
+    // One for all levels, so that item ids are unique across the game.
+    readonly RoomBuilder roomBuilder = new(world, kit, ui);
+
     public static readonly Vector3 ShowCameraPosition = new(0f, 4.6f, -14.8f);
     public static readonly Vector3 ShowCameraTarget = new(0f, 2.0f, 0.4f);
 
@@ -73,7 +76,6 @@ public sealed class LevelBuilder(World world, Kit kit, UiAssets ui, ShowAudio au
         rotator.defaultViewPos = roomView;
 
         // Rooms first, so the houses can name them.
-        var roomBuilder = new RoomBuilder(world, kit, ui);
         var rooms = design.Rooms.Select(roomBuilder.Build).ToArray();
         var city = new CityBuilder(kit, ui).Build(rt, th, rooms);
 
