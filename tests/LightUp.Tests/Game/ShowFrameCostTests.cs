@@ -47,6 +47,33 @@ public class ShowFrameCostTests(ITestOutputHelper output)
         t.PointerUp(at);
     }
 
+    static long[] MeasureFrames(TestWorld t, int frames)
+    {
+        var bytes = new long[frames];
+        for (int i = 0; i < frames; i++)
+        {
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            t.World.Step(Frame);
+            bytes[i] = GC.GetAllocatedBytesForCurrentThread() - before;
+        }
+        return bytes;
+    }
+
+    [Fact]
+    public void Room_view_frames_allocate_nothing_once_warm()
+    {
+        using var t = new TestWorld(seed: 3, frame: Frame);
+        GameApp.BuildMainScene(t.World);
+        // Second house: the first one has warmed everything the room view uses.
+        Assert.True(PlayToLightUpButton(t, 2), string.Join(" | ", t.Errors));
+        var rotator = GameManager.Instance!.roomCamScript!;
+        Assert.True(rotator.IsInRoomView); // the wheel zoom and its bar tween run every frame now
+        t.World.Tweens.Warm(256);
+        t.Step(10);
+        var room = MeasureFrames(t, 120);
+        Assert.True(room.All(b => b == 0), "room-view frames allocated: " + string.Join(",", room.Where(b => b > 0)));
+    }
+
     [Fact]
     public void Steady_show_and_offer_frames_allocate_nothing()
     {
