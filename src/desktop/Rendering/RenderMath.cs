@@ -41,10 +41,10 @@ public static class RenderMath
         (byte)Math.Clamp(MathF.Round(c.b * 255f), 0f, 255f),
         (byte)Math.Clamp(MathF.Round(c.a * 255f), 0f, 255f));
 
-    /// <summary>Display colour to linear light, for lighting maths.</summary>
+    /// <summary>Display colour to linear light (gamma 2, as the shaders use), for lighting maths.</summary>
     public static Vector3 Linear(PColor c) => new(ToLinear(c.r), ToLinear(c.g), ToLinear(c.b));
 
-    public static float ToLinear(float v) => MathF.Pow(MathF.Max(v, 0f), 2.2f);
+    public static float ToLinear(float v) => v <= 0f ? 0f : v * v;
 
     public static Vector4 ToVector(PColor c) => new(c.r, c.g, c.b, c.a);
 }

@@ -47,14 +47,15 @@ public static class ShaderSources
         uniform vec4 uFog;
         out vec4 finalColor;
 
-        vec3 toLinear(vec3 c) { return pow(max(c, vec3(0.0)), vec3(2.2)); }
+        // Gamma 2 rather than 2.2: nearly the same look for a square and a square root per pixel.
+        vec3 toLinear(vec3 c) { return c * c; }
 
         void main() {
             vec4 tex = texture(texture0, fragTexCoord);
             vec4 base = uColor * tex * fragColor;
             vec3 albedo = toLinear(base.rgb);
             if (uUnlit == 1) {
-                finalColor = vec4(pow(albedo + uEmission, vec3(1.0 / 2.2)), base.a);
+                finalColor = vec4(sqrt(albedo + uEmission), base.a);
                 return;
             }
             vec3 n = normalize(fragNormal);
@@ -83,18 +84,20 @@ public static class ShaderSources
             }
 
             // A faint rim lifts silhouettes off the background.
-            float rim = pow(1.0 - max(dot(n, v), 0.0), 3.0);
+            float rim = 1.0 - max(dot(n, v), 0.0);
+            rim = rim * rim * rim;
             color += ambient * albedo * rim * 0.35;
             color += uEmission;
 
             if (uFog.w > 0.0) {
                 float dist = length(uCameraPos - fragPosition);
-                float f = exp(-pow(uFog.w * dist, 2.0));
+                float fd = uFog.w * dist;
+                float f = exp(-fd * fd);
                 color = mix(toLinear(uFog.rgb), color, clamp(f, 0.0, 1.0));
             }
             // Soft shoulder instead of a hard clip for bright highlights.
             color = color / (1.0 + max(color - 0.8, 0.0) * 0.8);
-            finalColor = vec4(pow(color, vec3(1.0 / 2.2)), base.a);
+            finalColor = vec4(sqrt(max(color, vec3(0.0))), base.a);
         }
         """;
 
@@ -138,7 +141,7 @@ public static class ShaderSources
         uniform vec3 uBottom;
         uniform float uExponent;
         out vec4 finalColor;
-        vec3 toLinear(vec3 c) { return pow(max(c, vec3(0.0)), vec3(2.2)); }
+        vec3 toLinear(vec3 c) { return c * c; }
         void main() {
             vec2 ndc = gl_FragCoord.xy / uResolution * 2.0 - 1.0;
             vec3 dir = normalize(uForward + uRight * ndc.x * uTanHalf.x + uUp * ndc.y * uTanHalf.y);
@@ -148,7 +151,7 @@ public static class ShaderSources
             else c = mix(toLinear(uHorizon), toLinear(uBottom), pow(-y, uExponent));
             // A little noise hides banding in the long gradient.
             float noise = fract(sin(dot(gl_FragCoord.xy, vec2(12.9898, 78.233))) * 43758.5453) - 0.5;
-            finalColor = vec4(pow(c, vec3(1.0 / 2.2)) + noise / 255.0, 1.0);
+            finalColor = vec4(sqrt(c) + noise / 255.0, 1.0);
         }
         """;
 
@@ -171,7 +174,7 @@ public static class ShaderSources
             float knee = 0.2;
             float x = clamp(luma - uThreshold + knee, 0.0, 2.0 * knee);
             float excess = max(luma - uThreshold, (x * x) / (4.0 * knee));
-            finalColor = vec4(c * (excess / max(luma, 0.0001)) * 1.4, 1.0);
+            finalColor = vec4(c * (excess / max(luma, 0.0001)), 1.0);
         }
         """;
 
