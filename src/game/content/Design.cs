@@ -68,7 +68,7 @@ public static class Design
         new("Neon City", CityTheme.NeonCity,
             new("Arcade Den", RoomTheme.ArcadeDen, 380, 580,
                 new(TvStand, 0.0f, 2.2f, 80, 170, 320),
-                new(Sofa, 0.0f, -0.2f, 80, 170, 310),
+                new(Sofa, -1.1f, -0.5f, 80, 170, 310, 20),
                 new(FloorLamp, -2.0f, 1.9f, 50, 110, 220),
                 new(Rug, 0.0f, 1.0f, 40, 90, 190)),
             new("Sky Loft", RoomTheme.SkyLoft, 400, 620,
@@ -78,9 +78,9 @@ public static class Design
                 new(Armchair, -1.4f, -0.3f, 50, 120, 240, 30)),
             new("Midnight Lounge", RoomTheme.MidnightLounge, 420, 660,
                 new(Fireplace, 0.0f, 2.25f, 80, 170, 320),
-                new(Sofa, 0.0f, 0.1f, 80, 170, 310),
+                new(Sofa, -1.0f, -0.5f, 80, 170, 310, 20),
                 new(Painting, -1.6f, 2.55f, 60, 130, 250),
                 new(XmasTree, 1.9f, 1.6f, 60, 130, 250),
-                new(Table, -1.7f, -0.9f, 60, 130, 240))),
+                new(Table, 1.4f, -0.9f, 60, 130, 240))),
     ];
 }

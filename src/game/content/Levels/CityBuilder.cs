@@ -133,9 +133,10 @@ public sealed class CityBuilder(Kit kit, UiAssets ui)
                 break;
         }
         // Lamps along the front road.
-        for (int i = 0; i < 4; i++)
+        float[] lampX = [-4.6f, -0.9f, 0.9f, 4.6f];
+        for (int i = 0; i < lampX.Length; i++)
         {
-            float x = -3.9f + i * 2.6f;
+            float x = lampX[i];
             CityProps.Lamp(kit, props, new Vector3(x, 0, -1.35f), th.LampGlow, light: i % 2 == 0, snowy: th.Style == CityStyle.Snow);
         }
         switch (th.Style)
@@ -143,10 +144,10 @@ public sealed class CityBuilder(Kit kit, UiAssets ui)
             case CityStyle.Snow:
                 foreach (var (x, z, s) in new[] { (-5.2f, 2.6f, 1.5f), (-4.3f, 4.0f, 1.2f), (4.6f, 3.4f, 1.4f), (5.3f, 1.6f, 1.1f), (-5.6f, 0.4f, 1.0f), (1.8f, 4.9f, 1.3f), (-1.7f, 4.7f, 1.1f), (3.8f, -3.2f, 0.9f), (-4.4f, -3.0f, 1.0f) })
                     CityProps.PineTree(kit, props, new Vector3(x, 0, z), s, snowy: true);
-                CityProps.ChristmasTree(kit, props, new Vector3(-1.6f, 0, -0.5f), 1.05f);
-                CityProps.Snowman(kit, props, new Vector3(1.6f, 0, -0.4f), -20f);
-                CityProps.Present(kit, props, new Vector3(-1.0f, 0, -0.9f), 0.24f, Red, Gold, 15f);
-                CityProps.Present(kit, props, new Vector3(-2.1f, 0, -1.0f), 0.2f, Hex("#3D7DD8"), White, -20f);
+                CityProps.ChristmasTree(kit, props, new Vector3(-3.7f, 0, -1.5f), 1.05f);
+                CityProps.Snowman(kit, props, new Vector3(3.7f, 0, -1.6f), -20f);
+                CityProps.Present(kit, props, new Vector3(-3.0f, 0, -1.9f), 0.24f, Red, Gold, 15f);
+                CityProps.Present(kit, props, new Vector3(-4.3f, 0, -2.0f), 0.2f, Hex("#3D7DD8"), White, -20f);
                 CityProps.Fence(kit, props, new Vector3(-4.0f, 0, -0.1f), new Vector3(-1.9f, 0, -0.1f), WoodLight, snowy: true);
                 CityProps.Fence(kit, props, new Vector3(1.5f, 0, -0.1f), new Vector3(4.0f, 0, -0.1f), WoodLight, snowy: true);
                 foreach (var (x, z, r) in new[] { (-3.4f, -2.4f, 0.5f), (2.9f, -2.7f, 0.4f), (0.6f, 4.6f, 0.6f), (4.2f, 0.3f, 0.35f) })

@@ -14,8 +14,8 @@ public sealed class LevelBuilder(World world, Kit kit, UiAssets ui, ShowAudio au
     // One for all levels, so that item ids are unique across the game.
     readonly RoomBuilder roomBuilder = new(world, kit, ui);
 
-    public static readonly Vector3 ShowCameraPosition = new(0f, 4.6f, -14.8f);
-    public static readonly Vector3 ShowCameraTarget = new(0f, 2.0f, 0.4f);
+    public static readonly Vector3 ShowCameraPosition = new(0f, 4.2f, -12.6f);
+    public static readonly Vector3 ShowCameraTarget = new(0f, 1.7f, 0.4f);
 
     public ObjectTemplate Build(LevelDesign design, int number)
     {
