@@ -104,10 +104,26 @@ public sealed class RoomBuilder(World world, Kit kit, UiAssets ui)
             }
         }
 
+        // Skirting boards where the walls meet the floor.
+        var skirting = kit.Lit(Shade(th.WallLow, 0.7f));
+        Box(shell, "skirting", skirting, new(0, 0.05f, Half - 0.02f), new(w, 0.1f, 0.04f));
+        Box(shell, "skirting", skirting, new(-Half + 0.02f, 0.05f, 0), new(0.04f, 0.1f, w));
+
         // Style touches on the walls.
         switch (th.Style)
         {
             case RoomStyle.Cabin:
+                // A pine garland along the back wall, with red bows.
+                for (int i = 0; i <= 18; i++)
+                {
+                    float x = -Half + 0.15f + i * (w - 0.3f) / 18f;
+                    float y = 2.62f - 0.1f * MathF.Sin((i % 6) / 6f * MathF.PI);
+                    Ball(shell, "garland", kit.Lit(i % 2 == 0 ? PineGreen : PineDark), new(x, y, Half - 0.05f), 0.16f);
+                    if (i % 6 == 3) Ball(shell, "bow", kit.Lit(Red, 0.3f), new(x, y - 0.02f, Half - 0.12f), new Vector3(0.16f, 0.1f, 0.06f));
+                }
+                Cyl(shell, "clock", kit.Lit(White, 0.3f), new(-Half + 0.45f, 2.15f, Half - 0.03f), 0.2f, 0.03f).Transform.LocalEulerAngles = new(90, 0, 0);
+                Box(shell, "clock hand", kit.Lit(Charcoal), new(-Half + 0.45f, 2.2f, Half - 0.06f), new(0.02f, 0.14f, 0.01f));
+                Box(shell, "clock hand", kit.Lit(Charcoal), new(-Half + 0.5f, 2.15f, Half - 0.06f), new(0.1f, 0.02f, 0.01f));
                 for (int i = 0; i < 3; i++)
                     Box(shell, "beam", kit.Lit(WoodDark), new(-Half + 0.9f + i * 1.7f, WallHeight - 0.1f, Half - 0.1f), new(0.16f, 0.2f, 0.2f));
                 Box(shell, "shelf", kit.Lit(Wood), new(-Half + 0.15f, 2.3f, 1.3f), new(0.3f, 0.05f, 1.0f));
@@ -116,6 +132,13 @@ public sealed class RoomBuilder(World world, Kit kit, UiAssets ui)
                 Ball(shell, "jar", kit.Lit(Hex("#8FB8DE"), 0.6f), new(-Half + 0.15f, 2.42f, 1.55f), 0.18f);
                 break;
             case RoomStyle.Beach:
+                Part(shell, "surfboard", PrimitiveType.Sphere, kit.Lit(Hex("#FF8A65"), 0.5f), new(-Half + 0.12f, 1.1f, 2.0f), new(0.08f, 2.0f, 0.5f), new(0, 0, -8));
+                Part(shell, "surfboard stripe", PrimitiveType.Sphere, kit.Lit(White), new(-Half + 0.16f, 1.1f, 2.0f), new(0.06f, 1.8f, 0.1f), new(0, 0, -8));
+                for (int k = 0; k < 5; k++)
+                {
+                    float a = k * 72f;
+                    Part(shell, "starfish", PrimitiveType.Cube, kit.Lit(Hex("#FFB74D")), new Vector3(1.9f, 2.35f, Half - 0.03f) + Vector3.Transform(new Vector3(0, 0.07f, 0), Rotation.Euler(0, 0, a)), new(0.05f, 0.16f, 0.02f), new(0, 0, a));
+                }
                 for (int i = 0; i < 5; i++)
                     Box(shell, "stripe", kit.Lit(i % 2 == 0 ? Hex("#7FD1C7") : White), new(0, 1.2f + i * 0.18f, Half - 0.008f), new(w, 0.09f, 0.01f));
                 Part(shell, "life ring", PrimitiveType.Cylinder, kit.Lit(Red), new(-Half + 0.04f, 1.9f, 1.5f), new(0.55f, 0.03f, 0.55f), new(0, 0, 90));
@@ -126,6 +149,10 @@ public sealed class RoomBuilder(World world, Kit kit, UiAssets ui)
             case RoomStyle.Neon:
                 var glowA = kit.Glow(th.Trim, th.Trim);
                 var glowB = kit.Glow(th.ShowLight, th.ShowLight);
+                Box(shell, "poster", kit.Lit(Hex("#1B1530")), new(1.9f, 2.15f, Half - 0.02f), new(0.8f, 1.0f, 0.02f));
+                Box(shell, "poster frame", glowB, new(1.9f, 2.66f, Half - 0.03f), new(0.84f, 0.04f, 0.02f));
+                Box(shell, "poster frame", glowB, new(1.9f, 1.64f, Half - 0.03f), new(0.84f, 0.04f, 0.02f));
+                Ball(shell, "poster moon", glowA, new(1.9f, 2.2f, Half - 0.04f), new Vector3(0.36f, 0.36f, 0.01f));
                 Box(shell, "neon line", glowA, new(0, WallHeight - 0.12f, Half - 0.02f), new(w, 0.04f, 0.03f));
                 Box(shell, "neon line", glowB, new(-Half + 0.02f, WallHeight - 0.12f, 0), new(0.03f, 0.04f, w));
                 for (int i = 0; i < 4; i++)
