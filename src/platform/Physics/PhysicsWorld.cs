@@ -442,7 +442,8 @@ public sealed class PhysicsWorld : IDisposable
             var inv = Quaternion.Inverse(bt.Rotation);
             var lp = Vector3.Transform(ct.Position - bt.Position, inv);
             var lr = Quaternion.Normalize(inv * ct.Rotation);
-            if (Vector3.DistanceSquared(lp, s.BuiltLocalPosition) > 1e-10f || MathF.Abs(Quaternion.Dot(lr, s.BuiltLocalRotation)) < 0.9999999f
+            // Tolerances above float noise, so moving the body alone never rebuilds its child colliders.
+            if (Vector3.DistanceSquared(lp, s.BuiltLocalPosition) > 1e-8f || MathF.Abs(Quaternion.Dot(lr, s.BuiltLocalRotation)) < 0.999999f
                 || !SameScale(ct.LossyScale, s.BuiltScale))
                 scratchColliders.Add(s);
         }
