@@ -11,6 +11,9 @@ namespace Corvane.Platform;
 public sealed class MeshCollider : Collider
 {
     Mesh? mesh;
+    // The mesh and its version the shapes were built from: an edited mesh is rebuilt before the next step.
+    [NonSerialized] Mesh? builtMesh;
+    [NonSerialized] int builtVersion;
 
     public Mesh? Mesh
     {
@@ -18,9 +21,23 @@ public sealed class MeshCollider : Collider
         set { if (mesh == value) return; mesh = value; ShapeChanged(); }
     }
 
+    Mesh? SourceMesh => mesh.IsAlive() ? mesh : GetComponent<MeshFilter>()?.Mesh;
+
+    /// <summary>True when the mesh was edited or swapped (on the mesh filter too) since the shapes were built.</summary>
+    internal bool MeshChanged
+    {
+        get
+        {
+            var m = SourceMesh;
+            return m != builtMesh || (m != null && m.Version != builtVersion);
+        }
+    }
+
     internal override string? BuildShapes(in ShapeBuildContext context, List<RigidBodyShape> into)
     {
-        var m = mesh.IsAlive() ? mesh : GetComponent<MeshFilter>()?.Mesh;
+        var m = SourceMesh;
+        builtMesh = m;
+        builtVersion = m?.Version ?? 0;
         if (!m.IsAlive() || m.Vertices.Length < 3 || m.Triangles.Length < 3) return "it has no mesh with triangles";
         var scale = context.Scale;
         var verts = new JVector[m.Vertices.Length];

@@ -24,6 +24,7 @@ public sealed class PhysicsWorld : IDisposable
     readonly List<ColliderState> triggers = new();
     readonly List<ColliderState> pending = new();
     readonly List<ColliderState> offsetColliders = new();
+    readonly List<MeshCollider> meshColliders = new();
     readonly List<ParentConstraint> constraints = new();
     readonly Dictionary<RigidBodyShape, ColliderState> shapeOwners = new(ReferenceEqualityComparer.Instance);
     readonly Dictionary<ulong, ColliderState> shapeIds = new();
@@ -144,6 +145,7 @@ public sealed class PhysicsWorld : IDisposable
         s.Registered = true;
         s.Id = ++nextColliderId;
         colliders.Add(s);
+        if (c is MeshCollider mc) meshColliders.Add(mc);
         QueueResolve(s);
     }
 
@@ -154,6 +156,7 @@ public sealed class PhysicsWorld : IDisposable
         s.Registered = false;
         Detach(s);
         colliders.Remove(s);
+        if (c is MeshCollider mc) meshColliders.Remove(mc);
         if (s.Pending) { s.Pending = false; pending.Remove(s); }
     }
 
@@ -464,6 +467,8 @@ public sealed class PhysicsWorld : IDisposable
     internal void Simulate(float fixedDt)
     {
         if (jw.IsDisposed) return;
+        for (int i = 0; i < meshColliders.Count; i++)
+            if (meshColliders[i].MeshChanged) MarkShapeDirty(meshColliders[i]);
         EnsureSynced();
         if (!(fixedDt > 0f)) return;
 

@@ -60,6 +60,27 @@ public class ColliderTests
     }
 
     [Fact]
+    public void An_edited_mesh_is_taken_up_by_its_collider_at_the_next_step()
+    {
+        using var tw = new TestWorld();
+        var o = tw.Create("floor");
+        var mesh = new Mesh
+        {
+            Vertices = new[] { new Vector3(-5f, 0f, -5f), new Vector3(-5f, 0f, 5f), new Vector3(5f, 0f, 5f), new Vector3(5f, 0f, -5f) },
+            Triangles = new[] { 0, 1, 2, 0, 2, 3 },
+        };
+        o.AddComponent<MeshCollider>().Mesh = mesh;
+        Assert.True(tw.World.Physics.Raycast(new Vector3(1f, 10f, 2f), Down, out var hit));
+        Assert.Equal(10f, hit.Distance, 0.01f);
+
+        mesh.Vertices = mesh.Vertices.Select(v => v + new Vector3(0f, 2f, 0f)).ToArray();
+        mesh.MarkChanged();
+        tw.Step();
+        Assert.True(tw.World.Physics.Raycast(new Vector3(1f, 10f, 2f), Down, out hit));
+        Assert.Equal(8f, hit.Distance, 0.01f);
+    }
+
+    [Fact]
     public void A_mesh_collider_on_a_moving_body_collides_as_its_hull()
     {
         using var tw = new TestWorld();
