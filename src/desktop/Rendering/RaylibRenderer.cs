@@ -54,6 +54,10 @@ public sealed unsafe class RaylibRenderer : IDisposable
     readonly List<MeshRenderer> outlineTargets = new();
 
     // Lit shader uniforms.
+    readonly int uShadowMap, uLightVP, uShadows, uShadowTexel, uShadowOffset;
+    readonly ShadowMap? shadows;
+    readonly List<(MeshRenderer, PMesh)> casters = new();
+    bool shadowReady;
     readonly int uColor, uEmission, uAmbient, uLightDir, uLightColor, uCameraPos, uGloss, uUnlit, uPointCount, uPointPos, uPointColor, uPointRange, uFog;
     readonly int oWidth, oViewport, oColor;
     readonly int sResolution, sForward, sRight, sUp, sTanHalf, sTop, sHorizon, sBottom, sExponent;
@@ -92,6 +96,18 @@ public sealed unsafe class RaylibRenderer : IDisposable
         uPointColor = Raylib.GetShaderLocation(lit, "uPointColor");
         uPointRange = Raylib.GetShaderLocation(lit, "uPointRange");
         uFog = Raylib.GetShaderLocation(lit, "uFog");
+        uShadowMap = Raylib.GetShaderLocation(lit, "uShadowMap");
+        uLightVP = Raylib.GetShaderLocation(lit, "uLightVP");
+        uShadows = Raylib.GetShaderLocation(lit, "uShadows");
+        uShadowTexel = Raylib.GetShaderLocation(lit, "uShadowTexel");
+        uShadowOffset = Raylib.GetShaderLocation(lit, "uShadowOffset");
+        shadows = new ShadowMap(1024);
+        if (!shadows.Valid)
+        {
+            world.Log.Info("Shadows are off: the GL driver gave no depth target.");
+            shadows.Dispose();
+            shadows = null;
+        }
         oWidth = Raylib.GetShaderLocation(outline, "uWidth");
         oViewport = Raylib.GetShaderLocation(outline, "uViewport");
         oColor = Raylib.GetShaderLocation(outline, "uColor");
@@ -115,6 +131,8 @@ public sealed unsafe class RaylibRenderer : IDisposable
     /// <summary>Measures text with the fonts the UI is drawn with.</summary>
     public RaylibTextMeasurer TextMeasurer { get; }
     public PostProcessor Post => post;
+    /// <summary>Sun shadows (on when the driver allows them).</summary>
+    public bool ShadowsEnabled { get; set; } = true;
     public int GpuMeshCount => meshes.Count;
 
     /// <summary>Draws one frame to the window; with a path, the finished frame (UI included) is saved as PNG.</summary>
@@ -126,6 +144,7 @@ public sealed unsafe class RaylibRenderer : IDisposable
         Ui.Prepare();
 
         Raylib.BeginDrawing();
+        RenderShadows();
         Raylib.BeginTextureMode(scene);
         cameras.Clear();
         foreach (var c in world.Render.Cameras) if (c.IsActiveAndEnabled) cameras.Add(c);
@@ -181,6 +200,28 @@ public sealed unsafe class RaylibRenderer : IDisposable
         Raylib.SetTextureFilter(scene.Texture, TextureFilter.Bilinear);
         Raylib.SetTextureWrap(scene.Texture, TextureWrap.Clamp);
         sceneW = w; sceneH = h;
+    }
+
+    Light? Sun()
+    {
+        Light? sun = null;
+        foreach (var l in world.Render.Lights)
+            if (l.IsActiveAndEnabled && l.Intensity > 0f && l.Type == LightType.Directional && (sun == null || l.Intensity > sun.Intensity)) sun = l;
+        return sun;
+    }
+
+    void RenderShadows()
+    {
+        shadowReady = false;
+        if (shadows == null || !ShadowsEnabled || Sun() is not { } sun) return;
+        casters.Clear();
+        foreach (var r in renderers)
+        {
+            if (!r.CastShadows || IsTransparent(r.DrawMaterial) || r.DrawMaterial?.Shader == Shaders.Unlit) continue;
+            if (r.SceneObject.GetComponent<MeshFilter>()?.Mesh is not { } mesh || mesh.IsDestroyed) continue;
+            casters.Add((r, mesh));
+        }
+        shadowReady = shadows.Render(-sun.Transform.Forward, casters, meshes);
     }
 
     // ---- what there is to draw ---------------------------------------------------------------
@@ -328,6 +369,17 @@ public sealed unsafe class RaylibRenderer : IDisposable
             Raylib.SetShaderValueV(lit, uPointColor, pointColor, ShaderUniformDataType.Vec3, points);
             Raylib.SetShaderValueV(lit, uPointRange, pointRange, ShaderUniformDataType.Float, points);
         }
+        if (shadowReady && shadows != null)
+        {
+            // Slot 5 stays clear of the material maps and the 2D batch's texture units.
+            Rlgl.ActiveTextureSlot(5);
+            Rlgl.EnableTexture(shadows.DepthTexture);
+            Rlgl.ActiveTextureSlot(0);
+            Raylib.SetShaderValue(lit, uShadowMap, 5, ShaderUniformDataType.Int);
+            Raylib.SetShaderValueMatrix(lit, uLightVP, shadows.LightViewProjection);
+            Raylib.SetShaderValue(lit, uShadowTexel, 1f / shadows.Size, ShaderUniformDataType.Float);
+            Raylib.SetShaderValue(lit, uShadowOffset, shadows.TexelWorldSize * 1.5f, ShaderUniformDataType.Float);
+        }
         var fog = rs.Fog ? new Vector4(rs.FogColor.r, rs.FogColor.g, rs.FogColor.b, rs.FogDensity) : Vector4.Zero;
         Raylib.SetShaderValue(lit, uFog, fog, ShaderUniformDataType.Vec4);
     }
@@ -365,6 +417,7 @@ public sealed unsafe class RaylibRenderer : IDisposable
         Raylib.SetShaderValue(lit, uEmission, RenderMath.Linear(emission), ShaderUniformDataType.Vec3);
         Raylib.SetShaderValue(lit, uGloss, Math.Clamp(m?.GetFloat(Glossiness) ?? 0f, 0f, 1f), ShaderUniformDataType.Float);
         Raylib.SetShaderValue(lit, uUnlit, unlit ? 1 : 0, ShaderUniformDataType.Int);
+        Raylib.SetShaderValue(lit, uShadows, shadowReady && item.Renderer.ReceiveShadows ? 1 : 0, ShaderUniformDataType.Int);
         litMaterial.Maps[(int)MaterialMapIndex.Albedo].Texture = m?.Texture != null ? textures.Get(m.Texture) : textures.White;
         if (additive) Raylib.BeginBlendMode(BlendMode.Additive);
         Raylib.DrawMesh(gpu, litMaterial, RenderMath.ToRaylib(item.Renderer.Transform.LocalToWorldMatrix));
@@ -405,6 +458,7 @@ public sealed unsafe class RaylibRenderer : IDisposable
         if (sceneW > 0) Raylib.UnloadRenderTexture(scene);
         sceneW = sceneH = 0;
         post.Dispose();
+        shadows?.Dispose();
         meshes.Dispose();
         fonts.Dispose();
         textures.Dispose();

@@ -45,7 +45,31 @@ public static class ShaderSources
         uniform vec3 uPointColor[4];
         uniform float uPointRange[4];
         uniform vec4 uFog;
+        uniform sampler2D uShadowMap;
+        uniform mat4 uLightVP;
+        uniform int uShadows;
+        uniform float uShadowTexel;
+        uniform float uShadowOffset;
         out vec4 finalColor;
+
+        // Share of the sun that reaches this point: five depth comparisons soften the edge.
+        // The lookup starts a little off the surface, more where the light grazes it, so it does not shadow itself.
+        float sunShare(vec3 n, float ndl) {
+            if (uShadows == 0) return 1.0;
+            float graze = 1.0 - clamp(abs(ndl), 0.0, 1.0);
+            vec4 ls = uLightVP * vec4(fragPosition + n * uShadowOffset * (1.0 + 2.0 * graze), 1.0);
+            vec3 p = ls.xyz / ls.w * 0.5 + 0.5;
+            if (p.x <= 0.0 || p.x >= 1.0 || p.y <= 0.0 || p.y >= 1.0 || p.z >= 1.0) return 1.0;
+            float bias = 0.0008 + 0.002 * graze;
+            float z = p.z - bias;
+            float lit = 0.0;
+            lit += z > texture(uShadowMap, p.xy).r ? 0.0 : 1.0;
+            lit += z > texture(uShadowMap, p.xy + vec2(-1.0, -1.0) * uShadowTexel).r ? 0.0 : 1.0;
+            lit += z > texture(uShadowMap, p.xy + vec2(1.0, -1.0) * uShadowTexel).r ? 0.0 : 1.0;
+            lit += z > texture(uShadowMap, p.xy + vec2(-1.0, 1.0) * uShadowTexel).r ? 0.0 : 1.0;
+            lit += z > texture(uShadowMap, p.xy + vec2(1.0, 1.0) * uShadowTexel).r ? 0.0 : 1.0;
+            return lit / 5.0;
+        }
 
         // Gamma 2 rather than 2.2: nearly the same look for a square and a square root per pixel.
         vec3 toLinear(vec3 c) { return c * c; }
@@ -69,8 +93,9 @@ public static class ShaderSources
             vec3 h = normalize(uLightDir + v);
             float shininess = mix(12.0, 96.0, uGloss);
             float spec = pow(max(dot(n, h), 0.0), shininess) * mix(0.06, 0.45, uGloss) * smoothstep(0.0, 0.2, ndl);
-            vec3 light = ambient + uLightColor * diffuse;
-            vec3 color = albedo * light + uLightColor * spec;
+            float sun = sunShare(n, ndl);
+            vec3 light = ambient + uLightColor * diffuse * sun;
+            vec3 color = albedo * light + uLightColor * spec * sun;
 
             for (int i = 0; i < 4; i++) {
                 if (i >= uPointCount) break;
