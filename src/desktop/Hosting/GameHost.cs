@@ -17,11 +17,14 @@ public sealed class GameHost : IDisposable
     public const int ExitNoDisplay = 3;
     /// <summary>Exit code when the scene cannot be built.</summary>
     public const int ExitBadScene = 4;
+    /// <summary>Exit code when the --screenshot file could not be written.</summary>
+    public const int ExitScreenshotFailed = 5;
 
     readonly TextWriter output, errors;
     readonly Stopwatch clock = new();
     string? screenshotRequest;
     int? quitCode;
+    bool screenshotFailed;
     volatile bool interrupted;
 
     public GameHost(DesktopOptions options, TextWriter? output = null, TextWriter? errors = null)
@@ -148,9 +151,10 @@ public sealed class GameHost : IDisposable
                 string? capture = screenshotRequest ?? (last ? Options.Screenshot : null);
                 screenshotRequest = null;
                 clock.Restart();
-                Renderer.Render(capture);
+                bool saved = Renderer.Render(capture);
                 double renderMs = clock.Elapsed.TotalMilliseconds;
-                if (capture != null) output.WriteLine($"screenshot: {capture}");
+                if (capture != null && saved) output.WriteLine($"screenshot: {capture}");
+                if (capture != null && capture == Options.Screenshot) screenshotFailed = !saved;
 
                 Stats.Add(updateMs, renderMs);
                 FrameCount++;
@@ -159,8 +163,8 @@ public sealed class GameHost : IDisposable
             // Closed by the user or stopped early: the last frame shown is drawn once more for the file.
             if ((closed || quitCode != null || interrupted) && Options.Screenshot != null && !(Options.Frames is { } f && FrameCount >= f))
             {
-                Renderer.Render(Options.Screenshot);
-                output.WriteLine($"screenshot: {Options.Screenshot}");
+                screenshotFailed = !Renderer.Render(Options.Screenshot);
+                if (!screenshotFailed) output.WriteLine($"screenshot: {Options.Screenshot}");
             }
             return Finish();
         }
@@ -182,7 +186,7 @@ public sealed class GameHost : IDisposable
     {
         foreach (var h in Hooks) h.Finished(this);
         if (Options.Stats) output.WriteLine(Stats.Report());
-        return quitCode ?? 0;
+        return quitCode ?? (screenshotFailed ? ExitScreenshotFailed : 0);
     }
 
     void KeepScreenSize()

@@ -135,8 +135,11 @@ public sealed unsafe class RaylibRenderer : IDisposable
     public bool ShadowsEnabled { get; set; } = true;
     public int GpuMeshCount => meshes.Count;
 
-    /// <summary>Draws one frame to the window; with a path, the finished frame (UI included) is saved as PNG.</summary>
-    public void Render(string? capturePath = null)
+    /// <summary>
+    /// Draws one frame to the window; with a path, the finished frame (UI included) is saved as PNG.
+    /// False when the file could not be written (said in the log).
+    /// </summary>
+    public bool Render(string? capturePath = null)
     {
         int w = Math.Max(1, Raylib.GetScreenWidth()), h = Math.Max(1, Raylib.GetScreenHeight());
         EnsureSceneTarget(w, h);
@@ -166,12 +169,13 @@ public sealed unsafe class RaylibRenderer : IDisposable
         QuadBatch.Flush();
         Rlgl.EnableBackfaceCulling();
 
-        if (capturePath != null) Capture(capturePath);
+        bool saved = capturePath == null || Capture(capturePath);
         Raylib.EndDrawing();
         meshes.EndFrame();
+        return saved;
     }
 
-    void Capture(string path)
+    bool Capture(string path)
     {
         // The batch holds the UI until EndDrawing; flush it so the file has the whole frame.
         Rlgl.DrawRenderBatchActive();
@@ -180,11 +184,14 @@ public sealed unsafe class RaylibRenderer : IDisposable
         {
             var dir = Path.GetDirectoryName(Path.GetFullPath(path));
             if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
-            if (!Raylib.ExportImage(img, path)) world.Log.Warning($"Screenshot could not be written to '{path}'.");
+            if (Raylib.ExportImage(img, path)) return true;
+            world.Log.Warning($"Screenshot could not be written to '{path}'.");
+            return false;
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
         {
             world.Log.Warning($"Screenshot could not be written to '{path}': {ex.Message}");
+            return false;
         }
         finally
         {

@@ -71,6 +71,18 @@ public sealed class WindowProgramTests(ITestOutputHelper log) : IDisposable
         Assert.True(shot.LumaVariance() > 200);
     }
 
+    [WindowFact]
+    public void A_screenshot_that_cannot_be_written_is_reported_and_fails_the_run()
+    {
+        var blocker = Path.Combine(dir, "not-a-directory");
+        Directory.CreateDirectory(dir);
+        File.WriteAllText(blocker, "a file where the directory should be");
+        var r = RunShowcase(3, Path.Combine(blocker, "shot.png"));
+        Assert.Equal(GameHost.ExitScreenshotFailed, r.ExitCode);
+        Assert.Contains("Screenshot could not be written", r.Errors);
+        Assert.DoesNotContain("screenshot:", r.Output);
+    }
+
     [Fact]
     public void Without_a_display_the_program_says_so_and_fails_cleanly()
     {
