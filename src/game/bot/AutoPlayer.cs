@@ -257,6 +257,15 @@ public sealed class AutoPlayer
             Press(at, 30);
             return;
         }
+        // Icons hidden with the main paint button while plain items remain: show them again.
+        var paint = world.FindFirst<MainPaintIconController>();
+        bool plainLeft = items.Any(i => !tried.Contains(i) && i.paintBtn != null && i.paintBtn.Interactable && i.defaultObj != null && i.defaultObj.ActiveSelf
+            && (!lightUpShown || i.itemData == null || Cheapest(i.itemData) <= gm.PlayerMoney));
+        if (plainLeft && paint?.paintBtn != null && paint.paintBtn.IsInteractable() && !paint.isShowing)
+        {
+            Press(ScreenPoints.Center(paint.paintBtn.Transform), 30);
+            return;
+        }
         if (lightUpShown && lightUp!.nextBtn!.IsInteractable())
         {
             Press(ScreenPoints.Center(lightUp.nextBtn.Transform), 30);

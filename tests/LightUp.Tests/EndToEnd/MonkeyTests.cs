@@ -9,6 +9,8 @@ public class MonkeyTests(Xunit.Abstractions.ITestOutputHelper log)
 {
     [Theory]
     [InlineData(20261222)]
+    [InlineData(2)]
+    [InlineData(5)]
     public void A_hundred_thousand_frames_of_random_input_break_nothing_and_the_level_can_still_be_won(int seed)
     {
         using var t = GamePlayer.NewGame();
@@ -45,8 +47,7 @@ public class MonkeyTests(Xunit.Abstractions.ITestOutputHelper log)
         t.Step(5);
         var bot = new AutoPlayer(t.World, new AutoPlayerOptions { Levels = 1, Seed = seed });
         Assert.True(GamePlayer.Play(t, bot, 60_000), GamePlayer.Describe(t, bot));
-        Assert.Equal(1, bot.LevelsWon);
-        Assert.Empty(bot.Summary.Errors);
+        Assert.True(bot.LevelsWon == 1 && bot.Summary.Errors.Count == 0, GamePlayer.Describe(t, bot));
         log.WriteLine($"bot after the monkey: {bot.Summary.ToJson()}");
     }
 }
