@@ -31,18 +31,18 @@ public static class CityProps
         switch (h.Roof_)
         {
             case RoofStyle.Gable:
-            {
-                float rise = w * 0.55f;
-                MeshPart(t, "roof", PrismMesh(h.Name + " roof", w + 0.3f, rise, d + 0.3f), roof, new Vector3(0, ht, 0));
-                if (h.Snowy)
-                    MeshPart(t, "roof snow", PrismMesh(h.Name + " snow", w * 0.82f, rise * 0.8f, d + 0.34f), kit.Lit(Palette.Snow, 0.2f), new Vector3(0, ht + rise * 0.22f, 0));
-                Box(t, "ridge", trim, new Vector3(0, ht + rise, 0), new Vector3(0.1f, 0.1f, d + 0.36f));
-                Box(t, "eave", trim, new Vector3(0, ht - 0.03f, -d * 0.5f - 0.05f), new Vector3(w + 0.32f, 0.06f, 0.08f));
-                top = ht + rise;
-                Box(t, "chimney", kit.Lit(Palette.Shade(h.Roof, 0.8f)), new Vector3(w * 0.25f, ht + rise * 0.6f, d * 0.15f), new Vector3(0.22f, rise * 0.8f, 0.22f));
-                if (h.Snowy) Box(t, "chimney snow", kit.Lit(Palette.Snow), new Vector3(w * 0.25f, ht + rise * 1.0f + 0.03f, d * 0.15f), new Vector3(0.28f, 0.07f, 0.28f));
-                break;
-            }
+                {
+                    float rise = w * 0.55f;
+                    MeshPart(t, "roof", PrismMesh(h.Name + " roof", w + 0.3f, rise, d + 0.3f), roof, new Vector3(0, ht, 0));
+                    if (h.Snowy)
+                        MeshPart(t, "roof snow", PrismMesh(h.Name + " snow", w * 0.82f, rise * 0.8f, d + 0.34f), kit.Lit(Palette.Snow, 0.2f), new Vector3(0, ht + rise * 0.22f, 0));
+                    Box(t, "ridge", trim, new Vector3(0, ht + rise, 0), new Vector3(0.1f, 0.1f, d + 0.36f));
+                    Box(t, "eave", trim, new Vector3(0, ht - 0.03f, -d * 0.5f - 0.05f), new Vector3(w + 0.32f, 0.06f, 0.08f));
+                    top = ht + rise;
+                    Box(t, "chimney", kit.Lit(Palette.Shade(h.Roof, 0.8f)), new Vector3(w * 0.25f, ht + rise * 0.6f, d * 0.15f), new Vector3(0.22f, rise * 0.8f, 0.22f));
+                    if (h.Snowy) Box(t, "chimney snow", kit.Lit(Palette.Snow), new Vector3(w * 0.25f, ht + rise * 1.0f + 0.03f, d * 0.15f), new Vector3(0.28f, 0.07f, 0.28f));
+                    break;
+                }
             case RoofStyle.Flat:
                 Box(t, "roof", roof, new Vector3(0, ht + 0.06f, 0), new Vector3(w + 0.16f, 0.12f, d + 0.16f));
                 Box(t, "roof box", trim, new Vector3(-w * 0.2f, ht + 0.25f, -d * 0.15f), new Vector3(w * 0.3f, 0.3f, d * 0.3f));

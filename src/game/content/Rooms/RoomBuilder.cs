@@ -203,9 +203,12 @@ public sealed class RoomBuilder(World world, Kit kit, UiAssets ui)
         {
             Name = $"{d.Kind} #{nextItemId}",
             itemID = nextItemId++,
-            tier1UI = ui.Tier(d.Kind, 1), tier1Price = d.Tier1,
-            tier2UI = ui.Tier(d.Kind, 2), tier2Price = d.Tier2,
-            tier3UI = ui.Tier(d.Kind, 3), tier3Price = d.Tier3,
+            tier1UI = ui.Tier(d.Kind, 1),
+            tier1Price = d.Tier1,
+            tier2UI = ui.Tier(d.Kind, 2),
+            tier2Price = d.Tier2,
+            tier3UI = ui.Tier(d.Kind, 3),
+            tier3Price = d.Tier3,
         };
         item.itemData = config;
 
