@@ -52,6 +52,7 @@ public sealed unsafe class RaylibRenderer : IDisposable
     readonly List<DrawItem> opaque = new();
     readonly List<DrawItem> transparent = new();
     readonly List<MeshRenderer> outlineTargets = new();
+    readonly HashSet<MeshRenderer> outlined = new(ReferenceEqualityComparer.Instance);
 
     // Lit shader uniforms.
     readonly int uShadowMap, uLightVP, uShadows, uShadowTexel, uShadowOffset;
@@ -296,8 +297,12 @@ public sealed unsafe class RaylibRenderer : IDisposable
         SetFrameUniforms(camPos);
         Sort(cam, camPos, forward);
 
-        foreach (var item in opaque) DrawItemMesh(item);
+        // Outlined objects go last: their hulls are drawn first without depth, so the objects cover the
+        // inside and only the outer rim shows, with no lines where the parts of one object meet.
+        CollectOutlined(cam);
+        foreach (var item in opaque) if (!outlined.Contains(item.Renderer)) DrawItemMesh(item);
         DrawOutlines(cam, h);
+        foreach (var item in opaque) if (outlined.Contains(item.Renderer)) DrawItemMesh(item);
 
         QuadBatch.Flush();
         Rlgl.DisableBackfaceCulling();
@@ -431,26 +436,42 @@ public sealed unsafe class RaylibRenderer : IDisposable
         if (additive) Raylib.EndBlendMode();
     }
 
+    static bool Draws(Outline o, Camera cam) => o.OutlineWidth > 0f && o.OutlineColor.a > 0f && Visible(cam, o);
+
+    void CollectOutlined(Camera cam)
+    {
+        outlined.Clear();
+        foreach (var o in outlines)
+        {
+            if (!Draws(o, cam)) continue;
+            outlineTargets.Clear();
+            CollectRenderers(o.Transform, outlineTargets);
+            foreach (var r in outlineTargets) if (!IsTransparent(r.DrawMaterial)) outlined.Add(r);
+        }
+    }
+
     void DrawOutlines(Camera cam, int screenHeight)
     {
-        if (outlines.Count == 0) return;
+        if (outlined.Count == 0) return;
+        Rlgl.DisableDepthMask();
         Rlgl.SetCullFace(0); // front faces away: only the inside of the grown hull shows
         Raylib.SetShaderValue(outline, oViewport, new Vector2(sceneW, sceneH), ShaderUniformDataType.Vec2);
         foreach (var o in outlines)
         {
-            if (o.OutlineWidth <= 0f || o.OutlineColor.a <= 0f || !Visible(cam, o)) continue;
+            if (!Draws(o, cam)) continue;
             Raylib.SetShaderValue(outline, oWidth, o.OutlineWidth * screenHeight / 1080f, ShaderUniformDataType.Float);
             Raylib.SetShaderValue(outline, oColor, RenderMath.ToVector(o.OutlineColor), ShaderUniformDataType.Vec4);
             outlineTargets.Clear();
             CollectRenderers(o.Transform, outlineTargets);
             foreach (var r in outlineTargets)
             {
-                if (r.SceneObject.GetComponent<MeshFilter>()?.Mesh is not { } mesh || mesh.IsDestroyed) continue;
+                if (!outlined.Contains(r) || r.SceneObject.GetComponent<MeshFilter>()?.Mesh is not { } mesh || mesh.IsDestroyed) continue;
                 if (meshes.Get(mesh, outline: true) is not { } gpu) continue;
                 Raylib.DrawMesh(gpu, outlineMaterial, RenderMath.ToRaylib(r.Transform.LocalToWorldMatrix));
             }
         }
         Rlgl.SetCullFace(1);
+        Rlgl.EnableDepthMask();
     }
 
     static void CollectRenderers(Transform t, List<MeshRenderer> into)
