@@ -66,4 +66,75 @@ public class FrameOrderTests
         Assert.False(r.IsAlive());
         Assert.Equal(new[] { "disabled", "destroyed" }, r.Log.TakeLast(2));
     }
+
+    sealed class Observer : Component
+    {
+        public readonly List<string> Log = new();
+        public bool DestroySelfInUpdate, WritePrefInLate;
+        protected internal override void OnStarted() => Log.Add($"started down={World.Input.GetMouseButtonDown(0)}");
+        protected internal override void OnFrameUpdate()
+        {
+            Log.Add($"update down={World.Input.GetMouseButtonDown(0)}");
+            if (DestroySelfInUpdate) SceneObject.Destroy();
+        }
+        protected internal override void OnLateFrameUpdate()
+        {
+            Log.Add("late");
+            if (WritePrefInLate) World.Prefs.SetInt("late", World.Time.FrameCount);
+        }
+        protected internal override void OnDestroyed() => Log.Add("destroyed");
+    }
+
+    [Fact]
+    public void Input_of_the_frame_is_read_before_the_started_phase_and_the_updates()
+    {
+        using var tw = new TestWorld();
+        var o = tw.Add<Observer>();
+        tw.PointerDown(new System.Numerics.Vector2(10, 10));
+        tw.Step();
+        Assert.Equal(new[] { "started down=True", "update down=True", "late" }, o.Log);
+        tw.Step();
+        Assert.Equal("update down=False", o.Log[^2]);
+    }
+
+    [Fact]
+    public void The_end_of_frame_comes_after_the_late_updates_destructions_first_then_the_preference_file()
+    {
+        using var tw = new TestWorld();
+        var o = tw.Add<Observer>();
+        tw.Step();
+        o.Log.Clear();
+        o.DestroySelfInUpdate = true;
+        o.WritePrefInLate = true;
+        tw.Step();
+        Assert.Equal(new[] { "update down=False", "late", "destroyed" }, o.Log);
+        Assert.Contains("\"late\"", File.ReadAllText(Path.Combine(tw.DataDir, PreferenceStore.FileName)));
+    }
+
+    [ExecutionOrder(10)]
+    sealed class LateOrder : Component
+    {
+        public List<string>? Log;
+        protected internal override void OnFrameUpdate() => Log!.Add("b-update");
+        protected internal override void OnLateFrameUpdate() => Log!.Add("b-late");
+    }
+
+    [ExecutionOrder(-10)]
+    sealed class EarlyOrder : Component
+    {
+        public List<string>? Log;
+        protected internal override void OnFrameUpdate() => Log!.Add("a-update");
+        protected internal override void OnLateFrameUpdate() => Log!.Add("a-late");
+    }
+
+    [Fact]
+    public void Execution_order_holds_for_frame_and_late_updates_whatever_the_creation_order()
+    {
+        using var tw = new TestWorld();
+        var log = new List<string>();
+        tw.Add<LateOrder>().Log = log;
+        tw.Add<EarlyOrder>().Log = log;
+        tw.Step();
+        Assert.Equal(new[] { "a-update", "b-update", "a-late", "b-late" }, log);
+    }
 }
