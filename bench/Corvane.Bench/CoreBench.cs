@@ -23,31 +23,6 @@ internal static class CoreBench
     }
 }
 
-/// <summary>The bare-loop limit: an array of objects, one virtual call each.</summary>
-public abstract class BareUpdater
-{
-    public abstract void Tick();
-}
-
-public sealed class BareCounter : BareUpdater
-{
-    public int Calls;
-    public override void Tick() => Calls++;
-}
-
-/// <summary>A component whose frame update does as little as the bare loop's call.</summary>
-public sealed class CountingUpdater : Component
-{
-    public int Calls;
-    protected internal override void OnFrameUpdate() => Calls++;
-}
-
-/// <summary>A component to hang routines, timers and tweens on.</summary>
-public sealed class Holder : Component
-{
-    public void Nothing() { }
-}
-
 internal static class BareLoop
 {
     public static BareUpdater[] Make()

@@ -1,20 +1,5 @@
 namespace Corvane.Platform;
 
-/// <summary>One key of a curve: time, value and the slopes on either side.</summary>
-[Serializable]
-public struct Keyframe
-{
-    public float time;
-    public float value;
-    public float inTangent;
-    public float outTangent;
-
-    public Keyframe(float time, float value, float inTangent = 0f, float outTangent = 0f)
-    {
-        this.time = time; this.value = value; this.inTangent = inTangent; this.outTangent = outTangent;
-    }
-}
-
 /// <summary>
 /// An editor-authored curve: cubic Hermite segments between keys, each segment using the out-tangent of
 /// its left key and the in-tangent of its right key. Before the first key and after the last the end

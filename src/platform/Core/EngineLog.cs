@@ -1,10 +1,5 @@
 namespace Corvane.Platform;
 
-public enum LogLevel { Info, Warning, Error }
-
-/// <summary>One line written to the engine log.</summary>
-public readonly record struct LogEntry(LogLevel Level, string Message, int Frame);
-
 /// <summary>
 /// The engine log. Every line goes to the subscribed sinks (the program prints them) and is kept
 /// in a bounded history so tests and tools can read what was said.

@@ -19,16 +19,3 @@ public abstract class Wait
     public static WaitCondition While(Func<bool> condition) => new(condition, true);
 }
 
-public sealed class WaitSeconds : Wait
-{
-    internal WaitSeconds(float seconds, bool realtime) { Duration = seconds; IsRealtime = realtime; }
-    public float Duration { get; }
-    public bool IsRealtime { get; }
-}
-
-public sealed class WaitCondition : Wait
-{
-    internal WaitCondition(Func<bool> condition, bool negate) { Condition = condition; Negate = negate; }
-    public Func<bool> Condition { get; }
-    public bool Negate { get; }
-}

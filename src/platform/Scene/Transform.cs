@@ -2,8 +2,6 @@ using System.Numerics;
 
 namespace Corvane.Platform;
 
-public enum Space { World, Self }
-
 /// <summary>
 /// Placement of a scene object: local position, rotation and scale relative to the parent, ordered
 /// children, and the world placement derived from them (cached, invalidated down the hierarchy).

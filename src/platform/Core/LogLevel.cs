@@ -1,0 +1,3 @@
+namespace Corvane.Platform;
+
+public enum LogLevel { Info, Warning, Error }
