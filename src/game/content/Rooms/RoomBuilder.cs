@@ -249,8 +249,9 @@ public sealed class RoomBuilder(World world, Kit kit, UiAssets ui)
         item.effects = [fx];
 
         // The paint icon floats over the item; its holder turns to the camera, the bubble faces it.
-        float iconY = fp.Y + 0.55f;
-        var holder = Group(it, "Paint Icon", new Vector3(0, iconY, 0)).Transform;
+        // Over a standing item; in front of a hanging one, clear of the wall's garlands.
+        var iconAt = wall ? new Vector3(0, fp.Y * 0.5f, -0.45f) : new Vector3(0, fp.Y + 0.55f, 0);
+        var holder = Group(it, "Paint Icon", iconAt).Transform;
         var canvas = Ui.WorldCanvas(holder, "Paint Canvas", Vector3.Zero, new Vector2(160, 160), 0.75f);
         canvas.Transform.LocalEulerAngles = new Vector3(0, 180, 0);
         var btn = Ui.Button(canvas.Transform, "Paint Button", ui["paint_bubble"], Color.White, Ui.Center, Vector2.Zero, new Vector2(160, 160));
