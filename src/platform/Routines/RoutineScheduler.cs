@@ -142,7 +142,8 @@ public sealed class RoutineScheduler
                         r.Kind = Routine.WaitKind.NextFrame;
                         return;
                     case WaitSeconds w:
-                        if (w.Duration <= 0f) { r.Kind = Routine.WaitKind.NextFrame; return; }
+                        // No time (or no number at all) waits for the next frame.
+                        if (!(w.Duration > 0f)) { r.Kind = Routine.WaitKind.NextFrame; return; }
                         r.Kind = w.IsRealtime ? Routine.WaitKind.RealTime : Routine.WaitKind.GameTime;
                         r.Until = (w.IsRealtime ? world.Time.UnscaledTimeAsDouble : world.Time.TimeAsDouble) + w.Duration;
                         return;

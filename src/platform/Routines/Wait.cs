@@ -14,8 +14,8 @@ public abstract class Wait
     /// <summary>Seconds of real time, unaffected by the time scale.</summary>
     public static WaitSeconds Realtime(float seconds) => new(seconds, true);
     /// <summary>Tested once per frame, from the next frame on; resumes at the first true.</summary>
-    public static WaitCondition Until(Func<bool> condition) => new(condition, false);
+    public static WaitCondition Until(Func<bool> condition) => new(condition ?? throw new ArgumentNullException(nameof(condition)), false);
     /// <summary>Resumes at the first frame at which the condition no longer holds.</summary>
-    public static WaitCondition While(Func<bool> condition) => new(condition, true);
+    public static WaitCondition While(Func<bool> condition) => new(condition ?? throw new ArgumentNullException(nameof(condition)), true);
 }
 

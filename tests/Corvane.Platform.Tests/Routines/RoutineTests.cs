@@ -36,6 +36,7 @@ public class RoutineTests
     [InlineData(0.1f, 1f, true, 0.5f, 10)]  // real time does not care
     [InlineData(0.1f, 0f, false, 1f, 1)]    // no wait at all still waits for the next frame
     [InlineData(0.1f, -3f, true, 1f, 1)]
+    [InlineData(0.1f, float.NaN, false, 1f, 1)]
     public void A_timed_wait_resumes_at_the_first_frame_at_or_after_its_end(float frame, float seconds, bool realtime, float scale, int expectedFrame)
     {
         var (tw, host, log) = Make(frame);
@@ -60,6 +61,19 @@ public class RoutineTests
         tw.Step(5);
         Assert.Equal(3, tests);
         Assert.Equal(3, resumedAt);
+    }
+
+    [Fact]
+    public void While_waits_as_long_as_its_condition_holds_and_a_missing_condition_is_refused()
+    {
+        var (tw, host, log) = Make();
+        using var _ = tw;
+        int left = 2, resumedAt = -1;
+        IEnumerator Body() { yield return Wait.While(() => left-- > 0); resumedAt = Frame(tw); }
+        host.StartRoutine(Body());
+        tw.Step(5);
+        Assert.Equal(3, resumedAt);
+        Assert.Throws<ArgumentNullException>(() => Wait.Until(null!));
     }
 
     [Fact]
