@@ -17,6 +17,7 @@ public class RoutineRunner : Component
 
     Routine? currentRoutine;
     bool isRunning;
+    int starting; // inside StartRoutine: currentRoutine still names the previous wrapper
 
     /// <summary>
     /// Makes a scene object "Routine-Runner" in <paramref name="world"/> with a runner on it; with
@@ -35,7 +36,7 @@ public class RoutineRunner : Component
         get
         {
             // A wrapper stopped from outside (its object switched off or destroyed) cannot report its end.
-            if (isRunning && currentRoutine is { IsDone: true }) isRunning = false;
+            if (isRunning && starting == 0 && currentRoutine is { IsDone: true }) isRunning = false;
             return isRunning;
         }
     }
@@ -49,7 +50,9 @@ public class RoutineRunner : Component
             StopRoutine(currentRoutine);
             isRunning = false;
         }
-        currentRoutine = StartRoutine(ManagedRoutineWrapper(routine));
+        starting++;
+        try { currentRoutine = StartRoutine(ManagedRoutineWrapper(routine)); }
+        finally { starting--; }
     }
 
     public void StopManagedRoutine()

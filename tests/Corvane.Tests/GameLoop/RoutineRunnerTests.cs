@@ -105,4 +105,24 @@ public class RoutineRunnerTests
         runner.StartManagedRoutine(Frames(0, log, "r2"), InteruptBehaviour.Ignore);
         Assert.Contains("r2:end", log);
     }
+
+    [Fact]
+    public void A_request_made_from_inside_the_first_step_of_the_running_routine_is_dropped_by_Ignore()
+    {
+        using var tw = new TestWorld();
+        var runner = CreateRoutineRunner(tw.World, false);
+        var log = new List<string>();
+        runner.StartManagedRoutine(Frames(0, log, "r0"), InteruptBehaviour.Ignore); // an ended earlier one
+        IEnumerator Reentrant()
+        {
+            log.Add($"running={runner.IsRunning}");
+            runner.StartManagedRoutine(Frames(0, log, "inner"), InteruptBehaviour.Ignore);
+            yield return null;
+        }
+        runner.StartManagedRoutine(Reentrant(), InteruptBehaviour.Ignore);
+        Assert.Equal(new[] { "r0:begin", "r0:end", "running=True" }, log);
+        Assert.True(runner.IsRunning);
+        tw.Step();
+        Assert.False(runner.IsRunning);
+    }
 }
