@@ -128,6 +128,7 @@ public sealed class AutoPlayer
         {
             housesFinished += gm.completedHouseCount - countedHouses;
             countedHouses = gm.completedHouseCount;
+            cityShot = false; // the city again, with one more house lit
             Progress();
         }
     }
