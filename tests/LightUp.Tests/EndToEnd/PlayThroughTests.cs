@@ -42,6 +42,19 @@ public class PlayThroughTests
     }
 
     [Fact]
+    public void After_the_last_level_the_first_comes_round_again()
+    {
+        using var t = GamePlayer.NewGame();
+        var bot = new AutoPlayer(t.World, new AutoPlayerOptions { Levels = Design.Levels.Length + 1 });
+
+        Assert.True(GamePlayer.Play(t, bot, 60_000), GamePlayer.Describe(t, bot));
+
+        Assert.Equal(Enumerable.Range(0, Design.Levels.Length).Append(0), bot.LevelsPlayed);
+        Assert.Equal(0, t.World.Prefs.GetInt(StateGameController.PlayerAchievedLevelKey, -1));
+        Assert.Empty(t.Errors);
+    }
+
+    [Fact]
     public void Replay_plays_the_same_level_again_and_Next_then_moves_on()
     {
         using var t = GamePlayer.NewGame();
