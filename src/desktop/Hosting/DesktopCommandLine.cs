@@ -56,6 +56,11 @@ public sealed class DesktopCommandLine
         CustomParser = ParseSize,
     };
 
+    public readonly Option<bool> NoShadows = new("--no-shadows")
+    {
+        Description = "Draw without sun shadows (faster under a software rasteriser).",
+    };
+
     public readonly Option<bool> Stats = new("--stats")
     {
         Description = "Print the frame-time percentiles of update and render at exit (warm-up frames excluded).",
@@ -123,7 +128,7 @@ public sealed class DesktopCommandLine
     {
         var root = new RootCommand("LightUp: decorate the rooms of a little city and light them up.")
         {
-            Frames, FixedDt, Screenshot, Headless, DataDir, Seed, Size, Stats, Scene, Autoplay, Levels, Summary, Shots,
+            Frames, FixedDt, Screenshot, Headless, DataDir, Seed, Size, Stats, NoShadows, Scene, Autoplay, Levels, Summary, Shots,
         };
         root.SetAction(result => run(ToOptions(result)));
         return root;
@@ -143,6 +148,7 @@ public sealed class DesktopCommandLine
             Width = w,
             Height = h,
             Stats = r.GetValue(Stats),
+            Shadows = !r.GetValue(NoShadows),
             Scene = r.GetValue(Scene),
             Autoplay = r.GetValue(Autoplay),
             Levels = r.GetValue(Levels),

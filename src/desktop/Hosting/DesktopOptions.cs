@@ -20,6 +20,8 @@ public sealed record DesktopOptions
     public int Height { get; init; } = DefaultHeight;
     /// <summary>Print frame-time percentiles of update and render at exit.</summary>
     public bool Stats { get; init; }
+    /// <summary>Sun shadows; off saves much of the frame under a software rasteriser.</summary>
+    public bool Shadows { get; init; } = true;
     /// <summary>Scene to build; null takes <see cref="SceneCatalog.DefaultScene"/>.</summary>
     public string? Scene { get; init; }
 

@@ -127,7 +127,7 @@ public sealed class GameHost : IDisposable
         var audio = RaylibAudioBackend.TryCreate(World);
         if (audio != null) World.Audio.SetBackend(audio);
         var input = new RaylibInput();
-        Renderer = new RaylibRenderer(World);
+        Renderer = new RaylibRenderer(World) { ShadowsEnabled = Options.Shadows };
         World.UI.TextMeasurer = Renderer.TextMeasurer;
         try
         {

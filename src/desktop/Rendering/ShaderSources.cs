@@ -54,21 +54,21 @@ public static class ShaderSources
 
         // Share of the sun that reaches this point: five depth comparisons soften the edge.
         // The lookup starts a little off the surface, more where the light grazes it, so it does not shadow itself.
+        // Four comparisons round the point soften the edge.
         float sunShare(vec3 n, float ndl) {
-            if (uShadows == 0) return 1.0;
+            if (uShadows == 0 || ndl <= -0.35) return 1.0;
             float graze = 1.0 - clamp(abs(ndl), 0.0, 1.0);
             vec4 ls = uLightVP * vec4(fragPosition + n * uShadowOffset * (1.0 + 2.0 * graze), 1.0);
-            vec3 p = ls.xyz / ls.w * 0.5 + 0.5;
+            vec3 p = ls.xyz * 0.5 + 0.5;
             if (p.x <= 0.0 || p.x >= 1.0 || p.y <= 0.0 || p.y >= 1.0 || p.z >= 1.0) return 1.0;
-            float bias = 0.0008 + 0.002 * graze;
-            float z = p.z - bias;
+            float z = p.z - (0.0008 + 0.002 * graze);
+            vec2 o = vec2(0.75 * uShadowTexel);
             float lit = 0.0;
-            lit += z > texture(uShadowMap, p.xy).r ? 0.0 : 1.0;
-            lit += z > texture(uShadowMap, p.xy + vec2(-1.0, -1.0) * uShadowTexel).r ? 0.0 : 1.0;
-            lit += z > texture(uShadowMap, p.xy + vec2(1.0, -1.0) * uShadowTexel).r ? 0.0 : 1.0;
-            lit += z > texture(uShadowMap, p.xy + vec2(-1.0, 1.0) * uShadowTexel).r ? 0.0 : 1.0;
-            lit += z > texture(uShadowMap, p.xy + vec2(1.0, 1.0) * uShadowTexel).r ? 0.0 : 1.0;
-            return lit / 5.0;
+            lit += z > texture(uShadowMap, p.xy + vec2(-o.x, -o.y)).r ? 0.0 : 1.0;
+            lit += z > texture(uShadowMap, p.xy + vec2(o.x, -o.y)).r ? 0.0 : 1.0;
+            lit += z > texture(uShadowMap, p.xy + vec2(-o.x, o.y)).r ? 0.0 : 1.0;
+            lit += z > texture(uShadowMap, p.xy + vec2(o.x, o.y)).r ? 0.0 : 1.0;
+            return lit * 0.25;
         }
 
         // Gamma 2 rather than 2.2: nearly the same look for a square and a square root per pixel.

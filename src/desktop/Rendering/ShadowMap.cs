@@ -68,7 +68,7 @@ public sealed class ShadowMap : IDisposable
         var min = new Vector3(float.MaxValue);
         var max = new Vector3(float.MinValue);
         float farthest = float.MinValue;
-        bool any = false;
+        bool any = false, fitted = false;
         for (int pass = 0; pass < 2 && !any; pass++)
         {
             foreach (var (r, mesh) in casters)
@@ -79,6 +79,7 @@ public sealed class ShadowMap : IDisposable
                 min = Vector3.Min(min, bmin);
                 max = Vector3.Max(max, bmax);
                 any = true;
+                fitted = pass == 0;
             }
         }
         var centre = (min + max) * 0.5f;
@@ -103,6 +104,9 @@ public sealed class ShadowMap : IDisposable
         Rlgl.DisableBackfaceCulling();
         foreach (var (r, mesh) in casters)
         {
+            // Ground and mountains only shade themselves here, and fill the most texels.
+            var (bmin, bmax) = LightBounds(r, mesh, view);
+            if (fitted && Vector3.Distance(bmin, bmax) > MaxExtent * 0.4f) continue;
             if (meshes.Get(mesh) is not { } gpu) continue;
             Raylib.DrawMesh(gpu, depthMaterial, RenderMath.ToRaylib(r.Transform.LocalToWorldMatrix));
         }

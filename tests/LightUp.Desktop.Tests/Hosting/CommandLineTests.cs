@@ -19,6 +19,7 @@ public class CommandLineTests
         Assert.Equal(12345, o.Seed);
         Assert.Equal((540, 960), (o.Width, o.Height));
         Assert.False(o.Stats);
+        Assert.True(o.Shadows);
     }
 
     [Fact]
@@ -26,7 +27,7 @@ public class CommandLineTests
     {
         var (o, errors) = DesktopCommandLine.Parse(
             "--frames", "120", "--fixed-dt", "0.02", "--screenshot", "out/last.png", "--headless",
-            "--data-dir", "/tmp/lightup-data", "--seed", "7", "--size", "720x1280", "--stats");
+            "--data-dir", "/tmp/lightup-data", "--seed", "7", "--size", "720x1280", "--stats", "--no-shadows");
         Assert.Empty(errors);
         Assert.Equal(120, o!.Frames);
         Assert.Equal(0.02f, o.FixedDt);
@@ -36,6 +37,7 @@ public class CommandLineTests
         Assert.Equal(7, o.Seed);
         Assert.Equal((720, 1280), (o.Width, o.Height));
         Assert.True(o.Stats);
+        Assert.False(o.Shadows);
     }
 
     [Theory]
@@ -82,7 +84,7 @@ public class CommandLineTests
         int code = root.Parse(["--help"]).Invoke(new InvocationConfiguration { Output = output });
         Assert.Equal(0, code);
         var text = output.ToString();
-        foreach (var name in new[] { "--frames", "--fixed-dt", "--screenshot", "--headless", "--data-dir", "--seed", "--size", "--stats" })
+        foreach (var name in new[] { "--frames", "--fixed-dt", "--screenshot", "--headless", "--data-dir", "--seed", "--size", "--stats", "--no-shadows" })
             Assert.Contains(name, text);
     }
 
