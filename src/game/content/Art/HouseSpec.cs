@@ -2,8 +2,6 @@ using Corvane.Platform;
 
 namespace LightUp.Content;
 
-public enum RoofStyle { Gable, Flat, Tower }
-
 /// <summary>How one house of a city looks.</summary>
 public sealed record HouseSpec(
     string Name,

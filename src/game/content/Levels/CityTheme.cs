@@ -4,8 +4,6 @@ using static LightUp.Content.Palette;
 
 namespace LightUp.Content;
 
-public enum CityStyle { Snow, Seaside, Neon }
-
 /// <summary>Everything that gives a level's city its own look, in the city and in the light-up show.</summary>
 public sealed record CityTheme(
     CityStyle Style,

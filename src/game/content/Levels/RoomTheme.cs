@@ -3,8 +3,6 @@ using static LightUp.Content.Palette;
 
 namespace LightUp.Content;
 
-public enum RoomStyle { Cabin, Beach, Neon }
-
 /// <summary>How a room's shell looks: floor, walls, window and the light that comes on in the show.</summary>
 public sealed record RoomTheme(
     RoomStyle Style,
