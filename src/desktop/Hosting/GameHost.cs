@@ -122,6 +122,7 @@ public sealed class GameHost : IDisposable
             return ExitNoDisplay;
         }
         if (Options.Frames == null) Raylib.SetTargetFPS(60);
+        SetIcon();
         Raylib.SetExitKey(KeyboardKey.Null);
 
         var audio = RaylibAudioBackend.TryCreate(World);
@@ -177,6 +178,19 @@ public sealed class GameHost : IDisposable
             audio?.Dispose();
             Raylib.CloseWindow();
         }
+    }
+
+    void SetIcon()
+    {
+        string path;
+        try { path = World.Resources.AssetPath("sprites/bulb.png"); }
+        catch (ArgumentException) { return; }
+        if (!File.Exists(path)) return;
+        var icon = Raylib.LoadImage(path);
+        if (icon.Width <= 0) return;
+        Raylib.ImageFormat(ref icon, PixelFormat.UncompressedR8G8B8A8);
+        Raylib.SetWindowIcon(icon);
+        Raylib.UnloadImage(icon);
     }
 
     bool ShouldStop() =>

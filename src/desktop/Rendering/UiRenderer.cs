@@ -123,11 +123,11 @@ public sealed class UiRenderer
         switch (image.Type)
         {
             case ImageType.Filled:
-            {
-                float fill = Math.Clamp(image.FillAmount, 0f, 1f);
-                LocalQuad(t, tex.Id, x0, y0, x0 + (x1 - x0) * fill, y1, 0, 0, fill, 1, c);
-                break;
-            }
+                {
+                    float fill = Math.Clamp(image.FillAmount, 0f, 1f);
+                    LocalQuad(t, tex.Id, x0, y0, x0 + (x1 - x0) * fill, y1, 0, 0, fill, 1, c);
+                    break;
+                }
             case ImageType.Sliced when image.Sprite is { Border: var b } && b != Vector4.Zero && tex.Width > 0:
                 DrawSliced(t, tex, b, x0, y0, x1, y1, c);
                 break;
