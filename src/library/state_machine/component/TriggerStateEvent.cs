@@ -1,0 +1,37 @@
+using Corvane.Platform;
+
+namespace Corvane.StateMachineBehaviour;
+
+/// <summary>
+/// Common ground of the trigger-volume events: a trigger to listen to and an optional tag that the
+/// collider must carry. Subclasses pick which of the trigger's events they follow.
+/// </summary>
+public abstract class TriggerStateEvent : StateEvent
+{
+    public TriggerEvent? trigger;
+    public string tagCompare = "";
+
+    protected abstract void Subscribe(TriggerEvent source, Action<Collider> handler);
+    protected abstract void Unsubscribe(TriggerEvent source, Action<Collider> handler);
+
+    protected override void OnCreated()
+    {
+        if (trigger == null)
+        {
+            World.Log.Error($"{this}: no trigger set; it never fires.");
+            return;
+        }
+        Subscribe(trigger, OnTriggerCollider);
+    }
+
+    protected override void OnDestroyed()
+    {
+        if (trigger != null) Unsubscribe(trigger, OnTriggerCollider);
+    }
+
+    void OnTriggerCollider(Collider other)
+    {
+        if (!string.IsNullOrEmpty(tagCompare) && tagCompare != other.SceneObject.Tag) return;
+        Trigger();
+    }
+}
