@@ -162,12 +162,33 @@ public sealed class World : IDisposable
     void RunCreatedAndEnabled(IReadOnlyList<Component> list)
     {
         // Stable sort by execution order: hubs first, then everything else in creation (depth-first) order.
-        var ordered = list.Select((c, i) => (c, i)).OrderBy(p => p.c.typeInfo.Order).ThenBy(p => p.i).Select(p => p.c);
+        // An insertion sort on a pooled list: switching objects on and off during play allocates nothing.
+        var ordered = RentList();
+        for (int i = 0; i < list.Count; i++)
+        {
+            var c = list[i];
+            int j = ordered.Count - 1;
+            ordered.Add(c);
+            while (j >= 0 && ordered[j].typeInfo.Order > c.typeInfo.Order) { ordered[j + 1] = ordered[j]; j--; }
+            ordered[j + 1] = c;
+        }
         foreach (var c in ordered)
         {
             if (c.IsDestroyed || !c.IsAttached || !c.SceneObject.ActiveInHierarchy) continue;
             Wake(c);
         }
+        ReturnList(ordered);
+    }
+
+    // Lists for the lifecycle walks; a stack of them because waking a component may switch on other objects.
+    readonly Stack<List<Component>> listPool = new();
+
+    List<Component> RentList() => listPool.Count > 0 ? listPool.Pop() : new List<Component>();
+
+    void ReturnList(List<Component> list)
+    {
+        list.Clear();
+        listPool.Push(list);
     }
 
     /// <summary>Runs created (once) and, when enabled, enabled for a component whose object is active.</summary>
@@ -221,9 +242,10 @@ public sealed class World : IDisposable
 
     internal void ActivateSubtree(SceneObject o)
     {
-        var list = new List<Component>();
+        var list = RentList();
         CollectSubtree(o, list);
         RunCreatedAndEnabled(list);
+        ReturnList(list);
     }
 
     // The object itself is taken whatever its own flag (it may just have been switched off);
@@ -237,7 +259,7 @@ public sealed class World : IDisposable
 
     internal void DeactivateSubtree(SceneObject o)
     {
-        var list = new List<Component>();
+        var list = RentList();
         CollectSubtree(o, list); // the objects that were active until now
         foreach (var c in list)
         {
@@ -247,6 +269,7 @@ public sealed class World : IDisposable
             if (c.enabledPhaseRan) RunDisable(c);
             Routines.StopAll(c);
         }
+        ReturnList(list);
     }
 
     void Call(Component c, Action<Component> phase, string what)
