@@ -22,6 +22,7 @@ public sealed class CityBuilder(Kit kit, UiAssets ui)
         var ct = city.Transform;
         Ground(ct, th);
         Props(ct, th);
+        FarScenery(ct.Find("Props")!);
 
         var houses = new HouseController[rooms.Length];
         var icons = new SceneObject[rooms.Length];
@@ -95,6 +96,11 @@ public sealed class CityBuilder(Kit kit, UiAssets ui)
         CityProps.Road(kit, ground, new Vector3(0, 0.005f, -0.6f), 11.5f, 0.9f, 90f, th.Road, th.RoadLine);
         Cyl(ground, "plaza", kit.Lit(Shade(th.Road, 1.25f)), new Vector3(0.1f, 0, -0.6f), 1.0f, 0.035f);
 
+        BackdropStyle(ground, th);
+    }
+
+    void BackdropStyle(Transform ground, CityTheme th)
+    {
         switch (th.Style)
         {
             case CityStyle.Seaside:
@@ -110,6 +116,13 @@ public sealed class CityBuilder(Kit kit, UiAssets ui)
                 Cyl(ground, "snowfield", kit.Lit(Hex("#DCE6F5")), new Vector3(0, -1.8f, 0), 60f, 0.05f);
                 break;
         }
+        // The ground only receives shadows; casting them would stretch the sun's shadow map over the sea.
+        NoShadows(ground);
+    }
+
+    static void NoShadows(Transform t)
+    {
+        foreach (var r in t.SceneObject.GetComponentsInChildren<MeshRenderer>(true)) r.CastShadows = false;
     }
 
     void Props(Transform city, CityTheme th)
@@ -186,6 +199,13 @@ public sealed class CityBuilder(Kit kit, UiAssets ui)
                 Ball(props, "moon", kit.Glow(Hex("#FFF3D6"), Hex("#FFE6A8")), new Vector3(-7f, 10f, 16f), 2.4f);
                 break;
         }
+    }
+
+    /// <summary>Far scenery (mountains, skyline, moon) casts no shadows on the island.</summary>
+    static void FarScenery(Transform props)
+    {
+        foreach (var r in props.SceneObject.GetComponentsInChildren<MeshRenderer>(true))
+            if (r.Transform.Position.Z > 8f || r.Name.StartsWith("mountain", StringComparison.Ordinal)) r.CastShadows = false;
     }
 
     void RoundTreeRow(Transform props, (float x, float z)[] at, Color leaves)
