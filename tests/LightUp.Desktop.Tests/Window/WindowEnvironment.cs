@@ -15,6 +15,11 @@ internal static class WindowEnvironment
     public static string? SkipReason =>
         HasXvfbRun || HasDisplay ? null : "no display (DISPLAY/WAYLAND_DISPLAY unset) and no xvfb-run on PATH";
 
+    public static bool HasXdotool => FindOnPath("xdotool") != null;
+
+    public static string? PointerDriverSkipReason =>
+        !HasXvfbRun ? "no xvfb-run on PATH to drive the pointer in" : !HasXdotool ? "no xdotool on PATH to drive the pointer" : null;
+
     static string? FindOnPath(string name)
     {
         foreach (var dir in (Environment.GetEnvironmentVariable("PATH") ?? "").Split(Path.PathSeparator))

@@ -7,4 +7,17 @@ public sealed class WindowFactAttribute : FactAttribute
     {
         if (WindowEnvironment.SkipReason is { } reason) Skip = reason;
     }
+
+    /// <summary>The test drives the mouse with xdotool inside a virtual server.</summary>
+    public bool NeedsPointerDriver
+    {
+        get => needsDriver;
+        set
+        {
+            needsDriver = value;
+            if (value && Skip == null && WindowEnvironment.PointerDriverSkipReason is { } reason) Skip = reason;
+        }
+    }
+
+    bool needsDriver;
 }

@@ -1,0 +1,41 @@
+using System.Diagnostics;
+using Xunit.Abstractions;
+
+namespace LightUp.Desktop.Tests.Window;
+
+/// <summary>A real pointer (xdotool in a virtual X server) reaches the game's UI through the input back-end.</summary>
+public sealed class PointerWindowTests(ITestOutputHelper log)
+{
+    [WindowFact(NeedsPointerDriver = true)]
+    public void A_click_on_the_showcase_button_reaches_its_listener()
+    {
+        var dir = Path.Combine(AppContext.BaseDirectory, "window-shots", "pointer-" + Guid.NewGuid().ToString("N")[..8]);
+        Directory.CreateDirectory(dir);
+        var script = Path.Combine(dir, "click.sh");
+        // The accept button sits 100 px above the bottom edge, centred, in a 540 × 960 window. Press and release
+        // are apart so the press is seen in a frame of its own.
+        File.WriteAllText(script, $"""
+            dotnet '{ProgramRunner.ProgramPath}' --scene showcase --frames 500 --fixed-dt 0.0167 --data-dir '{Path.Combine(dir, "data")}' &
+            pid=$!
+            xdotool search --sync --name LightUp mousemove --window %1 270 860 sleep 0.3 mousedown 1 sleep 0.15 mouseup 1 || echo "xdotool failed" >&2
+            wait $pid
+            """);
+        var psi = new ProcessStartInfo("xvfb-run")
+        {
+            RedirectStandardOutput = true,
+            RedirectStandardError = true,
+            UseShellExecute = false,
+        };
+        foreach (var a in new[] { "-a", "-s", "-screen 0 1280x1024x24", "sh", script }) psi.ArgumentList.Add(a);
+        using var p = Process.Start(psi)!;
+        var stdout = p.StandardOutput.ReadToEndAsync();
+        var stderr = p.StandardError.ReadToEndAsync();
+        bool done = p.WaitForExit(120_000);
+        if (!done) p.Kill(entireProcessTree: true);
+        p.WaitForExit();
+        log.WriteLine($"{stdout.Result}\n{stderr.Result}");
+        Assert.True(done, "the program did not finish");
+        Assert.Equal(0, p.ExitCode);
+        Assert.Contains("Offer accepted.", stdout.Result);
+    }
+}
