@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using Corvane.Platform;
 using Raylib_cs;
 using PMesh = Corvane.Platform.Mesh;
@@ -16,6 +17,8 @@ public sealed class ShadowMap : IDisposable
     public const float MaxExtent = 80f;
 
     readonly int size;
+    int lastSignature;
+    bool rendered;
     RenderTexture2D target;
     RMaterial depthMaterial;
 
@@ -57,6 +60,20 @@ public sealed class ShadowMap : IDisposable
     public bool Render(Vector3 toLight, IReadOnlyList<(MeshRenderer renderer, PMesh mesh)> casters, GpuMeshCache meshes)
     {
         if (!Valid || casters.Count == 0) return false;
+        // Nothing moved since the last map: keep it (a still city costs no second geometry pass).
+        var signature = new HashCode();
+        signature.Add(toLight);
+        signature.Add(casters.Count);
+        foreach (var (r, mesh) in casters)
+        {
+            signature.Add(r.Transform.ChangeStamp);
+            signature.Add(RuntimeHelpers.GetHashCode(mesh));
+            signature.Add(mesh.Version);
+        }
+        int sig = signature.ToHashCode();
+        if (rendered && sig == lastSignature) return true;
+        lastSignature = sig;
+        rendered = true;
         // Box round the casters in light space.
         var dir = -toLight.Normalized();
         if (dir == Vector3.Zero) return false;
