@@ -17,13 +17,18 @@ public sealed class FrameStats
     public int Recorded { get; private set; }
     public int Counted => update.Count;
 
-    public void Add(double updateMs, double renderMs)
+    /// <summary>Adds a frame; <paramref name="renderMs"/> null for a frame that was not drawn (headless).</summary>
+    public void Add(double updateMs, double? renderMs)
     {
         Recorded++;
+        if (renderMs != null) AnyDrawn = true;
         if (Recorded <= WarmupFrames) return;
         update.Add(updateMs);
-        render.Add(renderMs);
+        if (renderMs is { } r) render.Add(r);
     }
+
+    /// <summary>True once a drawn frame was added.</summary>
+    public bool AnyDrawn { get; private set; }
 
     public double UpdatePercentile(double p) => Percentile(update, p);
     public double RenderPercentile(double p) => Percentile(render, p);
@@ -47,6 +52,6 @@ public sealed class FrameStats
             $"stats: {what,-6} p50 {pct(50):0.00} ms  p95 {pct(95):0.00} ms  p99 {pct(99):0.00} ms  max {pct(100):0.00} ms");
         return string.Create(CultureInfo.InvariantCulture, $"stats: {Counted} frames after a {WarmupFrames}-frame warm-up") + Environment.NewLine
             + Line("update", UpdatePercentile) + Environment.NewLine
-            + Line("render", RenderPercentile);
+            + (render.Count > 0 ? Line("render", RenderPercentile) : "stats: render nothing drawn (headless)");
     }
 }

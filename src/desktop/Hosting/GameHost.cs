@@ -101,7 +101,7 @@ public sealed class GameHost : IDisposable
             World.Step(dt);
             World.Audio.Update();
             double updateMs = clock.Elapsed.TotalMilliseconds;
-            Stats.Add(updateMs, 0);
+            Stats.Add(updateMs, null);
             FrameCount++;
             if (screenshotRequest != null) { World.Log.Warning($"Screenshot '{screenshotRequest}' skipped: headless."); screenshotRequest = null; }
             foreach (var h in Hooks) h.AfterRender(this);

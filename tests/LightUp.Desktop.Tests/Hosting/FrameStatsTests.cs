@@ -45,4 +45,16 @@ public class FrameStatsTests
         Assert.Contains("p50 1.50 ms", report);
         Assert.Contains("p95 8.25 ms", report);
     }
+
+    [Fact]
+    public void Headless_frames_report_their_update_and_say_nothing_was_drawn()
+    {
+        var s = new FrameStats(warmupFrames: 0);
+        s.Add(0.5, null);
+        s.Add(0.7, null);
+        Assert.False(s.AnyDrawn);
+        Assert.Equal(0.7, s.UpdatePercentile(100));
+        Assert.True(double.IsNaN(s.RenderPercentile(50)));
+        Assert.Contains("nothing drawn", s.Report());
+    }
 }
