@@ -1,0 +1,73 @@
+using System.Diagnostics;
+using Xunit.Abstractions;
+
+namespace LightUp.Desktop.Tests.Window;
+
+/// <summary>
+/// The window driven from outside (xdotool in a virtual X server): a real pointer reaches the game's UI through
+/// the input back-end, and a resize reaches the renderer and the layout.
+/// </summary>
+public sealed class DrivenWindowTests(ITestOutputHelper log)
+{
+    [WindowFact(NeedsPointerDriver = true)]
+    public void A_click_on_the_showcase_button_reaches_its_listener()
+    {
+        var dir = Path.Combine(AppContext.BaseDirectory, "window-shots", "pointer-" + Guid.NewGuid().ToString("N")[..8]);
+        Directory.CreateDirectory(dir);
+        var script = Path.Combine(dir, "click.sh");
+        // The accept button sits 100 px above the bottom edge, centred, in a 540 × 960 window. Press and release
+        // are apart so the press is seen in a frame of its own.
+        File.WriteAllText(script, $"""
+            dotnet '{ProgramRunner.ProgramPath}' --scene showcase --frames 500 --fixed-dt 0.0167 --data-dir '{Path.Combine(dir, "data")}' &
+            pid=$!
+            xdotool search --sync --name LightUp mousemove --window %1 270 860 sleep 0.3 mousedown 1 sleep 0.15 mouseup 1 || echo "xdotool failed" >&2
+            wait $pid
+            """);
+        var (done, exit, stdout) = RunScript(script);
+        Assert.True(done, "the program did not finish");
+        Assert.Equal(0, exit);
+        Assert.Contains("Offer accepted.", stdout);
+    }
+
+    [WindowFact(NeedsPointerDriver = true)]
+    public void A_window_resized_while_running_draws_at_its_new_size()
+    {
+        var dir = Path.Combine(AppContext.BaseDirectory, "window-shots", "resize-" + Guid.NewGuid().ToString("N")[..8]);
+        Directory.CreateDirectory(dir);
+        var shot = Path.Combine(dir, "resized.png");
+        var script = Path.Combine(dir, "resize.sh");
+        File.WriteAllText(script, $"""
+            dotnet '{ProgramRunner.ProgramPath}' --scene showcase --frames 400 --fixed-dt 0.0167 --screenshot '{shot}' --data-dir '{Path.Combine(dir, "data")}' &
+            pid=$!
+            xdotool search --sync --name LightUp sleep 1 windowsize %1 800 600 || echo "xdotool failed" >&2
+            wait $pid
+            """);
+        var (done, exit, _) = RunScript(script);
+        Assert.True(done, "the program did not finish");
+        Assert.Equal(0, exit);
+        var picture = Screenshot.Load(shot);
+        Assert.Equal((800, 600), (picture.Width, picture.Height));
+        Assert.True(picture.LumaVariance() > 200);
+        // The offer card stays centred at the bottom after the new layout.
+        Assert.True(picture.ShareNear(252, 250, 242, 12, 0.6, 1.0) > 0.05, "no offer card after the resize");
+    }
+
+    (bool done, int exit, string stdout) RunScript(string script)
+    {
+        var psi = new ProcessStartInfo("xvfb-run")
+        {
+            RedirectStandardOutput = true,
+            RedirectStandardError = true,
+            UseShellExecute = false,
+        };
+        foreach (var a in new[] { "-a", "-s", "-screen 0 1280x1024x24", "sh", script }) psi.ArgumentList.Add(a);
+        using var p = Process.Start(psi)!;
+        var stdout = p.StandardOutput.ReadToEndAsync();
+        var stderr = p.StandardError.ReadToEndAsync();
+        bool done = p.WaitForExit(120_000);
+        if (!done) p.Kill(entireProcessTree: true);
+        p.WaitForExit();
+        log.WriteLine($"{stdout.Result}\n{stderr.Result}");
+        return (done, done ? p.ExitCode : -1, stdout.Result);
+    }
+}
