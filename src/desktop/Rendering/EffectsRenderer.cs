@@ -24,7 +24,7 @@ public sealed class EffectsRenderer
     {
         var parts = ps.Particles;
         if (parts.Length == 0) return;
-        var tex = ps.Texture != null ? textures.Get(ps.Texture) : textures.SoftDot;
+        var tex = textures.Get(ps.Texture, textures.SoftDot);
         bool additive = ps.Additive;
         QuadBatch.Flush();
         Raylib.BeginBlendMode(additive ? BlendMode.Additive : BlendMode.Alpha);

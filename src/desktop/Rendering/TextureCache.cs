@@ -23,13 +23,16 @@ public sealed class TextureCache : IDisposable
     public Texture2D SoftDot { get; }
 
     /// <summary>The sprite's texture (filling in its pixel size), or white when it cannot be loaded.</summary>
-    public Texture2D Get(Sprite? sprite)
+    public Texture2D Get(Sprite? sprite) => Get(sprite, White);
+
+    /// <summary>The sprite's texture, or <paramref name="fallback"/> when there is none or it cannot be loaded.</summary>
+    public Texture2D Get(Sprite? sprite, Texture2D fallback)
     {
-        if (sprite == null) return White;
+        if (sprite == null) return fallback;
         if (sprite.RuntimeImage is Texture2D t) return t;
         if (sprite.RuntimeImage is RenderTexture2D rt) return rt.Texture;
         var tex = LoadPath(sprite.Path);
-        if (tex is not { } loaded) return White;
+        if (tex is not { } loaded) return fallback;
         if (sprite.PixelSize == default) sprite.PixelSize = new System.Numerics.Vector2(loaded.Width, loaded.Height);
         return loaded;
     }
