@@ -82,6 +82,7 @@ public sealed class DesktopCommandLine
         Description = "With --autoplay: quit after N won levels.",
         HelpName = "N",
         DefaultValueFactory = _ => 3,
+        CustomParser = ParseLevels,
     };
 
     public readonly Option<string?> Summary = new("--summary")
@@ -98,10 +99,6 @@ public sealed class DesktopCommandLine
 
     public DesktopCommandLine()
     {
-        Levels.Validators.Add(r =>
-        {
-            if (r.GetValueOrDefault<int>() < 1) r.AddError("--levels needs a whole number of at least 1.");
-        });
         foreach (var option in new[] { Summary, Shots })
             option.Validators.Add(r =>
             {
@@ -184,6 +181,15 @@ public sealed class DesktopCommandLine
         if (int.TryParse(text, NumberStyles.Integer, CultureInfo.InvariantCulture, out int n) && n >= 1) return n;
         r.AddError($"--frames '{text}' is not a whole number of frames, at least 1.");
         return null;
+    }
+
+    // Parsed here rather than validated afterwards: reading a value that failed to convert throws.
+    static int ParseLevels(ArgumentResult r)
+    {
+        var text = r.Tokens.Count == 1 ? r.Tokens[0].Value : "";
+        if (int.TryParse(text, NumberStyles.Integer, CultureInfo.InvariantCulture, out int n) && n >= 1) return n;
+        r.AddError("--levels needs a whole number of at least 1.");
+        return 3;
     }
 
     static float? ParseFixedDt(ArgumentResult r)

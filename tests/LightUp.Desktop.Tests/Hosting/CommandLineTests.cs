@@ -20,6 +20,7 @@ public class CommandLineTests
         Assert.Equal((540, 960), (o.Width, o.Height));
         Assert.False(o.Stats);
         Assert.True(o.Shadows);
+        Assert.Equal(3, o.Levels);
     }
 
     [Fact]
@@ -56,6 +57,8 @@ public class CommandLineTests
     [InlineData("--screenshot", "shot.jpg")]
     [InlineData("--seed", "abc")]
     [InlineData("--unknown", "1")]
+    [InlineData("--levels", "abc")]
+    [InlineData("--levels", "0")]
     public void Bad_values_are_refused_with_a_message(string option, string value)
     {
         var (o, errors) = DesktopCommandLine.Parse(option, value);
