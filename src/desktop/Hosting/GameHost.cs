@@ -121,7 +121,7 @@ public sealed class GameHost : IDisposable
             errors.WriteLine("Could not open a window (no usable OpenGL 3.3 context).");
             return ExitNoDisplay;
         }
-        if (Options.Frames == null) Raylib.SetTargetFPS(60);
+        ApplyFrameRateRequest();
         SetIcon();
         Raylib.SetExitKey(KeyboardKey.Null);
 
@@ -140,6 +140,7 @@ public sealed class GameHost : IDisposable
                 if (Raylib.WindowShouldClose()) { closed = true; break; }
                 float dt = Options.FixedDt ?? (FrameCount == 0 ? 1f / 60f : Raylib.GetFrameTime());
                 KeepScreenSize();
+                ApplyFrameRateRequest();
                 if (!Hooks.Exists(h => h.DrivesInput)) input.Poll(World);
                 foreach (var h in Hooks) h.BeforeStep(this);
 
@@ -177,6 +178,27 @@ public sealed class GameHost : IDisposable
             World.Audio.SetBackend(null);
             audio?.Dispose();
             Raylib.CloseWindow();
+        }
+    }
+
+    int appliedFps = int.MinValue, appliedVSync = int.MinValue;
+
+    // The game asks for a frame rate and a vertical-sync count through the world's clock (FPSRequest does);
+    // runs for a fixed number of frames stay uncapped so automation goes as fast as it can.
+    void ApplyFrameRateRequest()
+    {
+        if (Options.Frames != null) return;
+        int fps = World.Time.TargetFrameRate, vsync = World.Time.VSyncCount;
+        if (fps != appliedFps)
+        {
+            Raylib.SetTargetFPS(fps > 0 ? fps : 60);
+            appliedFps = fps;
+        }
+        if (vsync != appliedVSync)
+        {
+            if (vsync > 0) Raylib.SetWindowState(ConfigFlags.VSyncHint);
+            else Raylib.ClearWindowState(ConfigFlags.VSyncHint);
+            appliedVSync = vsync;
         }
     }
 
