@@ -152,38 +152,38 @@ public sealed class ParticleSystem : Component
         switch (Shape)
         {
             case ParticleShape.Cone:
-            {
-                float a = rnd.Range(0f, ConeAngle) * Mathx.Deg2Rad, phi = rnd.Range(0f, MathF.Tau);
-                localDir = new Vector3(MathF.Sin(a) * MathF.Cos(phi), MathF.Sin(a) * MathF.Sin(phi), MathF.Cos(a));
-                localPos = new Vector3(MathF.Cos(phi), MathF.Sin(phi), 0f) * rnd.Range(0f, ShapeRadius);
-                break;
-            }
+                {
+                    float a = rnd.Range(0f, ConeAngle) * Mathx.Deg2Rad, phi = rnd.Range(0f, MathF.Tau);
+                    localDir = new Vector3(MathF.Sin(a) * MathF.Cos(phi), MathF.Sin(a) * MathF.Sin(phi), MathF.Cos(a));
+                    localPos = new Vector3(MathF.Cos(phi), MathF.Sin(phi), 0f) * rnd.Range(0f, ShapeRadius);
+                    break;
+                }
             case ParticleShape.Box:
                 localPos = new Vector3(rnd.Range(-0.5f, 0.5f) * BoxSize.X, rnd.Range(-0.5f, 0.5f) * BoxSize.Y, rnd.Range(-0.5f, 0.5f) * BoxSize.Z);
                 localDir = Vector3.UnitY;
                 break;
             case ParticleShape.Circle:
-            {
-                float phi = rnd.Range(0f, MathF.Tau);
-                localDir = new Vector3(MathF.Cos(phi), 0f, MathF.Sin(phi));
-                localPos = localDir * rnd.Range(0f, ShapeRadius);
-                break;
-            }
+                {
+                    float phi = rnd.Range(0f, MathF.Tau);
+                    localDir = new Vector3(MathF.Cos(phi), 0f, MathF.Sin(phi));
+                    localPos = localDir * rnd.Range(0f, ShapeRadius);
+                    break;
+                }
             case ParticleShape.Hemisphere:
-            {
-                var v = rnd.InsideUnitSphere();
-                v.Y = MathF.Abs(v.Y);
-                localDir = v.Normalized() == Vector3.Zero ? Vector3.UnitY : v.Normalized();
-                localPos = v * ShapeRadius;
-                break;
-            }
+                {
+                    var v = rnd.InsideUnitSphere();
+                    v.Y = MathF.Abs(v.Y);
+                    localDir = v.Normalized() == Vector3.Zero ? Vector3.UnitY : v.Normalized();
+                    localPos = v * ShapeRadius;
+                    break;
+                }
             default:
-            {
-                var v = rnd.InsideUnitSphere();
-                localDir = v.Normalized() == Vector3.Zero ? Vector3.UnitY : v.Normalized();
-                localPos = v * ShapeRadius;
-                break;
-            }
+                {
+                    var v = rnd.InsideUnitSphere();
+                    localDir = v.Normalized() == Vector3.Zero ? Vector3.UnitY : v.Normalized();
+                    localPos = v * ShapeRadius;
+                    break;
+                }
         }
         particles[count++] = new Particle
         {

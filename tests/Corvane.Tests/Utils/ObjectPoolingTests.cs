@@ -13,7 +13,8 @@ public class ObjectPoolingTests
         public ObjectPooling<Item> Pool(bool hooks = true) => new(
             () => { var it = new Item(made++); Calls.Add($"make{it.Id}"); return it; },
             it => Calls.Add($"destroy{it.Id}"),
-            hooks ? it => { it.Resets++; Calls.Add($"reset{it.Id}"); } : null,
+            hooks ? it => { it.Resets++; Calls.Add($"reset{it.Id}"); }
+        : null,
             hooks ? it => Calls.Add($"add{it.Id}") : null,
             hooks ? it => Calls.Add($"leave{it.Id}") : null);
     }
