@@ -94,9 +94,13 @@ public sealed unsafe class LoadedFont
     }
 
     /// <summary>Lines as (start, end, width): at newlines, and greedily where a line would pass the wrap width.</summary>
+    // One list reused by every measure and layout: text is laid out every frame and the renderer is single-threaded.
+    readonly List<(int start, int end, float width)> wrapped = new();
+
     List<(int start, int end, float width)> Wrap(string text, float size, float wrapWidth)
     {
-        var lines = new List<(int, int, float)>();
+        var lines = wrapped;
+        lines.Clear();
         float scale = Font.BaseSize > 0 ? size / Font.BaseSize : 0f;
         int lineStart = 0, lastBreak = -1;
         float width = 0, widthAtBreak = 0;
