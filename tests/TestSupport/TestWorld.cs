@@ -106,8 +106,9 @@ public sealed class TestWorld : IDisposable
     public void Restart(int? seed = null)
     {
         var s = seed ?? World.Random.Seed;
+        var old = World.Options;
         World.Dispose();
-        World = new World(new WorldOptions { DataDirectory = DataDir, Seed = s, AssetsDirectory = World.Options.AssetsDirectory });
+        World = new World(new WorldOptions { DataDirectory = DataDir, Seed = s, Playing = old.Playing, AssetsDirectory = old.AssetsDirectory });
         World.Time.MaximumDeltaTime = 10f;
     }
 
