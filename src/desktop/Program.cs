@@ -1,18 +1,22 @@
+using Corvane.Desktop;
+using Corvane.Desktop.Showcase;
 using LightUp.Desktop.Hosting;
 
 namespace LightUp.Desktop;
 
 public static class Program
 {
-    public static int Main(string[] args)
-    {
-        var commandLine = new DesktopCommandLine();
-        var root = commandLine.Create(options =>
-        {
-            using var host = new GameHost(options, Console.Out, Console.Error);
-            if (options.Autoplay) host.Hooks.Add(new AutoPlayHook(options, Console.Out));
-            return host.Run();
-        });
-        return root.Parse(args).Invoke();
-    }
+    public const string GameScene = "game";
+    public const string ShowcaseScene = "showcase";
+
+    public static int Main(string[] args) => Create(args).Run();
+
+    /// <summary>The LightUp program: its scenes, the bot's options and the bot itself when asked for.</summary>
+    public static CorvaneApp Create(string[] args) =>
+        CorvaneApp.Create(args, "LightUp", "LightUp: decorate the rooms of a little city and light them up.")
+            .AddScene(GameScene, GameApp.BuildMainScene, isDefault: true)
+            .AddScene(ShowcaseScene, Corvane.Desktop.Showcase.ShowcaseScene.Build)
+            .UseIcon("sprites/bulb.png")
+            .AddOptions(AutoPlayOptions.Register)
+            .AddHook(AutoPlayOptions.CreateHook);
 }

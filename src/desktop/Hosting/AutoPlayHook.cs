@@ -1,3 +1,4 @@
+using Corvane.Desktop.Hosting;
 using LightUp.Bot;
 
 namespace LightUp.Desktop.Hosting;
@@ -7,7 +8,7 @@ namespace LightUp.Desktop.Hosting;
 /// of each step it takes (--shots), quits after the asked number of won levels (--levels) and writes what
 /// it achieved (--summary).
 /// </summary>
-public sealed class AutoPlayHook(DesktopOptions options, TextWriter output) : IHostHook
+public sealed class AutoPlayHook(AutoPlaySettings options, int seed, TextWriter output) : IHostHook
 {
     AutoPlayer? bot;
     int shotCount;
@@ -18,7 +19,7 @@ public sealed class AutoPlayHook(DesktopOptions options, TextWriter output) : IH
 
     public void BeforeStep(GameHost host)
     {
-        bot ??= new AutoPlayer(host.World, new AutoPlayerOptions { Levels = options.Levels, Shots = options.Shots != null, Seed = options.Seed });
+        bot ??= new AutoPlayer(host.World, new AutoPlayerOptions { Levels = options.Levels, Shots = options.Shots != null, Seed = seed });
         if (bot.Done) { host.RequestQuit(bot.LevelsWon >= options.Levels ? 0 : 1); return; }
         bot.BeforeStep();
         if (bot.TakeShotRequest() is { } step && options.Shots != null && !host.IsHeadless)

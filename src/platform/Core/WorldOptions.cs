@@ -11,12 +11,18 @@ public sealed class WorldOptions
     /// <summary>False for an editor-time world: destruction is immediate and nothing counts as playing.</summary>
     public bool Playing { get; init; } = true;
 
-    /// <summary>The platform default data directory: $XDG_DATA_HOME/LightUp or ~/.local/share/LightUp.</summary>
-    public static string DefaultDataDirectory()
+    /// <summary>The platform default data directory of LightUp: $XDG_DATA_HOME/LightUp or ~/.local/share/LightUp.</summary>
+    public static string DefaultDataDirectory() => DefaultDataDirectory("LightUp");
+
+    /// <summary>The platform default data directory of a game: $XDG_DATA_HOME/NAME or ~/.local/share/NAME.</summary>
+    public static string DefaultDataDirectory(string appName)
     {
+        ArgumentException.ThrowIfNullOrWhiteSpace(appName);
+        if (appName.IndexOfAny(Path.GetInvalidFileNameChars()) >= 0 || appName is "." or "..")
+            throw new ArgumentException($"'{appName}' cannot name a folder.", nameof(appName));
         var xdg = Environment.GetEnvironmentVariable("XDG_DATA_HOME");
         var root = !string.IsNullOrEmpty(xdg) ? xdg : Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.UserProfile), ".local", "share");
-        return Path.Combine(root, "LightUp");
+        return Path.Combine(root, appName);
     }
 
     public static string DefaultAssetsDirectory()
@@ -27,8 +33,12 @@ public sealed class WorldOptions
         for (var d = new DirectoryInfo(AppContext.BaseDirectory); d != null; d = d.Parent)
         {
             var candidate = Path.Combine(d.FullName, "assets");
-            if (Directory.Exists(candidate) && File.Exists(Path.Combine(d.FullName, "LightUp.slnx"))) return candidate;
+            if (Directory.Exists(candidate) && IsProjectRoot(d)) return candidate;
         }
         return beside;
     }
+
+    // A solution or project file marks the top of a development tree, so its assets folder is the game's.
+    static bool IsProjectRoot(DirectoryInfo d) =>
+        d.EnumerateFiles("*.slnx").Any() || d.EnumerateFiles("*.sln").Any() || d.EnumerateFiles("*.csproj").Any();
 }

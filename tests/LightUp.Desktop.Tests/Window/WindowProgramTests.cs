@@ -1,4 +1,4 @@
-using LightUp.Desktop.Hosting;
+using Corvane.Desktop.Hosting;
 using Xunit.Abstractions;
 
 namespace LightUp.Desktop.Tests.Window;
@@ -17,7 +17,7 @@ public sealed class WindowProgramTests(ITestOutputHelper log) : IDisposable
     ProgramRunner.Result RunShowcase(int frames, string shot, params string[] extra)
     {
         Directory.CreateDirectory(dir);
-        var args = new List<string> { "--scene", SceneCatalog.Showcase, "--frames", frames.ToString(), "--fixed-dt", "0.0333", "--screenshot", shot, "--data-dir", Path.Combine(dir, "data") };
+        var args = new List<string> { "--scene", Program.ShowcaseScene, "--frames", frames.ToString(), "--fixed-dt", "0.0333", "--screenshot", shot, "--data-dir", Path.Combine(dir, "data") };
         args.AddRange(extra);
         var r = ProgramRunner.Run(args, underXvfb: WindowEnvironment.UseXvfb);
         log.WriteLine($"exit {r.ExitCode}\n{r.Output}\n{r.Errors}");
@@ -35,7 +35,7 @@ public sealed class WindowProgramTests(ITestOutputHelper log) : IDisposable
         log.WriteLine($"screenshot: {path}");
 
         var shot = Screenshot.Load(path);
-        Assert.Equal((DesktopOptions.DefaultWidth, DesktopOptions.DefaultHeight), (shot.Width, shot.Height));
+        Assert.Equal((HostOptions.DefaultWidth, HostOptions.DefaultHeight), (shot.Width, shot.Height));
         Assert.True(shot.LumaVariance() > 200, $"picture looks flat (luma variance {shot.LumaVariance():0})");
         Assert.True(shot.DistinctColours() > 500, $"only {shot.DistinctColours()} colours");
         // The coral accept button in the lower part, the cream offer card, the green island and the warm sky.

@@ -1,0 +1,100 @@
+using System.CommandLine;
+using Corvane.Desktop.Hosting;
+using Corvane.Platform;
+
+namespace Corvane.Desktop;
+
+/// <summary>
+/// A game program on the desktop host, in a few lines: name it, add its scenes, its own options and hooks, run.
+/// <code>
+/// return CorvaneApp.Create(args, "MyGame", "MyGame: tap the targets.")
+///     .AddScene("main", MyScenes.Build, isDefault: true)
+///     .Run();
+/// </code>
+/// The host parses the common options (--frames, --fixed-dt, --screenshot, --headless, --data-dir, --seed,
+/// --size, --stats, --no-shadows, --scene), opens the window or runs headless, and returns the exit code.
+/// </summary>
+public sealed class CorvaneApp
+{
+    readonly string[] args;
+    readonly SceneCatalog scenes = new();
+    readonly List<Action<HostCommandLine>> optionRegistrations = new();
+    readonly List<Func<HostContext, IHostHook?>> hookFactories = new();
+    TextWriter output = Console.Out, errors = Console.Error;
+    string? iconPath;
+
+    CorvaneApp(string[] args, string name, string description)
+    {
+        this.args = args;
+        Name = name;
+        Description = description;
+    }
+
+    /// <summary>A program called <paramref name="name"/> (window title, default data folder) with its --help line.</summary>
+    public static CorvaneApp Create(string[] args, string name, string? description = null)
+    {
+        ArgumentNullException.ThrowIfNull(args);
+        ArgumentException.ThrowIfNullOrWhiteSpace(name);
+        return new CorvaneApp(args, name, description ?? $"{name}: a game on Corvane.");
+    }
+
+    public string Name { get; }
+    public string Description { get; }
+    public SceneCatalog Scenes => scenes;
+
+    /// <summary>Adds a scene that --scene can name; the default (or the first added) starts when none is named.</summary>
+    public CorvaneApp AddScene(string name, Action<World> build, bool isDefault = false)
+    {
+        scenes.Add(name, build, isDefault);
+        return this;
+    }
+
+    /// <summary>Lets the game add options of its own to the command line (see <see cref="HostCommandLine.Add"/>).</summary>
+    public CorvaneApp AddOptions(Action<HostCommandLine> register)
+    {
+        ArgumentNullException.ThrowIfNull(register);
+        optionRegistrations.Add(register);
+        return this;
+    }
+
+    /// <summary>Adds a hook made from the parsed command line; the factory may return null when it is not wanted.</summary>
+    public CorvaneApp AddHook(Func<HostContext, IHostHook?> create)
+    {
+        ArgumentNullException.ThrowIfNull(create);
+        hookFactories.Add(create);
+        return this;
+    }
+
+    /// <summary>A sprite of the game's assets shown as the window icon.</summary>
+    public CorvaneApp UseIcon(string assetPath)
+    {
+        iconPath = assetPath;
+        return this;
+    }
+
+    /// <summary>Where the host prints (the console by default; tests give writers).</summary>
+    public CorvaneApp UseConsole(TextWriter output, TextWriter errors)
+    {
+        this.output = output;
+        this.errors = errors;
+        return this;
+    }
+
+    /// <summary>Parses the command line and runs the game; returns the process exit code.</summary>
+    public int Run()
+    {
+        var commandLine = new HostCommandLine(Description, scenes);
+        foreach (var register in optionRegistrations) register(commandLine);
+        var root = commandLine.Create((result, options) =>
+        {
+            options = options with { AppName = Name, IconPath = iconPath };
+            using var host = new GameHost(options, scenes, output, errors);
+            var context = new HostContext(result, options, output, errors);
+            foreach (var create in hookFactories)
+                if (create(context) is { } hook) host.Hooks.Add(hook);
+            return host.Run();
+        });
+        var config = new InvocationConfiguration { Output = output, Error = errors };
+        return root.Parse(args).Invoke(config);
+    }
+}

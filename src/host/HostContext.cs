@@ -1,0 +1,18 @@
+using System.CommandLine;
+using Corvane.Desktop.Hosting;
+
+namespace Corvane.Desktop;
+
+/// <summary>What a game's hook factory is given: the parsed command line and where to print.</summary>
+public sealed class HostContext(ParseResult parseResult, HostOptions options, TextWriter output, TextWriter errors)
+{
+    /// <summary>The whole parse result; read the game's own options from it.</summary>
+    public ParseResult ParseResult { get; } = parseResult;
+    /// <summary>The common options.</summary>
+    public HostOptions Options { get; } = options;
+    public TextWriter Output { get; } = output;
+    public TextWriter Errors { get; } = errors;
+
+    /// <summary>The value of one of the game's own options.</summary>
+    public T? GetValue<T>(Option<T> option) => ParseResult.GetValue(option);
+}

@@ -1,0 +1,57 @@
+using System.Globalization;
+
+namespace Corvane.Desktop.Hosting;
+
+/// <summary>
+/// Frame times of the update (world step) and the render, in milliseconds. The first frames are left out
+/// of the percentiles: shader compilation and the JIT make them slow in a way that says nothing about the game.
+/// </summary>
+public sealed class FrameStats
+{
+    readonly List<double> update = new();
+    readonly List<double> render = new();
+
+    public FrameStats(int warmupFrames = 30) => WarmupFrames = Math.Max(0, warmupFrames);
+
+    public int WarmupFrames { get; }
+    public int Recorded { get; private set; }
+    public int Counted => update.Count;
+
+    /// <summary>Adds a frame; <paramref name="renderMs"/> null for a frame that was not drawn (headless).</summary>
+    public void Add(double updateMs, double? renderMs)
+    {
+        Recorded++;
+        if (renderMs != null) AnyDrawn = true;
+        if (Recorded <= WarmupFrames) return;
+        update.Add(updateMs);
+        if (renderMs is { } r) render.Add(r);
+    }
+
+    /// <summary>True once a drawn frame was added.</summary>
+    public bool AnyDrawn { get; private set; }
+
+    public double UpdatePercentile(double p) => Percentile(update, p);
+    public double RenderPercentile(double p) => Percentile(render, p);
+
+    /// <summary>Nearest-rank percentile (p in 0..100) of the samples; NaN without samples.</summary>
+    public static double Percentile(IReadOnlyList<double> samples, double p)
+    {
+        if (samples.Count == 0) return double.NaN;
+        var sorted = samples.ToArray();
+        Array.Sort(sorted);
+        p = Math.Clamp(p, 0, 100);
+        int rank = (int)Math.Ceiling(p / 100.0 * sorted.Length);
+        return sorted[Math.Clamp(rank - 1, 0, sorted.Length - 1)];
+    }
+
+    public string Report()
+    {
+        if (Counted == 0)
+            return string.Create(CultureInfo.InvariantCulture, $"stats: {Recorded} frames, all inside the {WarmupFrames}-frame warm-up; nothing to report");
+        string Line(string what, Func<double, double> pct) => string.Create(CultureInfo.InvariantCulture,
+            $"stats: {what,-6} p50 {pct(50):0.00} ms  p95 {pct(95):0.00} ms  p99 {pct(99):0.00} ms  max {pct(100):0.00} ms");
+        return string.Create(CultureInfo.InvariantCulture, $"stats: {Counted} frames after a {WarmupFrames}-frame warm-up") + Environment.NewLine
+            + Line("update", UpdatePercentile) + Environment.NewLine
+            + (render.Count > 0 ? Line("render", RenderPercentile) : "stats: render nothing drawn (headless)");
+    }
+}

@@ -1,0 +1,278 @@
+using System.Diagnostics;
+using Corvane.Platform;
+using Corvane.Desktop.Audio;
+using Corvane.Desktop.Input;
+using Corvane.Desktop.Rendering;
+using Raylib_cs;
+
+namespace Corvane.Desktop.Hosting;
+
+/// <summary>
+/// Owns the world, the window with its renderer and back-ends, and the frame loop: input, hooks, step,
+/// audio, render, hooks. Headless it steps the world only.
+/// </summary>
+public sealed class GameHost : IDisposable
+{
+    /// <summary>Exit code when no window can be opened.</summary>
+    public const int ExitNoDisplay = 3;
+    /// <summary>Exit code when the scene cannot be built.</summary>
+    public const int ExitBadScene = 4;
+    /// <summary>Exit code when the --screenshot file could not be written.</summary>
+    public const int ExitScreenshotFailed = 5;
+
+    readonly TextWriter output, errors;
+    readonly Stopwatch clock = new();
+    string? screenshotRequest;
+    int? quitCode;
+    bool screenshotFailed;
+    volatile bool interrupted;
+
+    public GameHost(HostOptions options, SceneCatalog scenes, TextWriter? output = null, TextWriter? errors = null)
+    {
+        Options = options;
+        Scenes = scenes;
+        this.output = output ?? TextWriter.Null;
+        this.errors = errors ?? this.output;
+        World = new World(new WorldOptions
+        {
+            DataDirectory = options.DataDir ?? WorldOptions.DefaultDataDirectory(options.AppName),
+            Seed = options.Seed,
+        });
+        World.Screen.Width = options.Width;
+        World.Screen.Height = options.Height;
+        World.Log.Written += PrintLog;
+        // What the world said while it was being made (a repaired preference file, say) is shown too.
+        foreach (var e in World.Log.History) PrintLog(e);
+        Stats = new FrameStats();
+    }
+
+    public HostOptions Options { get; }
+    public SceneCatalog Scenes { get; }
+    public World World { get; }
+    public FrameStats Stats { get; }
+    /// <summary>Called before each step and after each drawn frame, in list order.</summary>
+    public List<IHostHook> Hooks { get; } = new();
+    /// <summary>Frames run so far.</summary>
+    public int FrameCount { get; private set; }
+    public bool IsHeadless => Options.Headless;
+    /// <summary>Environment lookup used to find a display (replaceable for tests).</summary>
+    public Func<string, string?> Environment { get; init; } = System.Environment.GetEnvironmentVariable;
+    /// <summary>The renderer while a window is open (null headless).</summary>
+    public RaylibRenderer? Renderer { get; private set; }
+
+    /// <summary>The scene being run, once <see cref="Run"/> has chosen it.</summary>
+    public string? SceneName { get; private set; }
+
+    /// <summary>Ends the loop after the current frame.</summary>
+    public void RequestQuit(int exitCode = 0) => quitCode ??= exitCode;
+
+    /// <summary>Saves the next frame drawn as a PNG (ignored headless, with a log line).</summary>
+    public void RequestScreenshot(string path) => screenshotRequest = path;
+
+    public int Run()
+    {
+        if (!Options.Headless && !DisplayCheck.HasDisplay(Environment))
+        {
+            errors.WriteLine(DisplayCheck.NoDisplayMessage);
+            return ExitNoDisplay;
+        }
+        var sceneName = Options.Scene ?? Scenes.DefaultScene;
+        if (sceneName == null)
+        {
+            errors.WriteLine("No scene to start: the program added none.");
+            return ExitBadScene;
+        }
+        if (!Scenes.TryGet(sceneName, out var build))
+        {
+            errors.WriteLine($"Unknown scene '{sceneName}'; known: {string.Join(", ", Scenes.Names)}.");
+            return ExitBadScene;
+        }
+        SceneName = sceneName;
+        Console.CancelKeyPress += OnCancel;
+        try
+        {
+            return Options.Headless ? RunHeadless(build) : RunWindow(build);
+        }
+        finally
+        {
+            Console.CancelKeyPress -= OnCancel;
+        }
+    }
+
+    void OnCancel(object? sender, ConsoleCancelEventArgs e)
+    {
+        e.Cancel = true;
+        interrupted = true;
+    }
+
+    int RunHeadless(Action<World> build)
+    {
+        World.Audio.ReportNoDevice("headless");
+        if (Options.Screenshot != null) World.Log.Warning("--screenshot has no effect with --headless: nothing is drawn.");
+        if (!TryBuild(build)) return ExitBadScene;
+        float dt = Options.FixedDt ?? HostOptions.HeadlessDefaultDt;
+        while (!ShouldStop())
+        {
+            foreach (var h in Hooks) h.BeforeStep(this);
+            clock.Restart();
+            World.Step(dt);
+            World.Audio.Update();
+            double updateMs = clock.Elapsed.TotalMilliseconds;
+            Stats.Add(updateMs, null);
+            FrameCount++;
+            if (screenshotRequest != null) { World.Log.Warning($"Screenshot '{screenshotRequest}' skipped: headless."); screenshotRequest = null; }
+            foreach (var h in Hooks) h.AfterRender(this);
+        }
+        return Finish();
+    }
+
+    int RunWindow(Action<World> build)
+    {
+        var flags = ConfigFlags.ResizableWindow;
+        if (Options.Frames == null) flags |= ConfigFlags.VSyncHint;
+        Raylib.SetConfigFlags(flags);
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        Raylib.InitWindow(Options.Width, Options.Height, Options.AppName);
+        if (!Raylib.IsWindowReady())
+        {
+            errors.WriteLine("Could not open a window (no usable OpenGL 3.3 context).");
+            return ExitNoDisplay;
+        }
+        ApplyFrameRateRequest();
+        SetIcon();
+        Raylib.SetExitKey(KeyboardKey.Null);
+
+        var audio = RaylibAudioBackend.TryCreate(World);
+        if (audio != null) World.Audio.SetBackend(audio);
+        var input = new RaylibInput();
+        Renderer = new RaylibRenderer(World) { ShadowsEnabled = Options.Shadows };
+        World.UI.TextMeasurer = Renderer.TextMeasurer;
+        try
+        {
+            KeepScreenSize();
+            if (!TryBuild(build)) return ExitBadScene;
+            bool closed = false;
+            while (!ShouldStop())
+            {
+                if (Raylib.WindowShouldClose()) { closed = true; break; }
+                float dt = Options.FixedDt ?? (FrameCount == 0 ? 1f / 60f : Raylib.GetFrameTime());
+                KeepScreenSize();
+                ApplyFrameRateRequest();
+                if (!Hooks.Exists(h => h.DrivesInput)) input.Poll(World);
+                foreach (var h in Hooks) h.BeforeStep(this);
+
+                clock.Restart();
+                World.Step(dt);
+                World.Audio.Update();
+                double updateMs = clock.Elapsed.TotalMilliseconds;
+
+                bool last = Options.Frames is { } n && FrameCount + 1 >= n;
+                string? capture = screenshotRequest ?? (last ? Options.Screenshot : null);
+                screenshotRequest = null;
+                clock.Restart();
+                bool saved = Renderer.Render(capture);
+                double renderMs = clock.Elapsed.TotalMilliseconds;
+                if (capture != null && saved) output.WriteLine($"screenshot: {capture}");
+                if (capture != null && capture == Options.Screenshot) screenshotFailed = !saved;
+
+                Stats.Add(updateMs, renderMs);
+                FrameCount++;
+                foreach (var h in Hooks) h.AfterRender(this);
+            }
+            // Closed by the user or stopped early: the last frame shown is drawn once more for the file.
+            if ((closed || quitCode != null || interrupted) && Options.Screenshot != null && !(Options.Frames is { } f && FrameCount >= f))
+            {
+                screenshotFailed = !Renderer.Render(Options.Screenshot);
+                if (!screenshotFailed) output.WriteLine($"screenshot: {Options.Screenshot}");
+            }
+            return Finish();
+        }
+        finally
+        {
+            World.UI.TextMeasurer = null;
+            Renderer.Dispose();
+            Renderer = null;
+            World.Audio.SetBackend(null);
+            audio?.Dispose();
+            Raylib.CloseWindow();
+        }
+    }
+
+    int appliedFps = int.MinValue, appliedVSync = int.MinValue;
+
+    // The game asks for a frame rate and a vertical-sync count through the world's clock (FPSRequest does);
+    // runs for a fixed number of frames stay uncapped so automation goes as fast as it can.
+    void ApplyFrameRateRequest()
+    {
+        if (Options.Frames != null) return;
+        int fps = World.Time.TargetFrameRate, vsync = World.Time.VSyncCount;
+        if (fps != appliedFps)
+        {
+            Raylib.SetTargetFPS(fps > 0 ? fps : 60);
+            appliedFps = fps;
+        }
+        if (vsync != appliedVSync)
+        {
+            if (vsync > 0) Raylib.SetWindowState(ConfigFlags.VSyncHint);
+            else Raylib.ClearWindowState(ConfigFlags.VSyncHint);
+            appliedVSync = vsync;
+        }
+    }
+
+    bool TryBuild(Action<World> build)
+    {
+        try
+        {
+            World.LoadScene(build);
+            return true;
+        }
+        catch (Exception ex)
+        {
+            errors.WriteLine($"Scene '{SceneName}' could not be built: {ex.GetType().Name}: {ex.Message}");
+            return false;
+        }
+    }
+
+    void SetIcon()
+    {
+        if (Options.IconPath == null) return;
+        string path;
+        try { path = World.Resources.AssetPath(Options.IconPath); }
+        catch (ArgumentException) { return; }
+        if (!File.Exists(path)) return;
+        var icon = Raylib.LoadImage(path);
+        if (icon.Width <= 0) return;
+        Raylib.ImageFormat(ref icon, PixelFormat.UncompressedR8G8B8A8);
+        Raylib.SetWindowIcon(icon);
+        Raylib.UnloadImage(icon);
+    }
+
+    bool ShouldStop() =>
+        interrupted || quitCode != null || (Options.Frames is { } n && FrameCount >= n);
+
+    int Finish()
+    {
+        foreach (var h in Hooks) h.Finished(this);
+        if (Options.Stats) output.WriteLine(Stats.Report());
+        return quitCode ?? (screenshotFailed ? ExitScreenshotFailed : 0);
+    }
+
+    void KeepScreenSize()
+    {
+        World.Screen.Width = Math.Max(1, Raylib.GetScreenWidth());
+        World.Screen.Height = Math.Max(1, Raylib.GetScreenHeight());
+    }
+
+    void PrintLog(LogEntry e)
+    {
+        var w = e.Level == LogLevel.Info ? output : errors;
+        var tag = e.Level switch { LogLevel.Warning => "warning", LogLevel.Error => "error", _ => "info" };
+        w.WriteLine($"[{tag} f{e.Frame}] {e.Message}");
+    }
+
+    public void Dispose()
+    {
+        World.Log.Written -= PrintLog;
+        World.Dispose();
+    }
+}

@@ -1,0 +1,182 @@
+using System.CommandLine;
+using System.CommandLine.Parsing;
+using System.Globalization;
+
+namespace Corvane.Desktop.Hosting;
+
+/// <summary>
+/// The options every game on the host understands. A game adds its own with <see cref="Add"/> and reads them
+/// from the parse result its hooks are given; the common ones end up in <see cref="HostOptions"/>.
+/// </summary>
+public sealed class HostCommandLine
+{
+    public readonly Option<int?> Frames = new("--frames")
+    {
+        Description = "Quit after N frames with exit code 0.",
+        HelpName = "N",
+        CustomParser = ParseFrames,
+    };
+
+    public readonly Option<float?> FixedDt = new("--fixed-dt")
+    {
+        Description = "Step the world by S seconds each frame instead of the measured frame time.",
+        HelpName = "S",
+        CustomParser = ParseFixedDt,
+    };
+
+    public readonly Option<string?> Screenshot = new("--screenshot")
+    {
+        Description = "Save the last frame drawn as a PNG file.",
+        HelpName = "PATH",
+    };
+
+    public readonly Option<bool> Headless = new("--headless")
+    {
+        Description = "No window: step the world only, as fast as it goes (1/60 s per frame unless --fixed-dt).",
+    };
+
+    public readonly Option<string?> DataDir = new("--data-dir")
+    {
+        Description = "Directory for preferences and every other file the game writes (default: XDG data home).",
+        HelpName = "DIR",
+    };
+
+    public readonly Option<int> Seed = new("--seed")
+    {
+        Description = "Seed of the world's random numbers.",
+        HelpName = "N",
+        DefaultValueFactory = _ => 12345,
+    };
+
+    public readonly Option<(int W, int H)> Size = new("--size")
+    {
+        Description = "Window size in pixels.",
+        HelpName = "WxH",
+        DefaultValueFactory = _ => (HostOptions.DefaultWidth, HostOptions.DefaultHeight),
+        CustomParser = ParseSize,
+    };
+
+    public readonly Option<bool> NoShadows = new("--no-shadows")
+    {
+        Description = "Draw without sun shadows (faster under a software rasteriser).",
+    };
+
+    public readonly Option<bool> Stats = new("--stats")
+    {
+        Description = "Print the frame-time percentiles of update and render at exit (warm-up frames excluded).",
+    };
+
+    public readonly Option<string?> Scene = new("--scene")
+    {
+        Description = "Scene to start.",
+        HelpName = "NAME",
+    };
+
+    readonly List<Option> gameOptions = new();
+
+    public HostCommandLine(string description = "A game on Corvane.", SceneCatalog? scenes = null)
+    {
+        Description = description;
+        if (scenes is { Names.Count: > 0 })
+            Scene.Description = $"Scene to start: {string.Join(", ", scenes.Names)} (default {scenes.DefaultScene}).";
+        Screenshot.Validators.Add(r =>
+        {
+            var p = r.GetValueOrDefault<string?>();
+            if (p != null && (p.Length == 0 || p.IndexOfAny(Path.GetInvalidPathChars()) >= 0 || !p.EndsWith(".png", StringComparison.OrdinalIgnoreCase)))
+                r.AddError("--screenshot needs a path ending in .png.");
+        });
+        DataDir.Validators.Add(r =>
+        {
+            var p = r.GetValueOrDefault<string?>();
+            if (p != null && (p.Trim().Length == 0 || p.IndexOfAny(Path.GetInvalidPathChars()) >= 0))
+                r.AddError("--data-dir needs a directory path.");
+        });
+    }
+
+    /// <summary>The program's one-line description, shown by --help.</summary>
+    public string Description { get; }
+
+    /// <summary>Adds an option of the game's own; its value is read from the parse result.</summary>
+    public HostCommandLine Add(Option option)
+    {
+        ArgumentNullException.ThrowIfNull(option);
+        gameOptions.Add(option);
+        return this;
+    }
+
+    /// <summary>The root command; <paramref name="run"/> gets the parse result and the common options and returns the exit code.</summary>
+    public RootCommand Create(Func<ParseResult, HostOptions, int> run)
+    {
+        var root = new RootCommand(Description)
+        {
+            Frames, FixedDt, Screenshot, Headless, DataDir, Seed, Size, Stats, NoShadows, Scene,
+        };
+        foreach (var o in gameOptions) root.Options.Add(o);
+        root.SetAction(result => run(result, ToOptions(result)));
+        return root;
+    }
+
+    public HostOptions ToOptions(ParseResult r)
+    {
+        var (w, h) = r.GetValue(Size);
+        return new HostOptions
+        {
+            Frames = r.GetValue(Frames),
+            FixedDt = r.GetValue(FixedDt),
+            Screenshot = r.GetValue(Screenshot),
+            Headless = r.GetValue(Headless),
+            DataDir = r.GetValue(DataDir),
+            Seed = r.GetValue(Seed),
+            Width = w,
+            Height = h,
+            Stats = r.GetValue(Stats),
+            Shadows = !r.GetValue(NoShadows),
+            Scene = r.GetValue(Scene),
+        };
+    }
+
+    /// <summary>Parses the arguments without running anything: the options, or the errors.</summary>
+    public static (HostOptions? Options, IReadOnlyList<string> Errors) Parse(params string[] args)
+    {
+        var cl = new HostCommandLine();
+        var root = cl.Create((_, _) => 0);
+        var result = root.Parse(args);
+        if (result.Errors.Count > 0) return (null, result.Errors.Select(e => e.Message).ToList());
+        return (cl.ToOptions(result), Array.Empty<string>());
+    }
+
+    /// <summary>"540x960" (x or ×, any case) into a size between 64 and 8192 pixels a side.</summary>
+    public static bool TryParseSize(string text, out int width, out int height)
+    {
+        width = height = 0;
+        var parts = text.Trim().Split(['x', 'X', '×']);
+        if (parts.Length != 2) return false;
+        if (!int.TryParse(parts[0], NumberStyles.None, CultureInfo.InvariantCulture, out width)) return false;
+        if (!int.TryParse(parts[1], NumberStyles.None, CultureInfo.InvariantCulture, out height)) return false;
+        return width is >= 64 and <= 8192 && height is >= 64 and <= 8192;
+    }
+
+    static int? ParseFrames(ArgumentResult r)
+    {
+        var text = r.Tokens.Count == 1 ? r.Tokens[0].Value : "";
+        if (int.TryParse(text, NumberStyles.Integer, CultureInfo.InvariantCulture, out int n) && n >= 1) return n;
+        r.AddError($"--frames '{text}' is not a whole number of frames, at least 1.");
+        return null;
+    }
+
+    static float? ParseFixedDt(ArgumentResult r)
+    {
+        var text = r.Tokens.Count == 1 ? r.Tokens[0].Value : "";
+        if (float.TryParse(text, NumberStyles.Float, CultureInfo.InvariantCulture, out float s) && float.IsFinite(s) && s > 0f && s <= 1f) return s;
+        r.AddError($"--fixed-dt '{text}' is not a number of seconds above 0 and at most 1.");
+        return null;
+    }
+
+    static (int, int) ParseSize(ArgumentResult r)
+    {
+        var text = r.Tokens.Count == 1 ? r.Tokens[0].Value : "";
+        if (TryParseSize(text, out int w, out int h)) return (w, h);
+        r.AddError($"--size '{text}' is not WxH with sides from 64 to 8192 pixels (for example 540x960).");
+        return (HostOptions.DefaultWidth, HostOptions.DefaultHeight);
+    }
+}

@@ -1,0 +1,36 @@
+namespace Corvane.Desktop.Hosting;
+
+/// <summary>What the common command line sets for every game on the host.</summary>
+public sealed record HostOptions
+{
+    public const int DefaultWidth = 540;
+    public const int DefaultHeight = 960;
+
+    /// <summary>The game's name: window title and the folder of its default data directory.</summary>
+    public string AppName { get; init; } = "Corvane";
+    /// <summary>Sprite under the game's assets used as the window icon; null keeps the system's.</summary>
+    public string? IconPath { get; init; }
+
+    /// <summary>Quit after this many frames (exit code 0); null runs until the window closes.</summary>
+    public int? Frames { get; init; }
+    /// <summary>Seconds to step the world each frame instead of the measured frame time.</summary>
+    public float? FixedDt { get; init; }
+    /// <summary>PNG file for the last frame drawn.</summary>
+    public string? Screenshot { get; init; }
+    /// <summary>No window, no GPU, no audio device: the world is stepped as fast as it goes.</summary>
+    public bool Headless { get; init; }
+    /// <summary>Where preferences and every other file the game writes go; null: the platform default for <see cref="AppName"/>.</summary>
+    public string? DataDir { get; init; }
+    public int Seed { get; init; } = 12345;
+    public int Width { get; init; } = DefaultWidth;
+    public int Height { get; init; } = DefaultHeight;
+    /// <summary>Print frame-time percentiles of update and render at exit.</summary>
+    public bool Stats { get; init; }
+    /// <summary>Sun shadows; off saves much of the frame under a software rasteriser.</summary>
+    public bool Shadows { get; init; } = true;
+    /// <summary>Scene to build; null takes the catalog's default.</summary>
+    public string? Scene { get; init; }
+
+    /// <summary>Frame length used headless when no fixed step is given (simulated time, not measured).</summary>
+    public const float HeadlessDefaultDt = 1f / 60f;
+}

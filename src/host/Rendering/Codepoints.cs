@@ -1,0 +1,16 @@
+namespace Corvane.Desktop.Rendering;
+
+/// <summary>Codepoint reading that tolerates lone surrogates.</summary>
+public static class Codepoints
+{
+    public static int Read(string s, int index, out int length)
+    {
+        if (char.IsHighSurrogate(s[index]) && index + 1 < s.Length && char.IsLowSurrogate(s[index + 1]))
+        {
+            length = 2;
+            return char.ConvertToUtf32(s[index], s[index + 1]);
+        }
+        length = 1;
+        return s[index];
+    }
+}

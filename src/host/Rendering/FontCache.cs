@@ -1,0 +1,143 @@
+using Corvane.Platform;
+using Raylib_cs;
+
+namespace Corvane.Desktop.Rendering;
+
+/// <summary>
+/// TTF fonts by file and pixel size, rasterised with exactly the codepoints the game has shown (plus ASCII
+/// and the listed Chinese characters when the list is at hand). A new codepoint reloads the fonts on next use.
+/// </summary>
+public sealed class FontCache : IDisposable
+{
+    public const string SansFont = "fonts/LightUpSans.ttf";
+    public const string DisplayFont = "fonts/LightUpDisplay.ttf";
+    const int MaxLoaded = 24;
+
+    readonly World world;
+    readonly HashSet<int> codepoints = new();
+    readonly Dictionary<(string, int), (LoadedFont font, int version, int used)> loaded = new();
+    readonly HashSet<string> reported = new(StringComparer.Ordinal);
+    int version, uses;
+
+    public FontCache(World world)
+    {
+        this.world = world;
+        for (int c = 32; c < 127; c++) codepoints.Add(c);
+        foreach (var list in CharacterLists(world.AssetsDirectory))
+        {
+            try { AddCodepoints(File.ReadAllText(list)); }
+            catch (IOException) { }
+            break;
+        }
+    }
+
+    /// <summary>Times fonts were rasterised (tests and stats).</summary>
+    public int LoadCount { get; private set; }
+
+    static IEnumerable<string> CharacterLists(string assets)
+    {
+        var beside = Path.Combine(assets, "fonts", "font_chars.txt");
+        if (File.Exists(beside)) yield return beside;
+        var repo = Path.Combine(assets, "..", "tools", "assets", "font_chars.txt");
+        if (File.Exists(repo)) yield return repo;
+    }
+
+    /// <summary>Makes sure the text's codepoints are in the next rasterisation.</summary>
+    public void Need(string text)
+    {
+        if (AddCodepoints(text)) version++;
+    }
+
+    bool AddCodepoints(string text)
+    {
+        bool added = false;
+        for (int i = 0; i < text.Length;)
+        {
+            int cp = Codepoints.Read(text, i, out int len);
+            i += len;
+            if (cp >= 32 && codepoints.Add(cp)) added = true;
+        }
+        return added;
+    }
+
+    /// <summary>Pixel sizes are rounded to a few steps so growing text does not rasterise every frame.</summary>
+    public static int Quantize(float pixels)
+    {
+        int px = (int)MathF.Round(Math.Clamp(pixels, 8f, 256f));
+        int step = px <= 24 ? 1 : px <= 48 ? 2 : px <= 96 ? 4 : 8;
+        return (px + step - 1) / step * step;
+    }
+
+    public LoadedFont Get(string path, float pixels)
+    {
+        int px = Quantize(pixels);
+        var key = (path, px);
+        uses++;
+        if (loaded.TryGetValue(key, out var e) && e.version == version)
+        {
+            loaded[key] = (e.font, e.version, uses);
+            return e.font;
+        }
+        if (e.font != null) Unload(e.font);
+        var font = Load(path, px);
+        loaded[key] = (font, version, uses);
+        if (loaded.Count > MaxLoaded) EvictOldest();
+        return font;
+    }
+
+    LoadedFont Load(string path, int px)
+    {
+        string? full = null;
+        try { full = world.Resources.AssetPath(path); }
+        catch (ArgumentException ex) { Report(path, ex.Message); }
+        var cps = codepoints.ToArray();
+        Array.Sort(cps);
+        if (full != null && File.Exists(full))
+        {
+            var f = Raylib.LoadFontEx(full, px, cps, cps.Length);
+            if (Usable(f)) return Loaded(f);
+            Report(path, $"Font '{path}' could not be read; using the built-in font.");
+        }
+        // A game without fonts of its own draws with the faces the host carries.
+        else if (EmbeddedFonts.Bytes(path) is { } bytes)
+        {
+            var f = Raylib.LoadFontFromMemory(".ttf", bytes, px, cps, cps.Length);
+            if (Usable(f)) return Loaded(f);
+            Report(path, $"The host's font for '{path}' could not be read; using the built-in font.");
+        }
+        else if (full != null) Report(path, $"Font '{path}' not found; using the built-in font.");
+        return new LoadedFont(Raylib.GetFontDefault(), owned: false);
+    }
+
+    static bool Usable(Font f) => Raylib.IsFontValid(f) && f.Texture.Id != Raylib.GetFontDefault().Texture.Id;
+
+    LoadedFont Loaded(Font f)
+    {
+        LoadCount++;
+        Raylib.SetTextureFilter(f.Texture, TextureFilter.Bilinear);
+        return new LoadedFont(f, owned: true);
+    }
+
+    void Report(string key, string message)
+    {
+        if (reported.Add(key)) world.Log.Warning(message);
+    }
+
+    void EvictOldest()
+    {
+        var oldest = loaded.MinBy(kv => kv.Value.used);
+        Unload(oldest.Value.font);
+        loaded.Remove(oldest.Key);
+    }
+
+    static void Unload(LoadedFont f)
+    {
+        if (f.Owned) Raylib.UnloadFont(f.Font);
+    }
+
+    public void Dispose()
+    {
+        foreach (var e in loaded.Values) Unload(e.font);
+        loaded.Clear();
+    }
+}

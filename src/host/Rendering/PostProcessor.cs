@@ -1,0 +1,130 @@
+using System.Numerics;
+using Corvane.Platform;
+using Raylib_cs;
+
+namespace Corvane.Desktop.Rendering;
+
+/// <summary>
+/// Puts the rendered scene on screen: FXAA always, and, weighted by the strongest post-processing volume,
+/// a glow from a blurred bright pass at quarter size, a warmer tint, more saturation and a vignette.
+/// </summary>
+public sealed class PostProcessor : IDisposable
+{
+    readonly Shader bright, blur, composite;
+    RenderTexture2D bloomA, bloomB;
+    int bloomW, bloomH;
+    readonly int locBrightTexel, locThreshold, locBlurStep;
+    readonly int locTexel, locWeight, locBloom, locIntensity, locWarmth, locSaturation, locVignette, locTint, locFxaa;
+
+    public PostProcessor()
+    {
+        bright = Raylib.LoadShaderFromMemory(null, ShaderSources.BrightFragment);
+        blur = Raylib.LoadShaderFromMemory(null, ShaderSources.BlurFragment);
+        composite = Raylib.LoadShaderFromMemory(null, ShaderSources.CompositeFragment);
+        locBrightTexel = Raylib.GetShaderLocation(bright, "uTexel");
+        locThreshold = Raylib.GetShaderLocation(bright, "uThreshold");
+        locBlurStep = Raylib.GetShaderLocation(blur, "uStep");
+        locTexel = Raylib.GetShaderLocation(composite, "uTexel");
+        locWeight = Raylib.GetShaderLocation(composite, "uWeight");
+        locBloom = Raylib.GetShaderLocation(composite, "uBloom");
+        locIntensity = Raylib.GetShaderLocation(composite, "uBloomIntensity");
+        locWarmth = Raylib.GetShaderLocation(composite, "uWarmth");
+        locSaturation = Raylib.GetShaderLocation(composite, "uSaturation");
+        locVignette = Raylib.GetShaderLocation(composite, "uVignette");
+        locTint = Raylib.GetShaderLocation(composite, "uTint");
+        locFxaa = Raylib.GetShaderLocation(composite, "uFxaa");
+    }
+
+    /// <summary>Smooths edges in the composite (cheap next to multisampling under a software rasteriser).</summary>
+    public bool Fxaa { get; set; } = true;
+
+    /// <summary>The volume that sets the look this frame: the enabled one with the highest weight.</summary>
+    public static PostProcessVolume? Strongest(World world)
+    {
+        PostProcessVolume? best = null;
+        foreach (var v in world.Render.Volumes)
+            if (v.IsActiveAndEnabled && (best == null || v.Weight > best.Weight)) best = v;
+        return best;
+    }
+
+    /// <summary>Draws <paramref name="scene"/> to the current target (the window), full size.</summary>
+    public void Composite(RenderTexture2D scene, PostProcessVolume? volume, int width, int height)
+    {
+        float weight = volume?.Weight ?? 0f;
+        if (weight > 0.001f) Bloom(scene, volume!, width, height);
+
+        Raylib.BeginShaderMode(composite);
+        Raylib.SetShaderValue(composite, locTexel, new Vector2(1f / width, 1f / height), ShaderUniformDataType.Vec2);
+        Raylib.SetShaderValue(composite, locFxaa, Fxaa ? 1 : 0, ShaderUniformDataType.Int);
+        Raylib.SetShaderValue(composite, locWeight, weight > 0.001f ? weight : 0f, ShaderUniformDataType.Float);
+        if (weight > 0.001f)
+        {
+            var v = volume!;
+            Raylib.SetShaderValueTexture(composite, locBloom, bloomB.Texture);
+            Raylib.SetShaderValue(composite, locIntensity, v.BloomIntensity, ShaderUniformDataType.Float);
+            Raylib.SetShaderValue(composite, locWarmth, v.Warmth, ShaderUniformDataType.Float);
+            Raylib.SetShaderValue(composite, locSaturation, v.Saturation, ShaderUniformDataType.Float);
+            Raylib.SetShaderValue(composite, locVignette, v.Vignette, ShaderUniformDataType.Float);
+            Raylib.SetShaderValue(composite, locTint, new Vector3(v.Tint.r, v.Tint.g, v.Tint.b), ShaderUniformDataType.Vec3);
+        }
+        DrawFlipped(scene.Texture, width, height);
+        Raylib.EndShaderMode();
+    }
+
+    void Bloom(RenderTexture2D scene, PostProcessVolume v, int width, int height)
+    {
+        EnsureBloomTargets(Math.Max(1, width / 4), Math.Max(1, height / 4));
+
+        Raylib.BeginTextureMode(bloomA);
+        Raylib.ClearBackground(Raylib_cs.Color.Black);
+        Raylib.BeginShaderMode(bright);
+        Raylib.SetShaderValue(bright, locBrightTexel, new Vector2(1f / width, 1f / height), ShaderUniformDataType.Vec2);
+        Raylib.SetShaderValue(bright, locThreshold, v.BloomThreshold, ShaderUniformDataType.Float);
+        DrawFlipped(scene.Texture, bloomW, bloomH);
+        Raylib.EndShaderMode();
+        Raylib.EndTextureMode();
+
+        for (int pass = 0; pass < 2; pass++)
+        {
+            float spread = 1f + pass;
+            BlurInto(bloomB, bloomA.Texture, new Vector2(spread / bloomW, 0));
+            BlurInto(bloomA, bloomB.Texture, new Vector2(0, spread / bloomH));
+        }
+        // The last result must sit in bloomB for the composite.
+        BlurInto(bloomB, bloomA.Texture, Vector2.Zero);
+    }
+
+    void BlurInto(RenderTexture2D target, Texture2D source, Vector2 step)
+    {
+        Raylib.BeginTextureMode(target);
+        Raylib.BeginShaderMode(blur);
+        Raylib.SetShaderValue(blur, locBlurStep, step, ShaderUniformDataType.Vec2);
+        DrawFlipped(source, bloomW, bloomH);
+        Raylib.EndShaderMode();
+        Raylib.EndTextureMode();
+    }
+
+    static void DrawFlipped(Texture2D tex, int w, int h) =>
+        Raylib.DrawTexturePro(tex, new Rectangle(0, 0, tex.Width, -tex.Height), new Rectangle(0, 0, w, h), Vector2.Zero, 0f, Raylib_cs.Color.White);
+
+    void EnsureBloomTargets(int w, int h)
+    {
+        if (w == bloomW && h == bloomH) return;
+        if (bloomW > 0) { Raylib.UnloadRenderTexture(bloomA); Raylib.UnloadRenderTexture(bloomB); }
+        bloomA = Raylib.LoadRenderTexture(w, h);
+        bloomB = Raylib.LoadRenderTexture(w, h);
+        Raylib.SetTextureFilter(bloomA.Texture, TextureFilter.Bilinear);
+        Raylib.SetTextureFilter(bloomB.Texture, TextureFilter.Bilinear);
+        Raylib.SetTextureWrap(bloomA.Texture, TextureWrap.Clamp);
+        Raylib.SetTextureWrap(bloomB.Texture, TextureWrap.Clamp);
+        bloomW = w; bloomH = h;
+    }
+
+    public void Dispose()
+    {
+        if (bloomW > 0) { Raylib.UnloadRenderTexture(bloomA); Raylib.UnloadRenderTexture(bloomB); }
+        Raylib.UnloadShader(bright);
+        Raylib.UnloadShader(blur);
+        Raylib.UnloadShader(composite);
+    }
+}

@@ -1,0 +1,277 @@
+namespace Corvane.Desktop.Rendering;
+
+/// <summary>GLSL 3.30 sources of the renderer's shaders. Colours arrive as display values and are lit in linear light.</summary>
+public static class ShaderSources
+{
+    public const string LitVertex = """
+        #version 330
+        in vec3 vertexPosition;
+        in vec2 vertexTexCoord;
+        in vec3 vertexNormal;
+        in vec4 vertexColor;
+        uniform mat4 mvp;
+        uniform mat4 matModel;
+        uniform mat4 matNormal;
+        out vec3 fragPosition;
+        out vec2 fragTexCoord;
+        out vec3 fragNormal;
+        out vec4 fragColor;
+        void main() {
+            fragPosition = vec3(matModel * vec4(vertexPosition, 1.0));
+            fragTexCoord = vertexTexCoord;
+            fragNormal = normalize(vec3(matNormal * vec4(vertexNormal, 0.0)));
+            fragColor = vertexColor;
+            gl_Position = mvp * vec4(vertexPosition, 1.0);
+        }
+        """;
+
+    public const string LitFragment = """
+        #version 330
+        in vec3 fragPosition;
+        in vec2 fragTexCoord;
+        in vec3 fragNormal;
+        in vec4 fragColor;
+        uniform sampler2D texture0;
+        uniform vec4 uColor;
+        uniform vec3 uEmission;
+        uniform vec3 uAmbient;
+        uniform vec3 uLightDir;
+        uniform vec3 uLightColor;
+        uniform vec3 uCameraPos;
+        uniform float uGloss;
+        uniform int uUnlit;
+        uniform int uPointCount;
+        uniform vec3 uPointPos[4];
+        uniform vec3 uPointColor[4];
+        uniform float uPointRange[4];
+        uniform vec4 uFog;
+        uniform sampler2D uShadowMap;
+        uniform mat4 uLightVP;
+        uniform int uShadows;
+        uniform float uShadowTexel;
+        uniform float uShadowOffset;
+        out vec4 finalColor;
+
+        // Share of the sun that reaches this point: five depth comparisons soften the edge.
+        // The lookup starts a little off the surface, more where the light grazes it, so it does not shadow itself.
+        // Four comparisons round the point soften the edge.
+        float sunShare(vec3 n, float ndl) {
+            if (uShadows == 0 || ndl <= -0.35) return 1.0;
+            float graze = 1.0 - clamp(abs(ndl), 0.0, 1.0);
+            vec4 ls = uLightVP * vec4(fragPosition + n * uShadowOffset * (1.0 + 2.0 * graze), 1.0);
+            vec3 p = ls.xyz * 0.5 + 0.5;
+            if (p.x <= 0.0 || p.x >= 1.0 || p.y <= 0.0 || p.y >= 1.0 || p.z >= 1.0) return 1.0;
+            float z = p.z - (0.0008 + 0.002 * graze);
+            vec2 o = vec2(0.75 * uShadowTexel);
+            float lit = 0.0;
+            lit += z > texture(uShadowMap, p.xy + vec2(-o.x, -o.y)).r ? 0.0 : 1.0;
+            lit += z > texture(uShadowMap, p.xy + vec2(o.x, -o.y)).r ? 0.0 : 1.0;
+            lit += z > texture(uShadowMap, p.xy + vec2(-o.x, o.y)).r ? 0.0 : 1.0;
+            lit += z > texture(uShadowMap, p.xy + vec2(o.x, o.y)).r ? 0.0 : 1.0;
+            return lit * 0.25;
+        }
+
+        // Gamma 2 rather than 2.2: nearly the same look for a square and a square root per pixel.
+        vec3 toLinear(vec3 c) { return c * c; }
+
+        void main() {
+            vec4 tex = texture(texture0, fragTexCoord);
+            vec4 base = uColor * tex * fragColor;
+            vec3 albedo = toLinear(base.rgb);
+            if (uUnlit == 1) {
+                finalColor = vec4(sqrt(albedo + uEmission), base.a);
+                return;
+            }
+            vec3 n = normalize(fragNormal);
+            if (!gl_FrontFacing) n = -n;
+            vec3 v = normalize(uCameraPos - fragPosition);
+
+            // Wrapped diffuse keeps the shadow side soft; the ambient is brighter from the sky.
+            float ndl = dot(n, uLightDir);
+            float diffuse = clamp((ndl + 0.35) / 1.35, 0.0, 1.0);
+            vec3 ambient = uAmbient * (0.8 + 0.2 * n.y);
+            vec3 h = normalize(uLightDir + v);
+            float shininess = mix(12.0, 96.0, uGloss);
+            float spec = pow(max(dot(n, h), 0.0), shininess) * mix(0.06, 0.45, uGloss) * smoothstep(0.0, 0.2, ndl);
+            float sun = sunShare(n, ndl);
+            vec3 light = ambient + uLightColor * diffuse * sun;
+            vec3 color = albedo * light + uLightColor * spec * sun;
+
+            for (int i = 0; i < 4; i++) {
+                if (i >= uPointCount) break;
+                vec3 d = uPointPos[i] - fragPosition;
+                float dist = length(d);
+                float att = clamp(1.0 - dist / max(uPointRange[i], 0.001), 0.0, 1.0);
+                att *= att;
+                vec3 l = d / max(dist, 0.0001);
+                float pd = clamp((dot(n, l) + 0.2) / 1.2, 0.0, 1.0);
+                color += albedo * uPointColor[i] * pd * att;
+            }
+
+            // A faint rim lifts silhouettes off the background.
+            float rim = 1.0 - max(dot(n, v), 0.0);
+            rim = rim * rim * rim;
+            color += ambient * albedo * rim * 0.35;
+            color += uEmission;
+
+            if (uFog.w > 0.0) {
+                float dist = length(uCameraPos - fragPosition);
+                float fd = uFog.w * dist;
+                float f = exp(-fd * fd);
+                color = mix(toLinear(uFog.rgb), color, clamp(f, 0.0, 1.0));
+            }
+            // Soft shoulder instead of a hard clip for bright highlights.
+            color = color / (1.0 + max(color - 0.8, 0.0) * 0.8);
+            finalColor = vec4(sqrt(max(color, vec3(0.0))), base.a);
+        }
+        """;
+
+    public const string OutlineVertex = """
+        #version 330
+        in vec3 vertexPosition;
+        in vec3 vertexNormal;
+        uniform mat4 mvp;
+        uniform vec2 uViewport;
+        uniform float uWidth;
+        void main() {
+            vec4 clip = mvp * vec4(vertexPosition, 1.0);
+            vec4 tip = mvp * vec4(vertexPosition + vertexNormal * 0.01, 1.0);
+            vec2 dir = tip.xy / max(tip.w, 0.0001) - clip.xy / max(clip.w, 0.0001);
+            float len = length(dir);
+            dir = len > 1e-6 ? dir / len : vec2(0.0);
+            // Constant width in pixels, whatever the distance.
+            clip.xy += dir * uWidth * 2.0 / uViewport * clip.w;
+            gl_Position = clip;
+        }
+        """;
+
+    public const string OutlineFragment = """
+        #version 330
+        uniform vec4 uColor;
+        out vec4 finalColor;
+        void main() { finalColor = uColor; }
+        """;
+
+    public const string SkyFragment = """
+        #version 330
+        in vec2 fragTexCoord;
+        in vec4 fragColor;
+        uniform vec2 uResolution;
+        uniform vec3 uForward;
+        uniform vec3 uRight;
+        uniform vec3 uUp;
+        uniform vec2 uTanHalf;
+        uniform vec3 uTop;
+        uniform vec3 uHorizon;
+        uniform vec3 uBottom;
+        uniform float uExponent;
+        out vec4 finalColor;
+        vec3 toLinear(vec3 c) { return c * c; }
+        void main() {
+            vec2 ndc = gl_FragCoord.xy / uResolution * 2.0 - 1.0;
+            vec3 dir = normalize(uForward + uRight * ndc.x * uTanHalf.x + uUp * ndc.y * uTanHalf.y);
+            float y = dir.y;
+            vec3 c;
+            if (y >= 0.0) c = mix(toLinear(uHorizon), toLinear(uTop), pow(y, uExponent));
+            else c = mix(toLinear(uHorizon), toLinear(uBottom), pow(-y, uExponent));
+            // A little noise hides banding in the long gradient.
+            float noise = fract(sin(dot(gl_FragCoord.xy, vec2(12.9898, 78.233))) * 43758.5453) - 0.5;
+            finalColor = vec4(sqrt(c) + noise / 255.0, 1.0);
+        }
+        """;
+
+    public const string BrightFragment = """
+        #version 330
+        in vec2 fragTexCoord;
+        uniform sampler2D texture0;
+        uniform vec2 uTexel;
+        uniform float uThreshold;
+        out vec4 finalColor;
+        void main() {
+            vec3 c = vec3(0.0);
+            c += texture(texture0, fragTexCoord + uTexel * vec2(-1.0, -1.0)).rgb;
+            c += texture(texture0, fragTexCoord + uTexel * vec2(1.0, -1.0)).rgb;
+            c += texture(texture0, fragTexCoord + uTexel * vec2(-1.0, 1.0)).rgb;
+            c += texture(texture0, fragTexCoord + uTexel * vec2(1.0, 1.0)).rgb;
+            c *= 0.25;
+            // Only the part above the threshold glows (soft knee), so pale surfaces do not haze over.
+            float luma = dot(c, vec3(0.2126, 0.7152, 0.0722));
+            float knee = 0.2;
+            float x = clamp(luma - uThreshold + knee, 0.0, 2.0 * knee);
+            float excess = max(luma - uThreshold, (x * x) / (4.0 * knee));
+            finalColor = vec4(c * (excess / max(luma, 0.0001)), 1.0);
+        }
+        """;
+
+    public const string BlurFragment = """
+        #version 330
+        in vec2 fragTexCoord;
+        uniform sampler2D texture0;
+        uniform vec2 uStep;
+        out vec4 finalColor;
+        void main() {
+            // 9-tap Gaussian folded into 5 bilinear fetches.
+            vec3 c = texture(texture0, fragTexCoord).rgb * 0.2270270270;
+            c += texture(texture0, fragTexCoord + uStep * 1.3846153846).rgb * 0.3162162162;
+            c += texture(texture0, fragTexCoord - uStep * 1.3846153846).rgb * 0.3162162162;
+            c += texture(texture0, fragTexCoord + uStep * 3.2307692308).rgb * 0.0702702703;
+            c += texture(texture0, fragTexCoord - uStep * 3.2307692308).rgb * 0.0702702703;
+            finalColor = vec4(c, 1.0);
+        }
+        """;
+
+    public const string CompositeFragment = """
+        #version 330
+        in vec2 fragTexCoord;
+        uniform sampler2D texture0;
+        uniform sampler2D uBloom;
+        uniform vec2 uTexel;
+        uniform float uWeight;
+        uniform float uBloomIntensity;
+        uniform float uWarmth;
+        uniform float uSaturation;
+        uniform float uVignette;
+        uniform vec3 uTint;
+        uniform int uFxaa;
+        out vec4 finalColor;
+
+        float luma(vec3 c) { return dot(c, vec3(0.299, 0.587, 0.114)); }
+
+        vec3 fxaa(vec2 uv) {
+            vec3 nw = texture(texture0, uv + vec2(-1.0, -1.0) * uTexel).rgb;
+            vec3 ne = texture(texture0, uv + vec2(1.0, -1.0) * uTexel).rgb;
+            vec3 sw = texture(texture0, uv + vec2(-1.0, 1.0) * uTexel).rgb;
+            vec3 se = texture(texture0, uv + vec2(1.0, 1.0) * uTexel).rgb;
+            vec3 m = texture(texture0, uv).rgb;
+            float lNW = luma(nw), lNE = luma(ne), lSW = luma(sw), lSE = luma(se), lM = luma(m);
+            float lMin = min(lM, min(min(lNW, lNE), min(lSW, lSE)));
+            float lMax = max(lM, max(max(lNW, lNE), max(lSW, lSE)));
+            if (lMax - lMin < max(0.0312, lMax * 0.125)) return m;
+            vec2 dir = vec2(-((lNW + lNE) - (lSW + lSE)), (lNW + lSW) - (lNE + lSE));
+            float reduce = max((lNW + lNE + lSW + lSE) * 0.03125, 1.0 / 128.0);
+            float rcp = 1.0 / (min(abs(dir.x), abs(dir.y)) + reduce);
+            dir = clamp(dir * rcp, vec2(-8.0), vec2(8.0)) * uTexel;
+            vec3 a = 0.5 * (texture(texture0, uv + dir * (1.0 / 3.0 - 0.5)).rgb + texture(texture0, uv + dir * (2.0 / 3.0 - 0.5)).rgb);
+            vec3 b = a * 0.5 + 0.25 * (texture(texture0, uv - dir * 0.5).rgb + texture(texture0, uv + dir * 0.5).rgb);
+            float lB = luma(b);
+            return (lB < lMin || lB > lMax) ? a : b;
+        }
+
+        void main() {
+            vec3 c = uFxaa == 1 ? fxaa(fragTexCoord) : texture(texture0, fragTexCoord).rgb;
+            if (uWeight > 0.0) {
+                vec3 glow = texture(uBloom, fragTexCoord).rgb * uBloomIntensity;
+                vec3 look = c + glow - c * glow * 0.5;
+                look *= mix(vec3(1.0), uTint, 0.45);
+                look += vec3(0.05, 0.02, -0.03) * uWarmth * 2.0;
+                float l = luma(look);
+                look = mix(vec3(l), look, 1.0 + uSaturation);
+                vec2 q = fragTexCoord - 0.5;
+                float vig = 1.0 - uVignette * smoothstep(0.25, 0.85, length(q * vec2(1.0, 0.8)) * 1.2);
+                look *= vig;
+                c = mix(c, clamp(look, 0.0, 1.0), uWeight);
+            }
+            finalColor = vec4(c, 1.0);
+        }
+        """;
+}

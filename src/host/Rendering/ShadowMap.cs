@@ -1,0 +1,164 @@
+using System.Numerics;
+using System.Runtime.CompilerServices;
+using Corvane.Platform;
+using Raylib_cs;
+using PMesh = Corvane.Platform.Mesh;
+using RMaterial = Raylib_cs.Material;
+
+namespace Corvane.Desktop.Rendering;
+
+/// <summary>
+/// The sun's shadow: the casting meshes drawn into a depth texture from the light, through an orthographic
+/// box fitted round everything that casts or receives shadows. The lit shader compares against it.
+/// </summary>
+public sealed class ShadowMap : IDisposable
+{
+    /// <summary>Largest side of the box the map covers, so a huge scene does not blur every shadow.</summary>
+    public const float MaxExtent = 80f;
+
+    readonly int size;
+    int lastSignature;
+    bool rendered;
+    RenderTexture2D target;
+    RMaterial depthMaterial;
+
+    public ShadowMap(int size = 1024)
+    {
+        this.size = size;
+        target = new RenderTexture2D { Id = Rlgl.LoadFramebuffer() };
+        target.Texture.Width = size;
+        target.Texture.Height = size;
+        Valid = target.Id > 0;
+        if (Valid)
+        {
+            Rlgl.EnableFramebuffer(target.Id);
+            target.Depth.Id = Rlgl.LoadTextureDepth(size, size, false);
+            target.Depth.Width = size;
+            target.Depth.Height = size;
+            target.Depth.Format = (PixelFormat)19;
+            target.Depth.Mipmaps = 1;
+            Rlgl.FramebufferAttach(target.Id, target.Depth.Id, FramebufferAttachType.Depth, FramebufferAttachTextureType.Texture2D, 0);
+            Valid = Rlgl.FramebufferComplete(target.Id);
+            Rlgl.DisableFramebuffer();
+        }
+        depthMaterial = Raylib.LoadMaterialDefault();
+    }
+
+    /// <summary>False when the driver would not make the depth target; the scene then draws unshadowed.</summary>
+    public bool Valid { get; }
+    public uint DepthTexture => target.Depth.Id;
+    public int Size => size;
+    /// <summary>World size of one texel of the map (the shader pushes its lookups off the surface by about that).</summary>
+    public float TexelWorldSize { get; private set; }
+    /// <summary>World to the light's clip space, in raylib's layout (for the shader).</summary>
+    public Matrix4x4 LightViewProjection { get; private set; }
+
+    /// <summary>
+    /// Draws the casters. <paramref name="casters"/> are the frame's opaque renderers; false when there was
+    /// nothing to fit the box round.
+    /// </summary>
+    public bool Render(Vector3 toLight, IReadOnlyList<(MeshRenderer renderer, PMesh mesh)> casters, GpuMeshCache meshes)
+    {
+        if (!Valid || casters.Count == 0) return false;
+        // Nothing moved since the last map: keep it (a still city costs no second geometry pass).
+        var signature = new HashCode();
+        signature.Add(toLight);
+        signature.Add(casters.Count);
+        foreach (var (r, mesh) in casters)
+        {
+            signature.Add(r.Transform.ChangeStamp);
+            signature.Add(RuntimeHelpers.GetHashCode(mesh));
+            signature.Add(mesh.Version);
+        }
+        int sig = signature.ToHashCode();
+        if (rendered && sig == lastSignature) return true;
+        lastSignature = sig;
+        rendered = true;
+        // Box round the casters in light space.
+        var dir = -toLight.Normalized();
+        if (dir == Vector3.Zero) return false;
+        var up = MathF.Abs(dir.Y) > 0.95f ? Vector3.UnitZ : Vector3.UnitY;
+        var rot = Rotation.LookRotation(dir, up);
+        var view = RenderMath.View(Vector3.Zero, rot);
+        // The box is fitted round the smaller casters; very large ones (ground, mountains) would spread the
+        // map's texels over land nobody looks at. Everything still counts for the far side of the box.
+        var min = new Vector3(float.MaxValue);
+        var max = new Vector3(float.MinValue);
+        float farthest = float.MinValue;
+        bool any = false, fitted = false;
+        for (int pass = 0; pass < 2 && !any; pass++)
+        {
+            foreach (var (r, mesh) in casters)
+            {
+                var (bmin, bmax) = LightBounds(r, mesh, view);
+                farthest = MathF.Max(farthest, -bmin.Z);
+                if (pass == 0 && Vector3.Distance(bmin, bmax) > MaxExtent * 0.4f) continue;
+                min = Vector3.Min(min, bmin);
+                max = Vector3.Max(max, bmax);
+                any = true;
+                fitted = pass == 0;
+            }
+        }
+        var centre = (min + max) * 0.5f;
+        var half = Vector3.Min((max - min) * 0.5f + new Vector3(0.25f), new Vector3(MaxExtent * 0.5f));
+        // Eye space looks down -Z: near from the nearest caster, far from the farthest of all.
+        float near = -max.Z - 1f, far = MathF.Max(farthest, -min.Z) + 1f;
+        var proj = Ortho(centre.X - half.X, centre.X + half.X, centre.Y - half.Y, centre.Y + half.Y, near, far);
+        TexelWorldSize = 2f * MathF.Max(half.X, half.Y) / size;
+        // Column-vector layout: the view applies first.
+        LightViewProjection = Matrix4x4.Multiply(proj, RenderMath.ToRaylib(view));
+
+        Raylib.BeginTextureMode(target);
+        Raylib.ClearBackground(Raylib_cs.Color.White);
+        QuadBatch.Flush();
+        Rlgl.MatrixMode(MatrixMode.Projection);
+        Rlgl.PushMatrix();
+        Rlgl.SetMatrixProjection(proj);
+        Rlgl.MatrixMode(MatrixMode.ModelView);
+        Rlgl.LoadIdentity();
+        Rlgl.SetMatrixModelView(RenderMath.ToRaylib(view));
+        Rlgl.EnableDepthTest();
+        Rlgl.DisableBackfaceCulling();
+        foreach (var (r, mesh) in casters)
+        {
+            // Ground and mountains only shade themselves here, and fill the most texels.
+            var (bmin, bmax) = LightBounds(r, mesh, view);
+            if (fitted && Vector3.Distance(bmin, bmax) > MaxExtent * 0.4f) continue;
+            if (meshes.Get(mesh) is not { } gpu) continue;
+            Raylib.DrawMesh(gpu, depthMaterial, RenderMath.ToRaylib(r.Transform.LocalToWorldMatrix));
+        }
+        Rlgl.EnableBackfaceCulling();
+        Raylib.EndMode3D();
+        Raylib.EndTextureMode();
+        return true;
+    }
+
+    (Vector3 min, Vector3 max) LightBounds(MeshRenderer r, PMesh mesh, Matrix4x4 view)
+    {
+        var b = mesh.Bounds;
+        var m = r.Transform.LocalToWorldMatrix * view;
+        var min = new Vector3(float.MaxValue);
+        var max = new Vector3(float.MinValue);
+        for (int i = 0; i < 8; i++)
+        {
+            var c = b.Center + new Vector3((i & 1) == 0 ? -1 : 1, (i & 2) == 0 ? -1 : 1, (i & 4) == 0 ? -1 : 1) * b.Extents;
+            var p = Vector3.Transform(c, m);
+            min = Vector3.Min(min, p);
+            max = Vector3.Max(max, p);
+        }
+        return (min, max);
+    }
+
+    /// <summary>OpenGL orthographic projection in raylib's layout.</summary>
+    public static Matrix4x4 Ortho(float l, float r, float b, float t, float n, float f) => new(
+        2f / (r - l), 0, 0, -(r + l) / (r - l),
+        0, 2f / (t - b), 0, -(t + b) / (t - b),
+        0, 0, -2f / (f - n), -(f + n) / (f - n),
+        0, 0, 0, 1);
+
+    public void Dispose()
+    {
+        if (target.Depth.Id != 0) Rlgl.UnloadTexture(target.Depth.Id);
+        if (target.Id != 0) Rlgl.UnloadFramebuffer(target.Id);
+    }
+}

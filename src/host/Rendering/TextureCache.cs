@@ -1,0 +1,80 @@
+using Corvane.Platform;
+using Raylib_cs;
+
+namespace Corvane.Desktop.Rendering;
+
+/// <summary>Textures of sprites by file path (loaded once, bilinear, mipmapped), plus a white and a soft-dot texture.</summary>
+public sealed class TextureCache : IDisposable
+{
+    readonly World world;
+    readonly Dictionary<string, Texture2D?> byPath = new(StringComparer.Ordinal);
+
+    public TextureCache(World world)
+    {
+        this.world = world;
+        var white = Raylib.GenImageColor(4, 4, Raylib_cs.Color.White);
+        White = Raylib.LoadTextureFromImage(white);
+        Raylib.UnloadImage(white);
+        SoftDot = LoadPath("sprites/soft_dot.png") ?? MakeSoftDot();
+    }
+
+    public Texture2D White { get; }
+    /// <summary>Round soft glow for particles without a texture.</summary>
+    public Texture2D SoftDot { get; }
+
+    /// <summary>The sprite's texture (filling in its pixel size), or white when it cannot be loaded.</summary>
+    public Texture2D Get(Sprite? sprite) => Get(sprite, White);
+
+    /// <summary>The sprite's texture, or <paramref name="fallback"/> when there is none or it cannot be loaded.</summary>
+    public Texture2D Get(Sprite? sprite, Texture2D fallback)
+    {
+        if (sprite == null) return fallback;
+        if (sprite.RuntimeImage is Texture2D t) return t;
+        if (sprite.RuntimeImage is RenderTexture2D rt) return rt.Texture;
+        var tex = LoadPath(sprite.Path);
+        if (tex is not { } loaded) return fallback;
+        if (sprite.PixelSize == default) sprite.PixelSize = new System.Numerics.Vector2(loaded.Width, loaded.Height);
+        return loaded;
+    }
+
+    Texture2D? LoadPath(string relative)
+    {
+        if (byPath.TryGetValue(relative, out var cached)) return cached;
+        Texture2D? result = null;
+        string? full = null;
+        try { full = world.Resources.AssetPath(relative); }
+        catch (ArgumentException ex) { world.Log.Warning($"Sprite '{relative}' not loaded: {ex.Message}"); }
+        if (full != null && File.Exists(full))
+        {
+            var tex = Raylib.LoadTexture(full);
+            if (Raylib.IsTextureValid(tex))
+            {
+                Raylib.GenTextureMipmaps(ref tex);
+                Raylib.SetTextureFilter(tex, TextureFilter.Trilinear);
+                Raylib.SetTextureWrap(tex, TextureWrap.Clamp);
+                result = tex;
+            }
+            else world.Log.Warning($"Sprite '{relative}' could not be read as an image.");
+        }
+        else if (full != null) world.Log.Warning($"Sprite '{relative}' not found under {world.AssetsDirectory}.");
+        byPath[relative] = result;
+        return result;
+    }
+
+    static Texture2D MakeSoftDot()
+    {
+        var img = Raylib.GenImageGradientRadial(64, 64, 0f, Raylib_cs.Color.White, Raylib_cs.Color.Blank);
+        var tex = Raylib.LoadTextureFromImage(img);
+        Raylib.UnloadImage(img);
+        Raylib.SetTextureFilter(tex, TextureFilter.Bilinear);
+        return tex;
+    }
+
+    public void Dispose()
+    {
+        foreach (var t in byPath.Values) if (t is { } tex) Raylib.UnloadTexture(tex);
+        byPath.Clear();
+        Raylib.UnloadTexture(White);
+        Raylib.UnloadTexture(SoftDot);
+    }
+}

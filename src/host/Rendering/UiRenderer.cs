@@ -1,0 +1,223 @@
+using System.Numerics;
+using Corvane.Platform;
+using Raylib_cs;
+using Transform = Corvane.Platform.Transform;
+using Image = Corvane.Platform.Image;
+using PColor = Corvane.Platform.Color;
+using PRect = Corvane.Platform.Rect;
+
+namespace Corvane.Desktop.Rendering;
+
+/// <summary>
+/// Draws UI trees: screen-overlay canvases in window pixels over the finished frame, world-space canvases as
+/// quads in the 3D pass. Canvas-group alpha multiplies down the tree; buttons tint their target graphic.
+/// </summary>
+public sealed class UiRenderer
+{
+    readonly World world;
+    readonly TextureCache textures;
+    readonly FontCache fonts;
+    readonly List<PlacedGlyph> glyphs = new();
+    readonly List<UiDrawItem> drawList = new();
+    readonly Vector3[] corners = new Vector3[4];
+    bool overlay;
+    float screenHeight;
+
+    public UiRenderer(World world, TextureCache textures, FontCache fonts)
+    {
+        this.world = world;
+        this.textures = textures;
+        this.fonts = fonts;
+    }
+
+    /// <summary>Brings the layout up to date (the window may have changed size) and gathers this frame's graphics.</summary>
+    public void Prepare()
+    {
+        world.UI.UpdateLayout();
+        world.UI.CollectDrawList(drawList);
+        HasWorldCanvases = false;
+        foreach (var item in drawList)
+            if (item.Canvas.RenderMode == CanvasRenderMode.WorldSpace) { HasWorldCanvases = true; break; }
+    }
+
+    /// <summary>Overlay canvases, bottom first, in window pixels. Call in 2D mode after <see cref="Prepare"/>.</summary>
+    public void DrawOverlay(int screenHeightPixels)
+    {
+        overlay = true;
+        screenHeight = screenHeightPixels;
+        foreach (var item in drawList)
+            if (item.Canvas.RenderMode == CanvasRenderMode.ScreenOverlay) Draw(item);
+    }
+
+    /// <summary>World-space canvases. Call inside the 3D pass, after opaque geometry.</summary>
+    public void DrawWorld()
+    {
+        overlay = false;
+        foreach (var item in drawList)
+            if (item.Canvas.RenderMode == CanvasRenderMode.WorldSpace) Draw(item);
+    }
+
+    public bool HasWorldCanvases { get; private set; }
+
+    void Draw(in UiDrawItem item)
+    {
+        var graphic = item.Graphic;
+        if (item.GroupAlpha <= 0.002f) return;
+        var color = graphic.Color * TintOf(graphic);
+        color = color.WithAlpha(color.a * item.GroupAlpha);
+        if (color.a <= 0.002f) return;
+        if (graphic is Image image) DrawImage(image, color);
+        else if (graphic is TextLabel label) DrawLabel(label, color, item.GroupAlpha);
+    }
+
+    /// <summary>The colour a button lays over its target graphic: disabled, pressed or normal.</summary>
+    public static PColor TintOf(Graphic g)
+    {
+        Button? button = null;
+        foreach (var c in g.SceneObject.Components) if (c is Button b && b.TargetGraphic == g) { button = b; break; }
+        if (button == null && g.Transform.Parent is { } p)
+            foreach (var c in p.SceneObject.Components) if (c is Button b && b.TargetGraphic == g) { button = b; break; }
+        if (button == null || !button.Enabled) return PColor.White;
+        return button.CurrentTint;
+    }
+
+    Vector3 Map(Transform t, float x, float y)
+    {
+        var p = t.TransformPoint(new Vector3(x, y, 0));
+        return overlay ? new Vector3(p.X, screenHeight - p.Y, 0) : p;
+    }
+
+    /// <summary>Local rectangle x0..x1, y0..y1 (y up) with image coordinates u0..u1, t0..t1 (t up the image).</summary>
+    void LocalQuad(Transform t, uint tex, float x0, float y0, float x1, float y1, float u0, float t0, float u1, float t1, Raylib_cs.Color c)
+    {
+        if (x1 - x0 <= 0f || y1 - y0 <= 0f) return;
+        QuadBatch.Quad(tex, Map(t, x0, y0), Map(t, x0, y1), Map(t, x1, y1), Map(t, x1, y0),
+            new Vector2(u0, 1f - t1), new Vector2(u1, 1f - t0), c);
+    }
+
+    void DrawImage(Image image, PColor color)
+    {
+        var rt = image.Rect;
+        if (rt == null) return;
+        var r = rt.Rect;
+        var tex = textures.Get(image.Sprite);
+        var c = RenderMath.ToRaylib(color);
+        var t = image.Transform;
+        float x0 = r.XMin, y0 = r.YMin, x1 = r.XMax, y1 = r.YMax;
+
+        if (image.PreserveAspect && image.Sprite != null && tex.Height > 0 && r.Height > 0)
+        {
+            float aspect = (float)tex.Width / tex.Height;
+            if (r.Width / r.Height > aspect)
+            {
+                float w = r.Height * aspect;
+                x0 = r.XMin + (r.Width - w) * 0.5f; x1 = x0 + w;
+            }
+            else
+            {
+                float h = r.Width / aspect;
+                y0 = r.YMin + (r.Height - h) * 0.5f; y1 = y0 + h;
+            }
+        }
+
+        switch (image.Type)
+        {
+            case ImageType.Filled:
+                {
+                    float fill = Math.Clamp(image.FillAmount, 0f, 1f);
+                    LocalQuad(t, tex.Id, x0, y0, x0 + (x1 - x0) * fill, y1, 0, 0, fill, 1, c);
+                    break;
+                }
+            case ImageType.Sliced when image.Sprite is { Border: var b } && b != Vector4.Zero && tex.Width > 0:
+                DrawSliced(t, tex, b, x0, y0, x1, y1, c);
+                break;
+            default:
+                LocalQuad(t, tex.Id, x0, y0, x1, y1, 0, 0, 1, 1, c);
+                break;
+        }
+    }
+
+    void DrawSliced(Transform t, Texture2D tex, Vector4 border, float x0, float y0, float x1, float y1, Raylib_cs.Color c)
+    {
+        // Borders are sprite pixels shown one reference unit each; they shrink together when the rectangle is too small.
+        float l = border.X, b = border.Y, r = border.Z, tp = border.W;
+        float w = x1 - x0, h = y1 - y0;
+        float kx = l + r > w ? w / (l + r) : 1f, ky = b + tp > h ? h / (b + tp) : 1f;
+        float k = MathF.Min(kx, ky);
+        float lx = l * k, rx = r * k, by = b * k, ty = tp * k;
+        Span<float> xs = [x0, x0 + lx, x1 - rx, x1];
+        Span<float> ys = [y0, y0 + by, y1 - ty, y1];
+        Span<float> us = [0, l / tex.Width, 1 - r / tex.Width, 1];
+        Span<float> ts = [0, b / tex.Height, 1 - tp / tex.Height, 1];
+        for (int i = 0; i < 3; i++)
+            for (int j = 0; j < 3; j++)
+                LocalQuad(t, tex.Id, xs[i], ys[j], xs[i + 1], ys[j + 1], us[i], ts[j], us[i + 1], ts[j + 1], c);
+    }
+
+    void DrawLabel(TextLabel label, PColor color, float alpha)
+    {
+        var rt = label.Rect;
+        if (rt == null || label.Text.Length == 0) return;
+        fonts.Need(label.Text);
+        var r = rt.Rect;
+        var t = label.Transform;
+        rt.GetWorldCorners(corners);
+        float unitsToPixels = overlay
+            ? (r.Width > 0 ? Vector3.Distance(corners[0], corners[3]) / r.Width : t.LossyScale.X)
+            : 0f;
+        // World-space text has no fixed pixel size: rasterise generously.
+        float pixels = overlay ? label.FontSize * unitsToPixels : 64f;
+        var font = PickFont(label, pixels);
+        font.Layout(label.Text, label.FontSize, r, label.Alignment, glyphs);
+        var tex = font.Texture;
+        float tw = tex.Width, th = tex.Height;
+
+        if (label.ShadowColor.a > 0f)
+        {
+            var sc = RenderMath.ToRaylib(label.ShadowColor.WithAlpha(label.ShadowColor.a * alpha));
+            float d = MathF.Max(1.5f, label.FontSize * 0.06f);
+            DrawGlyphs(t, tex, tw, th, d, -d, sc);
+        }
+        DrawGlyphs(t, tex, tw, th, 0, 0, RenderMath.ToRaylib(color));
+    }
+
+    void DrawGlyphs(Transform t, Texture2D tex, float tw, float th, float dx, float dy, Raylib_cs.Color c)
+    {
+        foreach (var g in glyphs)
+        {
+            var s = g.Source;
+            float x0 = g.Left + dx, y1 = g.Top + dy, x1 = x0 + g.Width, y0 = y1 - g.Height;
+            QuadBatch.Quad(tex.Id, Map(t, x0, y0), Map(t, x0, y1), Map(t, x1, y1), Map(t, x1, y0),
+                new Vector2(s.X / tw, s.Y / th), new Vector2((s.X + s.Width) / tw, (s.Y + s.Height) / th), c);
+        }
+    }
+
+    LoadedFont PickFont(TextLabel label, float pixels) => PickFont(label.Text, label.Font, label.Bold, pixels);
+
+    LoadedFont PickFont(string text, FontAsset? font, bool bold, float pixels)
+    {
+        if (font != null) return fonts.Get(font.Path, pixels);
+        if (bold)
+        {
+            // The display face is Latin only; anything else stays in the sans face.
+            var display = fonts.Get(FontCache.DisplayFont, pixels);
+            bool covered = true;
+            for (int i = 0; i < text.Length && covered;)
+            {
+                int cp = Codepoints.Read(text, i, out int len);
+                i += len;
+                if (cp > ' ' && !display.Has(cp)) covered = false;
+            }
+            if (covered) return display;
+        }
+        return fonts.Get(FontCache.SansFont, pixels);
+    }
+
+    /// <summary>Measures text the way it is drawn, in the label's own units.</summary>
+    public Vector2 Measure(string text, float fontSize, FontAsset? font, bool bold, float wrapWidth = float.PositiveInfinity)
+    {
+        fonts.Need(text);
+        return PickFont(text, font, bold, 64f).Measure(text, fontSize, wrapWidth);
+    }
+
+}

@@ -1,0 +1,214 @@
+using System.Numerics;
+using Corvane.Platform;
+
+namespace Corvane.Desktop.Showcase;
+
+/// <summary>
+/// A little evening square that shows what the renderer does: lit primitives with outlines, a house with
+/// glowing windows, sparkles, a light trail, a line loop, a gradient sky, the festive post-processing blend
+/// and a UI with a Chinese offer label and a button.
+/// </summary>
+public static class ShowcaseScene
+{
+    static readonly Color Cream = new(0.98f, 0.93f, 0.84f);
+
+    public static void Build(World world)
+    {
+        var rs = world.Render;
+        rs.AmbientColor = new Color(0.46f, 0.46f, 0.6f);
+        var sky = new Material(Shaders.GradientSky, "Evening sky");
+        sky.SetColor("_TopColor", new Color(0.2f, 0.26f, 0.56f));
+        sky.SetColor("_HorizonColor", new Color(1f, 0.72f, 0.58f));
+        sky.SetColor("_BottomColor", new Color(0.42f, 0.33f, 0.52f));
+        sky.SetFloat("_Exponent", 0.55f);
+        rs.Skybox = sky;
+
+        var camObj = world.CreateObject("Main Camera");
+        camObj.Tag = Camera.MainCameraTag;
+        var cam = camObj.AddComponent<Camera>();
+        cam.FieldOfView = 52f;
+        cam.ClearMode = CameraClearMode.Skybox;
+        cam.BackgroundColor = new Color(0.42f, 0.33f, 0.52f);
+        camObj.Transform.Position = new Vector3(0f, 7.2f, -11.5f);
+        camObj.Transform.LookAt(new Vector3(0f, 0.9f, 0.6f));
+
+        var sunObj = world.CreateObject("Sun");
+        var sun = sunObj.AddComponent<Light>();
+        sun.Type = LightType.Directional;
+        sun.Intensity = 1.15f;
+        sunObj.Transform.Rotation = Rotation.Euler(50f, -32f, 0f);
+
+        Ground(world);
+        var glow = House(world, new Vector3(0f, 0f, 1.2f));
+        Showpieces(world);
+        Trees(world);
+        Lamp(world, new Vector3(-2.2f, 0f, -1.2f));
+        Sparkles(world, new Vector3(0.5f, 2.5f, 1.5f));
+        Comet(world);
+        Ring(world);
+
+        var volumeObj = world.CreateObject("Festive look");
+        var volume = volumeObj.AddComponent<PostProcessVolume>();
+        var cycle = volumeObj.AddComponent<FestiveCycle>();
+        cycle.Volume = volume;
+        cycle.Sun = sun;
+        cycle.WindowGlow = glow;
+
+        ShowcaseUi.Build(world);
+    }
+
+    static SceneObject Prim(World world, PrimitiveType type, Color color, Vector3 pos, Vector3 scale, string name, Transform? parent = null)
+    {
+        var o = Primitives.CreateObject(world, type, color, name, parent);
+        o.Transform.LocalPosition = pos;
+        o.Transform.LocalScale = scale;
+        return o;
+    }
+
+    static void Ground(World world)
+    {
+        Prim(world, PrimitiveType.Cylinder, new Color(0.52f, 0.76f, 0.58f), new Vector3(0, -0.15f, 0), new Vector3(10f, 0.15f, 10f), "Island");
+        Prim(world, PrimitiveType.Cylinder, new Color(0.97f, 0.88f, 0.74f), new Vector3(0, -0.05f, 0), new Vector3(7.4f, 0.08f, 7.4f), "Square");
+    }
+
+    static Material House(World world, Vector3 at)
+    {
+        var house = world.CreateObject("House");
+        house.Transform.Position = at;
+        var t = house.Transform;
+        Prim(world, PrimitiveType.Cube, Cream, new Vector3(0, 0.75f, 0), new Vector3(1.9f, 1.5f, 1.6f), "Walls", t);
+        // A cube turned 45° about the ridge makes the pitched roof; its lower half hides in the walls.
+        var roof = Prim(world, PrimitiveType.Cube, new Color(0.9f, 0.42f, 0.38f), new Vector3(0, 1.5f, 0), new Vector3(2.15f, 1.2f, 1.2f), "Roof", t);
+        roof.Transform.LocalRotation = Rotation.Euler(45f, 0, 0);
+        Prim(world, PrimitiveType.Cube, new Color(0.55f, 0.33f, 0.28f), new Vector3(0.5f, 2.15f, 0.3f), new Vector3(0.26f, 0.6f, 0.26f), "Chimney", t);
+        Prim(world, PrimitiveType.Cube, new Color(0.45f, 0.3f, 0.42f), new Vector3(0, 0.42f, -0.81f), new Vector3(0.42f, 0.84f, 0.04f), "Door", t);
+
+        var glow = new Material(Shaders.Lit, "Window glow") { Color = new Color(1f, 0.86f, 0.55f) };
+        glow.SetColor(Material.EmissionProperty, new Color(0.55f, 0.4f, 0.15f));
+        foreach (var x in new[] { -0.6f, 0.6f })
+        {
+            var w = Prim(world, PrimitiveType.Cube, Color.White, new Vector3(x, 0.95f, -0.81f), new Vector3(0.36f, 0.36f, 0.04f), "Window", t);
+            w.GetComponent<MeshRenderer>()!.SharedMaterial = glow;
+        }
+        var outline = house.AddComponent<Outline>();
+        outline.OutlineWidth = 5f;
+        outline.OutlineColor = new Color(1f, 0.95f, 0.75f);
+        return glow;
+    }
+
+    static void Showpieces(World world)
+    {
+        (PrimitiveType type, Color color, Vector3 pos, Vector3 scale, bool outline)[] pieces =
+        [
+            (PrimitiveType.Cube, new Color(1f, 0.5f, 0.45f), new Vector3(-2.6f, 0.6f, 1.9f), new Vector3(0.75f), true),
+            (PrimitiveType.Sphere, new Color(0.42f, 0.7f, 1f), new Vector3(2.55f, 0.55f, 1.7f), new Vector3(0.95f), false),
+            (PrimitiveType.Cylinder, new Color(0.45f, 0.86f, 0.74f), new Vector3(2.1f, 0.4f, -1.2f), new Vector3(0.6f, 0.4f, 0.6f), false),
+            (PrimitiveType.Cone, new Color(1f, 0.8f, 0.32f), new Vector3(0.95f, 0.4f, -2.3f), new Vector3(0.7f, 0.8f, 0.7f), false),
+            (PrimitiveType.Capsule, new Color(0.72f, 0.62f, 0.98f), new Vector3(-0.9f, 0.55f, -2.4f), new Vector3(0.5f, 0.5f, 0.5f), true),
+        ];
+        foreach (var (type, color, pos, scale, outline) in pieces)
+        {
+            Prim(world, PrimitiveType.Cylinder, new Color(0.92f, 0.82f, 0.7f), pos with { Y = 0.06f }, new Vector3(0.95f, 0.06f, 0.95f), "Pedestal");
+            var o = Prim(world, type, color, pos + new Vector3(0, 0.12f, 0), scale, type.ToString());
+            var mat = o.GetComponent<MeshRenderer>()!.SharedMaterial!;
+            mat.SetFloat("_Glossiness", type == PrimitiveType.Sphere ? 0.9f : 0.35f);
+            var spin = o.AddComponent<Spinner>();
+            spin.DegreesPerSecond = type == PrimitiveType.Sphere ? 0f : 35f;
+            spin.BobHeight = 0.08f;
+            spin.BobSpeed = 1.2f + pos.X * 0.1f;
+            if (outline)
+            {
+                var ol = o.AddComponent<Outline>();
+                ol.OutlineWidth = 6f;
+                ol.OutlineColor = new Color(1f, 0.86f, 0.25f);
+            }
+        }
+    }
+
+    static void Trees(World world)
+    {
+        Vector3[] spots = [new(-3.6f, 0, -0.2f), new(3.7f, 0, 0.3f), new(-1.6f, 0, 3.4f), new(1.9f, 0, 3.5f), new(-4.2f, 0, 2.6f), new(4.3f, 0, 2.5f)];
+        int i = 0;
+        foreach (var p in spots)
+        {
+            float s = 0.8f + 0.15f * (i++ % 3);
+            Prim(world, PrimitiveType.Cylinder, new Color(0.55f, 0.38f, 0.3f), p + new Vector3(0, 0.3f * s, 0), new Vector3(0.18f, 0.3f, 0.18f) * s, "Trunk");
+            Prim(world, PrimitiveType.Cone, new Color(0.3f, 0.62f, 0.42f), p + new Vector3(0, 1.05f * s, 0), new Vector3(0.95f, 1.2f, 0.95f) * s, "Leaves");
+            Prim(world, PrimitiveType.Cone, new Color(0.36f, 0.7f, 0.46f), p + new Vector3(0, 1.6f * s, 0), new Vector3(0.7f, 0.9f, 0.7f) * s, "Leaves");
+        }
+    }
+
+    static void Lamp(World world, Vector3 at)
+    {
+        Prim(world, PrimitiveType.Cylinder, new Color(0.3f, 0.28f, 0.38f), at + new Vector3(0, 0.7f, 0), new Vector3(0.08f, 0.7f, 0.08f), "Lamp post");
+        var bulb = Prim(world, PrimitiveType.Sphere, new Color(1f, 0.9f, 0.6f), at + new Vector3(0, 1.5f, 0), new Vector3(0.3f), "Lamp");
+        bulb.GetComponent<MeshRenderer>()!.SharedMaterial!.SetColor(Material.EmissionProperty, new Color(1f, 0.75f, 0.35f));
+        var light = bulb.AddComponent<Light>();
+        light.Type = LightType.Point;
+        light.Color = new Color(1f, 0.75f, 0.4f);
+        light.Intensity = 1.6f;
+        light.Range = 3.5f;
+    }
+
+    static void Sparkles(World world, Vector3 at)
+    {
+        var o = world.CreateObject("Sparkles");
+        o.Transform.Position = at;
+        o.Transform.Rotation = Rotation.Euler(-90f, 0, 0); // cone opens upwards
+        var ps = o.AddComponent<ParticleSystem>();
+        ps.Shape = ParticleShape.Cone;
+        ps.ConeAngle = 28f;
+        ps.ShapeRadius = 0.1f;
+        ps.RateOverTime = 40f;
+        ps.LifetimeMin = 1.2f; ps.LifetimeMax = 2f;
+        ps.SpeedMin = 1.2f; ps.SpeedMax = 2.2f;
+        ps.SizeMin = 0.3f; ps.SizeMax = 0.55f;
+        ps.GravityModifier = 0.12f;
+        ps.Drag = 0.4f;
+        ps.SpinMax = 180f;
+        ps.StartColorA = new Color(1f, 0.85f, 0.35f);
+        ps.StartColorB = new Color(1f, 0.55f, 0.7f);
+        ps.EndColor = new Color(1f, 1f, 1f, 0f);
+        ps.SizeOverLife = AnimationCurve.EaseInOut(0f, 1f, 1f, 0.3f);
+        ps.Texture = new Sprite("sprites/sparkle.png");
+        ps.Additive = true;
+    }
+
+    static void Comet(World world)
+    {
+        var o = Prim(world, PrimitiveType.Sphere, new Color(0.7f, 0.95f, 1f), new Vector3(3.5f, 1.6f, 0), new Vector3(0.22f), "Comet");
+        o.GetComponent<MeshRenderer>()!.SharedMaterial!.SetColor(Material.EmissionProperty, new Color(0.4f, 0.8f, 1f));
+        var orbit = o.AddComponent<Orbiter>();
+        orbit.Center = new Vector3(0, 0, 0.6f);
+        orbit.Radius = 3.3f;
+        orbit.Height = 2.1f;
+        orbit.Wave = 0.45f;
+        var trail = o.AddComponent<TrailRenderer>();
+        trail.Time = 0.9f;
+        trail.StartWidth = 0.3f;
+        trail.EndWidth = 0.02f;
+        trail.StartColor = new Color(0.55f, 0.9f, 1f, 0.95f);
+        trail.EndColor = new Color(0.8f, 0.5f, 1f, 0f);
+        trail.Material = new Material(Shaders.Additive, "Trail");
+    }
+
+    static void Ring(World world)
+    {
+        var o = world.CreateObject("Ring");
+        o.Transform.Position = new Vector3(0, 0.02f, 0.3f);
+        var line = o.AddComponent<LineRenderer>();
+        line.UseWorldSpace = false;
+        line.Loop = true;
+        const int n = 72;
+        line.PositionCount = n;
+        for (int i = 0; i < n; i++)
+        {
+            float a = i * MathF.Tau / n;
+            line.SetPosition(i, new Vector3(MathF.Cos(a) * 3.25f, 0, MathF.Sin(a) * 3.25f));
+        }
+        line.StartWidth = line.EndWidth = 0.11f;
+        line.StartColor = new Color(1f, 0.78f, 0.25f);
+        line.EndColor = new Color(1f, 0.45f, 0.5f);
+        o.AddComponent<Spinner>().DegreesPerSecond = 12f;
+    }
+}

@@ -1,0 +1,85 @@
+using System.CommandLine;
+using Corvane.Desktop.Hosting;
+using Corvane.Platform;
+
+namespace Corvane.Desktop.Tests.Hosting;
+
+public sealed class CorvaneAppTests : IDisposable
+{
+    readonly string dataDir = Path.Combine(Path.GetTempPath(), "corvane-app-tests", Guid.NewGuid().ToString("N"));
+
+    public void Dispose()
+    {
+        try { Directory.Delete(dataDir, recursive: true); } catch (IOException) { } catch (UnauthorizedAccessException) { }
+    }
+
+    (int Code, string Output, string Errors) Run(CorvaneApp app)
+    {
+        var output = new StringWriter();
+        var errors = new StringWriter();
+        int code = app.UseConsole(output, errors).Run();
+        return (code, output.ToString(), errors.ToString());
+    }
+
+    static void Empty(World w) => w.CreateObject("Nothing yet");
+
+    [Fact]
+    public void A_game_supplies_its_scenes_options_and_hooks_and_the_host_does_the_rest()
+    {
+        var laps = new Option<int>("--laps") { DefaultValueFactory = _ => 1 };
+        string? built = null;
+        int seenLaps = 0;
+        var app = CorvaneApp.Create(["--headless", "--frames", "5", "--data-dir", dataDir, "--scene", "race", "--laps", "4"], "Racer")
+            .AddScene("menu", Empty, isDefault: true)
+            .AddScene("race", w => { built = "race"; Empty(w); })
+            .AddOptions(cl => cl.Add(laps))
+            .AddHook(ctx => { seenLaps = ctx.GetValue(laps); return null; });
+        var (code, _, errors) = Run(app);
+        Assert.Equal(0, code);
+        Assert.Equal("", errors);
+        Assert.Equal("race", built);
+        Assert.Equal(4, seenLaps);
+    }
+
+    [Fact]
+    public void A_scene_that_throws_is_named_in_one_line_with_a_failure_code()
+    {
+        var app = CorvaneApp.Create(["--headless", "--frames", "5", "--data-dir", dataDir], "Broken")
+            .AddScene("main", _ => throw new InvalidOperationException("the level file is missing"));
+        var (code, _, errors) = Run(app);
+        Assert.Equal(GameHost.ExitBadScene, code);
+        var lines = errors.Split('\n', StringSplitOptions.RemoveEmptyEntries);
+        Assert.Single(lines);
+        Assert.Contains("'main'", lines[0]);
+        Assert.Contains("the level file is missing", lines[0]);
+    }
+
+    [Fact]
+    public void An_unknown_option_shows_the_usage_and_fails()
+    {
+        var app = CorvaneApp.Create(["--warp-speed"], "Racer").AddScene("main", Empty);
+        var (code, output, errors) = Run(app);
+        Assert.NotEqual(0, code);
+        Assert.Contains("--warp-speed", errors);
+        Assert.Contains("--headless", output + errors);
+    }
+
+    [Fact]
+    public void What_the_world_logs_while_it_is_made_reaches_the_console()
+    {
+        Directory.CreateDirectory(dataDir);
+        File.WriteAllText(Path.Combine(dataDir, "prefs.json"), "{ this is not json");
+        var app = CorvaneApp.Create(["--headless", "--frames", "1", "--data-dir", dataDir], "Racer").AddScene("main", Empty);
+        var (code, output, errors) = Run(app);
+        Assert.Equal(0, code);
+        Assert.Contains("prefs.json", output + errors);
+        Assert.Contains("[warning f0]", errors);
+    }
+
+    [Fact]
+    public void The_default_data_folder_is_named_after_the_game()
+    {
+        Assert.EndsWith(Path.Combine("share", "Racer"), WorldOptions.DefaultDataDirectory("Racer").Replace(Environment.GetEnvironmentVariable("XDG_DATA_HOME") ?? "\0", "share"));
+        Assert.Throws<ArgumentException>(() => WorldOptions.DefaultDataDirectory("../elsewhere"));
+    }
+}

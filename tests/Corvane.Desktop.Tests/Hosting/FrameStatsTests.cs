@@ -1,0 +1,60 @@
+using Corvane.Desktop.Hosting;
+
+namespace Corvane.Desktop.Tests.Hosting;
+
+public class FrameStatsTests
+{
+    [Theory]
+    [InlineData(50, 5)]
+    [InlineData(95, 10)]
+    [InlineData(100, 10)]
+    [InlineData(0, 1)]
+    [InlineData(10, 1)]
+    [InlineData(11, 2)]
+    public void Percentiles_use_the_nearest_rank(double p, double expected)
+    {
+        var samples = new double[] { 7, 3, 10, 1, 5, 2, 9, 4, 8, 6 };
+        Assert.Equal(expected, FrameStats.Percentile(samples, p));
+    }
+
+    [Fact]
+    public void Warm_up_frames_are_left_out()
+    {
+        var s = new FrameStats(warmupFrames: 3);
+        s.Add(500, 900); s.Add(400, 800); s.Add(300, 700);
+        for (int i = 0; i < 10; i++) s.Add(1, 2);
+        Assert.Equal(13, s.Recorded);
+        Assert.Equal(10, s.Counted);
+        Assert.Equal(1, s.UpdatePercentile(100));
+        Assert.Equal(2, s.RenderPercentile(100));
+    }
+
+    [Fact]
+    public void Report_names_both_timings_or_says_there_is_nothing()
+    {
+        var empty = new FrameStats(warmupFrames: 5);
+        empty.Add(1, 1);
+        Assert.Contains("nothing to report", empty.Report());
+        Assert.True(double.IsNaN(empty.UpdatePercentile(50)));
+
+        var s = new FrameStats(warmupFrames: 0);
+        s.Add(1.5, 8.25);
+        var report = s.Report();
+        Assert.Contains("update", report);
+        Assert.Contains("render", report);
+        Assert.Contains("p50 1.50 ms", report);
+        Assert.Contains("p95 8.25 ms", report);
+    }
+
+    [Fact]
+    public void Headless_frames_report_their_update_and_say_nothing_was_drawn()
+    {
+        var s = new FrameStats(warmupFrames: 0);
+        s.Add(0.5, null);
+        s.Add(0.7, null);
+        Assert.False(s.AnyDrawn);
+        Assert.Equal(0.7, s.UpdatePercentile(100));
+        Assert.True(double.IsNaN(s.RenderPercentile(50)));
+        Assert.Contains("nothing drawn", s.Report());
+    }
+}
