@@ -123,7 +123,8 @@ public class OfferController : Component
 
     public void NextOffer()
     {
-        if (!panelShown || currentCount >= MaximumOfferCount) return;
+        // Once accepted the amount is paid: the panel only waits to hide.
+        if (!panelShown || offerAccepted || currentCount >= MaximumOfferCount) return;
         currentOffer = RandomOffer();
         HandleChangeFaceIcon();
         currentCount += 1;

@@ -124,7 +124,7 @@ public class OfferTests
         int amount = s.Offer.currentOffer;
         s.Offer.AcceptOffer();
         s.Offer.AcceptOffer();
-        s.Offer.NextOffer(); // still changes the panel, pays nothing
+        s.Offer.NextOffer(); // an accepted offer takes no more presses
         s.T.StepSeconds(0.3f);
         s.Offer.AcceptOffer();
         Assert.Equal(before + amount, s.Gm.PlayerMoney);
@@ -163,6 +163,26 @@ public class OfferTests
         s.T.StepSeconds(0.9f);
         Assert.Equal(2, s.Offer.moneyQueue.Count);
         Assert.All(s.Offer.moneyQueue, t => Assert.False(t.ActiveSelf));
+    }
+
+    [Theory]
+    [InlineData(0.05f)] // at once
+    [InlineData(0.45f)] // just before the panel starts to hide
+    public void Once_accepted_the_panel_takes_no_more_presses(float after)
+    {
+        using var s = AtOffer();
+        s.T.StepSeconds(0.3f);
+        s.T.Tap(GameScene.AcceptAt);
+        int paid = s.Gm.PlayerMoney;
+        string amount = s.Offer.moneyTxt!.Text, count = s.Offer.offerTxt!.Text;
+        s.T.StepSeconds(after);
+        s.T.Tap(GameScene.NextOfferAt);
+        s.T.Tap(GameScene.AcceptAt);
+        Assert.Equal(amount, s.Offer.moneyTxt.Text);
+        Assert.Equal(count, s.Offer.offerTxt.Text);
+        Assert.Equal(paid, s.Gm.PlayerMoney);
+        s.T.StepSeconds(2f);
+        Assert.Single(s.Raised, "BackToCity");
     }
 
     [Fact]
