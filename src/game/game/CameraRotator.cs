@@ -18,6 +18,9 @@ public class CameraRotator : Component
 
     readonly Action enableRoomView, lightItUp, onRoomViewReached;
     readonly Action<float> setBarLength;
+    // The length the bar was last sent towards: a still wheel asks for it again every frame.
+    [NonSerialized] float barTarget = float.NaN;
+    [NonSerialized] Transform? barTargetOf;
 
     public CameraRotator()
     {
@@ -93,7 +96,12 @@ public class CameraRotator : Component
     public void UpdateZoomSlider(float currentFOV)
     {
         if (!zoomUI.IsAlive() || MaxZoom <= 0f) return;
-        World.Tweens.Float(zoomUI.LocalScale.Y, currentFOV / MaxZoom, 0.1f, setBarLength);
+        float target = currentFOV / MaxZoom;
+        // The running tween already goes there (or the bar is there): a new one would change nothing.
+        if (target == barTarget && ReferenceEquals(barTargetOf, zoomUI)) return;
+        barTarget = target;
+        barTargetOf = zoomUI;
+        World.Tweens.Float(zoomUI.LocalScale.Y, target, 0.1f, setBarLength);
     }
 
     void SetBarLength(float y)

@@ -47,6 +47,30 @@ public class RoomCameraTests
     }
 
     [Fact]
+    public void A_still_wheel_starts_no_tween_once_the_bar_has_settled()
+    {
+        // The same room without a bar runs the room's own tweens only: the bar must add none while the wheel rests.
+        int baseline;
+        using (var plain = new GameScene())
+        {
+            plain.EnterRoom();
+            plain.T.StepSeconds(1f);
+            baseline = plain.W.Tweens.ActiveCount;
+        }
+        using var s = new GameScene(tweak: g => g.Rotator.zoomUI = g.T.Create("ZoomBar").Transform);
+        s.EnterRoom();
+        s.T.StepSeconds(1f);
+        Assert.Equal(baseline, s.W.Tweens.ActiveCount);
+        s.T.Step(30);
+        Assert.Equal(baseline, s.W.Tweens.ActiveCount);
+        s.T.Wheel(1f);
+        Assert.Equal(baseline + 1, s.W.Tweens.ActiveCount); // the bar follows a turn of the wheel
+        s.T.StepSeconds(0.2f);
+        Assert.Equal(baseline, s.W.Tweens.ActiveCount);
+        Assert.Equal(30f / 60f, s.Rotator.zoomUI!.LocalScale.Y, 3);
+    }
+
+    [Fact]
     public void A_pinch_zooms_and_a_single_finger_does_nothing()
     {
         using var s = new GameScene();
