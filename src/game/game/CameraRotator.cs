@@ -62,8 +62,8 @@ public class CameraRotator : Component
     {
         if (cameras.Length == 0 || !cameras[0].IsAlive() || !defaultViewPos.IsAlive()) return;
         var t = cameras[0].Transform;
-        // The way back replaces a zoom onto an item that has not finished yet.
-        World.Tweens.Kill(t);
+        // The way back replaces a zoom onto an item that has not finished yet; the zoom's arrival still runs.
+        CameraMoves.EndRunning(World, t);
         t.TweenMove(defaultViewPos.Position, 0.5f);
         t.TweenRotate(defaultViewPos.Rotation, 0.5f).OnComplete(onRoomViewReached);
     }

@@ -260,8 +260,10 @@ public class GameManager : Component
         {
             mainCam.ClearMode = CameraClearMode.SolidColor;
             var cam = mainCam.Transform;
-            // The show's camera move replaces any move still under way (item zoom, return to the room view).
-            World.Tweens.Kill(cam);
+            // The show's camera move replaces any move still under way (item zoom, return to the room view);
+            // their arrivals run now, and the room view they may switch on stays off for the show.
+            CameraMoves.EndRunning(World, cam);
+            if (roomCamScript.IsAlive()) roomCamScript.IsInRoomView = false;
             if (lightItUpCamPos.IsAlive())
             {
                 cam.TweenMove(lightItUpCamPos.Position, 1f);

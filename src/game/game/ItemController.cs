@@ -94,9 +94,9 @@ public class ItemController : Component
         }
         GameManager.Instance?.UpdateAreaBought();
         var cam = World.MainCamera;
-        // A camera move still under way (back to the room view) ends at once, so its arrival cannot
-        // switch the room view on while this item is painted.
-        if (cam != null) World.Tweens.Kill(cam.Transform, complete: true);
+        // A camera move still under way (into the room, back to the room view) ends where the camera is,
+        // with its arrival, so that arrival cannot switch the room view on later while this item is painted.
+        if (cam != null) CameraMoves.EndRunning(World, cam.Transform);
         var rotator = cam?.GetComponentInParent<CameraRotator>();
         if (rotator != null) rotator.IsInRoomView = false;
         EventManager.Instance?.OnPaintBtnClicked?.Invoke(itemData, isFirst);

@@ -354,7 +354,7 @@ public sealed class GameScene : IDisposable
             var part = plain.CreateChild("Part");
             part.AddComponent<MeshRenderer>().SharedMaterial = new Material(Shaders.Lit, "part" + k);
             part.AddComponent<Outline>();
-            part.AddComponent<OutlineController>();
+            part.AddComponent<PulseProbe>();
             item.defaultObj = plain;
             item.tier1Obj = itemObj.CreateChild("Tier1");
             item.tier2Obj = itemObj.CreateChild("Tier2");
