@@ -100,11 +100,12 @@ public class CameraMoveTests
         var stood = cam.Position;
         s.RoomItems()[2].OnClick();
         s.T.Step();
-        return (stood, () =>
+        return (stood, RoomViewStaysOff);
+
+        bool RoomViewStaysOff()
         {
             s.T.StepSeconds(0.6f);
             return !s.Rotator.IsInRoomView && s.Dock.IsOpen;
         }
-        );
     }
 }
