@@ -11,7 +11,8 @@ public abstract class AnalyticsService : Component
 
     protected override void OnCreated() => logger.Bind(World);
 
-    public abstract void SendEventLog(string eventKey, Dictionary<string, object?> additionData);
+    /// <summary>A generic named event; a null map is sent as an empty one.</summary>
+    public abstract void SendEventLog(string eventKey, Dictionary<string, object?>? additionData);
 
     /// <summary>The SDK registered with the world, or null with one warning (the service then sends nothing).</summary>
     protected T? FindSdk<T>(string what) where T : class

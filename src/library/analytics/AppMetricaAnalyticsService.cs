@@ -18,7 +18,7 @@ public class AppMetricaAnalyticsService : AnalyticsService, LevelStartedEvent.IL
         SendEventLog("level_finish", LevelData(levelIndex));
     }
 
-    public override void SendEventLog(string eventKey, Dictionary<string, object?> additionData) =>
+    public override void SendEventLog(string eventKey, Dictionary<string, object?>? additionData) =>
         logger.Log("Appmetric custom event " + eventKey);
 
     static Dictionary<string, object?> LevelData(int levelIndex) => new()

@@ -37,11 +37,12 @@ public class AppsflyerAnalyticsService : AnalyticsService, IAppsFlyerConversionD
     public void onAppOpenAttribution(string attributionData) => sdk?.AFLog("onAppOpenAttribution", attributionData);
     public void onAppOpenAttributionFailure(string error) => sdk?.AFLog("onAppOpenAttributionFailure", error);
 
-    public override void SendEventLog(string eventKey, Dictionary<string, object?> additionData)
+    public override void SendEventLog(string eventKey, Dictionary<string, object?>? additionData)
     {
         logger.Log("Appsflyer Custom event " + eventKey);
         var values = new Dictionary<string, string>();
-        foreach (var (key, value) in additionData) values[key] = TextOf(value);
+        if (additionData != null)
+            foreach (var (key, value) in additionData) values[key] = TextOf(value);
         sdk?.SendEvent(eventKey, values);
     }
 

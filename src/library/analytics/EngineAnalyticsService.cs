@@ -6,5 +6,5 @@ public class EngineAnalyticsService : AnalyticsService, LevelAchievedEvent.ILogg
 {
     public void LevelStarted(int levelIndex) { }
     public void LevelAchieved(int levelIndex) { }
-    public override void SendEventLog(string eventKey, Dictionary<string, object?> additionData) { }
+    public override void SendEventLog(string eventKey, Dictionary<string, object?>? additionData) { }
 }

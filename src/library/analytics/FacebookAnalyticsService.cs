@@ -41,13 +41,13 @@ public class FacebookAnalyticsService : AnalyticsService, LevelAchievedEvent.ILo
         FBLog("fb_mobile_level_achieved", new Dictionary<string, object?> { ["fb_level"] = levelIndex });
     }
 
-    public override void SendEventLog(string eventKey, Dictionary<string, object?> additionData) => FBLog(eventKey, additionData);
+    public override void SendEventLog(string eventKey, Dictionary<string, object?>? additionData) => FBLog(eventKey, additionData);
 
     /// <summary>Starts the send and returns its routine; nobody needs to wait for it. Null when nothing could be started.</summary>
-    public Routine? FBLog(string key, Dictionary<string, object?> parameters)
+    public Routine? FBLog(string key, Dictionary<string, object?>? parameters)
     {
         // The event goes out as it is now, even if the caller reuses the map while the send waits.
-        var copy = new Dictionary<string, object?>(parameters);
+        var copy = parameters != null ? new Dictionary<string, object?>(parameters) : new Dictionary<string, object?>();
         if (!SceneObject.ActiveInHierarchy || IsDestroyed)
         {
             World.Log.Warning($"FacebookAnalyticsService on '{Name}' is inactive; event '{key}' is dropped.");

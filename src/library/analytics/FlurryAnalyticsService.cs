@@ -4,5 +4,5 @@ namespace Corvane.Analytics;
 [OptionalDependency("FlurrySDK.Flurry", "CORVANE_FLURRY")]
 public class FlurryAnalyticsService : AnalyticsService
 {
-    public override void SendEventLog(string eventKey, Dictionary<string, object?> additionData) { }
+    public override void SendEventLog(string eventKey, Dictionary<string, object?>? additionData) { }
 }

@@ -28,7 +28,7 @@ public class GameAnalyticsService : AnalyticsService, LevelAchievedEvent.ILogger
         sdk?.NewProgressionEvent(GAProgressionStatus.Complete, ProgressionName(levelIndex));
     }
 
-    public override void SendEventLog(string eventKey, Dictionary<string, object?> additionData) =>
+    public override void SendEventLog(string eventKey, Dictionary<string, object?>? additionData) =>
         logger.Log("sending custom event log " + eventKey + " to GA");
 
     static string ProgressionName(int levelIndex) => string.Format(CultureInfo.InvariantCulture, "Level_{0}", levelIndex);

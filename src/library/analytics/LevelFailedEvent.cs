@@ -1,5 +1,3 @@
-using System.Globalization;
-
 namespace Corvane.Analytics;
 
 /// <summary>The level-failed event: a dedicated call for services that handle it, "level_failed" for the others.</summary>
@@ -10,20 +8,7 @@ public static class LevelFailedEvent
         void LevelFailed(int levelIndex);
     }
 
-    /// <summary>Sends the event; a failing service is reported in the log and ends this event's round.</summary>
-    public static void LevelFailed(AnalyticsManager manager, int levelIndex)
-    {
-        try
-        {
-            manager.logger.Log(string.Format(CultureInfo.InvariantCulture, "Send failed level {0}", levelIndex));
-            manager.LogEvent<ILogger>(
-                static service => service as ILogger,
-                handler => handler.LevelFailed(levelIndex),
-                service => service.SendEventLog("level_failed", new Dictionary<string, object?> { ["level_index"] = levelIndex }));
-        }
-        catch (Exception ex)
-        {
-            manager.World.Log.Exception(ex, "level_failed analytics event");
-        }
-    }
+    /// <summary>Sends the event; without a manager nothing happens, a failing service is reported in the log and ends this event's round.</summary>
+    public static void LevelFailed(AnalyticsManager? manager, int levelIndex) =>
+        LevelEventSender.Send<ILogger>(manager, levelIndex, "Send failed level {0}", "level_failed", static (handler, index) => handler.LevelFailed(index));
 }

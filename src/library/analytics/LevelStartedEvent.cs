@@ -1,5 +1,3 @@
-using System.Globalization;
-
 namespace Corvane.Analytics;
 
 /// <summary>The level-started event: a dedicated call for services that handle it, "level_started" for the others.</summary>
@@ -10,20 +8,7 @@ public static class LevelStartedEvent
         void LevelStarted(int levelIndex);
     }
 
-    /// <summary>Sends the event; a failing service is reported in the log and ends this event's round.</summary>
-    public static void LevelStarted(AnalyticsManager manager, int levelIndex)
-    {
-        try
-        {
-            manager.logger.Log(string.Format(CultureInfo.InvariantCulture, "Send started level {0}", levelIndex));
-            manager.LogEvent<ILogger>(
-                static service => service as ILogger,
-                handler => handler.LevelStarted(levelIndex),
-                service => service.SendEventLog("level_started", new Dictionary<string, object?> { ["level_index"] = levelIndex }));
-        }
-        catch (Exception ex)
-        {
-            manager.World.Log.Exception(ex, "level_started analytics event");
-        }
-    }
+    /// <summary>Sends the event; without a manager nothing happens, a failing service is reported in the log and ends this event's round.</summary>
+    public static void LevelStarted(AnalyticsManager? manager, int levelIndex) =>
+        LevelEventSender.Send<ILogger>(manager, levelIndex, "Send started level {0}", "level_started", static (handler, index) => handler.LevelStarted(index));
 }

@@ -9,14 +9,14 @@ public class AnalyticsManagerTests
     sealed class ThrowingService : AnalyticsService, LevelStartedEvent.ILogger
     {
         public void LevelStarted(int levelIndex) => throw new InvalidOperationException("sdk exploded");
-        public override void SendEventLog(string eventKey, Dictionary<string, object?> additionData) => throw new InvalidOperationException("sdk exploded");
+        public override void SendEventLog(string eventKey, Dictionary<string, object?>? additionData) => throw new InvalidOperationException("sdk exploded");
     }
 
     sealed class RecordingService : AnalyticsService
     {
         public readonly List<string> Received = new();
-        public override void SendEventLog(string eventKey, Dictionary<string, object?> additionData) =>
-            Received.Add(eventKey + " " + string.Join(",", additionData.Select(p => $"{p.Key}={p.Value}")));
+        public override void SendEventLog(string eventKey, Dictionary<string, object?>? additionData) =>
+            Received.Add(eventKey + " " + string.Join(",", (additionData ?? new()).Select(p => $"{p.Key}={p.Value}")));
     }
 
     [Fact]
