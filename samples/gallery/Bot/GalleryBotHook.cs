@@ -1,0 +1,44 @@
+using Corvane.Desktop.Hosting;
+
+namespace Corvane.Gallery.Bot;
+
+/// <summary>
+/// Runs the bot on the host's loop (--autoplay): it gives the world its input before every step, saves the
+/// pictures it asks for (--shots), quits when the tour is over and writes what it saw (--summary). The exit
+/// code is 0 when every check passed and nothing logged an error.
+/// </summary>
+public sealed class GalleryBotHook(GalleryBotSettings settings, TextWriter output) : IHostHook
+{
+    GalleryBot? bot;
+    int shotCount;
+
+    public bool DrivesInput => true;
+
+    public GalleryBot? Bot => bot;
+
+    public void BeforeStep(GameHost host)
+    {
+        bot ??= new GalleryBot(host.World, shots: settings.Shots != null);
+        if (bot.Done) { host.RequestQuit(bot.Summary.AllPassed ? 0 : 1); return; }
+        bot.BeforeStep();
+        if (bot.TakeShotRequest() is { } name && settings.Shots != null && !host.IsHeadless)
+        {
+            Directory.CreateDirectory(settings.Shots);
+            host.RequestScreenshot(Path.Combine(settings.Shots, $"{++shotCount:000}_{name}.png"));
+        }
+    }
+
+    public void Finished(GameHost host)
+    {
+        if (bot == null) return;
+        var summary = bot.Summary;
+        output.WriteLine($"autoplay: {summary.Pages.Count} page(s), {summary.ChecksPassed} check(s) passed, {summary.ChecksFailed} failed, {summary.Frames} frames, {summary.Errors.Count} error(s)");
+        foreach (var p in summary.Pages)
+            foreach (var c in p.Checks.Where(c => !c.Passed))
+                output.WriteLine($"  {p.Id}: FAILED {c.Name}: {c.Detail}");
+        if (settings.Summary == null) return;
+        var dir = Path.GetDirectoryName(Path.GetFullPath(settings.Summary));
+        if (dir != null) Directory.CreateDirectory(dir);
+        File.WriteAllText(settings.Summary, summary.ToJson());
+    }
+}

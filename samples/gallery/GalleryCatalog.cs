@@ -1,0 +1,45 @@
+using Corvane.Gallery.Bot;
+
+// How to add a page to the gallery
+// 1. Make a folder under Pages/ with a static class holding
+//        public static readonly GalleryPage Page = new("id", "Title", "What to try, in a line.", Build);
+//    Its Build(World) calls GalleryChrome.Build(world, Page) first (title bar, caption, back button), then adds
+//    its own camera, lights, objects and widgets, using only the library's and the platform's public API.
+//    GalleryTheme has the colours, rounded sprites and builders the other pages use. Keep the widgets below
+//    GalleryChrome.HeaderHeight. Everything the page makes is destroyed when it is left (it is a scene).
+// 2. Write its driver: a class implementing IPageDriver (PageId = the page's id) whose Steps(bot) use the page
+//    as a person would, through input only (bot.TapOn("element name"), bot.Tap/TapWorld/Drag/Down/MoveTo/Up,
+//    bot.Wait/WaitUntil), take pictures (bot.Shot("what")) and check what the screen shows
+//    (bot.Check("what a user sees", () => seen, () => detail)). Find things by their object names and labels.
+// 3. Add the page to Pages and the driver to Drivers below, in the order the cards should show.
+// 4. Tests go in tests/Corvane.Gallery.Tests: GalleryHarness opens the page headless and runs its driver.
+
+namespace Corvane.Gallery;
+
+/// <summary>Every page of the gallery in home-card order, and the bot's driver for each.</summary>
+public static class GalleryCatalog
+{
+    public static readonly GalleryPage Agents = PlaceholderPage.Create("agents", "Agents",
+        "Watch the guard patrol and chase; tap the ground to send the walker there.");
+    public static readonly GalleryPage Character = PlaceholderPage.Create("character", "Joystick & character",
+        "Drag anywhere to run; knock the character over and stand it up.");
+    public static readonly GalleryPage Lists = PlaceholderPage.Create("lists", "Lists & tabs",
+        "Switch tabs; fling the 10,000-row list, swipe the cards.");
+    public static readonly GalleryPage Curves = PlaceholderPage.Create("curves", "Curves",
+        "Drag the handles: the road follows. Slide to fill the box.");
+    public static readonly GalleryPage Utilities = PlaceholderPage.Create("utilities", "Utilities",
+        "Spawn from the pool, switch the quality, flatten a tree.");
+
+    public static IReadOnlyList<GalleryPage> Pages { get; } = [Agents, Character, Lists, Curves, Utilities];
+
+    public static IReadOnlyList<IPageDriver> Drivers { get; } =
+    [
+        new PlaceholderDriver(Agents),
+        new PlaceholderDriver(Character),
+        new PlaceholderDriver(Lists),
+        new PlaceholderDriver(Curves),
+        new PlaceholderDriver(Utilities),
+    ];
+
+    public static GalleryPage? Find(string id) => Pages.FirstOrDefault(p => string.Equals(p.Id, id, StringComparison.OrdinalIgnoreCase));
+}
