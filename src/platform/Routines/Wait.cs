@@ -1,7 +1,7 @@
 namespace Corvane.Platform;
 
 /// <summary>
-/// What a routine may yield. <c>yield return null</c> waits for the next frame; an <see cref="IEnumerator"/>
+/// What a routine may yield. <c>yield return null</c> waits for the next frame; an <see cref="System.Collections.IEnumerator"/>
 /// runs as a nested routine; a <see cref="Routine"/> handle waits for that routine to end.
 /// Wait objects hold no per-run state, so a routine may keep and reuse them.
 /// </summary>

@@ -5,7 +5,8 @@ public interface IFacebookSdk
 {
     bool IsInitialized { get; }
 
-    /// <summary>Starts initialising; <paramref name="onInitComplete"/> runs on the main thread in a later frame.</summary>
+    /// <summary>Starts initialising.</summary>
+    /// <param name="onInitComplete">Runs on the main thread in a later frame, once the SDK is ready.</param>
     /// <param name="onHideApp">Called with false when the SDK's own interface covers the game, true when it is gone.</param>
     void Init(Action onInitComplete, Action<bool> onHideApp);
 

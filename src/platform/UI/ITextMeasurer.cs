@@ -3,8 +3,8 @@ using System.Numerics;
 namespace Corvane.Platform;
 
 /// <summary>
-/// Measures text for layout: the size, in the label's own units, that <paramref name="text"/> takes at
-/// <paramref name="fontSize"/>. Lines are separated by '\n'. The desktop program installs one backed by its
+/// Measures text for layout: the size, in the label's own units, that <c>text</c> takes at
+/// <c>fontSize</c>. Lines are separated by '\n'. The desktop program installs one backed by its
 /// real font (<c>world.UI.TextMeasurer</c>); headless worlds use <see cref="ApproximateTextMeasurer"/>.
 /// </summary>
 public interface ITextMeasurer
