@@ -13,12 +13,14 @@ public sealed class TimerScheduler
         public double Due;
         public float Period; // < 0: once
         public bool Cancelled;
+        // The owner's live timers form a chain, so cancelling costs what that owner has, not what the world has.
+        public Timer? PrevOfOwner, NextOfOwner;
     }
 
     readonly World world;
     readonly List<Timer> timers = new();
     readonly Stack<Timer> pool = new();
-    readonly Dictionary<Component, int> perOwner = new(ReferenceEqualityComparer.Instance);
+    readonly Dictionary<Component, Timer> firstOfOwner = new(ReferenceEqualityComparer.Instance);
     bool holes;
     int ticking, pending;
 
@@ -43,28 +45,39 @@ public sealed class TimerScheduler
         t.Cancelled = false;
         timers.Add(t);
         pending++;
-        perOwner[owner] = perOwner.GetValueOrDefault(owner) + 1;
+        t.PrevOfOwner = null;
+        t.NextOfOwner = firstOfOwner.TryGetValue(owner, out var first) ? first : null;
+        if (first != null) first.PrevOfOwner = t;
+        firstOfOwner[owner] = t;
     }
 
     internal void Cancel(Component owner, Action method)
     {
-        if (!perOwner.ContainsKey(owner)) return;
-        foreach (var t in timers)
-            if (!t.Cancelled && t.Owner == owner && t.Method.Equals(method)) Drop(t);
+        firstOfOwner.TryGetValue(owner, out var t);
+        while (t != null)
+        {
+            var next = t.NextOfOwner;
+            if (t.Method.Equals(method)) Drop(t);
+            t = next;
+        }
     }
 
     internal void CancelAll(Component owner)
     {
-        if (!perOwner.ContainsKey(owner)) return;
-        foreach (var t in timers)
-            if (!t.Cancelled && t.Owner == owner) Drop(t);
+        firstOfOwner.TryGetValue(owner, out var t);
+        while (t != null)
+        {
+            var next = t.NextOfOwner;
+            Drop(t);
+            t = next;
+        }
     }
 
     internal bool IsPending(Component owner, Action? method)
     {
-        if (!perOwner.ContainsKey(owner)) return false;
-        foreach (var t in timers)
-            if (!t.Cancelled && t.Owner == owner && (method == null || t.Method.Equals(method))) return true;
+        firstOfOwner.TryGetValue(owner, out var t);
+        for (; t != null; t = t.NextOfOwner)
+            if (method == null || t.Method.Equals(method)) return true;
         return false;
     }
 
@@ -73,10 +86,11 @@ public sealed class TimerScheduler
         t.Cancelled = true;
         holes = true;
         pending--;
-        if (perOwner.TryGetValue(t.Owner, out int n))
-        {
-            if (n <= 1) perOwner.Remove(t.Owner); else perOwner[t.Owner] = n - 1;
-        }
+        if (t.NextOfOwner != null) t.NextOfOwner.PrevOfOwner = t.PrevOfOwner;
+        if (t.PrevOfOwner != null) t.PrevOfOwner.NextOfOwner = t.NextOfOwner;
+        else if (t.NextOfOwner != null) firstOfOwner[t.Owner] = t.NextOfOwner;
+        else firstOfOwner.Remove(t.Owner);
+        t.PrevOfOwner = t.NextOfOwner = null;
     }
 
     internal void Tick()

@@ -74,6 +74,36 @@ public class TimerTests
     }
 
     [Fact]
+    public void Cancels_from_inside_callbacks_and_reschedules_keep_every_owner_apart()
+    {
+        using var tw = new TestWorld(frame: 0.1f);
+        var hosts = Enumerable.Range(0, 6).Select(i => tw.Add<Host>($"h{i}")).ToArray();
+        foreach (var h in hosts)
+        {
+            h.InvokeRepeating(h.Ping, 0.1f, 0.1f);
+            h.Invoke(h.Pong, 0.25f);
+        }
+        // Another component's timer cancels every even host in the frame of their second call, after it ran.
+        var canceller = tw.Add<Host>("canceller");
+        canceller.Invoke(() => { for (int i = 0; i < hosts.Length; i += 2) hosts[i].CancelInvoke(); }, 0.15f);
+        tw.Step(4);
+        for (int i = 0; i < hosts.Length; i++)
+        {
+            if (i % 2 == 0) Assert.Equal(new[] { 1, 2 }, hosts[i].Calls);
+            else Assert.Equal(new[] { 1, 2, 3, -3, 4 }, hosts[i].Calls);
+            Assert.Equal(i % 2 == 1, hosts[i].IsInvoking(hosts[i].Ping));
+            Assert.False(hosts[i].IsInvoking(hosts[i].Pong));
+        }
+        // Scheduling again after a cancel works and is cancellable on its own.
+        hosts[0].Invoke(hosts[0].Pong, 0.1f);
+        hosts[0].InvokeRepeating(hosts[0].Ping, 0.1f, 0.1f);
+        hosts[0].CancelInvoke(hosts[0].Ping);
+        tw.Step();
+        Assert.Equal(new[] { 1, 2, -5 }, hosts[0].Calls);
+        Assert.Equal(3, tw.World.Timers.Count);
+    }
+
+    [Fact]
     public void A_timer_survives_disabling_and_switching_off_but_not_destruction()
     {
         using var tw = new TestWorld(frame: 0.1f);
