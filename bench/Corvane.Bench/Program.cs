@@ -2,8 +2,20 @@ using BenchmarkDotNet.Running;
 
 namespace Corvane.Bench;
 
-/// <summary>Runs the benchmarks picked on the command line (for example --filter '*Core*').</summary>
+/// <summary>
+/// Runs the benchmarks picked on the command line (for example --filter '*Core*'), or with
+/// `game-run [LEVELS]` one profiled headless session of the game, frame by frame.
+/// </summary>
 public static class Program
 {
-    public static void Main(string[] args) => BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args);
+    public static void Main(string[] args)
+    {
+        if (args.Length > 0 && args[0] == "game-run")
+        {
+            int levels = args.Length > 1 && int.TryParse(args[1], out int n) && n > 0 ? n : 10;
+            Console.WriteLine(new GameRunProfile { Levels = levels }.Run().Report());
+            return;
+        }
+        BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args);
+    }
 }
