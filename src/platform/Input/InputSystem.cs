@@ -3,8 +3,8 @@ using System.Numerics;
 namespace Corvane.Platform;
 
 /// <summary>
-/// Input as the game reads it: mouse buttons down, held and up this frame, the pointer position, the axes
-/// "Mouse ScrollWheel" and "Mouse X", and touches with phase and delta. Screen positions are pixels with the
+/// Input as the game reads it: mouse buttons and keys down, held and up this frame, the pointer position, the
+/// axes "Mouse ScrollWheel" and "Mouse X", and touches with phase and delta. Screen positions are pixels with the
 /// origin at the bottom-left corner. The back-end (or a test) describes the device state through the
 /// <c>Set…</c> methods; <see cref="World.Step"/> takes it at the start of its input phase.
 /// </summary>
@@ -18,6 +18,10 @@ public sealed class InputSystem
     readonly bool[] rawButtons = new bool[3];
     readonly bool[] pressedSinceFrame = new bool[3];
     readonly bool[] releasedSinceFrame = new bool[3];
+    static readonly int KeyCount = Enum.GetValues<Key>().Length;
+    readonly bool[] rawKeys = new bool[KeyCount];
+    readonly bool[] keyPressedSinceFrame = new bool[KeyCount];
+    readonly bool[] keyReleasedSinceFrame = new bool[KeyCount];
     Vector2 rawPointer;
     float rawWheel;
     readonly List<(int id, Vector2 pos)> rawTouches = new();
@@ -27,6 +31,7 @@ public sealed class InputSystem
 
     // This frame's view.
     readonly bool[] held = new bool[3], down = new bool[3], up = new bool[3];
+    readonly bool[] keyHeld = new bool[KeyCount], keyDown = new bool[KeyCount], keyUp = new bool[KeyCount];
     Vector2 pointer, pointerDelta;
     float wheel;
     readonly List<Touch> touches = new();
@@ -53,6 +58,15 @@ public sealed class InputSystem
         if (isDown && !rawButtons[button]) pressedSinceFrame[button] = true;
         if (!isDown && rawButtons[button]) releasedSinceFrame[button] = true;
         rawButtons[button] = isDown;
+    }
+
+    public void SetKey(Key key, bool isDown)
+    {
+        int k = (int)key;
+        if ((uint)k >= (uint)KeyCount) return;
+        if (isDown && !rawKeys[k]) keyPressedSinceFrame[k] = true;
+        if (!isDown && rawKeys[k]) keyReleasedSinceFrame[k] = true;
+        rawKeys[k] = isDown;
     }
 
     /// <summary>Adds wheel movement (positive away from the user) until the next frame.</summary>
@@ -86,10 +100,11 @@ public sealed class InputSystem
         rawTouches.Clear();
     }
 
-    /// <summary>Releases every mouse button (the window lost focus with a button held).</summary>
+    /// <summary>Releases every mouse button and key (the window lost focus with one held).</summary>
     public void ReleaseAllButtons()
     {
         for (int b = 0; b < 3; b++) SetButton(b, false);
+        for (int k = 0; k < KeyCount; k++) SetKey((Key)k, false);
     }
 
     // ---- frame ---------------------------------------------------------------------------------
@@ -104,6 +119,14 @@ public sealed class InputSystem
             up[b] = (was && !rawButtons[b]) || releasedSinceFrame[b];
             held[b] = rawButtons[b];
             pressedSinceFrame[b] = releasedSinceFrame[b] = false;
+        }
+        for (int k = 0; k < KeyCount; k++)
+        {
+            bool was = keyHeld[k];
+            keyDown[k] = (!was && rawKeys[k]) || keyPressedSinceFrame[k];
+            keyUp[k] = (was && !rawKeys[k]) || keyReleasedSinceFrame[k];
+            keyHeld[k] = rawKeys[k];
+            keyPressedSinceFrame[k] = keyReleasedSinceFrame[k] = false;
         }
         pointerDelta = firstFrame ? Vector2.Zero : rawPointer - pointer;
         pointer = rawPointer;
@@ -153,6 +176,10 @@ public sealed class InputSystem
     public bool GetMouseButtonDown(int button) => (uint)button < 3 && down[button];
     public bool GetMouseButton(int button) => (uint)button < 3 && held[button];
     public bool GetMouseButtonUp(int button) => (uint)button < 3 && up[button];
+
+    public bool GetKeyDown(Key key) => (uint)key < (uint)KeyCount && keyDown[(int)key];
+    public bool GetKey(Key key) => (uint)key < (uint)KeyCount && keyHeld[(int)key];
+    public bool GetKeyUp(Key key) => (uint)key < (uint)KeyCount && keyUp[(int)key];
 
     /// <summary>Pointer position in pixels (z is 0).</summary>
     public Vector3 MousePosition => new(pointer, 0f);

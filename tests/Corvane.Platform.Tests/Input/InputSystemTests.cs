@@ -41,6 +41,44 @@ public class InputSystemTests
         Assert.Equal(expectHeld, input.GetMouseButton(0));
     }
 
+    [Fact]
+    public void A_key_is_down_held_and_up_each_for_exactly_its_frame()
+    {
+        using var tw = new TestWorld();
+        var input = tw.Input;
+        input.SetKey(Key.Escape, true);
+        tw.Step();
+        Assert.True(input.GetKeyDown(Key.Escape));
+        Assert.True(input.GetKey(Key.Escape));
+        tw.Step();
+        Assert.False(input.GetKeyDown(Key.Escape));
+        Assert.True(input.GetKey(Key.Escape));
+        input.SetKey(Key.Escape, false);
+        tw.Step();
+        Assert.True(input.GetKeyUp(Key.Escape));
+        Assert.False(input.GetKey(Key.Escape));
+        tw.Step();
+        Assert.False(input.GetKeyUp(Key.Escape));
+    }
+
+    [Theory]
+    [InlineData(false)] // pressed and released between two frames
+    [InlineData(true)]  // released by a loss of focus between two frames
+    public void A_key_press_between_two_frames_counts_as_down_and_up(bool focusLost)
+    {
+        using var tw = new TestWorld();
+        var input = tw.Input;
+        input.SetKey(Key.Escape, true);
+        if (focusLost) input.ReleaseAllButtons();
+        else input.SetKey(Key.Escape, false);
+        tw.Step();
+        Assert.True(input.GetKeyDown(Key.Escape));
+        Assert.True(input.GetKeyUp(Key.Escape));
+        Assert.False(input.GetKey(Key.Escape));
+        tw.Step();
+        Assert.False(input.GetKeyDown(Key.Escape));
+    }
+
     [Theory]
     [InlineData(-1)]
     [InlineData(3)]
