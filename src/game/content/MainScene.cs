@@ -70,6 +70,8 @@ public static class MainScene
 
             // Settings (gear, music and effects switches) on the main canvas.
             SettingsSetup.Build(world, canvas.Transform, mixer);
+            // Escape, the desktop's back gesture, closes the settings window or the item dock.
+            root.AddComponent<BackGesture>();
             // Analytics, remote configuration and the frame-rate request.
             AnalyticsSetup.Build(world, root, controller);
 
