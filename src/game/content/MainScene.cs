@@ -37,6 +37,9 @@ public static class MainScene
 
             var root = world.CreateObject("Main");
             root.DontDestroyOnLoad();
+            // The language first: every label of the scene and the levels asks it for its text.
+            var localizer = root.AddComponent<Localizer>();
+            localizer.table = GameTexts.Create();
             var controller = root.AddComponent<StateGameController>();
             controller.levelStorage = storage;
             var money = root.AddComponent<MoneySave>();
@@ -69,7 +72,7 @@ public static class MainScene
             music.Volume = 0.6f;
 
             // Settings (gear, music and effects switches) on the main canvas.
-            SettingsSetup.Build(world, canvas.Transform, mixer);
+            SettingsSetup.Build(world, canvas.Transform, mixer, localizer);
             // Escape, the desktop's back gesture, closes the settings window or the item dock.
             root.AddComponent<BackGesture>();
             // Analytics, remote configuration and the frame-rate request.
@@ -93,6 +96,7 @@ public static class MainScene
         Ui.Image(Ui.Fill(panel.Transform, "Back"), ui.Panel, Hex("#FFF8EE"));
         var ribbon = Ui.Image(panel.Transform, "Ribbon", ui.ButtonShape, Hex("#FF6F61"), Ui.Top, new Vector2(0, -60), new Vector2(640, 150));
         var title = Ui.Text(ribbon.Transform, "Title", "胜利", ui.Sans, 96, Color.White, Ui.Center, Vector2.Zero, new Vector2(600, 140), shadow: true);
+        LocalizedText.Bind(title, TextKeys.GameOverTitle);
         for (int i = 0; i < 3; i++)
         {
             float x = (i - 1) * 190f;
@@ -101,14 +105,14 @@ public static class MainScene
             Ui.Image(panel.Transform, $"Star {i + 1}", ui["star"], Hex("#FFC83D"), Ui.Top, new Vector2(x, y), new Vector2(size, size));
         }
         Ui.Image(panel.Transform, "Bulb", ui["bulb"], Color.White, Ui.Center, new Vector2(0, -20), new Vector2(200, 200));
-        Ui.Text(panel.Transform, "Message", "关卡完成!", ui.Sans, 64, Hex("#3A3046"), Ui.Center, new Vector2(0, -170), new Vector2(760, 100));
+        LocalizedText.Bind(Ui.Text(panel.Transform, "Message", "关卡完成!", ui.Sans, 64, Hex("#3A3046"), Ui.Center, new Vector2(0, -170), new Vector2(760, 100)), TextKeys.GameOverMessage);
 
         var replay = Ui.Button(panel.Transform, "Replay Button", ui.ButtonShape, Hex("#4C8DF6"), Ui.Bottom, new Vector2(-200, 110), new Vector2(340, 150), Ui.Center);
         Ui.Image(replay.Transform, "Icon", ui["replay"], Color.White, Ui.Left, new Vector2(30, 0), new Vector2(84, 84));
-        Ui.Text(replay.Transform, "Label", "重玩", ui.Sans, 64, Color.White, Ui.Center, new Vector2(40, 0), new Vector2(200, 120));
+        LocalizedText.Bind(Ui.Text(replay.Transform, "Label", "重玩", ui.Sans, 64, Color.White, Ui.Center, new Vector2(46, 0), new Vector2(216, 120)), TextKeys.GameOverReplay);
         var next = Ui.Button(panel.Transform, "Next Button", ui.ButtonShape, Hex("#2EC4A0"), Ui.Bottom, new Vector2(200, 110), new Vector2(340, 150), Ui.Center);
         Ui.Image(next.Transform, "Icon", ui["arrow_next"], Color.White, Ui.Right, new Vector2(-26, 0), new Vector2(84, 84));
-        Ui.Text(next.Transform, "Label", "下一关", ui.Sans, 60, Color.White, Ui.Center, new Vector2(-36, 0), new Vector2(230, 120));
+        LocalizedText.Bind(Ui.Text(next.Transform, "Label", "下一关", ui.Sans, 60, Color.White, Ui.Center, new Vector2(-36, 0), new Vector2(230, 120)), TextKeys.GameOverNext);
 
         var vis = o.AddComponent<CanvasGroupVisibility>();
         vis._CanvasGroup = group;

@@ -3,8 +3,9 @@ using Corvane.Platform;
 
 /// <summary>
 /// The settings window behind the gear button: music and effects switches and volume sliders bound to the
-/// audio preferences, which keep them across launches. A switched-off channel shows its slider at 0 and
-/// locked, since a volume set then would not be kept.
+/// audio preferences, which keep them across launches, and the language buttons. A switched-off channel
+/// shows its slider at 0 and locked, since a volume set then would not be kept. A language button switches
+/// every text on screen at once and keeps the choice.
 /// </summary>
 public sealed class SettingsPanel : Component
 {
@@ -20,11 +21,23 @@ public sealed class SettingsPanel : Component
     public Slider? effectsSlider;
     /// <summary>Played on every press, through the effects group, so the effects volume can be heard.</summary>
     public AudioSource? clickSound;
+    public Localizer? localizer;
+    /// <summary>One button per language, in the order of <see cref="languageCodes"/>.</summary>
+    public Button[] languageButtons = Array.Empty<Button>();
+    public string[] languageCodes = Array.Empty<string>();
+    public Color chosenLanguageColor = Color.White;
+    public Color otherLanguageColor = Color.Gray;
 
     public bool IsOpen => window.IsAlive() && window.ActiveSelf;
 
     protected override void OnCreated()
     {
+        for (int i = 0; i < languageButtons.Length && i < languageCodes.Length; i++)
+        {
+            var code = languageCodes[i];
+            if (languageButtons[i] != null) languageButtons[i].Clicked += () => ChooseLanguage(code);
+        }
+        ShowLanguage();
         if (mixer == null)
         {
             World.Log.Warning($"SettingsPanel on '{Name}' has no audio preferences; the gear button does nothing.");
@@ -72,6 +85,22 @@ public sealed class SettingsPanel : Component
         Click();
     }
 
+    void ChooseLanguage(string code)
+    {
+        if (localizer.IsAlive()) localizer.SetLanguage(code);
+        ShowLanguage();
+        Click();
+    }
+
+    /// <summary>The chosen language's button stands out.</summary>
+    void ShowLanguage()
+    {
+        var chosen = localizer.IsAlive() ? localizer.Language.Code : null;
+        for (int i = 0; i < languageButtons.Length && i < languageCodes.Length; i++)
+            if (languageButtons[i].IsAlive() && languageButtons[i].TargetGraphic is { } g)
+                g.Color = languageCodes[i] == chosen ? chosenLanguageColor : otherLanguageColor;
+    }
+
     void OnMusicVolume(float volume) => mixer!.BGMVol = volume;
 
     void OnEffectsVolume(float volume) => mixer!.FXVol = volume;
@@ -79,6 +108,7 @@ public sealed class SettingsPanel : Component
     /// <summary>Shows the stored choices.</summary>
     public void Refresh()
     {
+        ShowLanguage();
         if (mixer == null) return;
         bool music = mixer.IsBGMEnabled, effects = mixer.IsFXEnabled;
         musicToggle?.SetIsOnWithoutNotify(music);

@@ -1,5 +1,5 @@
-using System.Globalization;
 using System.Numerics;
+using Corvane;
 using Corvane.Platform;
 
 /// <summary>
@@ -188,7 +188,7 @@ public class GameManager : Component
         // Formatting allocates, so the label is only rewritten when the amount changed.
         if (!moneyUI.IsAlive() || shownMoney == PlayerMoney) return;
         shownMoney = PlayerMoney;
-        moneyUI.Text = PlayerMoney.ToString(CultureInfo.InvariantCulture);
+        LocalizedText.Show(moneyUI, TextKeys.Money, "{0}", PlayerMoney);
     }
 
     // ---- into a room ----------------------------------------------------------------------------

@@ -1,5 +1,5 @@
-using System.Globalization;
 using System.Numerics;
+using Corvane;
 using Corvane.Platform;
 
 /// <summary>
@@ -107,7 +107,7 @@ public class ItemDockController : Component
         if (firstTime)
         {
             for (int i = 0; i < price.Length && i < 3; i++)
-                if (price[i].IsAlive()) price[i].Text = config.PriceOf(i + 1).ToString(CultureInfo.InvariantCulture);
+                if (price[i].IsAlive()) LocalizedText.Show(price[i], TextKeys.Money, "{0}", config.PriceOf(i + 1));
             foreach (var t in ticks)
                 if (t.IsAlive()) t.SetActive(false);
         }
@@ -178,8 +178,8 @@ public class ItemDockController : Component
             bool current = i == id;
             if (ticks[i].IsAlive()) ticks[i].SetActive(current);
             if (i >= price.Length || !price[i].IsAlive()) continue;
-            if (current) price[i].Text = "";
-            else if (bought != null && i < bought.Length && bought[i]) price[i].Text = SelectText;
+            if (current) LocalizedText.ShowPlain(price[i], "");
+            else if (bought != null && i < bought.Length && bought[i]) LocalizedText.Show(price[i], TextKeys.DockSelect, SelectText);
         }
     }
 }

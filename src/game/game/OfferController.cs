@@ -1,5 +1,5 @@
-using System.Globalization;
 using System.Numerics;
+using Corvane;
 using Corvane.Platform;
 
 /// <summary>
@@ -106,8 +106,8 @@ public class OfferController : Component
 
     void ChangeUI()
     {
-        if (moneyTxt.IsAlive()) moneyTxt.Text = currentOffer.ToString(CultureInfo.InvariantCulture);
-        if (offerTxt.IsAlive()) offerTxt.Text = string.Format(CultureInfo.InvariantCulture, OfferFormat, currentCount, MaximumOfferCount);
+        if (moneyTxt.IsAlive()) LocalizedText.Show(moneyTxt, TextKeys.Money, "{0}", currentOffer);
+        if (offerTxt.IsAlive()) LocalizedText.Show(offerTxt, TextKeys.OfferCount, OfferFormat, currentCount, MaximumOfferCount);
     }
 
     public void ShowUI()

@@ -127,7 +127,7 @@ public sealed class LevelBuilder(World world, Kit kit, UiAssets ui, ShowAudio au
         var lightUp = Group(rt, "Light Up").AddComponent<LightItUp>();
         var dock = Group(rt, "Dock").AddComponent<ItemDockController>();
         var offer = Group(rt, "Offer").AddComponent<OfferController>();
-        new HudBuilder(world, ui).Build(rt, $"关卡 {number}", th, gm, uim, paint, lightUp, dock, offer, rotator);
+        new HudBuilder(world, ui).Build(rt, number, th, gm, uim, paint, lightUp, dock, offer, rotator);
         return template;
     }
 

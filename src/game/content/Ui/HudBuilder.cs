@@ -1,4 +1,5 @@
 using System.Numerics;
+using Corvane;
 using Corvane.Platform;
 using static LightUp.Content.Palette;
 
@@ -17,7 +18,7 @@ public sealed class HudBuilder(World world, UiAssets ui)
     static readonly Color Sky = Hex("#4C8DF6");
     static readonly Color Sun = Hex("#FFC83D");
 
-    public void Build(Transform levelRoot, string levelTitle, CityTheme th,
+    public void Build(Transform levelRoot, int levelNumber, CityTheme th,
         GameManager gm, UIManager uim, MainPaintIconController paint, LightItUp lightUp,
         ItemDockController dock, OfferController offer, CameraRotator rotator)
     {
@@ -32,10 +33,11 @@ public sealed class HudBuilder(World world, UiAssets ui)
         gm.moneyUI = Ui.Text(pill.Transform, "Amount", "0", ui.Display, 62, Ink, Ui.Left, new Vector2(120, 0), new Vector2(230, 100), TextAnchor.MiddleLeft);
 
         // Level pill, top centre (the settings gear has the top-right corner).
-        var level = Ui.Rect(root, "Level", Ui.Top, new Vector2(90, -56), new Vector2(300, 116));
+        var level = Ui.Rect(root, "Level", Ui.Top, new Vector2(90, -56), new Vector2(330, 116));
         Ui.Image(Ui.Fill(level.Transform, "Back"), ui.Panel, Cream.WithAlpha(0.95f));
         Ui.Image(level.Transform, "House", ui["house_icon"], Color.White, Ui.Left, new Vector2(16, 0), new Vector2(84, 84));
-        Ui.Text(level.Transform, "Title", levelTitle, ui.Sans, 50, Ink, Ui.Left, new Vector2(108, 0), new Vector2(210, 100), TextAnchor.MiddleLeft);
+        var title = Ui.Text(level.Transform, "Title", $"关卡 {levelNumber}", ui.Sans, 50, Ink, Ui.Left, new Vector2(108, 0), new Vector2(210, 100), TextAnchor.MiddleLeft);
+        LocalizedText.Bind(title, TextKeys.LevelTitle, levelNumber);
 
         // The room tools: the main paint button and, above it, the zoom bar. Hidden in the city.
         var tools = Ui.Fill(root, "Paint UI").SceneObject;
@@ -71,7 +73,7 @@ public sealed class HudBuilder(World world, UiAssets ui)
         var show = Ui.Rect(root, "Light Up Shown", Ui.Bottom, new Vector2(0, 210), new Vector2(10, 10), Ui.Center);
         var btn = Ui.Button(root, "Light Up Button", ui.ButtonShape, Sun, Ui.Bottom, new Vector2(0, -260), new Vector2(600, 180), Ui.Center);
         Ui.Image(btn.Transform, "Bulb", ui["bulb"], Color.White, Ui.Left, new Vector2(40, 4), new Vector2(140, 140));
-        Ui.Text(btn.Transform, "Label", "点亮", ui.Sans, 86, Ink, Ui.Center, new Vector2(50, 0), new Vector2(340, 150));
+        LocalizedText.Bind(Ui.Text(btn.Transform, "Label", "点亮", ui.Sans, 80, Ink, Ui.Center, new Vector2(60, 0), new Vector2(380, 150)), TextKeys.LightUpButton);
         lightUp.nextBtn = btn;
         lightUp.hidePos = hide.Transform;
         lightUp.appearPos = show.Transform;
@@ -93,7 +95,7 @@ public sealed class HudBuilder(World world, UiAssets ui)
             images[i] = Ui.Image(btn.Transform, "Tier Picture", null, Color.White, Ui.Top, new Vector2(0, -18), new Vector2(230, 230));
             var tag = Ui.Image(btn.Transform, "Price Tag", ui.ButtonShape, Hex("#FFE8A3"), Ui.Bottom, new Vector2(0, 18), new Vector2(250, 86));
             Ui.Image(tag.Transform, "Coin", ui["coin"], Color.White, Ui.Left, new Vector2(12, 0), new Vector2(60, 60));
-            prices[i] = Ui.Text(tag.Transform, "Price", "0", ui.Display, 50, Ink, Ui.Left, new Vector2(78, 0), new Vector2(160, 80), TextAnchor.MiddleLeft);
+            prices[i] = Ui.Text(tag.Transform, "Price", "0", ui.Display, 46, Ink, Ui.Left, new Vector2(78, 0), new Vector2(164, 80), TextAnchor.MiddleLeft);
             var tick = Ui.Image(Ui.Rect(slot.Transform, "Tick", Ui.TopRight, new Vector2(-14, -14), new Vector2(96, 96), Ui.Center), ui["tick_badge"], Color.White).SceneObject;
             tick.SetActive(false);
             slot.Transform.LocalScale = Vector3.Zero;
@@ -119,6 +121,7 @@ public sealed class HudBuilder(World world, UiAssets ui)
         Ui.Image(Ui.Fill(panel.Transform, "Back"), ui.Panel, Cream, raycast: true);
         var ribbon = Ui.Image(panel.Transform, "Ribbon", ui.ButtonShape, Coral, Ui.Top, new Vector2(0, -40), new Vector2(560, 120));
         offer.offerTxt = Ui.Text(ribbon.Transform, "Offer Count", "报价 1/3", ui.Sans, 64, Color.White, Ui.Center, Vector2.Zero, new Vector2(520, 110));
+        LocalizedText.Bind(offer.offerTxt, TextKeys.OfferCount, 1, Design.OffersPerRoom);
         var faceRing = Ui.Image(panel.Transform, "Face Ring", ui["circle"], Hex("#FFE8A3"), Ui.Top, new Vector2(0, -190), new Vector2(300, 300));
         offer.faceIcon = Ui.Image(faceRing.Transform, "Face", ui["face_1"], Color.White, Ui.Center, Vector2.Zero, new Vector2(270, 270));
         offer.faceIcons = [ui["face_1"], ui["face_2"], ui["face_3"], ui["face_4"]];
@@ -129,10 +132,10 @@ public sealed class HudBuilder(World world, UiAssets ui)
 
         var accept = Ui.Button(panel.Transform, "Accept Button", ui.ButtonShape, Mint, Ui.Bottom, new Vector2(0, 210), new Vector2(620, 150), Ui.Center);
         Ui.Image(accept.Transform, "Tick", ui["tick"], Color.White, Ui.Left, new Vector2(60, 0), new Vector2(90, 90));
-        Ui.Text(accept.Transform, "Label", "接受", ui.Sans, 72, Color.White, Ui.Center, new Vector2(30, 0), new Vector2(380, 130));
+        LocalizedText.Bind(Ui.Text(accept.Transform, "Label", "接受", ui.Sans, 72, Color.White, Ui.Center, new Vector2(30, 0), new Vector2(380, 130)), TextKeys.OfferAccept);
         var again = Ui.Button(panel.Transform, "Next Offer Button", ui.ButtonShape, Sky, Ui.Bottom, new Vector2(0, 70), new Vector2(620, 110), Ui.Center);
         Ui.Image(again.Transform, "Replay", ui["replay"], Color.White, Ui.Left, new Vector2(70, 0), new Vector2(70, 70));
-        Ui.Text(again.Transform, "Label", "再来一次", ui.Sans, 56, Color.White, Ui.Center, new Vector2(30, 0), new Vector2(380, 100));
+        LocalizedText.Bind(Ui.Text(again.Transform, "Label", "再来一次", ui.Sans, 56, Color.White, Ui.Center, new Vector2(30, 0), new Vector2(380, 100)), TextKeys.OfferAgain);
         panel.Transform.LocalScale = Vector3.Zero;
 
         offer.acceptBtn = accept;

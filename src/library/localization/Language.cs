@@ -1,0 +1,31 @@
+using System.Globalization;
+
+namespace Corvane;
+
+/// <summary>
+/// One language of a <see cref="StringTable"/>: its code (kept in the preferences), its name as its own
+/// speakers write it (shown in the language choice) and how it writes numbers.
+/// </summary>
+public sealed class Language
+{
+    public Language(string code, string name, string groupSeparator = ",", string decimalSeparator = ".")
+    {
+        ArgumentException.ThrowIfNullOrWhiteSpace(code);
+        Code = code;
+        Name = string.IsNullOrEmpty(name) ? code : name;
+        // Built from the invariant format rather than the machine's cultures, so every machine writes
+        // the same numbers, also where the culture data is missing.
+        var numbers = (NumberFormatInfo)NumberFormatInfo.InvariantInfo.Clone();
+        numbers.NumberGroupSeparator = groupSeparator;
+        numbers.NumberDecimalSeparator = decimalSeparator;
+        numbers.NumberGroupSizes = [3];
+        Numbers = NumberFormatInfo.ReadOnly(numbers);
+    }
+
+    public string Code { get; }
+    public string Name { get; }
+    /// <summary>The format provider for numbers in this language ("{0:N0}" gives thousands separators).</summary>
+    public NumberFormatInfo Numbers { get; }
+
+    public override string ToString() => Code;
+}

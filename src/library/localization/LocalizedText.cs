@@ -1,0 +1,100 @@
+using Corvane.Platform;
+
+namespace Corvane;
+
+/// <summary>
+/// Binds a text label to a key of the strings table (with the values for its places): the label shows the
+/// key's text in the current language and is rewritten the moment the language changes. In a world without
+/// a <see cref="Localizer"/> the label shows <see cref="fallback"/> (the text the screen was built with).
+/// </summary>
+public sealed class LocalizedText : Component
+{
+    public TextLabel? label;
+    /// <summary>Key in the strings table; empty for a label that shows a plain text for now.</summary>
+    public string key = "";
+    /// <summary>Values for the text's places ("{0}", "{1:N0}").</summary>
+    public object?[] args = Array.Empty<object?>();
+    /// <summary>Composite format shown when there is no localizer, filled with <see cref="args"/> invariantly.</summary>
+    public string fallback = "";
+
+    [NonSerialized] Localizer? subscribed;
+    readonly Action refresh;
+
+    public LocalizedText() => refresh = Refresh;
+
+    protected override void OnCreated() => label ??= GetComponent<TextLabel>();
+
+    protected override void OnEnabled() => Refresh();
+
+    protected override void OnDisabled() => Unsubscribe();
+
+    protected override void OnDestroyed() => Unsubscribe();
+
+    /// <summary>Writes the label in the current language.</summary>
+    public void Refresh()
+    {
+        var localizer = Localizer.Instance;
+        if (localizer != subscribed && IsActiveAndEnabled)
+        {
+            Unsubscribe();
+            if (localizer != null)
+            {
+                localizer.LanguageChanged += refresh;
+                subscribed = localizer;
+            }
+        }
+        if (!label.IsAlive() || key.Length == 0) return;
+        label.Text = localizer != null ? localizer.Format(key, args) : Localizer.Invariant(fallback, args);
+    }
+
+    void Unsubscribe()
+    {
+        if (subscribed != null) subscribed.LanguageChanged -= refresh;
+        subscribed = null;
+    }
+
+    /// <summary>The binding of <paramref name="label"/>, made when it has none.</summary>
+    public static LocalizedText Of(TextLabel label)
+    {
+        ArgumentNullException.ThrowIfNull(label);
+        var bound = label.GetComponent<LocalizedText>();
+        if (bound == null)
+        {
+            bound = label.SceneObject.AddComponent<LocalizedText>();
+            bound.label = label;
+        }
+        return bound;
+    }
+
+    /// <summary>
+    /// Binds a label built with its default text to <paramref name="key"/>; that text becomes the fallback.
+    /// </summary>
+    public static LocalizedText Bind(TextLabel label, string key, params object?[] args)
+    {
+        var bound = Of(label);
+        bound.fallback = label.Text;
+        bound.key = key;
+        bound.args = args ?? Array.Empty<object?>();
+        if (bound.IsActiveAndEnabled) bound.Refresh();
+        return bound;
+    }
+
+    /// <summary>Shows <paramref name="key"/> with its values on the label now and after every language change.</summary>
+    public static void Show(TextLabel label, string key, string fallback, params object?[] args)
+    {
+        var bound = Of(label);
+        bound.key = key;
+        bound.fallback = fallback;
+        bound.args = args ?? Array.Empty<object?>();
+        bound.Refresh();
+    }
+
+    /// <summary>Shows a text that no language changes (an empty price label, say) and drops the binding's key.</summary>
+    public static void ShowPlain(TextLabel label, string text)
+    {
+        ArgumentNullException.ThrowIfNull(label);
+        var bound = label.GetComponent<LocalizedText>();
+        if (bound != null) bound.key = "";
+        label.Text = text;
+    }
+}

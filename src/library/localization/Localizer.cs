@@ -1,0 +1,121 @@
+using System.Globalization;
+using Corvane.Platform;
+
+namespace Corvane;
+
+/// <summary>
+/// The language the player reads: chosen from a <see cref="StringTable"/>, kept in the preference store
+/// and applied at once: <see cref="LanguageChanged"/> tells every <see cref="LocalizedText"/> to rewrite
+/// its label. A missing text shows its key and an unknown stored language falls back to the table's
+/// default, each with one warning, so a gap in the data never leaves a label empty.
+/// </summary>
+public sealed class Localizer : Component
+{
+    public const string DefaultPreferenceKey = "Language";
+
+    static Localizer? instance;
+
+    public StringTable? table;
+    /// <summary>Preference key of the chosen language's code.</summary>
+    public string preferenceKey = DefaultPreferenceKey;
+
+    [NonSerialized] Language? current;
+    readonly HashSet<string> warned = new(StringComparer.Ordinal);
+    static readonly Language none = new("none", "none");
+
+    /// <summary>The last one created, or null when it is gone.</summary>
+    public static Localizer? Instance => instance.IsAlive() ? instance : null;
+
+    /// <summary>Raised after the language changed; labels rewrite themselves.</summary>
+    public event Action? LanguageChanged;
+
+    protected override void OnCreated()
+    {
+        instance = this;
+        current = ReadStored();
+    }
+
+    protected override void OnDestroyed()
+    {
+        if (instance == this) instance = null;
+    }
+
+    public IReadOnlyList<Language> Languages => table?.Languages ?? Array.Empty<Language>();
+
+    /// <summary>The language shown now.</summary>
+    public Language Language => current ??= ReadStored();
+
+    Language ReadStored()
+    {
+        var fallback = table?.DefaultLanguage;
+        if (fallback == null)
+        {
+            WarnOnce("table", $"Localizer on '{Name}' has no strings table; keys are shown as they are.");
+            return none;
+        }
+        var stored = World.Prefs.GetString(preferenceKey, "");
+        if (stored.Length == 0) return fallback;
+        var found = table!.FindLanguage(stored);
+        if (found != null) return found;
+        WarnOnce("lang:" + stored, $"The stored language '{stored}' is not one of this game's; showing {fallback.Code}.");
+        return fallback;
+    }
+
+    /// <summary>Switches the language, keeps the choice and rewrites every label; false for an unknown code.</summary>
+    public bool SetLanguage(string code)
+    {
+        var language = table?.FindLanguage(code);
+        if (language == null)
+        {
+            World.Log.Warning($"Localizer: there is no language '{code}'; the language stays {Language.Code}.");
+            return false;
+        }
+        World.Prefs.SetString(preferenceKey, language.Code);
+        if (ReferenceEquals(language, Language)) return true;
+        current = language;
+        LanguageChanged?.Invoke();
+        return true;
+    }
+
+    /// <summary>The text of <paramref name="key"/> in the current language; the key itself when it has none.</summary>
+    public string Text(string key)
+    {
+        if (table != null && table.TryGet(Language, key, out var text)) return text;
+        WarnOnce("key:" + Language.Code + ":" + key, $"No text for '{key}' in language {Language.Code}; the key is shown.");
+        return key;
+    }
+
+    /// <summary>The text of <paramref name="key"/> with its places filled, numbers written the language's way.</summary>
+    public string Format(string key, params object?[] args)
+    {
+        var pattern = Text(key);
+        if (args == null || args.Length == 0) return pattern;
+        return FormatWith(pattern, Language.Numbers, key, args);
+    }
+
+    string FormatWith(string pattern, IFormatProvider numbers, string key, object?[]? args = null)
+    {
+        try { return string.Format(numbers, pattern, args ?? Array.Empty<object?>()); }
+        catch (FormatException)
+        {
+            WarnOnce("format:" + Language.Code + ":" + key, $"The text of '{key}' in {Language.Code} is not a valid format: \"{pattern}\".");
+            return pattern;
+        }
+    }
+
+    /// <summary>A whole number as the current language writes money: with thousands separators.</summary>
+    public string Money(long amount) => amount.ToString("N0", Language.Numbers);
+
+    /// <summary>Formats a fallback pattern the way a world without a localizer shows it: invariant, as written.</summary>
+    public static string Invariant(string pattern, object?[]? args)
+    {
+        if (args == null || args.Length == 0) return pattern;
+        try { return string.Format(CultureInfo.InvariantCulture, pattern, args); }
+        catch (FormatException) { return pattern; }
+    }
+
+    void WarnOnce(string what, string message)
+    {
+        if (warned.Add(what)) World.Log.Warning(message);
+    }
+}
