@@ -148,6 +148,15 @@ public sealed class AutoPlayer
 
     void Decide()
     {
+        // A settings window left open (by someone else's taps) covers the game: close it first.
+        var settings = world.FindFirst<SettingsPanel>();
+        if (settings != null && settings.IsOpen)
+        {
+            Enter("settings");
+            PressIfAlive(settings.closeButton);
+            return;
+        }
+
         var gameOver = world.FindFirst<GameOverUI>(includeInactive: true);
         if (gameOver != null && GameOverShown(gameOver)) { GameOver(gameOver); return; }
 
@@ -247,6 +256,15 @@ public sealed class AutoPlayer
 
         // Paint the items still plain, as long as the money buys something for them.
         var items = gm.currentRoom!.GetComponentsInChildren<ItemController>();
+        // A view zoomed in (by someone else's wheel) can hide plain items: turn the wheel back first.
+        if (cam.FieldOfView < rotator.MaxZoom - 0.5f && items.Any(i => !tried.Contains(i) && i.paintBtn != null && i.paintBtn.IsInteractable()
+            && i.defaultObj != null && i.defaultObj.ActiveSelf && ScreenPoints.Center(i.paintBtn.Transform, cam) == null))
+        {
+            world.Input.AddWheel(-1f);
+            cooldownUntil = frame + 3;
+            Progress();
+            return;
+        }
         foreach (var item in items)
         {
             if (tried.Contains(item) || item.paintBtn == null || !item.paintBtn.IsInteractable()) continue;

@@ -25,8 +25,9 @@ public class MonkeyTests(Xunit.Abstractions.ITestOutputHelper log)
             if (gm != null)
             {
                 Assert.True(gm.PlayerMoney >= 0, $"money {gm.PlayerMoney} at frame {frame}");
+                // Random taps reach the language buttons too: English groups thousands with commas.
                 if (gm.moneyUI != null)
-                    Assert.Equal(gm.PlayerMoney, int.Parse(gm.moneyUI.Text, CultureInfo.InvariantCulture));
+                    Assert.Equal(gm.PlayerMoney, int.Parse(gm.moneyUI.Text, NumberStyles.AllowThousands, CultureInfo.InvariantCulture));
             }
             Assert.True((MoneySave.Ins?.saveMoney ?? 0) >= 0);
             if (frame % 30 == 0)
