@@ -4,7 +4,8 @@ namespace Corvane;
 
 /// <summary>
 /// Binds a text label to a key of the strings table (with the values for its places): the label shows the
-/// key's text in the current language and is rewritten the moment the language changes. In a world without
+/// key's text in the current language and is rewritten by the <see cref="Localizer"/> the moment the language
+/// changes, hidden labels included. In a world without
 /// a <see cref="Localizer"/> the label shows <see cref="fallback"/> (the text the screen was built with).
 /// </summary>
 public sealed class LocalizedText : Component
@@ -17,40 +18,17 @@ public sealed class LocalizedText : Component
     /// <summary>Composite format shown when there is no localizer, filled with <see cref="args"/> invariantly.</summary>
     public string fallback = "";
 
-    [NonSerialized] Localizer? subscribed;
-    readonly Action refresh;
-
-    public LocalizedText() => refresh = Refresh;
-
     protected override void OnCreated() => label ??= GetComponent<TextLabel>();
 
+    // A label that comes into view (a new level, say) shows the language chosen meanwhile.
     protected override void OnEnabled() => Refresh();
-
-    protected override void OnDisabled() => Unsubscribe();
-
-    protected override void OnDestroyed() => Unsubscribe();
 
     /// <summary>Writes the label in the current language.</summary>
     public void Refresh()
     {
-        var localizer = Localizer.Instance;
-        if (localizer != subscribed && IsActiveAndEnabled)
-        {
-            Unsubscribe();
-            if (localizer != null)
-            {
-                localizer.LanguageChanged += refresh;
-                subscribed = localizer;
-            }
-        }
         if (!label.IsAlive() || key.Length == 0) return;
+        var localizer = Localizer.Instance;
         label.Text = localizer != null ? localizer.Format(key, args) : Localizer.Invariant(fallback, args);
-    }
-
-    void Unsubscribe()
-    {
-        if (subscribed != null) subscribed.LanguageChanged -= refresh;
-        subscribed = null;
     }
 
     /// <summary>The binding of <paramref name="label"/>, made when it has none.</summary>

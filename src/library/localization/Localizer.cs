@@ -5,8 +5,8 @@ namespace Corvane;
 
 /// <summary>
 /// The language the player reads: chosen from a <see cref="StringTable"/>, kept in the preference store
-/// and applied at once: <see cref="LanguageChanged"/> tells every <see cref="LocalizedText"/> to rewrite
-/// its label. A missing text shows its key and an unknown stored language falls back to the table's
+/// and applied at once: every <see cref="LocalizedText"/> of the world, hidden ones included, rewrites its
+/// label, then <see cref="LanguageChanged"/> is raised. A missing text shows its key and an unknown stored language falls back to the table's
 /// default, each with one warning, so a gap in the data never leaves a label empty.
 /// </summary>
 public sealed class Localizer : Component
@@ -29,10 +29,15 @@ public sealed class Localizer : Component
     /// <summary>Raised after the language changed; labels rewrite themselves.</summary>
     public event Action? LanguageChanged;
 
-    protected override void OnCreated()
+    protected override void OnCreated() => instance = this;
+
+    // Labels built inside hidden windows were never woken: give them the stored language now.
+    protected override void OnStarted() => RefreshAll();
+
+    /// <summary>Rewrites every bound label of the world in the current language.</summary>
+    public void RefreshAll()
     {
-        instance = this;
-        current = ReadStored();
+        foreach (var text in World.FindAll<LocalizedText>(includeInactive: true)) text.Refresh();
     }
 
     protected override void OnDestroyed()
@@ -43,7 +48,17 @@ public sealed class Localizer : Component
     public IReadOnlyList<Language> Languages => table?.Languages ?? Array.Empty<Language>();
 
     /// <summary>The language shown now.</summary>
-    public Language Language => current ??= ReadStored();
+    public Language Language
+    {
+        get
+        {
+            if (current != null) return current;
+            var read = ReadStored();
+            // Read once the table is there; a scene may set it after adding the component.
+            if (table != null) current = read;
+            return read;
+        }
+    }
 
     Language ReadStored()
     {
@@ -70,9 +85,11 @@ public sealed class Localizer : Component
             World.Log.Warning($"Localizer: there is no language '{code}'; the language stays {Language.Code}.");
             return false;
         }
+        var was = Language; // read before storing, or the stored choice would already count as shown
         World.Prefs.SetString(preferenceKey, language.Code);
-        if (ReferenceEquals(language, Language)) return true;
+        if (ReferenceEquals(language, was)) return true;
         current = language;
+        RefreshAll();
         LanguageChanged?.Invoke();
         return true;
     }
