@@ -296,11 +296,13 @@ public sealed class World : IDisposable
 
     /// <summary>
     /// Loads another scene: every root object not kept across scene loads is destroyed, then
-    /// <paramref name="build"/> makes the new scene inside one batch. During a frame it happens at the frame's end.
+    /// <paramref name="build"/> makes the new scene inside one batch. During a frame it happens at the frame's end,
+    /// and of several loads asked for in one frame the last wins (building them all would stack the scenes).
     /// </summary>
     public void LoadScene(Action<World> build)
     {
-        if (inStep) { pendingSceneLoad += build; return; }
+        ArgumentNullException.ThrowIfNull(build);
+        if (inStep) { pendingSceneLoad = build; return; }
         foreach (var r in roots.ToArray())
             if (!r.KeepAcrossSceneLoads) DestroyImmediate(r);
         using (BeginBatch()) build(this);

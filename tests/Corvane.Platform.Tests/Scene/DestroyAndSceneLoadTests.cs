@@ -115,6 +115,22 @@ public class DestroyAndSceneLoadTests
     }
 
     [Fact]
+    public void Of_two_scene_loads_in_one_frame_only_the_last_is_built()
+    {
+        using var tw = new TestWorld();
+        var loader = tw.Create("loader").AddComponent<Counter>();
+        tw.Step();
+        loader.OnUpdate = c =>
+        {
+            c.OnUpdate = null;
+            tw.World.LoadScene(w => w.CreateObject("first"));
+            tw.World.LoadScene(w => w.CreateObject("second"));
+        };
+        tw.Step();
+        Assert.Equal(new[] { "second" }, tw.World.Roots.Select(r => r.Name));
+    }
+
+    [Fact]
     public void Marking_a_child_to_survive_keeps_its_whole_root_and_says_so()
     {
         using var tw = new TestWorld();
