@@ -71,9 +71,9 @@ public sealed class GameHost : IDisposable
 
     public int Run()
     {
-        if (!Options.Headless && !DisplayCheck.HasDisplay(Environment))
+        if (!Options.Headless && DisplayCheck.Problem(Environment) is { } noDisplay)
         {
-            errors.WriteLine(DisplayCheck.NoDisplayMessage);
+            errors.WriteLine(noDisplay);
             return ExitNoDisplay;
         }
         var sceneName = Options.Scene ?? Scenes.DefaultScene;

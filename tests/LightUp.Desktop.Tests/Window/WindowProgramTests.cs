@@ -94,6 +94,26 @@ public sealed class WindowProgramTests(ITestOutputHelper log) : IDisposable
         Assert.Contains("DISPLAY", lines[0]);
     }
 
+    [Theory]
+    [InlineData(":77", null)]               // an X display that no server answers
+    [InlineData(null, "wayland-nothing")]   // a Wayland name with no socket, and no X display
+    public void A_display_variable_that_points_at_nothing_is_said_in_one_line_without_a_crash(string? x11, string? wayland)
+    {
+        var r = ProgramRunner.Run(["--frames", "5"], env: e =>
+        {
+            e.Remove("DISPLAY");
+            e.Remove("WAYLAND_DISPLAY");
+            if (x11 != null) e["DISPLAY"] = x11;
+            if (wayland != null) e["WAYLAND_DISPLAY"] = wayland;
+        });
+        log.WriteLine($"exit {r.ExitCode}\n{r.Output}\n{r.Errors}");
+        Assert.Equal(GameHost.ExitNoDisplay, r.ExitCode);
+        var lines = r.Errors.Split('\n', StringSplitOptions.RemoveEmptyEntries);
+        Assert.Single(lines);
+        Assert.StartsWith("No display", lines[0]);
+        Assert.Contains(x11 ?? wayland!, lines[0]);
+    }
+
     [Fact]
     public void Headless_runs_a_hundred_frames_without_any_display()
     {
