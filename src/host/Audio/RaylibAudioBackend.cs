@@ -31,9 +31,9 @@ public sealed class RaylibAudioBackend : IAudioBackend
     RaylibAudioBackend(World world) => this.world = world;
 
     /// <summary>The back-end, or null (with the one log line) when there is no audio device.</summary>
-    public static RaylibAudioBackend? TryCreate(World world)
+    public static RaylibAudioBackend? TryCreate(World world, TraceLogLevel hostLogLevel = TraceLogLevel.Warning)
     {
-        Raylib.InitAudioDevice();
+        SoundLibraryQuiet.While(Raylib.InitAudioDevice, hostLogLevel);
         if (!Raylib.IsAudioDeviceReady())
         {
             world.Audio.ReportNoDevice("the audio device could not be opened");

@@ -20,6 +20,8 @@ public sealed class GameHost : IDisposable
     /// <summary>Exit code when the --screenshot file could not be written.</summary>
     public const int ExitScreenshotFailed = 5;
 
+    const TraceLogLevel RaylibLogLevel = TraceLogLevel.Warning;
+
     readonly TextWriter output, errors;
     readonly Stopwatch clock = new();
     string? screenshotRequest;
@@ -131,7 +133,7 @@ public sealed class GameHost : IDisposable
         var flags = ConfigFlags.ResizableWindow;
         if (Options.Frames == null) flags |= ConfigFlags.VSyncHint;
         Raylib.SetConfigFlags(flags);
-        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        Raylib.SetTraceLogLevel(RaylibLogLevel);
         Raylib.InitWindow(Options.Width, Options.Height, Options.AppName);
         if (!Raylib.IsWindowReady())
         {
@@ -142,7 +144,7 @@ public sealed class GameHost : IDisposable
         SetIcon();
         Raylib.SetExitKey(KeyboardKey.Null);
 
-        var audio = RaylibAudioBackend.TryCreate(World);
+        var audio = RaylibAudioBackend.TryCreate(World, RaylibLogLevel);
         if (audio != null) World.Audio.SetBackend(audio);
         var input = new RaylibInput();
         Renderer = new RaylibRenderer(World) { ShadowsEnabled = Options.Shadows };

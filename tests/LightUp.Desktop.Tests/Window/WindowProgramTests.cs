@@ -47,6 +47,18 @@ public sealed class WindowProgramTests(ITestOutputHelper log) : IDisposable
     }
 
     [WindowFact]
+    public void Without_a_sound_card_the_window_says_so_once_and_the_sound_libraries_stay_quiet()
+    {
+        var r = RunShowcase(5, Path.Combine(dir, "quiet.png"));
+        Assert.Equal(0, r.ExitCode);
+        var all = (r.Output + "\n" + r.Errors).Split('\n', StringSplitOptions.RemoveEmptyEntries);
+        Assert.DoesNotContain(all, l => l.StartsWith("ALSA lib", StringComparison.Ordinal));
+        Assert.DoesNotContain(all, l => l.Contains("AUDIO:", StringComparison.Ordinal));
+        // Where there is a sound card nothing is said; where there is none, one line.
+        Assert.InRange(all.Count(l => l.Contains("No audio device", StringComparison.Ordinal)), 0, 1);
+    }
+
+    [WindowFact]
     public void The_festive_look_blends_in_over_time()
     {
         var calm = Path.Combine(dir, "calm.png");
