@@ -1,4 +1,5 @@
 using Corvane.Gallery.Bot;
+using Corvane.Gallery.Pages.Agents;
 
 // How to add a page to the gallery
 // 1. Make a folder under Pages/ with a static class holding
@@ -19,8 +20,7 @@ namespace Corvane.Gallery;
 /// <summary>Every page of the gallery in home-card order, and the bot's driver for each.</summary>
 public static class GalleryCatalog
 {
-    public static readonly GalleryPage Agents = PlaceholderPage.Create("agents", "Agents",
-        "Watch the guard patrol and chase; tap the ground to send the walker there.");
+    public static GalleryPage Agents => AgentsPage.Page;
     public static readonly GalleryPage Character = PlaceholderPage.Create("character", "Joystick & character",
         "Drag anywhere to run; knock the character over and stand it up.");
     public static readonly GalleryPage Lists = PlaceholderPage.Create("lists", "Lists & tabs",
@@ -34,7 +34,7 @@ public static class GalleryCatalog
 
     public static IReadOnlyList<IPageDriver> Drivers { get; } =
     [
-        new PlaceholderDriver(Agents),
+        new AgentsDriver(),
         new PlaceholderDriver(Character),
         new PlaceholderDriver(Lists),
         new PlaceholderDriver(Curves),

@@ -272,6 +272,20 @@ public sealed class GalleryBot
         return true;
     });
 
+    /// <summary>Waits until the screen shows something, for at most <paramref name="seconds"/> of game time; a failed check when it never does.</summary>
+    public BotStep WaitFor(string what, Func<bool> seen, float seconds)
+    {
+        double until = 0;
+        return new($"wait until {what}", f =>
+        {
+            if (f == 0) until = world.Time.TimeAsDouble + seconds;
+            if (seen()) return true;
+            if (world.Time.TimeAsDouble < until) return false;
+            Record(what, false, $"not seen within {seconds.ToString("0.#", CultureInfo.InvariantCulture)} s");
+            return true;
+        });
+    }
+
     /// <summary>Asks for a picture of the next frame drawn, named after the page and <paramref name="name"/>.</summary>
     /// <remarks>It takes that frame: the next step's input would otherwise show in the picture.</remarks>
     public BotStep Shot(string name) => new($"picture '{name}'", f =>

@@ -1,0 +1,62 @@
+using System.Globalization;
+using Corvane.Platform;
+
+namespace Corvane.Gallery.Pages.Agents;
+
+/// <summary>
+/// Listens to a collision relay and makes whatever it bumps into glow for a moment, and counts the bumps on a
+/// readout ("Bumped into Crate · 3 bumps").
+/// </summary>
+public sealed class BumpFlash : Component
+{
+    public const float FlashSeconds = 0.6f;
+    public ColliderEvent? Relay;
+    public TextLabel? Readout;
+    public Color Glow = new(1f, 0.85f, 0.35f);
+
+    readonly MeshRenderer?[] renderers = new MeshRenderer?[8];
+    readonly float[] left = new float[8];
+    int count;
+
+    public int Bumps => count;
+
+    protected override void OnStarted()
+    {
+        if (Relay.IsAlive()) Relay.OnColliderEnteredEvent += Bumped;
+    }
+
+    protected override void OnDestroyed()
+    {
+        if (Relay.IsAlive()) Relay.OnColliderEnteredEvent -= Bumped;
+    }
+
+    void Bumped(ContactRecord contact)
+    {
+        count++;
+        var what = contact.SceneObject;
+        if (Readout != null)
+            Readout.Text = string.Create(CultureInfo.InvariantCulture, $"Bumped into {what.Name} · {count} bump{(count == 1 ? "" : "s")}");
+        var r = what.GetComponent<MeshRenderer>() ?? what.GetComponentInChildren<MeshRenderer>();
+        if (r == null) return;
+        int slot = Array.IndexOf(renderers, r);
+        if (slot < 0) slot = Array.IndexOf(renderers, null);
+        if (slot < 0) slot = 0;
+        renderers[slot] = r;
+        left[slot] = FlashSeconds;
+    }
+
+    protected override void OnFrameUpdate()
+    {
+        float dt = World.Time.DeltaTime;
+        for (int i = 0; i < renderers.Length; i++)
+        {
+            var r = renderers[i];
+            if (r == null) continue;
+            if (!r.IsAlive()) { renderers[i] = null; continue; }
+            left[i] -= dt;
+            float k = Math.Clamp(left[i] / FlashSeconds, 0f, 1f);
+            r.Material!.SetColor(Material.EmissionProperty, new Color(Glow.r * k, Glow.g * k, Glow.b * k, 1f));
+            if (left[i] <= 0f) renderers[i] = null;
+        }
+    }
+}

@@ -1,0 +1,79 @@
+using System.Numerics;
+using Corvane.Gallery.Pages.Agents;
+
+namespace Corvane.Gallery.Tests;
+
+/// <summary>The Agents page played through taps, checked by what it shows: labels, speech and where the walker is.</summary>
+public sealed class AgentsPageTests
+{
+    static string? WalkerLabel(GalleryHarness g) => g.TextOf("Walker state label");
+    static string? GuardLabel(GalleryHarness g) => g.TextOf("Guard state label");
+    static Vector3 WalkerAt(GalleryHarness g) => g.World.FindObject(AgentsPage.WalkerName)!.Transform.Position;
+    static float Flat(Vector3 a, Vector3 b) => Vector2.Distance(new(a.X, a.Z), new(b.X, b.Z));
+
+    [Fact]
+    public void The_bots_visit_sees_the_guard_go_round_its_states_and_the_walker_reach_the_tapped_point()
+    {
+        using var g = new GalleryHarness();
+        var report = g.Tour(AgentsPage.Page.Id).Page(AgentsPage.Page.Id)!;
+        Assert.All(report.Checks, c => Assert.True(c.Passed, $"{c.Name}: {c.Detail}"));
+        Assert.Equal("Patrol, Chasing, Wait, Patrol", report.Find("the guard's label went Patrol, Chasing, Wait, Patrol")!.Detail);
+        Assert.True(report.Find("the tapped walker reached the tapped point")!.Passed);
+    }
+
+    [Theory]
+    [InlineData("pond", 2.6f, 3.6f)]
+    [InlineData("fenced pen", -3.3f, -4.8f)]
+    public void A_tap_on_a_spot_out_of_reach_makes_the_walker_say_so_and_stay_put(string what, float x, float z)
+    {
+        using var g = new GalleryHarness();
+        g.Open(AgentsPage.Page);
+        g.Step(60);
+        var before = WalkerAt(g);
+        g.Tap(g.Eyes.ScreenOf(new Vector3(x, 0f, z))!.Value, settleFrames: 1);
+        Assert.Equal(WalkerBrain.CannotReach, g.TextOf("Walker speech"));
+        Assert.Equal(WalkerBrain.PuzzledState, WalkerLabel(g));
+        var said = WalkerAt(g);
+        g.Step(60);
+        Assert.True(Flat(WalkerAt(g), said) < 0.2f, $"the walker moved {Flat(WalkerAt(g), said):0.00} after being told to go to the {what}");
+        Assert.True(Flat(said, before) < 0.5f);
+        g.Step(120);
+        Assert.Null(g.TextOf("Walker speech")); // the bubble has gone
+        Assert.Equal(WalkerBrain.FollowState, WalkerLabel(g));
+        Assert.Empty(g.Errors);
+    }
+
+    [Fact]
+    public void A_tap_while_walking_sends_the_walker_to_the_new_spot_instead()
+    {
+        using var g = new GalleryHarness();
+        g.Open(AgentsPage.Page);
+        g.Step(30);
+        g.Tap(g.Eyes.ScreenOf(new Vector3(2.4f, 0f, -4.2f))!.Value);
+        Assert.Equal(WalkerBrain.GoToState, WalkerLabel(g));
+        g.Step(60);
+        var second = new Vector3(-3.4f, 0f, 3.2f);
+        g.Tap(g.Eyes.ScreenOf(second)!.Value);
+        Assert.True(g.StepUntil(() => WalkerLabel(g) == WalkerBrain.ArrivedState, 60 * 30), $"walker at {WalkerAt(g)}, showing {WalkerLabel(g)}");
+        Assert.True(Flat(WalkerAt(g), second) < 0.6f, $"walker at {WalkerAt(g)}");
+    }
+
+    [Fact]
+    public void Left_while_the_walker_walks_and_reopened_the_page_starts_clean()
+    {
+        using var g = new GalleryHarness();
+        g.Open(AgentsPage.Page);
+        var start = WalkerAt(g);
+        g.Step(30);
+        g.Tap(g.Eyes.ScreenOf(new Vector3(1.6f, 0f, -3.6f))!.Value);
+        g.Step(40);
+        Assert.Equal(WalkerBrain.GoToState, WalkerLabel(g));
+        g.Back();
+        g.Open(AgentsPage.Page);
+        Assert.Equal(WalkerBrain.FollowState, WalkerLabel(g));
+        Assert.Equal(AgentsPage.PatrolState, GuardLabel(g));
+        Assert.Equal("No bumps yet", g.TextOf(AgentsPage.BumpReadout));
+        Assert.True(Flat(WalkerAt(g), start) < 0.3f);
+        Assert.Single(g.World.FindAll<WalkerBrain>());
+    }
+}
