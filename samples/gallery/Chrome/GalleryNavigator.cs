@@ -9,18 +9,12 @@ namespace Corvane.Gallery;
 /// </summary>
 public static class GalleryNavigator
 {
-    /// <summary>A scene load asked for in a frame that already asked for one is dropped: two loads would stack both scenes.</summary>
-    sealed class PendingLoad
-    {
-        public int Frame = -1;
-    }
-
-    public static void OpenHome(World world) => Load(world, BuildHome);
+    public static void OpenHome(World world) => world.LoadScene(BuildHome);
 
     public static void Open(World world, GalleryPage page)
     {
         ArgumentNullException.ThrowIfNull(page);
-        Load(world, w => BuildPage(w, page));
+        world.LoadScene(w => BuildPage(w, page));
     }
 
     /// <summary>Builds the home page into the current scene (the host's scene builder).</summary>
@@ -48,15 +42,6 @@ public static class GalleryNavigator
                 "This page could not be built. Go back and try another.", 44f, GalleryTheme.OnDark, name: "Page error");
             GalleryTheme.Camera(world, new System.Numerics.Vector3(0f, 0f, -10f), System.Numerics.Vector3.Zero);
         }
-    }
-
-    static void Load(World world, Action<World> build)
-    {
-        var pending = world.GetService<PendingLoad>();
-        if (pending == null) world.SetService(pending = new PendingLoad());
-        if (pending.Frame == world.Time.FrameCount) return;
-        pending.Frame = world.Time.FrameCount;
-        world.LoadScene(build);
     }
 
     static void Reset(World world)
