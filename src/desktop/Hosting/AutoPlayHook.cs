@@ -10,6 +10,9 @@ namespace LightUp.Desktop.Hosting;
 /// </summary>
 public sealed class AutoPlayHook(AutoPlaySettings options, int seed, TextWriter output) : IHostHook
 {
+    /// <summary>Exit code of a run whose summary reports errors (nothing saved, say), even when every level was won.</summary>
+    public const int ExitRunHadErrors = 6;
+
     AutoPlayer? bot;
     int shotCount;
 
@@ -34,6 +37,8 @@ public sealed class AutoPlayHook(AutoPlaySettings options, int seed, TextWriter 
         if (bot == null) return;
         var summary = bot.Summary;
         output.WriteLine($"autoplay: {summary.LevelsWon} level(s) won, levels played [{string.Join(", ", summary.LevelsPlayed)}], money {summary.Money}, {summary.Frames} frames, {summary.Errors.Count} error(s)");
+        // A run that logged errors did not do its job, whatever it won: automation must see it fail.
+        if (summary.Errors.Count > 0) host.ReportFailure(ExitRunHadErrors);
         if (options.Summary == null) return;
         var dir = Path.GetDirectoryName(Path.GetFullPath(options.Summary));
         if (dir != null) Directory.CreateDirectory(dir);

@@ -25,7 +25,7 @@ public sealed class GameHost : IDisposable
     readonly TextWriter output, errors;
     readonly Stopwatch clock = new();
     string? screenshotRequest;
-    int? quitCode;
+    int? quitCode, failureCode;
     bool screenshotFailed;
     volatile bool interrupted;
 
@@ -68,6 +68,12 @@ public sealed class GameHost : IDisposable
     /// <summary>Ends the loop after the current frame.</summary>
     public void RequestQuit(int exitCode = 0) => quitCode ??= exitCode;
 
+    /// <summary>Marks the run as failed: the program then ends with <paramref name="exitCode"/> where it would have ended with 0.</summary>
+    public void ReportFailure(int exitCode)
+    {
+        if (exitCode != 0) failureCode ??= exitCode;
+    }
+
     /// <summary>Saves the next frame drawn as a PNG (ignored headless, with a log line).</summary>
     public void RequestScreenshot(string path) => screenshotRequest = path;
 
@@ -90,6 +96,7 @@ public sealed class GameHost : IDisposable
             return ExitBadScene;
         }
         SceneName = sceneName;
+        if (DataDirectoryCheck.Problem(World.DataDirectory) is { } unwritable) World.Log.Warning(unwritable);
         Console.CancelKeyPress += OnCancel;
         try
         {
@@ -256,7 +263,8 @@ public sealed class GameHost : IDisposable
     {
         foreach (var h in Hooks) h.Finished(this);
         if (Options.Stats) output.WriteLine(Stats.Report());
-        return quitCode ?? (screenshotFailed ? ExitScreenshotFailed : 0);
+        int code = quitCode ?? (screenshotFailed ? ExitScreenshotFailed : 0);
+        return code == 0 && failureCode is { } failed ? failed : code;
     }
 
     void KeepScreenSize()

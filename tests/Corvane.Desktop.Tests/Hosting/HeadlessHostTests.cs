@@ -64,6 +64,47 @@ public sealed class HeadlessHostTests : IDisposable
     }
 
     [Fact]
+    public void An_unwritable_data_directory_is_said_once_at_the_start()
+    {
+        Directory.CreateDirectory(dataDir);
+        var blocker = Path.Combine(dataDir, "a-file");
+        File.WriteAllText(blocker, "");
+        var output = new StringWriter();
+        using var host = new GameHost(new HostOptions { Headless = true, Frames = 30, DataDir = Path.Combine(blocker, "data") }, Scenes, output);
+        Assert.Equal(0, host.Run());
+        var said = output.ToString().Split('\n').Where(l => l.Contains("will not be kept", StringComparison.Ordinal)).ToList();
+        Assert.Single(said);
+        Assert.Contains("[warning f0]", said[0]);
+        Assert.Contains(blocker, said[0]);
+    }
+
+    [Fact]
+    public void A_writable_data_directory_says_nothing_and_keeps_no_probe()
+    {
+        var output = new StringWriter();
+        using var host = new GameHost(new HostOptions { Headless = true, Frames = 3, DataDir = dataDir }, Scenes, output);
+        Assert.Equal(0, host.Run());
+        Assert.DoesNotContain("will not be kept", output.ToString());
+        Assert.DoesNotContain(Directory.GetFiles(dataDir), f => Path.GetFileName(f).StartsWith(".write-check", StringComparison.Ordinal));
+    }
+
+    sealed class Failer(int code) : IHostHook
+    {
+        public void Finished(GameHost host) => host.ReportFailure(code);
+    }
+
+    [Theory]
+    [InlineData(0, 6, 6)]  // a clean end that a hook calls failed
+    [InlineData(9, 6, 9)]  // an end that already failed keeps its own code
+    public void A_hook_can_fail_a_run_that_would_have_ended_well(int quitWith, int failWith, int expected)
+    {
+        using var host = new GameHost(new HostOptions { Headless = true, DataDir = dataDir }, Scenes);
+        host.Hooks.Add(new Quitter(3, quitWith));
+        host.Hooks.Add(new Failer(failWith));
+        Assert.Equal(expected, host.Run());
+    }
+
+    [Fact]
     public void Without_a_fixed_step_headless_frames_are_a_sixtieth_of_a_second()
     {
         using var host = new GameHost(new HostOptions { Headless = true, Frames = 60, DataDir = dataDir }, Scenes);

@@ -33,4 +33,25 @@ public class AutoPlayOptionsTests
         Assert.NotEqual(0, code);
         Assert.Contains(option, errors);
     }
+
+    [Fact]
+    public void A_bot_run_that_could_save_nothing_says_so_and_fails()
+    {
+        var root = Path.Combine(Path.GetTempPath(), "lightup-autoplay-tests", Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(root);
+        try
+        {
+            var blocker = Path.Combine(root, "a-file");
+            File.WriteAllText(blocker, "");
+            var summary = Path.Combine(root, "summary.json");
+            var (code, output, errors) = Run("--headless", "--autoplay", "--levels", "1", "--data-dir", Path.Combine(blocker, "data"), "--summary", summary);
+            Assert.Equal(AutoPlayHook.ExitRunHadErrors, code);
+            Assert.Single((output + errors).Split('\n'), l => l.Contains("will not be kept", StringComparison.Ordinal));
+            Assert.Contains("\"errors\": [\n    \"", File.ReadAllText(summary).Replace("\r", ""));
+        }
+        finally
+        {
+            Directory.Delete(root, recursive: true);
+        }
+    }
 }

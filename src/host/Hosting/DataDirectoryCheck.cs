@@ -1,0 +1,22 @@
+namespace Corvane.Desktop.Hosting;
+
+/// <summary>Whether the data directory takes files, asked once at start so the player hears it before playing.</summary>
+public static class DataDirectoryCheck
+{
+    /// <summary>Null when a file can be written in <paramref name="dir"/> (made if missing), else the one warning line.</summary>
+    public static string? Problem(string dir)
+    {
+        var probe = Path.Combine(dir, $".write-check-{Environment.ProcessId}-{Guid.NewGuid():N}");
+        try
+        {
+            Directory.CreateDirectory(dir);
+            File.WriteAllBytes(probe, []);
+            File.Delete(probe);
+            return null;
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            return $"The data directory '{dir}' cannot be written ({ex.Message}): progress, money and settings will not be kept after this session.";
+        }
+    }
+}
