@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using System.Runtime.InteropServices;
 using Corvane.Platform;
 using Corvane.Desktop.Audio;
 using Corvane.Desktop.Input;
@@ -97,20 +98,30 @@ public sealed class GameHost : IDisposable
         }
         SceneName = sceneName;
         if (DataDirectoryCheck.Problem(World.DataDirectory) is { } unwritable) World.Log.Warning(unwritable);
-        Console.CancelKeyPress += OnCancel;
+        // Ctrl+C, SIGTERM (a service manager, kill) and SIGHUP (the terminal closed) all ask the game to quit:
+        // the frame under way finishes, then preferences are saved and the hooks write what they report.
+        var signals = new List<PosixSignalRegistration>();
+        foreach (var signal in new[] { PosixSignal.SIGINT, PosixSignal.SIGTERM, PosixSignal.SIGHUP })
+        {
+            try { signals.Add(PosixSignalRegistration.Create(signal, OnQuitSignal)); }
+            catch (PlatformNotSupportedException) { }
+        }
         try
         {
             return Options.Headless ? RunHeadless(build) : RunWindow(build);
         }
         finally
         {
-            Console.CancelKeyPress -= OnCancel;
+            foreach (var s in signals) s.Dispose();
         }
     }
 
-    void OnCancel(object? sender, ConsoleCancelEventArgs e)
+    // Runs on a thread of its own: it only raises the flag the loop reads between frames. A second signal
+    // while the first is still being honoured (a frame that hangs) ends the process the usual way.
+    void OnQuitSignal(PosixSignalContext context)
     {
-        e.Cancel = true;
+        if (interrupted) return;
+        context.Cancel = true;
         interrupted = true;
     }
 
@@ -261,6 +272,7 @@ public sealed class GameHost : IDisposable
 
     int Finish()
     {
+        World.Prefs.Save();
         foreach (var h in Hooks) h.Finished(this);
         if (Options.Stats) output.WriteLine(Stats.Report());
         int code = quitCode ?? (screenshotFailed ? ExitScreenshotFailed : 0);
