@@ -1,0 +1,91 @@
+using System.Text.Json;
+using Xunit.Abstractions;
+
+namespace Corvane.Templates.Tests;
+
+/// <summary>The game made from the template, built against the local packages, runs, draws and plays.</summary>
+[Collection(GamePathCollection.Name)]
+public sealed class GamePathTests(GameWorkspace workspace, ITestOutputHelper output)
+{
+    string DataDir(string name) => Path.Combine(workspace.Root, "data-" + name);
+
+    [Fact]
+    public void The_game_is_built_from_the_local_Corvane_packages_only()
+    {
+        output.WriteLine(workspace.Log);
+        Assert.True(File.Exists(workspace.GameDll), $"no {workspace.GameDll}");
+        Assert.True(File.Exists(Path.Combine(workspace.GameDir, GameWorkspace.GameName + ".csproj")), "the project is not named after the game");
+        using var assets = JsonDocument.Parse(File.ReadAllText(Path.Combine(workspace.GameDir, "obj", "project.assets.json")));
+        var libraries = assets.RootElement.GetProperty("libraries").EnumerateObject().Select(p => p.Name).ToList();
+        foreach (var id in new[] { "Corvane.Platform", "Corvane", "Corvane.Desktop" })
+        {
+            Assert.Contains($"{id}/{workspace.Version}", libraries);
+            // Where restore found the package: the local folder, nowhere else.
+            var metadata = Path.Combine(workspace.Env["NUGET_PACKAGES"]!, id.ToLowerInvariant(), workspace.Version, ".nupkg.metadata");
+            using var meta = JsonDocument.Parse(File.ReadAllText(metadata));
+            Assert.Equal(Path.TrimEndingDirectorySeparator(workspace.Feed), Path.TrimEndingDirectorySeparator(meta.RootElement.GetProperty("source").GetString()!));
+        }
+        Assert.DoesNotContain(libraries, l => l.StartsWith("LightUp", StringComparison.Ordinal));
+        // Its sprites and sounds sit beside the program, where the host looks for them.
+        Assert.True(File.Exists(Path.Combine(Path.GetDirectoryName(workspace.GameDll)!, "assets", "sprites", "gear.png")));
+    }
+
+    [Fact]
+    public void The_game_runs_600_frames_headless_without_an_error_or_a_warning()
+    {
+        var r = workspace.RunGame(DataDir("headless"), underXvfb: false, "--headless", "--frames", "600");
+        output.WriteLine(r.All);
+        Assert.False(r.TimedOut);
+        Assert.Equal(0, r.ExitCode);
+        Assert.DoesNotContain("[error", r.Output + r.Errors);
+        Assert.DoesNotContain("[warning", r.Output + r.Errors);
+        Assert.DoesNotContain("Exception", r.Output + r.Errors);
+    }
+
+    [Fact]
+    public void Tapping_the_three_targets_through_the_input_ends_the_level_and_Next_starts_the_second()
+    {
+        var data = DataDir("selftest");
+        var r = workspace.RunGame(data, underXvfb: false, "--headless", "--selftest", "--fixed-dt", "0.0167");
+        output.WriteLine(r.All);
+        Assert.Equal(0, r.ExitCode);
+        Assert.Contains("selftest: level 1 ended after 3 taps", r.Output);
+        Assert.Contains("selftest: passed: Next started level 2", r.Output);
+        Assert.DoesNotContain("[error", r.Output + r.Errors);
+
+        // The analytics stand-ins wrote what they would have sent: level 0 started and won, level 1 started.
+        var lines = File.ReadAllLines(Path.Combine(data, "analytics.jsonl")).Select(l => JsonDocument.Parse(l).RootElement).ToList();
+        var progression = lines.Where(l => l.GetProperty("sdk").GetString() == "gameanalytics" && l.TryGetProperty("status", out _))
+            .Select(l => $"{l.GetProperty("status").GetString()} {l.GetProperty("progression").GetString()}").ToList();
+        Assert.Equal(["start Level_0", "complete Level_0", "start Level_1"], progression);
+        // The coins of the three taps (10 each) were kept.
+        using var prefs = JsonDocument.Parse(File.ReadAllText(Path.Combine(data, "prefs.json")));
+        Assert.Equal(30, prefs.RootElement.GetProperty("values").GetProperty("MONEY").GetProperty("value").GetInt32());
+    }
+
+    [Fact]
+    public void An_unknown_option_gets_the_usage_text_and_a_failing_exit_code()
+    {
+        var r = workspace.RunGame(DataDir("usage"), underXvfb: false, "--no-such-option");
+        output.WriteLine(r.All);
+        Assert.NotEqual(0, r.ExitCode);
+        Assert.Contains("--no-such-option", r.Output + r.Errors);
+        Assert.Contains("--selftest", r.Output + r.Errors);
+    }
+
+    [WindowFact]
+    public void The_game_draws_a_real_picture_in_a_window()
+    {
+        var shot = Path.Combine(AppContext.BaseDirectory, "path-shots", Guid.NewGuid().ToString("N")[..8], "game.png");
+        Directory.CreateDirectory(Path.GetDirectoryName(shot)!);
+        var r = workspace.RunGame(DataDir("window"), underXvfb: true, "--frames", "120", "--fixed-dt", "0.0167", "--screenshot", shot);
+        output.WriteLine($"{r.All}\nscreenshot: {shot}");
+        Assert.False(r.TimedOut);
+        Assert.Equal(0, r.ExitCode);
+        Assert.DoesNotContain("[error", r.Output + r.Errors);
+        var picture = Picture.Load(shot);
+        Assert.Equal((540, 960), (picture.Width, picture.Height));
+        Assert.True(picture.LumaVariance() > 200, $"the picture looks flat (luma variance {picture.LumaVariance():0})");
+        Assert.True(picture.DistinctColours() > 300, $"only {picture.DistinctColours()} colours");
+    }
+}
