@@ -23,10 +23,8 @@ public static class GalleryCatalog
     public static GalleryPage Agents => AgentsPage.Page;
     public static readonly GalleryPage Character = PlaceholderPage.Create("character", "Joystick & character",
         "Drag anywhere to run; knock the character over and stand it up.");
-    public static readonly GalleryPage Lists = PlaceholderPage.Create("lists", "Lists & tabs",
-        "Switch tabs; fling the 10,000-row list, swipe the cards.");
-    public static readonly GalleryPage Curves = PlaceholderPage.Create("curves", "Curves",
-        "Drag the handles: the road follows. Slide to fill the box.");
+    public static readonly GalleryPage Lists = Corvane.Gallery.Pages.Lists.ListsPage.Page;
+    public static readonly GalleryPage Curves = Corvane.Gallery.Pages.Curves.CurvesPage.Page;
     public static readonly GalleryPage Utilities = PlaceholderPage.Create("utilities", "Utilities",
         "Spawn from the pool, switch the quality, flatten a tree.");
 
