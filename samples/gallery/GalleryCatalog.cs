@@ -25,8 +25,7 @@ public static class GalleryCatalog
         "Drag anywhere to run; knock the character over and stand it up.");
     public static readonly GalleryPage Lists = Corvane.Gallery.Pages.Lists.ListsPage.Page;
     public static readonly GalleryPage Curves = Corvane.Gallery.Pages.Curves.CurvesPage.Page;
-    public static readonly GalleryPage Utilities = PlaceholderPage.Create("utilities", "Utilities",
-        "Spawn from the pool, switch the quality, flatten a tree.");
+    public static readonly GalleryPage Utilities = Corvane.Gallery.Pages.Utilities.UtilitiesPage.Page;
 
     public static IReadOnlyList<GalleryPage> Pages { get; } = [Agents, Character, Lists, Curves, Utilities];
 

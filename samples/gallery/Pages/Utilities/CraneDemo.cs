@@ -1,0 +1,69 @@
+using System.Text;
+using Corvane.Platform;
+using Corvane.Utils;
+
+namespace Corvane.Gallery.Pages.Utilities;
+
+/// <summary>
+/// A little crane on a turntable, built as a tree (mast, jib, trolley, hook). Flattening puts every part
+/// directly under one container; with "keep following" each part gets a constraint on its old parent and the
+/// crane still turns as one, without it the parts stay where they were. A snapshot copies the crane's pose,
+/// part by part, onto a ghost crane that then stays put.
+/// </summary>
+public sealed class CraneDemo : Component
+{
+    public Transform? crane;
+    public Transform? ghost;
+    public Transform? flatContainer;
+    public TextLabel? tree;
+    public bool keepFollowing = true;
+
+    public bool IsFlat { get; private set; }
+
+    protected override void OnStarted() => Describe();
+
+    public void Flatten()
+    {
+        if (IsFlat || crane == null || flatContainer == null) return;
+        IsFlat = true;
+        crane.Flattern(keepFollowing, flatContainer);
+        if (keepFollowing)
+        {
+            // A new constraint has no offsets: it would pull each part onto its old parent. Keep them where they are.
+            foreach (var part in flatContainer.GetChildren())
+                part.SceneObject.GetComponent<ParentConstraint>()?.ActivateAndPreserveOffset();
+        }
+        Describe();
+    }
+
+    /// <summary>The ghost takes the crane's world placement, part by part (children first).</summary>
+    public void Snapshot()
+    {
+        if (crane == null || ghost == null) return;
+        ghost.SceneObject.SetActive(true);
+        ghost.CopyTransfromRecursive(crane);
+    }
+
+    void Describe()
+    {
+        if (tree == null || crane == null) return;
+        var text = new StringBuilder();
+        if (!IsFlat)
+        {
+            // The chain of parents, outermost first.
+            for (var t = crane; t != null; t = t.ChildCount > 0 ? t.GetChild(0) : null)
+            {
+                if (text.Length > 0) text.Append(" > ");
+                text.Append(t.SceneObject.Name);
+            }
+            tree.Text = "Tree: " + text;
+            return;
+        }
+        foreach (var part in flatContainer!.GetChildren())
+        {
+            if (text.Length > 0) text.Append(" | ");
+            text.Append(part.SceneObject.Name);
+        }
+        tree.Text = (keepFollowing ? "Flat, following: " : "Flat, let go: ") + text;
+    }
+}
