@@ -33,9 +33,9 @@ public static class GalleryCatalog
     [
         new AgentsDriver(),
         new PlaceholderDriver(Character),
-        new PlaceholderDriver(Lists),
-        new PlaceholderDriver(Curves),
-        new PlaceholderDriver(Utilities),
+        new Corvane.Gallery.Pages.Lists.ListsDriver(),
+        new Corvane.Gallery.Pages.Curves.CurvesDriver(),
+        new Corvane.Gallery.Pages.Utilities.UtilitiesDriver(),
     ];
 
     public static GalleryPage? Find(string id) => Pages.FirstOrDefault(p => string.Equals(p.Id, id, StringComparison.OrdinalIgnoreCase));

@@ -11,6 +11,7 @@ namespace Corvane.Gallery.Pages.Curves;
 public static class CurvesPage
 {
     public const string Id = "curves";
+    public const string MeshLabelName = "Road mesh", PlacedName = "Placed", SolidName = "Solid box", ShellName = "Shell box";
 
     public static readonly GalleryPage Page = new(Id, "Curves",
         "Drag the orange points and blue handles: the road follows. Switch to the tube, slide count and spacing.", Build);
@@ -32,7 +33,7 @@ public static class CurvesPage
 
         var ui = UiBuilder.Canvas(world, "Curves controls");
         var controls = UiBuilder.Backdrop(ui, UiAnchor.BottomStretch, Vector2.Zero, new Vector2(0, 480), Panel, "Controls").Rect!;
-        var meshLabel = UiBuilder.Text(controls, UiAnchor.TopLeft, new Vector2(40, -24), new Vector2(600, 60), "", 38f, Color.White, "Mesh")
+        var meshLabel = UiBuilder.Text(controls, UiAnchor.TopLeft, new Vector2(40, -24), new Vector2(600, 60), "", 38f, Color.White, MeshLabelName)
             .Aligned(TextAnchor.MiddleLeft).Bolded();
 
         var (bezier, editor, loft) = Road(world, meshLabel);
@@ -174,10 +175,10 @@ public static class CurvesPage
         gem.Root.AddComponent<MeshRenderer>().SharedMaterial = new Material(Shaders.Lit, "Gem") { Color = new Color(0.6f, 0.45f, 1f) };
         gem.Root.Transform.LocalScale = new Vector3(0.24f);
 
-        var solid = Placer(world, "Solid box", new Vector3(-2.5f, 0, 6.1f), crate, fill: true);
-        var shell = Placer(world, "Shell box", new Vector3(2.5f, 0, 6.1f), gem, fill: false);
+        var solid = Placer(world, SolidName, new Vector3(-2.5f, 0, 6.1f), crate, fill: true);
+        var shell = Placer(world, ShellName, new Vector3(2.5f, 0, 6.1f), gem, fill: false);
 
-        var counts = UiBuilder.Text(controls, UiAnchor.TopStretch, new Vector2(0, -140), new Vector2(-80, 56), "", 34f, Muted, "Placed").Aligned(TextAnchor.MiddleLeft);
+        var counts = UiBuilder.Text(controls, UiAnchor.TopStretch, new Vector2(0, -140), new Vector2(-80, 56), "", 34f, Muted, PlacedName).Aligned(TextAnchor.MiddleLeft);
         var countLabel = UiBuilder.Text(controls, UiAnchor.TopLeft, new Vector2(40, -220), new Vector2(320, 60), "", 36f, Color.White, "Count value")
             .Aligned(TextAnchor.MiddleLeft);
         var spacingLabel = UiBuilder.Text(controls, UiAnchor.TopLeft, new Vector2(40, -340), new Vector2(320, 60), "", 36f, Color.White, "Spacing value")

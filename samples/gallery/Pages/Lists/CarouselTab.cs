@@ -6,6 +6,8 @@ namespace Corvane.Gallery.Pages.Lists;
 /// <summary>The second tab: a wrapping carousel of world cards that snaps the nearest one to the centre.</summary>
 public static class CarouselTab
 {
+    public const string CardStripName = "Card strip", CurrentName = "Current world";
+
     static readonly (string Name, string Blurb, string Icon, Color Color)[] Worlds =
     [
         ("Meadow", "Soft hills and bees", "sprites/star.png", new Color(0.42f, 0.78f, 0.5f)),
@@ -25,7 +27,7 @@ public static class CarouselTab
             ListsStyle.Muted, "Hint");
 
         // A see-through backdrop on the carousel itself takes drags that start between the cards.
-        var strip = UiBuilder.Image(page, UiAnchor.MiddleStretch, new Vector2(0, 60), new Vector2(0, 820), null, new Color(0, 0, 0, 0), "Carousel");
+        var strip = UiBuilder.Image(page, UiAnchor.MiddleStretch, new Vector2(0, 60), new Vector2(0, 820), null, new Color(0, 0, 0, 0), CardStripName);
         var carousel = strip.SceneObject.AddComponent<CentralSnapScrollView>();
         carousel.autoInit = false;
         carousel.spacing = 330f;
@@ -53,7 +55,7 @@ public static class CarouselTab
         float dx = 46f, x0 = -dx * (Worlds.Length - 1) / 2f;
         for (int i = 0; i < Worlds.Length; i++)
             dots.Add(UiBuilder.Image(page, UiAnchor.Bottom, new Vector2(x0 + i * dx, 330), new Vector2(26, 26), ListsStyle.Circle(), ListsStyle.Muted, $"Dot {i}"));
-        var current = UiBuilder.Text(page, UiAnchor.BottomStretch, new Vector2(0, 230), new Vector2(-80, 70), "", 44f, Color.White, "Current world").Bolded();
+        var current = UiBuilder.Text(page, UiAnchor.BottomStretch, new Vector2(0, 230), new Vector2(-80, 70), "", 44f, Color.White, CurrentName).Bolded();
 
         var texts = Worlds.Select((w, i) => $"{w.Name} · {i + 1} of {Worlds.Length}").ToArray();
         void Show(int index)

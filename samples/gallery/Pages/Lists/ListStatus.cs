@@ -16,6 +16,9 @@ public sealed class ListStatus : Component
     readonly string[] objectTexts = Enumerable.Range(0, 256).Select(n => $"{n} row objects for 10,000 rows").ToArray();
     int shownTop = -2, shownCount = -1;
 
+    /// <summary>The row at the top of the list as last shown; -1 before the first frame.</summary>
+    public int TopRow => shownTop < 0 ? -1 : shownTop;
+
     protected override void OnLateFrameUpdate()
     {
         if (list == null) return;

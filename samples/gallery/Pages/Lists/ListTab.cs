@@ -34,18 +34,26 @@ public static class ListTab
         var objects = UiBuilder.Text(toolbar, UiAnchor.TopRight, new Vector2(-40, -62), new Vector2(520, 70), "", 30f, ListsStyle.Muted, "Row objects")
             .Aligned(TextAnchor.MiddleRight);
 
+        var status = page.SceneObject.AddComponent<ListStatus>();
+        // The list's scroll stops as soon as the asked row touches the window's edge; aiming a few rows past it
+        // (in the direction of travel) brings the row itself well into view.
+        void ScrollToShow(int index)
+        {
+            int past = index >= status.TopRow ? Math.Min(index + 4, rows.Count - 1) : Math.Max(index - 4, 0);
+            list.ScrollTo(rows[past]);
+        }
+
         float w = 235f, gap = 18f, x0 = -(w * 4 + gap * 3) / 2 + w / 2;
         (string label, Action go)[] jumps =
         [
             ("Top", () => list.SetPositionTO(rows[0])),
-            ("Scroll to 100", () => list.ScrollTo(rows[100])),
+            ("Scroll to 100", () => ScrollToShow(100)),
             ("Jump 5,000", () => list.SetPositionTO(rows[5000])),
             ("End", () => list.SetPositionTO(rows[^1])),
         ];
         for (int i = 0; i < jumps.Length; i++)
             ListsStyle.Button(toolbar, UiAnchor.Bottom, new Vector2(x0 + i * (w + gap), 26), new Vector2(w, 96), jumps[i].label, jumps[i].go);
 
-        var status = page.SceneObject.AddComponent<ListStatus>();
         status.list = list;
         status.topRow = top;
         status.objects = objects;

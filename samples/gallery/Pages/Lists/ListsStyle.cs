@@ -20,6 +20,7 @@ public static class ListsStyle
     public static Sprite Circle() => GalleryTheme.Circle;
 
     /// <summary>A rounded button in the gallery's look; its object is named after its label.</summary>
-    public static Button Button(Component parent, UiAnchor anchor, Vector2 position, Vector2 size, string label, Action onClick, Color? color = null) =>
-        GalleryTheme.Button(parent, anchor, position, size, label, onClick, color, label, 36f);
+    public static Button Button(Component parent, UiAnchor anchor, Vector2 position, Vector2 size, string label, Action onClick, Color? color = null,
+        string? name = null) =>
+        GalleryTheme.Button(parent, anchor, position, size, label, onClick, color, name ?? label, 36f);
 }

@@ -9,6 +9,8 @@ namespace Corvane.Gallery.Pages.Lists;
 /// </summary>
 public static class PanelsTab
 {
+    public const string StateName = "Panel state", BannerName = "Quest banner", BagName = "Bag", RewardName = "Reward card";
+
     public static void Build(RectTransform page)
     {
         var world = page.World;
@@ -95,7 +97,7 @@ public static class PanelsTab
                 shown[k] = !shown[k];
                 if (shown[k]) each[k].Show(); else each[k].Hide();
                 Paint();
-            });
+            }, name: names[i] + " chip");
         }
         ListsStyle.Button(controls, UiAnchor.Bottom, new Vector2(-230, 30), new Vector2(420, 110), "Show all", () =>
         {
