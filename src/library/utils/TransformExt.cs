@@ -19,8 +19,13 @@ public static class TransformExt
         transform.Rotation = other.Rotation;
         var s = other.LossyScale;
         var parent = transform.Parent;
-        transform.LocalScale = parent != null ? parent.InverseTransformVector(s) : s;
+        // A scale is not a direction: turned by the parent's inverse rotation it comes out mirrored or skewed
+        // under a turned parent. Divided by the parent's scale it gives the copy the source's size.
+        transform.LocalScale = parent != null ? Divide(s, parent.LossyScale) : s;
     }
+
+    static System.Numerics.Vector3 Divide(System.Numerics.Vector3 s, System.Numerics.Vector3 by) =>
+        new(by.X != 0f ? s.X / by.X : s.X, by.Y != 0f ? s.Y / by.Y : s.Y, by.Z != 0f ? s.Z / by.Z : s.Z);
 
     /// <summary>Copies child pairs (by index, as far as both have children) before the pair itself.</summary>
     public static void CopyTransfromRecursive(this Transform transform, Transform other)

@@ -51,6 +51,25 @@ public class TransformExtTests
         Near(new Vector3(2, 3, 4), root.LocalScale);
     }
 
+    [Theory]
+    [InlineData(90f)]
+    [InlineData(35f)]
+    public void CopyTransfrom_under_a_turned_parent_keeps_the_source_size_unmirrored(float turn)
+    {
+        using var tw = new TestWorld();
+        var src = tw.Create("src").Transform;
+        src.LocalScale = new Vector3(1, 2, 3);
+        var parent = tw.Create("parent").Transform;
+        parent.Rotation = Rotation.Euler(0, turn, 0);
+        parent.LocalScale = new Vector3(2, 2, 2);
+        var dst = tw.Create("dst", parent).Transform;
+
+        dst.CopyTransfrom(src);
+        Near(new Vector3(0.5f, 1, 1.5f), dst.LocalScale);
+        Near(src.LossyScale, dst.LossyScale);
+        Assert.True(Rotation.Angle(src.Rotation, dst.Rotation) < 0.01f);
+    }
+
     [Fact]
     public void CopyTransfromRecursive_pairs_children_by_index_as_far_as_both_go()
     {
