@@ -37,6 +37,9 @@ public static class CurvesPage
             .Aligned(TextAnchor.MiddleLeft).Bolded();
 
         var (bezier, editor, loft) = Road(world, meshLabel);
+        var renderer = loft.GetComponent<MeshRenderer>()!;
+        var roadMaterial = renderer.SharedMaterial;
+        var tubeMaterial = new Material(Shaders.Lit, "Tube") { Color = new Color(0.95f, 0.45f, 0.68f) };
         var section = Section(world);
 
         var roadButton = Chip(controls, new Vector2(-250, -22), "Road");
@@ -47,6 +50,7 @@ public static class CurvesPage
             loft.profilePath = tube ? section : null;
             if (!tube) loft.profile = (Vector2[])RoadSection.Clone();
             loft.close = tube;
+            renderer.SharedMaterial = tube ? tubeMaterial : roadMaterial;
             roadButton.TargetGraphic!.Color = tube ? Muted : Accent;
             tubeButton.TargetGraphic!.Color = tube ? Accent : Muted;
             editor.Rebuild();
@@ -144,7 +148,7 @@ public static class CurvesPage
     {
         var o = world.CreateObject("Tube section");
         o.Transform.Position = new Vector3(-3.3f, 1.25f, -1.2f);
-        o.Transform.LocalScale = new Vector3(1.7f);
+        o.Transform.LocalScale = new Vector3(2.3f);
         // Faces the camera, leaning back a little, so the shape reads from above.
         o.Transform.Rotation = Rotation.Euler(55f, 0f, 0f);
         var path = o.AddComponent<PolyPath>();
@@ -153,8 +157,8 @@ public static class CurvesPage
         for (int i = 0; i < n; i++)
         {
             float a = i * MathF.Tau / n;
-            float r = i % 2 == 0 ? 0.42f : 0.26f;
-            path.points.Add(new PolyPath.Point(new Vector3(MathF.Cos(a) * r, MathF.Sin(a) * r + 0.45f, 0f)));
+            float r = i % 2 == 0 ? 0.3f : 0.17f;
+            path.points.Add(new PolyPath.Point(new Vector3(MathF.Cos(a) * r, MathF.Sin(a) * r + 0.32f, 0f)));
         }
         var lr = o.AddComponent<LineRenderer>();
         lr.Loop = true;

@@ -47,9 +47,9 @@ public sealed class RoadEditor : Component
         if (bezier == null) return;
         for (int i = 0; i < bezier.controlPoints.Count; i++)
         {
-            pointMarks.Add(Mark($"Point {i}", 0.55f, handleMaterial));
-            inMarks.Add(Mark($"In handle {i}", 0.34f, tangentMaterial));
-            outMarks.Add(Mark($"Out handle {i}", 0.34f, tangentMaterial));
+            pointMarks.Add(Mark($"Point {i}", 0.7f, handleMaterial));
+            inMarks.Add(Mark($"In handle {i}", 0.4f, tangentMaterial));
+            outMarks.Add(Mark($"Out handle {i}", 0.4f, tangentMaterial));
             var barObject = World.CreateObject($"Tangent bar {i}", Transform);
             var bar = barObject.AddComponent<LineRenderer>();
             bar.PositionCount = 3;

@@ -37,8 +37,11 @@ public static class CarouselTab
         for (int i = 0; i < Worlds.Length; i++)
         {
             var (name, blurb, icon, color) = Worlds[i];
-            var card = UiBuilder.Image(strip, UiAnchor.Center, Vector2.Zero, new Vector2(330, 760), rounded, color, name);
+            // The carousel sizes the element; the card's face is inset in it, so cards stand apart.
+            var element = UiBuilder.Image(strip, UiAnchor.Center, Vector2.Zero, new Vector2(330, 760), null, new Color(0, 0, 0, 0), name);
+            var card = UiBuilder.Image(element, UiAnchor.Stretch, Vector2.Zero, Vector2.Zero, rounded, color, "Face");
             card.Type = ImageType.Sliced;
+            card.Rect!.Filling(14, 0, 14, 0);
             var disc = UiBuilder.Image(card, UiAnchor.Top, new Vector2(0, -70), new Vector2(230, 230), ListsStyle.Circle(), new Color(1f, 1f, 1f, 0.28f), "Disc");
             disc.RaycastTarget = false;
             UiBuilder.Image(disc, UiAnchor.Center, Vector2.Zero, new Vector2(150, 150), new Sprite(icon), Color.White, "Icon").RaycastTarget = false;
@@ -47,7 +50,7 @@ public static class CarouselTab
             UiBuilder.Text(card, UiAnchor.MiddleStretch, new Vector2(0, -130), new Vector2(-30, 50), blurb, 30f, new Color(1f, 1f, 1f, 0.85f), "Blurb");
             UiBuilder.Text(card, UiAnchor.BottomStretch, new Vector2(0, 50), new Vector2(-30, 50), $"World {i + 1}", 34f, new Color(0.1f, 0.1f, 0.15f, 0.7f), "Number")
                 .Bolded();
-            cards.Add(card.Rect!);
+            cards.Add(element.Rect!);
         }
         carousel.Init(cards);
 

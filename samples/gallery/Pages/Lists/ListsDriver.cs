@@ -74,12 +74,12 @@ public sealed class ListsDriver : IPageDriver
         yield return bot.WaitSeconds(0.5f);
         yield return bot.Shot("panels");
         yield return bot.TapOn("Hide all");
-        yield return bot.WaitUntil("the panels report hidden", () => bot.TextOf(PanelsTab.StateName) == "All hidden", 120);
+        yield return bot.WaitUntil("the panels report hidden", () => bot.TextOf(PanelsTab.StateName) == "Events: hidden", 120);
         yield return bot.Check("hidden panels are off the screen or faded out",
             () => bot.ScreenOf(PanelsTab.BannerName) == null && bot.Find(PanelsTab.RewardName) == null, () => bot.TextOf(PanelsTab.StateName) ?? "");
         yield return bot.Shot("panels hidden");
         yield return bot.TapOn("Show all");
-        yield return bot.WaitUntil("the panels report shown", () => bot.TextOf(PanelsTab.StateName) == "All shown", 120);
+        yield return bot.WaitUntil("the panels report shown", () => bot.TextOf(PanelsTab.StateName) == "Events: shown", 120);
         yield return bot.Check("shown panels are back on the screen",
             () => bot.ScreenOf(PanelsTab.BannerName) != null && bot.ScreenOf(PanelsTab.RewardName) != null, () => bot.TextOf(PanelsTab.StateName) ?? "");
         yield return bot.TapOn("Quest chip");

@@ -74,11 +74,12 @@ public static class PanelsTab
 
         // The controls: one chip per panel, and the two buttons that move them all.
         var controls = UiBuilder.Backdrop(page, UiAnchor.BottomStretch, Vector2.Zero, new Vector2(0, 330), ListsStyle.Background, "Controls");
-        var state = UiBuilder.Text(controls, UiAnchor.TopStretch, new Vector2(0, -14), new Vector2(-80, 56), "All shown", 36f, Color.White, "Panel state");
-        all.GetOnStartShowEvent().Subscribe(() => state.Text = "Sliding in…");
-        all.GetOnEndShowEvent().Subscribe(() => state.Text = "All shown");
-        all.GetOnStartHideEvent().Subscribe(() => state.Text = "Sliding out…");
-        all.GetOnEndHideEvent().Subscribe(() => state.Text = "All hidden");
+        var state = UiBuilder.Text(controls, UiAnchor.TopStretch, new Vector2(0, -14), new Vector2(-80, 56), "Events: shown", 36f, Color.White, StateName);
+        // The composed controller hands out the events of its first panel, the quest banner.
+        all.GetOnStartShowEvent().Subscribe(() => state.Text = "Events: sliding in");
+        all.GetOnEndShowEvent().Subscribe(() => state.Text = "Events: shown");
+        all.GetOnStartHideEvent().Subscribe(() => state.Text = "Events: sliding out");
+        all.GetOnEndHideEvent().Subscribe(() => state.Text = "Events: hidden");
 
         var shown = new[] { true, true, true };
         IUIVisibilityController[] each = [bannerTween, bagTween, fade];

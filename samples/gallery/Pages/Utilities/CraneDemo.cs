@@ -41,6 +41,9 @@ public sealed class CraneDemo : Component
     {
         if (crane == null || ghost == null) return;
         ghost.SceneObject.SetActive(true);
+        // The recursive copy places the children before their parent, so a parent that then moves would carry
+        // them off their copied places; placing the root first makes the copy exact all the way down.
+        ghost.CopyTransfrom(crane);
         ghost.CopyTransfromRecursive(crane);
     }
 
