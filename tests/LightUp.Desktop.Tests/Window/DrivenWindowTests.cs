@@ -30,6 +30,26 @@ public sealed class DrivenWindowTests(ITestOutputHelper log)
     }
 
     [WindowFact(NeedsPointerDriver = true)]
+    public void A_quick_click_whose_press_and_release_fall_between_two_frames_still_counts()
+    {
+        var dir = Path.Combine(AppContext.BaseDirectory, "window-shots", "quick-click-" + Guid.NewGuid().ToString("N")[..8]);
+        Directory.CreateDirectory(dir);
+        var script = Path.Combine(dir, "click.sh");
+        // xdotool click sends press and release back to back: both reach the window in one event poll.
+        File.WriteAllText(script, $"""
+            dotnet '{ProgramRunner.ProgramPath}' --scene showcase --frames 500 --fixed-dt 0.0167 --data-dir '{Path.Combine(dir, "data")}' &
+            pid=$!
+            xdotool search --sync --name LightUp mousemove --window %1 270 860 sleep 0.3 click 1 || echo "xdotool failed" >&2
+            wait $pid
+            """);
+        var (done, exit, stdout) = RunScript(script);
+        Assert.True(done, "the program did not finish");
+        Assert.Equal(0, exit);
+        Assert.Contains("Offer accepted.", stdout);
+        Assert.DoesNotContain("read once per frame", stdout);
+    }
+
+    [WindowFact(NeedsPointerDriver = true)]
     public void A_window_resized_while_running_draws_at_its_new_size()
     {
         var dir = Path.Combine(AppContext.BaseDirectory, "window-shots", "resize-" + Guid.NewGuid().ToString("N")[..8]);
