@@ -64,6 +64,17 @@ public sealed class PackageTests(GameWorkspace workspace)
         Assert.DoesNotContain("ProjectReference", text);
     }
 
+    [Fact]
+    public void A_package_built_without_its_documentation_is_refused_by_the_pack()
+    {
+        var outDir = Path.Combine(workspace.Root, "refused");
+        var r = workspace.Dotnet(workspace.RepoRoot, "pack", Path.Combine(workspace.RepoRoot, "src", "platform", "Corvane.Platform.csproj"),
+            "-c", GameWorkspace.Configuration, "--no-build", "-o", outDir, "-p:GenerateDocumentationFile=false", "--disable-build-servers");
+        Assert.NotEqual(0, r.ExitCode);
+        Assert.Contains("the package needs its XML documentation", r.Output + r.Errors);
+        Assert.False(Directory.Exists(outDir) && Directory.EnumerateFiles(outDir, "*.nupkg").Any(), "a package was made all the same");
+    }
+
     static XElement Nuspec(ZipArchive zip)
     {
         var entry = zip.Entries.Single(e => e.FullName.EndsWith(".nuspec", StringComparison.Ordinal) && !e.FullName.Contains('/'));
