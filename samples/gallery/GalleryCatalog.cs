@@ -1,5 +1,6 @@
 using Corvane.Gallery.Bot;
 using Corvane.Gallery.Pages.Agents;
+using Corvane.Gallery.Pages.Character;
 
 // How to add a page to the gallery
 // 1. Make a folder under Pages/ with a static class holding
@@ -21,8 +22,7 @@ namespace Corvane.Gallery;
 public static class GalleryCatalog
 {
     public static GalleryPage Agents => AgentsPage.Page;
-    public static readonly GalleryPage Character = PlaceholderPage.Create("character", "Joystick & character",
-        "Drag anywhere to run; knock the character over and stand it up.");
+    public static GalleryPage Character => CharacterPage.Page;
     public static readonly GalleryPage Lists = Corvane.Gallery.Pages.Lists.ListsPage.Page;
     public static readonly GalleryPage Curves = Corvane.Gallery.Pages.Curves.CurvesPage.Page;
     public static readonly GalleryPage Utilities = Corvane.Gallery.Pages.Utilities.UtilitiesPage.Page;
@@ -32,7 +32,7 @@ public static class GalleryCatalog
     public static IReadOnlyList<IPageDriver> Drivers { get; } =
     [
         new AgentsDriver(),
-        new PlaceholderDriver(Character),
+        new CharacterDriver(),
         new Corvane.Gallery.Pages.Lists.ListsDriver(),
         new Corvane.Gallery.Pages.Curves.CurvesDriver(),
         new Corvane.Gallery.Pages.Utilities.UtilitiesDriver(),

@@ -28,6 +28,8 @@ public sealed class GalleryBot
     int stepFrame, frame;
     PageReport? page;
     bool pressed;
+    // Where the bot last put the pointer: the input's own view lags a frame behind what was set.
+    Vector2 pointer;
 
     /// <param name="world">The world showing the gallery.</param>
     /// <param name="shots">Whether <see cref="Shot"/> steps ask the host for pictures.</param>
@@ -226,8 +228,8 @@ public sealed class GalleryBot
         new($"drag {Fmt(from)} → {Fmt(to)}", f =>
         {
             if (f == 0) { Press(from); return false; }
-            if (f <= frames) { world.Input.SetPointerPosition(Vector2.Lerp(from, to, f / (float)Math.Max(1, frames))); return false; }
-            if (f < frames + holdFrames) { world.Input.SetPointerPosition(to); return false; }
+            if (f <= frames) { Point(Vector2.Lerp(from, to, f / (float)Math.Max(1, frames))); return false; }
+            if (f < frames + holdFrames) { Point(to); return false; }
             if (release) Release(to);
             return true;
         });
@@ -241,8 +243,8 @@ public sealed class GalleryBot
         Vector2 from = default;
         return new($"move to {Fmt(to)}", f =>
         {
-            if (f == 0) from = world.Input.PointerPosition;
-            world.Input.SetPointerPosition(Vector2.Lerp(from, to, Math.Min(1f, (f + 1) / (float)Math.Max(1, frames))));
+            if (f == 0) from = pointer;
+            Point(Vector2.Lerp(from, to, Math.Min(1f, (f + 1) / (float)Math.Max(1, frames))));
             return f + 1 >= frames;
         });
     }
@@ -355,16 +357,22 @@ public sealed class GalleryBot
 
     // ---- input and records ---------------------------------------------------------------------
 
+    void Point(Vector2 at)
+    {
+        pointer = at;
+        world.Input.SetPointerPosition(at);
+    }
+
     void Press(Vector2 at)
     {
-        world.Input.SetPointerPosition(at);
+        Point(at);
         world.Input.SetButton(0, true);
         pressed = true;
     }
 
     void Release(Vector2 at)
     {
-        world.Input.SetPointerPosition(at);
+        Point(at);
         Release();
     }
 
