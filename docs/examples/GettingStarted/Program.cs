@@ -1,0 +1,13 @@
+using Corvane.Desktop;
+
+namespace MyGame;
+
+public static class Program
+{
+    #region program
+    public static int Main(string[] args) =>
+        CorvaneApp.Create(args, "MyGame", "MyGame: a cube that spins.")
+            .AddScene("main", FirstScene.Build, isDefault: true)
+            .Run();
+    #endregion
+}
