@@ -30,9 +30,8 @@ public class GameLoopTests
         Assert.Equal(StateGameController.State.Playing, controller.CurrentState);
         Assert.Same(storage.levelAssets[0], controller.CurrentSession!.LevelAsset);
 
-        TapAll(tw);                                  // three taps through the input seam: the level ends
-        tw.Step();                                   // the loop notices at its next frame step
-        Assert.Equal(StateGameController.State.GameEnded, controller.CurrentState);
+        TapAll(tw);                                  // three taps through the input seam: the level ends,
+        Assert.Equal(StateGameController.State.GameEnded, controller.CurrentState); // noticed in that frame's routines
         Assert.Equal(0, tw.World.Prefs.GetInt(StateGameController.PlayerAchievedLevelKey, -1));
 
         var screen = tw.World.FindFirst<GameOverUI>()!;

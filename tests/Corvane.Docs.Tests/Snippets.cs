@@ -25,10 +25,12 @@ internal static partial class Snippets
     public static List<Quote> Find(string[] lines, List<string> problems)
     {
         var quotes = new List<Quote>();
+        bool inFence = false; // a marker shown inside a code block is an example, not a quote
         for (int i = 0; i < lines.Length; i++)
         {
+            if (lines[i].StartsWith("```", StringComparison.Ordinal)) { inFence = !inFence; continue; }
             var m = Marker().Match(lines[i]);
-            if (!m.Success) continue;
+            if (inFence || !m.Success) continue;
             if (i + 1 >= lines.Length || !lines[i + 1].StartsWith("```", StringComparison.Ordinal))
             {
                 problems.Add($"line {i + 1}: a snippet marker must be followed by a code block");
