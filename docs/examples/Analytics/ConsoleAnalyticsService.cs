@@ -12,7 +12,7 @@ public class ConsoleAnalyticsService : AnalyticsService, LevelStartedEvent.ILogg
     public void LevelAchieved(int levelIndex) => sent.Add($"level {levelIndex} achieved");
 
     // "level_failed" comes here: this service has no handler of its own for it.
-    public override void SendEventLog(string eventKey, Dictionary<string, object?> additionData) =>
-        sent.Add($"{eventKey} {string.Join(",", additionData.Select(p => $"{p.Key}={p.Value}"))}");
+    public override void SendEventLog(string eventKey, Dictionary<string, object?>? additionData) =>
+        sent.Add($"{eventKey} {string.Join(",", (additionData ?? new()).Select(p => $"{p.Key}={p.Value}"))}");
 }
 #endregion
