@@ -28,6 +28,10 @@ public class StateGameController : Component
     readonly PlayerPrefPersistent.Int playerAchievedLevel;
     GameSession? currentSession;
     RoutineRunner? levelLoadingRunner;
+    // From the level's end until its win is stored: what the game stores at the end (the carried money)
+    // must reach the disk together with the achieved level, or not at all.
+    PreferenceHold? endOfLevelHold;
+    GameSession? endedSession;
 
     public StateGameController()
     {
@@ -110,13 +114,44 @@ public class StateGameController : Component
         currentSession = session;
         CurrentState = State.Playing;
         bool gameEnded = false;
-        Action<LevelController> onEnded = _ => gameEnded = true;
+        Action<LevelController> onEnded = _ =>
+        {
+            gameEnded = true;
+            if (endOfLevelHold != null) return;
+            endOfLevelHold = World.Prefs.Hold();
+            endedSession = session;
+        };
         session.LevelController.LevelEnded += onEnded;
         yield return Wait.Until(() => gameEnded);
         session.LevelController.LevelEnded -= onEnded;
         CurrentState = State.GameEnded;
-        if (session.LevelController.IsVictory())
-            // Not in the storage (or no storage at all) stores -1, so the next start plays entry 0.
-            playerAchievedLevel.Value = levelStorage?.GetLevelIndex(session.LevelAsset) ?? -1;
+        StoreEndedLevel();
     }
+
+    void StoreEndedLevel()
+    {
+        var session = endedSession;
+        var hold = endOfLevelHold;
+        endedSession = null;
+        endOfLevelHold = null;
+        try
+        {
+            if (session != null && session.LevelController.IsVictory())
+                // Not in the storage (or no storage at all) stores -1, so the next start plays entry 0.
+                playerAchievedLevel.Value = levelStorage?.GetLevelIndex(session.LevelAsset) ?? -1;
+        }
+        finally
+        {
+            hold?.Dispose();
+        }
+    }
+
+    // Gone (or its routines stopped) between the level's end and the next frame: the loop will not come
+    // back for the win, so store it now rather than leave the money without it.
+    protected override void OnDisabled()
+    {
+        if (!SceneObject.ActiveInHierarchy || IsDestroyed) StoreEndedLevel();
+    }
+
+    protected override void OnDestroyed() => StoreEndedLevel();
 }

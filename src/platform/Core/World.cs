@@ -489,16 +489,16 @@ public sealed class World : IDisposable
             LoadScene(load);
             inStep = true;
         }
-        Prefs.FlushIfDirty();
+        Prefs.EndFrame();
     }
 
-    /// <summary>Destroys every object at once and writes what is pending to disk.</summary>
+    /// <summary>Destroys every object at once and waits until the preferences are on disk.</summary>
     public void Dispose()
     {
         if (disposed) return;
         foreach (var r in roots.ToArray()) DestroyImmediate(r);
         FlushDestroyQueues();
-        Prefs.FlushIfDirty();
+        Prefs.Close();
         Physics.Dispose();
         Audio.Dispose();
         disposed = true;

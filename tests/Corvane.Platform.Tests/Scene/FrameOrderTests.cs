@@ -108,6 +108,7 @@ public class FrameOrderTests
         o.WritePrefInLate = true;
         tw.Step();
         Assert.Equal(new[] { "update down=False", "late", "destroyed" }, o.Log);
+        Assert.True(tw.World.Prefs.Flush()); // the frame handed the change to the writer; wait for the disk
         Assert.Contains("\"late\"", File.ReadAllText(Path.Combine(tw.DataDir, PreferenceStore.FileName)));
     }
 

@@ -78,11 +78,12 @@ public class PlayerPrefPersistentTests
     }
 
     [Fact]
-    public void A_written_value_is_on_disk_by_the_end_of_the_frame_and_read_back_after_a_restart()
+    public void A_written_value_reaches_the_disk_and_is_read_back_after_a_restart()
     {
         using var tw = new TestWorld();
         new PlayerPrefPersistent.Int(() => tw.World.Prefs, "PLAYER_ACHIEVED_LEVEL", -1).Value = 2;
         tw.Step();
+        Assert.True(tw.World.Prefs.Flush());
         Assert.Contains("PLAYER_ACHIEVED_LEVEL", File.ReadAllText(Path.Combine(tw.DataDir, PreferenceStore.FileName)));
         tw.Restart();
         Assert.Equal(2, new PlayerPrefPersistent.Int(() => tw.World.Prefs, "PLAYER_ACHIEVED_LEVEL", -1).Value);

@@ -1,0 +1,18 @@
+namespace Corvane.Platform;
+
+/// <summary>Keeps preference changes off the disk until disposed; see <see cref="PreferenceStore.Hold"/>.</summary>
+public sealed class PreferenceHold : IDisposable
+{
+    PreferenceFile? file;
+
+    internal PreferenceHold(PreferenceFile file) => this.file = file;
+
+    /// <summary>False once released.</summary>
+    public bool IsHeld => file != null;
+
+    public void Dispose()
+    {
+        file?.ReleaseHold();
+        file = null;
+    }
+}
