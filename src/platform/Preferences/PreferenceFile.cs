@@ -51,6 +51,9 @@ internal sealed class PreferenceFile
     long lastAttempt = long.MinValue / 2;
     Thread? writer;
 
+    // Set by tools that check what a killed run left on disk against what it had committed, and when.
+    readonly PreferenceTrace? trace = PreferenceTrace.FromEnvironment();
+
     PreferenceFile(string path)
     {
         this.path = path;
@@ -193,16 +196,18 @@ internal sealed class PreferenceFile
 
     void CommitLocked()
     {
-        if (changes.Count == 0 && !clearedSinceCommit) return;
-        if (clearedSinceCommit)
+        bool cleared = clearedSinceCommit;
+        if (changes.Count == 0 && !cleared) return;
+        if (cleared)
         {
             inbox.Clear();
             inboxCleared = true;
             clearedSinceCommit = false;
         }
         foreach (var (k, e) in changes) inbox[k] = e;
-        changes.Clear();
         committed++;
+        trace?.Committed(committed, cleared, changes);
+        changes.Clear();
         if (writer == null && !stopping)
         {
             writer = new Thread(WriterLoop) { IsBackground = true, Name = "Preferences writer" };
