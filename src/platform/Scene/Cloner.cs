@@ -12,32 +12,50 @@ namespace Corvane.Platform;
 /// references into the copied tree (remapped to the copy), arrays and lists of those (new collections),
 /// [Serializable] plain objects and structs (deep, their references remapped too). Events, delegates,
 /// readonly and [NonSerialized] fields and other runtime objects are left as the new component's
-/// constructor made them.
+/// constructor made them. What a type's copy takes is worked out once and compiled (<see cref="ClonePlan"/>),
+/// so a copy in the frame reads and writes fields directly instead of by reflection.
 /// </summary>
 internal static class Cloner
 {
-    sealed class Plan(FieldInfo[] fields) { public readonly FieldInfo[] Fields = fields; }
-    static readonly ConditionalWeakTable<Type, Plan> plans = new();
-    static readonly object gate = new();
-
     /// <summary>Returned by <see cref="Map"/> for a value that a copy does not take.</summary>
-    static readonly object Skip = new();
+    internal static readonly object Skip = new();
+
+    static readonly object gate = new();
 
     public static SceneObject CloneTree(World world, SceneObject source, Transform? parent, List<Component> created)
     {
         var map = new Dictionary<object, object>(ReferenceEqualityComparer.Instance);
         var pairs = new List<(Component From, Component To)>();
         var root = CopyObjects(world, source, parent, map, pairs, created);
-        // Fields only after every object exists, so references anywhere in the tree can be remapped.
-        // (Deep copies add entries to the map meanwhile, hence the separate list of pairs.)
-        foreach (var (from, to) in pairs) CopyFields(from, to, map);
+        CopyFields(pairs, 0, pairs.Count, map);
         return root;
     }
 
-    static SceneObject CopyObjects(World world, SceneObject src, Transform? parent, Dictionary<object, object> map,
+    // Fields only after every object exists, so references anywhere in the tree can be remapped.
+    // (Deep copies add entries to the map meanwhile, hence the separate list of pairs.)
+    internal static void CopyFields(List<(Component From, Component To)> pairs, int start, int end, Dictionary<object, object> map)
+    {
+        for (int i = start; i < end; i++)
+        {
+            var (from, to) = pairs[i];
+            ClonePlan.For(from.GetType()).CopyFields(from, to, map);
+        }
+    }
+
+    internal static SceneObject CopyObjects(World world, SceneObject src, Transform? parent, Dictionary<object, object> map,
+        List<(Component, Component)> pairs, List<Component> created, ObjectTemplate? asTemplate = null)
+    {
+        var copy = new SceneObject(world, src.Name, asTemplate, parent) { Tag = src.Tag, Layer = src.Layer };
+        CopyObject(src, copy, map, pairs, created);
+        foreach (var child in src.Transform.children)
+            CopyObjects(world, child.SceneObject, copy.Transform, map, pairs, created, asTemplate);
+        return copy;
+    }
+
+    /// <summary>Gives <paramref name="copy"/> the flags, placement and (new, unfilled) components of <paramref name="src"/>.</summary>
+    internal static void CopyObject(SceneObject src, SceneObject copy, Dictionary<object, object> map,
         List<(Component, Component)> pairs, List<Component> created)
     {
-        var copy = new SceneObject(world, src.Name, null, parent) { Tag = src.Tag, Layer = src.Layer };
         if (!src.ActiveSelf) copy.SetActiveSilently(false);
         copy.Transform.CopyLocalFrom(src.Transform);
         map[src] = copy;
@@ -45,7 +63,7 @@ internal static class Cloner
         foreach (var c in src.components)
         {
             if (c is Transform || c.IsDestroyed) continue;
-            var nc = (Component)Activator.CreateInstance(c.GetType(), nonPublic: true)!;
+            var nc = (Component)ClonePlan.For(c.GetType()).Create();
             nc.Attach(copy);
             copy.components.Add(nc);
             if (!c.Enabled) nc.SetEnabledSilently(false);
@@ -53,21 +71,10 @@ internal static class Cloner
             pairs.Add((c, nc));
             created.Add(nc);
         }
-        foreach (var child in src.Transform.children)
-            CopyObjects(world, child.SceneObject, copy.Transform, map, pairs, created);
-        return copy;
     }
 
-    static void CopyFields(object from, object to, Dictionary<object, object> map)
-    {
-        foreach (var f in PlanFor(from.GetType()).Fields)
-        {
-            var v = Map(f.GetValue(from), map);
-            if (!ReferenceEquals(v, Skip)) f.SetValue(to, v);
-        }
-    }
-
-    static object? Map(object? v, Dictionary<object, object> map)
+    /// <summary>The copy of one value whose type is known only at run time (an object or interface field, say).</summary>
+    internal static object? Map(object? v, Dictionary<object, object> map)
     {
         if (v == null) return null;
         var t = v.GetType();
@@ -81,9 +88,7 @@ internal static class Cloner
                 // Framework values (numerics, dates) and structs of plain data copy as they are; a struct
                 // that holds references and is not marked as authored data (a handle, say) is runtime state.
                 return IsFrameworkAssembly(t.Assembly) || IsPlainData(t) ? v : Skip;
-            var boxed = RuntimeHelpers.GetUninitializedObject(t);
-            CopyAuthored(v, boxed, t, map);
-            return boxed;
+            return ClonePlan.For(t).CopyBoxedStruct(v, map);
         }
         if (v is Array arr)
         {
@@ -110,47 +115,28 @@ internal static class Cloner
             }
             return list;
         }
-        if (IsAuthoredType(t) && !t.IsAbstract)
-        {
-            if (map.TryGetValue(v, out var done)) return done; // shared or cyclic plain objects stay shared in the copy
-            var copy = NewPlain(t);
-            map[v] = copy;
-            CopyAuthored(v, copy, t, map);
-            return copy;
-        }
+        if (IsAuthoredType(t) && !t.IsAbstract) return CopyPlain(v, t, map);
         return Skip; // a runtime object (a dictionary, a stream, a task...): the copy keeps its own
     }
 
-    static object NewPlain(Type t)
+    /// <summary>Deep copy of an authored plain object; one object in the template is one object in the copy.</summary>
+    internal static object CopyPlain(object v, Type t, Dictionary<object, object> map)
     {
-        // The constructor gives readonly and [NonSerialized] fields their usual start values.
-        if (t.GetConstructor(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic, Type.EmptyTypes) != null)
-            return Activator.CreateInstance(t, nonPublic: true)!;
-        return RuntimeHelpers.GetUninitializedObject(t);
+        if (map.TryGetValue(v, out var done)) return done; // shared or cyclic plain objects stay shared in the copy
+        var plan = ClonePlan.For(t);
+        var copy = plan.Create();
+        map[v] = copy;
+        plan.CopyFields(v, copy, map);
+        return copy;
     }
 
-    static void CopyAuthored(object from, object to, Type t, Dictionary<object, object> map)
+    internal static List<FieldInfo> CopyableFields(Type t)
     {
-        foreach (var f in PlanFor(t).Fields)
-        {
-            var v = Map(f.GetValue(from), map);
-            if (!ReferenceEquals(v, Skip)) f.SetValue(to, v);
-        }
-    }
-
-    static Plan PlanFor(Type t)
-    {
-        lock (gate)
-        {
-            if (plans.TryGetValue(t, out var p)) return p;
-            var fields = new List<FieldInfo>();
-            for (var x = t; x != null && x != typeof(Component) && x != typeof(object) && x != typeof(ValueType); x = x.BaseType)
-                foreach (var f in x.GetFields(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly))
-                    if (Copyable(f)) fields.Add(f);
-            p = new Plan(fields.ToArray());
-            plans.AddOrUpdate(t, p);
-            return p;
-        }
+        var fields = new List<FieldInfo>();
+        for (var x = t; x != null && x != typeof(Component) && x != typeof(object) && x != typeof(ValueType); x = x.BaseType)
+            foreach (var f in x.GetFields(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly))
+                if (Copyable(f)) fields.Add(f);
+        return fields;
     }
 
     static bool Copyable(FieldInfo f)
@@ -159,7 +145,7 @@ internal static class Cloner
         return IsCopyableType(f.FieldType);
     }
 
-    static bool IsCopyableType(Type ft)
+    internal static bool IsCopyableType(Type ft)
     {
         if (typeof(Delegate).IsAssignableFrom(ft)) return false;
         if (ft.IsValueType || ft == typeof(string)) return true;
@@ -171,12 +157,12 @@ internal static class Cloner
     }
 
     // Content's own [Serializable] types; the framework's types (dictionaries, queues...) are runtime objects.
-    static bool IsAuthoredType(Type t) =>
+    internal static bool IsAuthoredType(Type t) =>
         t.Attributes.HasFlag(TypeAttributes.Serializable) && t.Assembly != typeof(object).Assembly && !IsFrameworkAssembly(t.Assembly);
 
     static readonly ConditionalWeakTable<Type, object> plainData = new();
 
-    static bool IsPlainData(Type t)
+    internal static bool IsPlainData(Type t)
     {
         lock (gate)
         {
@@ -195,7 +181,7 @@ internal static class Cloner
         }
     }
 
-    static bool IsFrameworkAssembly(Assembly a)
+    internal static bool IsFrameworkAssembly(Assembly a)
     {
         var name = a.GetName().Name ?? "";
         return name.StartsWith("System", StringComparison.Ordinal) || name.StartsWith("Microsoft", StringComparison.Ordinal);

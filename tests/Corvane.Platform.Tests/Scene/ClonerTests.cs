@@ -208,4 +208,56 @@ public class ClonerTests
         Assert.True(copy.IsActiveAndEnabled);
         Assert.NotSame(o, copy.SceneObject);
     }
+
+    class WithHiddenState : Component
+    {
+        int hidden;
+        public int Hidden { get => hidden; set => hidden = value; }
+    }
+
+    sealed class Unusual : WithHiddenState
+    {
+        public Slot? MaybeSlot;
+        public object? Boxed;
+        public Component[] Covariant = Array.Empty<Component>();
+        public List<int> Numbers = new();
+        public TweenHandle[] Handles = Array.Empty<TweenHandle>();
+        public Settings? Cleared = new();
+        public DerivedList Derived = new();
+    }
+
+    public sealed class DerivedList : List<int> { }
+
+    [Fact]
+    public void Private_base_fields_nullables_boxed_structs_covariant_arrays_and_cleared_fields_copy_as_authored()
+    {
+        using var tw = new TestWorld();
+        var t = tw.World.CreateTemplate("t");
+        var child = t.Root.CreateChild("child");
+        var u = t.Root.AddComponent<Unusual>();
+        u.Hidden = 11;
+        u.MaybeSlot = new Slot { Target = child.Transform, Weight = 2 };
+        u.Boxed = new Slot { Target = child.Transform, Weight = 3 };
+        u.Covariant = new Transform[] { child.Transform };
+        u.Numbers = new List<int> { 1, 2 };
+        u.Handles = new[] { tw.World.Tweens.Float(0, 1, 100f, _ => { }) };
+        u.Cleared = null;
+        u.Derived.Add(5);
+
+        var copyObj = tw.World.Instantiate(t);
+        var copy = copyObj.GetComponent<Unusual>()!;
+        var copyChild = copyObj.Transform.GetChild(0);
+        Assert.Equal(11, copy.Hidden);
+        Assert.Same(copyChild, copy.MaybeSlot!.Value.Target);
+        Assert.Equal(2, copy.MaybeSlot.Value.Weight);
+        var boxed = Assert.IsType<Slot>(copy.Boxed);
+        Assert.Same(copyChild, boxed.Target);
+        Assert.IsType<Transform[]>(copy.Covariant);
+        Assert.Same(copyChild, Assert.Single(copy.Covariant));
+        Assert.Equal(new[] { 1, 2 }, copy.Numbers);
+        Assert.NotSame(u.Numbers, copy.Numbers);
+        Assert.False(Assert.Single(copy.Handles).IsActive); // the array is new, its runtime handles are not taken
+        Assert.Null(copy.Cleared); // what the template says, not what the constructor made
+        Assert.Empty(copy.Derived); // a framework collection of its own kind is runtime state
+    }
 }
