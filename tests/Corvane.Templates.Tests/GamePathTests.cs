@@ -43,12 +43,13 @@ public sealed class GamePathTests(GameWorkspace workspace, ITestOutputHelper out
     }
 
     [Fact]
-    public void Tapping_the_three_targets_through_the_input_ends_the_level_and_Next_starts_the_second()
+    public void Through_the_input_the_gear_switches_the_music_and_three_taps_end_the_level_and_Next_starts_the_second()
     {
         var data = DataDir("selftest");
         var r = workspace.RunGame(data, underXvfb: false, "--headless", "--selftest", "--fixed-dt", "0.0167");
         output.WriteLine(r.All);
         Assert.Equal(0, r.ExitCode);
+        Assert.Contains("selftest: the gear opened the settings; music switched off and on again; the window closed", r.Output);
         Assert.Contains("selftest: level 1 ended after 3 taps", r.Output);
         Assert.Contains("selftest: passed: Next started level 2", r.Output);
         Assert.DoesNotContain("[error", r.Output + r.Errors);
@@ -60,7 +61,10 @@ public sealed class GamePathTests(GameWorkspace workspace, ITestOutputHelper out
         Assert.Equal(["start Level_0", "complete Level_0", "start Level_1"], progression);
         // The coins of the three taps (10 each) were kept.
         using var prefs = JsonDocument.Parse(File.ReadAllText(Path.Combine(data, "prefs.json")));
-        Assert.Equal(30, prefs.RootElement.GetProperty("values").GetProperty("MONEY").GetProperty("value").GetInt32());
+        var values = prefs.RootElement.GetProperty("values");
+        Assert.Equal(30, values.GetProperty("MONEY").GetProperty("value").GetInt32());
+        // The audio preference went through the mixer control to the store, and is back on.
+        Assert.Equal(1, values.GetProperty("AudioPreference__BGM_ON").GetProperty("value").GetInt32());
     }
 
     [Fact]

@@ -6,17 +6,21 @@ using Corvane.Template;
 
 namespace CorvaneGame;
 
-/// <summary>Plays through the input seam: presses the pointer on each target, then on Next, one press at a time.</summary>
+/// <summary>
+/// Plays through the input seam, one press at a time: the gear, the music switch twice and the window's close
+/// button, then each target of the first level, then Next.
+/// </summary>
 internal sealed class SelfTestHook(TextWriter output, TextWriter errors) : IHostHook
 {
     const int FrameLimit = 3000, PauseFrames = 12;
 
-    enum Step { WaitForLevel, Tap, WaitForGameOver, WaitForNextLevel, Done }
+    enum Step { OpenSettings, MusicOff, MusicOn, CloseSettings, WaitForLevel, Tap, WaitForGameOver, WaitForNextLevel, Done }
 
-    Step step = Step.WaitForLevel;
+    Step step = Step.OpenSettings;
     TargetLevel? first;
-    int frame, waitUntil, taps, nextPresses;
-    bool pressing;
+    // A few frames first, so the UI has its layout.
+    int frame, waitUntil = 5, taps, nextPresses;
+    bool pressing, musicWas;
 
     public bool DrivesInput => true;
 
@@ -39,8 +43,32 @@ internal sealed class SelfTestHook(TextWriter output, TextWriter errors) : IHost
         }
         var controller = world.FindFirst<StateGameController>();
         var level = controller?.CurrentSession?.LevelController as TargetLevel;
+        var settings = world.FindFirst<SettingsPanel>();
         switch (step)
         {
+            case Step.OpenSettings:
+                if (settings?.gearButton is not { } gear || settings.mixer == null) { Fail(host, "no settings gear"); return; }
+                musicWas = settings.mixer.IsBGMEnabled;
+                Press(world, Center(gear));
+                step = Step.MusicOff;
+                break;
+            case Step.MusicOff:
+            case Step.MusicOn:
+                if (settings is not { IsOpen: true, musicToggle: { } toggle, mixer: { } mixer }) { Fail(host, "the gear did not open the settings window"); return; }
+                if (step == Step.MusicOn && mixer.IsBGMEnabled == musicWas) { Fail(host, "the music switch did not reach the audio preferences"); return; }
+                Press(world, Center(toggle));
+                step = step == Step.MusicOff ? Step.MusicOn : Step.CloseSettings;
+                break;
+            case Step.CloseSettings:
+                if (settings?.mixer is not { } m || m.IsBGMEnabled != musicWas) { Fail(host, "the music switch did not switch back"); return; }
+                if (settings.IsOpen)
+                {
+                    Press(world, Center(settings.closeButton!));
+                    return;
+                }
+                output.WriteLine("selftest: the gear opened the settings; music switched off and on again; the window closed");
+                step = Step.WaitForLevel;
+                break;
             case Step.WaitForLevel:
                 if (controller?.CurrentState != StateGameController.State.Playing || level == null) return;
                 first = level;
