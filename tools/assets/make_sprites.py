@@ -692,9 +692,42 @@ def face(i, look):
     c.save(f"face_{i + 1}.png")
 
 
+def hand_pointer():
+    """A pointing hand, index finger up; the fingertip is at (58, 10) of 160 x 192 (the game's pivot)."""
+    c = Canvas(160, 192)
+
+    def shapes(m, g):
+        """The hand's parts, each grown by g pixels (g > 0 gives the outline)."""
+        m.rrect((44 - g, 8 - g, 74 + g, 104 + g), 15 + g)            # index finger
+        m.rrect((40 - g, 80 - g, 132 + g, 166 + g), 28 + g)          # palm
+        m.rrect((72 - g, 70 - g, 100 + g, 114 + g), 14 + g)          # middle finger, curled
+        m.rrect((97 - g, 78 - g, 122 + g, 118 + g), 12.5 + g)        # ring finger
+        m.rrect((118 - g, 90 - g, 140 + g, 126 + g), 11 + g)         # little finger
+        thumb = c.mask().rrect((10 - g, 98 - g, 60 + g, 126 + g), 14 + g).rotate(-28, 46, 112)
+        m.add(thumb)
+        return m
+
+    outline = shapes(c.mask(), 5)
+    hand = shapes(c.mask(), 0)
+    c.shadow(outline, 3, 5, 4, 0.30)
+    c.paint(outline, hexc("#3A3046"))
+    c.paint(hand, c.vgrad(hexc("#FFE3C8"), hexc("#F6B98E"), 8, 166))
+    # knuckle creases between the curled fingers
+    for x0, y0, y1 in ((99, 84, 104), (119, 94, 112)):
+        c.paint(c.mask().line([(x0, y0), (x0 - 1, y1)], 3), hexc("#C98A63"))
+    c.paint(c.mask().line([(74, 118), (96, 120)], 3), hexc("#C98A63"))
+    # the nail
+    c.paint(c.mask().rrect((51, 15, 67, 34), 7), WHITE, 0.55)
+    # a coral cuff
+    c.paint(c.mask().rrect((47, 153, 131, 192), 12), hexc("#3A3046"))
+    c.paint(c.mask().rrect((52, 158, 126, 190), 9), hexc("#FF6F61"))
+    c.save("hand_pointer.png")
+
+
 # ------------------------------------------------------------------ main
 ALL = [panel_rounded, button_rounded, circle, ring, tick, tick_badge, paint_roller, paint_bubble, gear, coin,
-       house_icon, star, sparkle, soft_dot, bulb, close, music, sfx, arrow_next, replay, vignette, zoom_bar]
+       house_icon, star, sparkle, soft_dot, bulb, close, music, sfx, arrow_next, replay, vignette, zoom_bar,
+       hand_pointer]
 
 
 def preview(path):
@@ -716,10 +749,14 @@ def preview(path):
 
 
 def main():
+    # --only NAME draws one sprite (for example --only hand_pointer) and leaves the others as they are.
+    only = sys.argv[sys.argv.index("--only") + 1] if "--only" in sys.argv else None
     for f in ALL:
-        f()
-    for i, look in enumerate(FACES):
-        face(i, look)
+        if only is None or f.__name__ == only:
+            f()
+    if only is None:
+        for i, look in enumerate(FACES):
+            face(i, look)
     names = sorted(f for f in os.listdir(OUT) if f.endswith(".png"))
     for n in names:
         im = Image.open(os.path.join(OUT, n))

@@ -30,6 +30,9 @@ static class TextBoxes
         var offer = OfferController.Ins!;
         boxes.Add(new TextBox(TextKeys.Money, offer.moneyTxt!, [BiggestOffer]));
         boxes.Add(new TextBox(TextKeys.OfferCount, offer.offerTxt!, [offer.MaximumOfferCount, offer.MaximumOfferCount]));
+        var visit = t.World.FindFirst<GuidedVisit>(includeInactive: true)!;
+        foreach (var key in new[] { TextKeys.HintHouse, TextKeys.HintPaint, TextKeys.HintTier, TextKeys.HintClose, TextKeys.HintLightUp, TextKeys.HintOffer })
+            boxes.Add(new TextBox(key, visit.hintText!, []));
         return boxes;
     }
 }

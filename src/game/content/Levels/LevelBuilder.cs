@@ -128,6 +128,8 @@ public sealed class LevelBuilder(World world, Kit kit, UiAssets ui, ShowAudio au
         var dock = Group(rt, "Dock").AddComponent<ItemDockController>();
         var offer = Group(rt, "Offer").AddComponent<OfferController>();
         new HudBuilder(world, ui).Build(rt, number, th, gm, uim, paint, lightUp, dock, offer, rotator);
+        // The hints of a first visit, shown only until the player has finished a house or skipped them.
+        new GuidedVisitBuilder(world, ui).Build(rt, dock, lightUp, paint);
         return template;
     }
 

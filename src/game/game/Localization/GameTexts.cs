@@ -31,5 +31,12 @@ public static class GameTexts
         .Add(TextKeys.SettingsTitle, "设置", "Settings")
         .Add(TextKeys.SettingsMusic, "音乐", "Music")
         .Add(TextKeys.SettingsEffects, "音效", "Sounds")
-        .Add(TextKeys.SettingsLanguage, "语言", "Language");
+        .Add(TextKeys.SettingsLanguage, "语言", "Language")
+        .Add(TextKeys.TutorialSkip, "跳过", "Skip")
+        .Add(TextKeys.HintHouse, "点击这栋房子", "Tap this house")
+        .Add(TextKeys.HintPaint, "点击油漆泡泡", "Tap a paint bubble")
+        .Add(TextKeys.HintTier, "选择一款装饰", "Pick a look")
+        .Add(TextKeys.HintClose, "关闭面板", "Close the panel")
+        .Add(TextKeys.HintLightUp, "点亮房间!", "Light up the room!")
+        .Add(TextKeys.HintOffer, "接受报价", "Accept the offer");
 }

@@ -17,4 +17,11 @@ public static class TextKeys
     public const string SettingsMusic = "settings.music";
     public const string SettingsEffects = "settings.effects";
     public const string SettingsLanguage = "settings.language";
+    public const string TutorialSkip = "tutorial.skip";
+    public const string HintHouse = "hint.house";
+    public const string HintPaint = "hint.paint";
+    public const string HintTier = "hint.tier";
+    public const string HintClose = "hint.close";
+    public const string HintLightUp = "hint.lightup";
+    public const string HintOffer = "hint.offer";
 }
