@@ -24,6 +24,8 @@ public sealed class AutoPlayer
     readonly List<int> levelsPlayed = new();
     readonly List<string> botErrors = new();
     readonly HashSet<ItemController> tried = new();
+    readonly List<string> guidedSteps = new();
+    readonly HashSet<TutorialStep> hintShots = new();
 
     int frame, pressFrame = -1, cooldownUntil, lastProgress, levelsWon, housesFinished, countedHouses;
     Vector2 pressAt;
@@ -60,6 +62,7 @@ public sealed class AutoPlayer
         AchievedLevel = world.Prefs.GetInt(StateGameController.PlayerAchievedLevelKey, -1),
         Money = MoneySave.Ins?.saveMoney ?? 0,
         HousesFinished = housesFinished,
+        GuidedSteps = guidedSteps.ToArray(),
         Frames = frame,
         Errors = world.Log.Lines(LogLevel.Error).Concat(botErrors).ToArray(),
     };
@@ -121,6 +124,13 @@ public sealed class AutoPlayer
                 Progress();
             }
             lastState = state;
+        }
+        var visit = world.FindFirst<GuidedVisit>();
+        var hint = visit?.Current ?? TutorialStep.None;
+        if (hint != TutorialStep.None && (guidedSteps.Count == 0 || guidedSteps[^1] != hint.ToString()))
+        {
+            guidedSteps.Add(hint.ToString());
+            if (hintShots.Add(hint)) Shot("hint-" + hint);
         }
         var gm = GameManager.Instance;
         if (gm != lastManager) { lastManager = gm; countedHouses = 0; }
@@ -228,6 +238,8 @@ public sealed class AutoPlayer
         if (houses.Count == 0) { Enter("city-done"); return; }
         var house = houses[rnd.Next(houses.Count)];
         if (ScreenPoints.House(house, cam) is not { } at) return;
+        // A first visit's hand points at a house: tap that one, as a new player would.
+        if (world.FindFirst<GuidedVisit>() is { Current: TutorialStep.TapHouse } visit) at = visit.Target;
         roomShot = false; dockShot = false; tierShot = false; offerShot = false;
         Press(at, 60);
         LaterShot("house", 0.7);
@@ -299,6 +311,14 @@ public sealed class AutoPlayer
         Enter("dock");
         if (!Settled) return;
         if (!dockShot) { dockShot = true; Shot("dock"); }
+        // On a first visit the bot reads the hint as a new player would: it waits for the hand (which
+        // shows once the camera has stopped) and picks the tier it points at.
+        if (world.FindFirst<GuidedVisit>() is { IsDone: false } visit)
+        {
+            if (visit.Current is not (TutorialStep.PickTier or TutorialStep.CloseDock)) return;
+            Press(visit.Target, 20);
+            return;
+        }
         var item = world.FindAll<ItemController>().FirstOrDefault(i => i.itemData?.itemID == dock.currentID);
         if (item?.itemData == null) { PressIfAlive(dock.closeBtn); return; }
         var data = item.itemData;

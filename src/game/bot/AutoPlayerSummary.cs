@@ -15,6 +15,8 @@ public sealed record AutoPlayerSummary
     [JsonPropertyName("money")] public int Money { get; init; }
     [JsonPropertyName("housesFinished")] public int HousesFinished { get; init; }
     [JsonPropertyName("frames")] public int Frames { get; init; }
+    /// <summary>The hints of the guided first visit, in the order they showed (empty once it was done before).</summary>
+    [JsonPropertyName("guidedSteps")] public IReadOnlyList<string> GuidedSteps { get; init; } = [];
     [JsonPropertyName("errors")] public IReadOnlyList<string> Errors { get; init; } = [];
 
     static readonly JsonSerializerOptions json = new() { WriteIndented = true, Encoder = System.Text.Encodings.Web.JavaScriptEncoder.UnsafeRelaxedJsonEscaping };
