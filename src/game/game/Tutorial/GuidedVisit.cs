@@ -12,8 +12,8 @@ using Corvane.Platform;
 public class GuidedVisit : Component
 {
     public const string DoneKey = "GuidedVisit_Done";
-    /// <summary>How far above its target the hint's text sits, in the canvas's reference units.</summary>
-    const float BubbleLift = 250f;
+    // Where the hint's text sits, in the canvas's reference units: above the target, or below the hand.
+    const float BubbleAbove = 250f, BubbleBelow = 290f;
 
     /// <summary>The hand, the text and the skip button; shown only with a hint.</summary>
     public SceneObject? guide;
@@ -75,7 +75,7 @@ public class GuidedVisit : Component
         var step = Decide(out var at);
         if (done) return;
         Show(step);
-        if (step != TutorialStep.None) Place(at);
+        if (step != TutorialStep.None) Place(step, at);
     }
 
     void Show(TutorialStep step)
@@ -100,7 +100,7 @@ public class GuidedVisit : Component
         _ => TextKeys.HintOffer,
     };
 
-    void Place(Vector2 at)
+    void Place(TutorialStep step, Vector2 at)
     {
         Target = at;
         if (hand.IsAlive()) hand.Transform.Position = new Vector3(at.X, at.Y, 0f);
@@ -108,8 +108,13 @@ public class GuidedVisit : Component
         var canvas = bubble.GetComponentInParent<Canvas>();
         float k = canvas != null ? canvas.ScaleFactor : 1f;
         var screen = World.Screen;
-        // Above the target, or below the hand when the target is near the top of the screen.
-        float y = at.Y > screen.Height * 0.7f ? at.Y - (BubbleLift + 120f) * k : at.Y + BubbleLift * k;
+        // Below the hand where the space under the target is free (the street, the floor, under the offer's
+        // card), above the target for the buttons along the bottom; turned round where the screen ends.
+        float halfHeight = bubble.SizeDelta.Y * 0.5f * k;
+        bool below = step is TutorialStep.TapHouse or TutorialStep.TapPaintBubble or TutorialStep.AcceptOffer;
+        if (below && at.Y - BubbleBelow * k - halfHeight < 0f) below = false;
+        else if (!below && at.Y + BubbleAbove * k + halfHeight > screen.Height) below = true;
+        float y = below ? at.Y - BubbleBelow * k : at.Y + BubbleAbove * k;
         float half = bubble.SizeDelta.X * 0.5f * k + 12f * k;
         float x = Math.Clamp(at.X, half, MathF.Max(half, screen.Width - half));
         bubble.Transform.Position = new Vector3(x, y, 0f);
@@ -132,7 +137,7 @@ public class GuidedVisit : Component
         if (cam == null || Moving(cam.Transform) || Moving(cam.Transform.Parent)) return TutorialStep.None;
 
         if (offer != null && offer.IsPanelShown)
-            return Grown(offer.elements) && Point(offer.acceptBtn, out at) ? TutorialStep.AcceptOffer : TutorialStep.None;
+            return Grown(offer.elements) && Point(offer.acceptBtn, out at, across: 0.78f) ? TutorialStep.AcceptOffer : TutorialStep.None;
 
         if (gm.currentRoom.IsAlive() && gm.currentRoom.ActiveInHierarchy) return InRoom(gm, cam, out at);
 
@@ -156,7 +161,10 @@ public class GuidedVisit : Component
                 for (int tier = 1; tier <= 3 && tier <= dock.itemBtn.Length; tier++)
                 {
                     bool bought = item.tiersBought != null && item.tiersBought.Length >= tier && item.tiersBought[tier - 1];
-                    if ((bought || item.itemData.PriceOf(tier) <= gm.PlayerMoney) && Point(dock.itemBtn[tier - 1], out at)) return TutorialStep.PickTier;
+                    if (!bought && item.itemData.PriceOf(tier) > gm.PlayerMoney) continue;
+                    // The picture, so the hand leaves the price readable.
+                    var picture = tier <= dock.uiImage.Length && dock.uiImage[tier - 1].IsAlive() ? dock.uiImage[tier - 1] : null;
+                    if (Point(picture ?? (Component?)dock.itemBtn[tier - 1], out at)) return TutorialStep.PickTier;
                 }
             return Point(dock.closeBtn, out at) ? TutorialStep.CloseDock : TutorialStep.None;
         }
@@ -210,8 +218,11 @@ public class GuidedVisit : Component
         return parts.Length > 0;
     }
 
-    /// <summary>The middle of an overlay element in screen pixels; false when it is hidden.</summary>
-    static bool Point(Component? element, out Vector2 at)
+    /// <summary>
+    /// A point of an overlay element in screen pixels, <paramref name="across"/> of its width from the left at
+    /// half its height (the middle by default); false when it is hidden.
+    /// </summary>
+    static bool Point(Component? element, out Vector2 at, float across = 0.5f)
     {
         at = default;
         if (!element.IsAlive() || !element.SceneObject.ActiveInHierarchy) return false;
@@ -219,8 +230,7 @@ public class GuidedVisit : Component
         if (rt == null) return false;
         Span<Vector3> c = stackalloc Vector3[4];
         rt.GetWorldCorners(c);
-        var mid = (c[0] + c[2]) * 0.5f;
-        at = new Vector2(mid.X, mid.Y);
+        at = new Vector2(c[0].X + (c[2].X - c[0].X) * across, (c[0].Y + c[2].Y) * 0.5f);
         return true;
     }
 
