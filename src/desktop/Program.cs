@@ -17,6 +17,8 @@ public static class Program
             .AddScene(GameScene, GameApp.BuildMainScene, isDefault: true)
             .AddScene(ShowcaseScene, Corvane.Desktop.Showcase.ShowcaseScene.Build)
             .UseIcon("sprites/bulb.png")
+            .AddOptions(LanguageOption.Register)
+            .AddHook(LanguageOption.CreateHook)
             .AddOptions(AutoPlayOptions.Register)
             .AddHook(AutoPlayOptions.CreateHook);
 }
