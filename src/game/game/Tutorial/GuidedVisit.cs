@@ -169,7 +169,7 @@ public class GuidedVisit : Component
             return Point(dock.closeBtn, out at) ? TutorialStep.CloseDock : TutorialStep.None;
         }
         if (lightUp.IsAlive() && lightUp.IsOffered && lightUp.nextBtn.IsAlive() && !Moving(lightUp.nextBtn.Transform))
-            return Point(lightUp.nextBtn, out at) ? TutorialStep.PressLightUp : TutorialStep.None;
+            return Point(lightUp.nextBtn, out at, across: 0.86f) ? TutorialStep.PressLightUp : TutorialStep.None;
         var rotator = gm.roomCamScript;
         if (rotator == null || !rotator.IsInRoomView) return TutorialStep.None;
         if (paintIcons.IsAlive() && !paintIcons.isShowing)
