@@ -11,12 +11,12 @@ public sealed class LanguageOptionTests : IDisposable
         try { Directory.Delete(data, recursive: true); } catch (IOException) { } catch (UnauthorizedAccessException) { }
     }
 
+    // In its own process: the game's singletons are statics, and other tests run the game in this one.
     static (int Code, string Output, string Errors) Run(params string[] args)
     {
-        var output = new StringWriter();
-        var errors = new StringWriter();
-        int code = Program.Create(args).UseConsole(output, errors).Run();
-        return (code, output.ToString(), errors.ToString());
+        var r = Window.ProgramRunner.Run(args);
+        Assert.False(r.TimedOut);
+        return (r.ExitCode, r.Output, r.Errors);
     }
 
     [Fact]
