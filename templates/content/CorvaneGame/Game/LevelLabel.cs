@@ -9,14 +9,16 @@ public sealed class LevelLabel : Component
     public StateGameController? controller;
     public TextLabel? label;
 
-    string shown = "";
+    TargetLevel? shownLevel;
+    int shownHits = -1;
 
     protected override void OnFrameUpdate()
     {
         if (label == null || controller?.CurrentSession?.LevelController is not TargetLevel level || !level.IsAlive()) return;
-        var text = $"Level {level.number} · {level.Hits}/{level.TargetCount}";
-        if (text == shown) return;
-        shown = text;
-        label.Text = text;
+        // A new text only when something changed, not a new string every frame.
+        if (level == shownLevel && level.Hits == shownHits) return;
+        shownLevel = level;
+        shownHits = level.Hits;
+        label.Text = $"Level {level.number} · {level.Hits}/{level.TargetCount}";
     }
 }

@@ -10,9 +10,10 @@ public sealed class TargetLevel : LevelController
     public string title = "";
 
     bool ended;
+    int? targetCount;
 
     public int Hits { get; private set; }
-    public int TargetCount => GetComponentsInChildren<Target>(includeInactive: true).Length;
+    public int TargetCount => targetCount ??= GetComponentsInChildren<Target>(includeInactive: true).Length;
 
     public void TargetHit()
     {
