@@ -57,6 +57,13 @@ public sealed class GpuMeshCache : IDisposable
         return e.Mesh;
     }
 
+    /// <summary>Frees a mesh's GPU copy now (a dissolved batch will not be drawn again).</summary>
+    public void Release(Corvane.Platform.Mesh mesh)
+    {
+        if (!entries.Remove(mesh, out var e)) return;
+        Free(e);
+    }
+
     /// <summary>Once per frame: frees meshes that were destroyed or not drawn for a while.</summary>
     public void EndFrame()
     {
@@ -140,7 +147,7 @@ public sealed class GpuMeshCache : IDisposable
         return rm;
     }
 
-    static Vector3[] ComputeNormals(Corvane.Platform.Mesh m)
+    internal static Vector3[] ComputeNormals(Corvane.Platform.Mesh m)
     {
         var n = new Vector3[m.Vertices.Length];
         var v = m.Vertices;

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Corvane.Platform;
+using Corvane.Desktop.Rendering.Batching;
 using Raylib_cs;
 using Transform = Corvane.Platform.Transform;
 using Image = Corvane.Platform.Image;
@@ -11,9 +12,11 @@ using RMaterial = Raylib_cs.Material;
 namespace Corvane.Desktop.Rendering;
 
 /// <summary>
-/// Draws a world's render model each frame: per camera (by depth) the skybox or background, lit meshes,
-/// outlines, world-space UI, transparent meshes and effects into an off-screen target; then the post-processing
-/// composite to the window and the overlay UI on top.
+/// Draws a world's render model each frame: per camera (by depth) the lit meshes in view, the skybox or
+/// background behind them, outlines, world-space UI, transparent meshes and effects into an off-screen
+/// target; then the post-processing composite to the window and the overlay UI on top. Renderers come from
+/// the world's registries (no walk of the scene), meshes outside the camera's frustum are skipped, and still
+/// geometry is drawn merged by look (<see cref="StaticBatcher"/>).
 /// </summary>
 public sealed unsafe class RaylibRenderer : IDisposable
 {
@@ -23,13 +26,19 @@ public sealed unsafe class RaylibRenderer : IDisposable
     public const string Exponent = "_Exponent";
     public const string Glossiness = "_Glossiness";
 
-    readonly struct DrawItem(MeshRenderer renderer, PMesh mesh, PMaterial? material, float distance)
+    readonly struct DrawItem(RenderItem? item, BatchChunk? chunk, PMesh mesh, PMaterial? material, float distance, bool outlined)
     {
-        public readonly MeshRenderer Renderer = renderer;
+        public readonly RenderItem? Item = item;
+        public readonly BatchChunk? Chunk = chunk;
         public readonly PMesh Mesh = mesh;
         public readonly PMaterial? Material = material;
         public readonly float Distance = distance;
+        public readonly bool Outlined = outlined;
     }
+
+    static readonly Comparison<DrawItem> NearFirst = (a, b) => a.Distance.CompareTo(b.Distance);
+    static readonly Comparison<DrawItem> FarFirst = (a, b) => b.Distance.CompareTo(a.Distance);
+    static readonly Comparison<Camera> ByDepth = (a, b) => a.Depth.CompareTo(b.Depth);
 
     readonly World world;
     readonly GpuMeshCache meshes;
@@ -43,22 +52,21 @@ public sealed unsafe class RaylibRenderer : IDisposable
     int sceneW, sceneH;
     bool noCameraReported;
 
-    readonly List<MeshRenderer> renderers = new();
+    readonly StaticBatcher batcher;
     readonly List<Outline> outlines = new();
-    readonly List<ParticleSystem> particles = new();
-    readonly List<TrailRenderer> trails = new();
-    readonly List<LineRenderer> lines = new();
     readonly List<Camera> cameras = new();
     readonly List<DrawItem> opaque = new();
     readonly List<DrawItem> transparent = new();
     readonly List<MeshRenderer> outlineTargets = new();
-    readonly HashSet<MeshRenderer> outlined = new(ReferenceEqualityComparer.Instance);
+    readonly UniformCache litUniforms, outlineUniforms;
 
     // Lit shader uniforms.
     readonly int uShadowMap, uLightVP, uShadows, uShadowTexel, uShadowOffset;
     readonly ShadowMap? shadows;
-    readonly List<(MeshRenderer, PMesh)> casters = new();
+    readonly List<ShadowCaster> casters = new();
     bool shadowReady;
+    int lightVPSet = -1;
+    readonly int uTextured;
     readonly int uColor, uEmission, uAmbient, uLightDir, uLightColor, uCameraPos, uGloss, uUnlit, uPointCount, uPointPos, uPointColor, uPointRange, uFog;
     readonly int oWidth, oViewport, oColor;
     readonly int sResolution, sForward, sRight, sUp, sTanHalf, sTop, sHorizon, sBottom, sExponent;
@@ -85,6 +93,7 @@ public sealed unsafe class RaylibRenderer : IDisposable
         lit.Locs[(int)ShaderLocationIndex.MatrixNormal] = Raylib.GetShaderLocation(lit, "matNormal");
 
         uColor = Raylib.GetShaderLocation(lit, "uColor");
+        uTextured = Raylib.GetShaderLocation(lit, "uTextured");
         uEmission = Raylib.GetShaderLocation(lit, "uEmission");
         uAmbient = Raylib.GetShaderLocation(lit, "uAmbient");
         uLightDir = Raylib.GetShaderLocation(lit, "uLightDir");
@@ -122,6 +131,15 @@ public sealed unsafe class RaylibRenderer : IDisposable
         sBottom = Raylib.GetShaderLocation(sky, "uBottom");
         sExponent = Raylib.GetShaderLocation(sky, "uExponent");
 
+        litUniforms = new UniformCache(lit);
+        outlineUniforms = new UniformCache(outline);
+        batcher = new StaticBatcher(world);
+        batcher.ChunkDissolved += c =>
+        {
+            meshes.Release(c.Mesh);
+            if (c.Hull != null) meshes.Release(c.Hull);
+        };
+
         litMaterial = Raylib.LoadMaterialDefault();
         litMaterial.Shader = lit;
         outlineMaterial = Raylib.LoadMaterialDefault();
@@ -135,6 +153,13 @@ public sealed unsafe class RaylibRenderer : IDisposable
     /// <summary>Sun shadows (on when the driver allows them).</summary>
     public bool ShadowsEnabled { get; set; } = true;
     public int GpuMeshCount => meshes.Count;
+    /// <summary>Merging of still geometry (on by default).</summary>
+    public StaticBatcher Batcher => batcher;
+    /// <summary>Skipping meshes outside the camera's view (on by default).</summary>
+    public bool Culling { get; set; } = true;
+    /// <summary>Meshes drawn and triangles sent in the last frame (all cameras, shadows left out).</summary>
+    public int DrawCalls { get; private set; }
+    public int TrianglesDrawn { get; private set; }
 
     /// <summary>
     /// Draws one frame to the window; with a path, the finished frame (UI included) is saved as PNG.
@@ -146,13 +171,14 @@ public sealed unsafe class RaylibRenderer : IDisposable
         EnsureSceneTarget(w, h);
         Collect();
         Ui.Prepare();
+        DrawCalls = TrianglesDrawn = 0;
 
         Raylib.BeginDrawing();
         RenderShadows();
         Raylib.BeginTextureMode(scene);
         cameras.Clear();
         foreach (var c in world.Render.Cameras) if (c.IsActiveAndEnabled) cameras.Add(c);
-        cameras.Sort((a, b) => a.Depth.CompareTo(b.Depth));
+        if (cameras.Count > 1) cameras.Sort(ByDepth);
         if (cameras.Count == 0)
         {
             Raylib.ClearBackground(new Raylib_cs.Color(24, 26, 34, 255));
@@ -223,11 +249,22 @@ public sealed unsafe class RaylibRenderer : IDisposable
         shadowReady = false;
         if (shadows == null || !ShadowsEnabled || Sun() is not { } sun) return;
         casters.Clear();
-        foreach (var r in renderers)
+        var items = batcher.Items;
+        for (int i = 0; i < items.Count; i++)
         {
-            if (!r.CastShadows || IsTransparent(r.DrawMaterial) || r.DrawMaterial?.Shader == Shaders.Unlit) continue;
-            if (r.SceneObject.GetComponent<MeshFilter>()?.Mesh is not { } mesh || mesh.IsDestroyed) continue;
-            casters.Add((r, mesh));
+            var it = items[i];
+            var r = it.Renderer;
+            if (!r.CastShadows || it.Mesh is not { } mesh || IsTransparent(it.Material) || it.Material?.Shader == Shaders.Unlit) continue;
+            // A merged renderer still places the box; its chunk draws it.
+            bool merged = it.Chunk is { Active: true };
+            casters.Add(new ShadowCaster(it.Transform.LocalToWorldMatrix, mesh, it.Transform.ChangeStamp, fit: true, draw: !merged));
+        }
+        var chunks = batcher.Chunks;
+        for (int i = 0; i < chunks.Count; i++)
+        {
+            var c = chunks[i];
+            if (!c.Active || !c.Key.CastShadows || c.Key.Unlit) continue;
+            casters.Add(new ShadowCaster(Matrix4x4.Identity, c.Mesh, 0, fit: false, draw: true));
         }
         shadowReady = shadows.Render(-sun.Transform.Forward, casters, meshes);
     }
@@ -236,27 +273,26 @@ public sealed unsafe class RaylibRenderer : IDisposable
 
     void Collect()
     {
-        renderers.Clear(); outlines.Clear(); particles.Clear(); trails.Clear(); lines.Clear();
-        foreach (var root in world.Roots) Walk(root.Transform);
-    }
-
-    void Walk(Transform t)
-    {
-        var so = t.SceneObject;
-        if (!so.ActiveSelf || so.IsDestroyed) return;
-        foreach (var c in so.Components)
+        // Which outline draws round which renderer: outlines are few, their subtrees small.
+        var items = batcher.Items;
+        for (int i = 0; i < items.Count; i++) { items[i].OutlinedBy = null; items[i].OutlineCount = 0; }
+        outlines.Clear();
+        var registered = world.Render.Outlines;
+        for (int i = 0; i < registered.Count; i++)
         {
-            if (!c.Enabled) continue;
-            switch (c)
+            var o = registered[i];
+            if (o.OutlineWidth <= 0f || o.OutlineColor.a <= 0f) continue;
+            outlines.Add(o);
+            outlineTargets.Clear();
+            CollectRenderers(o.Transform, outlineTargets);
+            foreach (var r in outlineTargets)
             {
-                case MeshRenderer r: renderers.Add(r); break;
-                case Outline o: outlines.Add(o); break;
-                case ParticleSystem p: if (p.ParticleCount > 0) particles.Add(p); break;
-                case TrailRenderer tr: trails.Add(tr); break;
-                case LineRenderer l: lines.Add(l); break;
+                if (batcher.ItemOf(r) is not { } it || IsTransparent(r.DrawMaterial)) continue;
+                it.OutlinedBy = o;
+                it.OutlineCount++;
             }
         }
-        foreach (var child in t.Children) Walk(child);
+        batcher.Update();
     }
 
     static bool Visible(Camera cam, Component c) => (cam.CullingMask & (1 << (c.SceneObject.Layer & 31))) != 0;
@@ -271,18 +307,9 @@ public sealed unsafe class RaylibRenderer : IDisposable
         var forward = ct.Forward; var right = ct.Right; var up = ct.Up;
         float aspect = (float)w / h;
 
-        switch (cam.ClearMode)
-        {
-            case CameraClearMode.Skybox when world.Render.Skybox is { } skyMat:
-                Raylib.ClearBackground(RenderMath.ToRaylib(cam.BackgroundColor.WithAlpha(1)));
-                DrawSky(skyMat, cam, forward, right, up, w, h, aspect);
-                break;
-            case CameraClearMode.DepthOnly when !first:
-                break;
-            default:
-                Raylib.ClearBackground(RenderMath.ToRaylib(cam.BackgroundColor.WithAlpha(1)));
-                break;
-        }
+        var skyMat = cam.ClearMode == CameraClearMode.Skybox ? world.Render.Skybox : null;
+        if (cam.ClearMode != CameraClearMode.DepthOnly || first)
+            Raylib.ClearBackground(RenderMath.ToRaylib(cam.BackgroundColor.WithAlpha(1)));
 
         QuadBatch.Flush();
         Rlgl.MatrixMode(MatrixMode.Projection);
@@ -295,14 +322,15 @@ public sealed unsafe class RaylibRenderer : IDisposable
         Rlgl.EnableBackfaceCulling();
 
         SetFrameUniforms(camPos);
-        Sort(cam, camPos, forward);
+        Sort(cam, camPos, forward, aspect, h);
 
         // Outlined objects go last: their hulls are drawn first without depth, so the objects cover the
         // inside and only the outer rim shows, with no lines where the parts of one object meet.
-        CollectOutlined(cam);
-        foreach (var item in opaque) if (!outlined.Contains(item.Renderer)) DrawItemMesh(item);
+        foreach (var item in opaque) if (!item.Outlined) DrawItemMesh(item);
+        // The sky only where nothing opaque stands yet (it is the farthest thing), then the outlines over it.
+        if (skyMat != null) DrawSky(skyMat, cam, forward, right, up, w, h, aspect);
         DrawOutlines(cam, h);
-        foreach (var item in opaque) if (outlined.Contains(item.Renderer)) DrawItemMesh(item);
+        foreach (var item in opaque) if (item.Outlined) DrawItemMesh(item);
 
         QuadBatch.Flush();
         Rlgl.DisableBackfaceCulling();
@@ -313,9 +341,14 @@ public sealed unsafe class RaylibRenderer : IDisposable
         Rlgl.EnableBackfaceCulling();
         foreach (var item in transparent) DrawItemMesh(item);
         Rlgl.DisableBackfaceCulling();
-        foreach (var l in lines) if (Visible(cam, l)) effects.DrawLine(l, camPos);
-        foreach (var t in trails) if (Visible(cam, t)) effects.DrawTrail(t, camPos);
-        foreach (var p in particles) if (Visible(cam, p)) effects.DrawParticles(p, camPos, right, up, forward);
+        var rs = world.Render;
+        for (int i = 0; i < rs.Lines.Count; i++) if (Visible(cam, rs.Lines[i])) effects.DrawLine(rs.Lines[i], camPos);
+        for (int i = 0; i < rs.Trails.Count; i++) if (Visible(cam, rs.Trails[i])) effects.DrawTrail(rs.Trails[i], camPos);
+        for (int i = 0; i < rs.ParticleSystems.Count; i++)
+        {
+            var p = rs.ParticleSystems[i];
+            if (p.ParticleCount > 0 && Visible(cam, p)) effects.DrawParticles(p, camPos, right, up, forward);
+        }
         QuadBatch.Flush();
         Rlgl.EnableDepthMask();
         Rlgl.EnableBackfaceCulling();
@@ -333,6 +366,7 @@ public sealed unsafe class RaylibRenderer : IDisposable
         var bottom = Get(BottomColor, horizon);
         float exponent = m.Floats.ContainsKey(Exponent) ? MathF.Max(0.01f, m.GetFloat(Exponent)) : 1f;
 
+        QuadBatch.Flush();
         Raylib.BeginShaderMode(sky);
         Raylib.SetShaderValue(sky, sResolution, new Vector2(w, h), ShaderUniformDataType.Vec2);
         Raylib.SetShaderValue(sky, sForward, forward, ShaderUniformDataType.Vec3);
@@ -343,8 +377,23 @@ public sealed unsafe class RaylibRenderer : IDisposable
         Raylib.SetShaderValue(sky, sHorizon, new Vector3(horizon.r, horizon.g, horizon.b), ShaderUniformDataType.Vec3);
         Raylib.SetShaderValue(sky, sBottom, new Vector3(bottom.r, bottom.g, bottom.b), ShaderUniformDataType.Vec3);
         Raylib.SetShaderValue(sky, sExponent, exponent, ShaderUniformDataType.Float);
-        Raylib.DrawRectangle(0, 0, w, h, Raylib_cs.Color.White);
+        // A screen-filling quad in clip space just in front of the far plane: depth-tested, it shades only
+        // the pixels no opaque mesh has covered.
+        var projection = Rlgl.GetMatrixProjection();
+        var modelView = Rlgl.GetMatrixModelview();
+        Rlgl.SetMatrixProjection(Matrix4x4.Identity);
+        Rlgl.SetMatrixModelView(Matrix4x4.Identity);
+        Rlgl.DisableBackfaceCulling();
+        Rlgl.DisableDepthMask();
+        const float z = 0.99999f;
+        QuadBatch.Quad(textures.White.Id, new Vector3(-1, -1, z), new Vector3(-1, 1, z), new Vector3(1, 1, z), new Vector3(1, -1, z),
+            Vector2.Zero, Vector2.One, Raylib_cs.Color.White);
+        QuadBatch.Flush();
         Raylib.EndShaderMode();
+        Rlgl.EnableDepthMask();
+        Rlgl.EnableBackfaceCulling();
+        Rlgl.SetMatrixProjection(projection);
+        Rlgl.SetMatrixModelView(modelView);
     }
 
     void SetFrameUniforms(Vector3 camPos)
@@ -370,11 +419,11 @@ public sealed unsafe class RaylibRenderer : IDisposable
         var toLight = sun != null ? -sun.Transform.Forward : Vector3.Normalize(new Vector3(-0.3f, 1f, -0.4f));
         var sunColor = sun != null ? RenderMath.Linear(sun.Color) * sun.Intensity : Vector3.Zero;
 
-        Raylib.SetShaderValue(lit, uAmbient, RenderMath.Linear(rs.AmbientColor), ShaderUniformDataType.Vec3);
-        Raylib.SetShaderValue(lit, uLightDir, toLight.Normalized(), ShaderUniformDataType.Vec3);
-        Raylib.SetShaderValue(lit, uLightColor, sunColor, ShaderUniformDataType.Vec3);
-        Raylib.SetShaderValue(lit, uCameraPos, camPos, ShaderUniformDataType.Vec3);
-        Raylib.SetShaderValue(lit, uPointCount, points, ShaderUniformDataType.Int);
+        litUniforms.Set(uAmbient, RenderMath.Linear(rs.AmbientColor));
+        litUniforms.Set(uLightDir, toLight.Normalized());
+        litUniforms.Set(uLightColor, sunColor);
+        litUniforms.Set(uCameraPos, camPos);
+        litUniforms.Set(uPointCount, points);
         if (points > 0)
         {
             Raylib.SetShaderValueV(lit, uPointPos, pointPos, ShaderUniformDataType.Vec3, points);
@@ -387,31 +436,65 @@ public sealed unsafe class RaylibRenderer : IDisposable
             Rlgl.ActiveTextureSlot(5);
             Rlgl.EnableTexture(shadows.DepthTexture);
             Rlgl.ActiveTextureSlot(0);
-            Raylib.SetShaderValue(lit, uShadowMap, 5, ShaderUniformDataType.Int);
-            Raylib.SetShaderValueMatrix(lit, uLightVP, shadows.LightViewProjection);
-            Raylib.SetShaderValue(lit, uShadowTexel, 1f / shadows.Size, ShaderUniformDataType.Float);
-            Raylib.SetShaderValue(lit, uShadowOffset, shadows.TexelWorldSize * 1.5f, ShaderUniformDataType.Float);
+            litUniforms.Set(uShadowMap, 5);
+            if (lightVPSet != shadows.Renders)
+            {
+                Raylib.SetShaderValueMatrix(lit, uLightVP, shadows.LightViewProjection);
+                lightVPSet = shadows.Renders;
+            }
+            litUniforms.Set(uShadowTexel, 1f / shadows.Size);
+            litUniforms.Set(uShadowOffset, shadows.TexelWorldSize * 1.5f);
         }
         var fog = rs.Fog ? new Vector4(rs.FogColor.r, rs.FogColor.g, rs.FogColor.b, rs.FogDensity) : Vector4.Zero;
-        Raylib.SetShaderValue(lit, uFog, fog, ShaderUniformDataType.Vec4);
+        litUniforms.Set(uFog, fog);
     }
 
-    void Sort(Camera cam, Vector3 camPos, Vector3 forward)
+    void Sort(Camera cam, Vector3 camPos, Vector3 forward, float aspect, int screenHeight)
     {
         opaque.Clear(); transparent.Clear();
-        foreach (var r in renderers)
+        var frustum = cam.GetFrustum(aspect);
+        // An outline reaches a few pixels past its mesh: at distance d one pixel is about this many units per unit of d.
+        float pixelPerDistance = 2f * MathF.Tan(cam.FieldOfView * MathF.PI / 360f) / Math.Max(1, screenHeight);
+        var items = batcher.Items;
+        for (int i = 0; i < items.Count; i++)
         {
-            if (!Visible(cam, r)) continue;
-            var filter = r.SceneObject.GetComponent<MeshFilter>();
-            if (filter?.Mesh is not { } mesh || mesh.IsDestroyed) continue;
-            var mat = r.DrawMaterial;
-            float dist = Vector3.Dot(r.Transform.Position - camPos, forward);
-            var item = new DrawItem(r, mesh, mat, dist);
+            var it = items[i];
+            it.InView = false;
+            if (it.Chunk is { Active: true } || it.Mesh is not { } mesh || !Visible(cam, it.Renderer)) continue;
+            var outline = it.OutlinedBy is { } o && Visible(cam, o) ? o : null;
+            if (Culling && !InView(frustum, it.Renderer.WorldBounds, outline, camPos, pixelPerDistance, screenHeight)) continue;
+            it.InView = true;
+            var mat = it.Material;
+            float dist = Vector3.Dot(it.Transform.Position - camPos, forward);
+            var item = new DrawItem(it, null, mesh, mat, dist, outline != null);
             if (IsTransparent(mat)) transparent.Add(item); else opaque.Add(item);
         }
+        var chunks = batcher.Chunks;
+        for (int i = 0; i < chunks.Count; i++)
+        {
+            var c = chunks[i];
+            c.InView = false;
+            if (!c.Active || (cam.CullingMask & (1 << (c.Key.Layer & 31))) == 0) continue;
+            var outline = c.Key.Outline is { } o && Visible(cam, o) ? o : null;
+            if (Culling && !InView(frustum, c.Bounds, outline, camPos, pixelPerDistance, screenHeight)) continue;
+            c.InView = true;
+            float dist = Vector3.Dot(c.Bounds.Center - camPos, forward);
+            opaque.Add(new DrawItem(null, c, c.Mesh, null, dist, outline != null));
+        }
         // Near to far saves fill on opaque; far to near is needed for blending.
-        opaque.Sort((a, b) => a.Distance.CompareTo(b.Distance));
-        transparent.Sort((a, b) => b.Distance.CompareTo(a.Distance));
+        opaque.Sort(NearFirst);
+        transparent.Sort(FarFirst);
+    }
+
+    static bool InView(in Frustum frustum, Bounds b, Outline? outline, Vector3 camPos, float pixelPerDistance, int screenHeight)
+    {
+        if (outline != null)
+        {
+            float d = Vector3.Distance(camPos, b.Center) + b.Extents.Length();
+            float grow = outline.OutlineWidth * screenHeight / 1080f * pixelPerDistance * d;
+            b = new Bounds(b.Center, b.Size + new Vector3(2f * grow));
+        }
+        return frustum.Intersects(b);
     }
 
     static bool IsTransparent(PMaterial? m) =>
@@ -420,65 +503,101 @@ public sealed unsafe class RaylibRenderer : IDisposable
     void DrawItemMesh(in DrawItem item)
     {
         if (meshes.Get(item.Mesh) is not { } gpu) return;
-        var m = item.Material;
-        var color = m?.Color ?? PColor.White;
-        var emission = m != null && m.HasColor(PMaterial.EmissionProperty) ? m.GetColor(PMaterial.EmissionProperty) : PColor.Black;
-        bool unlit = m != null && m.Shader != Shaders.Lit;
-        bool additive = m?.Shader == Shaders.Additive;
-        Raylib.SetShaderValue(lit, uColor, RenderMath.ToVector(color), ShaderUniformDataType.Vec4);
-        Raylib.SetShaderValue(lit, uEmission, RenderMath.Linear(emission), ShaderUniformDataType.Vec3);
-        Raylib.SetShaderValue(lit, uGloss, Math.Clamp(m?.GetFloat(Glossiness) ?? 0f, 0f, 1f), ShaderUniformDataType.Float);
-        Raylib.SetShaderValue(lit, uUnlit, unlit ? 1 : 0, ShaderUniformDataType.Int);
-        Raylib.SetShaderValue(lit, uShadows, shadowReady && item.Renderer.ReceiveShadows ? 1 : 0, ShaderUniformDataType.Int);
-        litMaterial.Maps[(int)MaterialMapIndex.Albedo].Texture = m?.Texture != null ? textures.Get(m.Texture) : textures.White;
-        if (additive) Raylib.BeginBlendMode(BlendMode.Additive);
-        Raylib.DrawMesh(gpu, litMaterial, RenderMath.ToRaylib(item.Renderer.Transform.LocalToWorldMatrix));
-        if (additive) Raylib.EndBlendMode();
-    }
-
-    static bool Draws(Outline o, Camera cam) => o.OutlineWidth > 0f && o.OutlineColor.a > 0f && Visible(cam, o);
-
-    void CollectOutlined(Camera cam)
-    {
-        outlined.Clear();
-        foreach (var o in outlines)
+        bool additive = false;
+        Matrix4x4 model;
+        Sprite? texture;
+        if (item.Chunk is { } c)
         {
-            if (!Draws(o, cam)) continue;
-            outlineTargets.Clear();
-            CollectRenderers(o.Transform, outlineTargets);
-            foreach (var r in outlineTargets) if (!IsTransparent(r.DrawMaterial)) outlined.Add(r);
+            // Colours are in the vertices; the rest of the look is the chunk's.
+            var k = c.Key;
+            litUniforms.Set(uColor, Vector4.One);
+            litUniforms.Set(uEmission, RenderMath.Linear(k.Emission));
+            litUniforms.Set(uGloss, k.Gloss);
+            litUniforms.Set(uUnlit, k.Unlit ? 1 : 0);
+            litUniforms.Set(uShadows, shadowReady && k.ReceiveShadows ? 1 : 0);
+            texture = k.Texture;
+            model = Matrix4x4.Identity;
         }
+        else
+        {
+            var m = item.Material;
+            var color = m?.Color ?? PColor.White;
+            var emission = m != null && m.HasColor(PMaterial.EmissionProperty) ? m.GetColor(PMaterial.EmissionProperty) : PColor.Black;
+            additive = m?.Shader == Shaders.Additive;
+            litUniforms.Set(uColor, RenderMath.ToVector(color));
+            litUniforms.Set(uEmission, RenderMath.Linear(emission));
+            litUniforms.Set(uGloss, Math.Clamp(m?.GetFloat(Glossiness) ?? 0f, 0f, 1f));
+            litUniforms.Set(uUnlit, m != null && m.Shader != Shaders.Lit ? 1 : 0);
+            litUniforms.Set(uShadows, shadowReady && item.Item!.Renderer.ReceiveShadows ? 1 : 0);
+            texture = m?.Texture;
+            model = item.Item!.Transform.LocalToWorldMatrix;
+        }
+        litUniforms.Set(uTextured, texture != null ? 1 : 0);
+        litMaterial.Maps[(int)MaterialMapIndex.Albedo].Texture = texture != null ? textures.Get(texture) : textures.White;
+        if (additive) Raylib.BeginBlendMode(BlendMode.Additive);
+        Raylib.DrawMesh(gpu, litMaterial, RenderMath.ToRaylib(model));
+        if (additive) Raylib.EndBlendMode();
+        DrawCalls++;
+        TrianglesDrawn += gpu.TriangleCount;
     }
 
     void DrawOutlines(Camera cam, int screenHeight)
     {
-        if (outlined.Count == 0) return;
-        Rlgl.DisableDepthMask();
-        Rlgl.SetCullFace(0); // front faces away: only the inside of the grown hull shows
-        Raylib.SetShaderValue(outline, oViewport, new Vector2(sceneW, sceneH), ShaderUniformDataType.Vec2);
+        if (outlines.Count == 0) return;
+        bool started = false;
+        var chunks = batcher.Chunks;
         foreach (var o in outlines)
         {
-            if (!Draws(o, cam)) continue;
-            Raylib.SetShaderValue(outline, oWidth, o.OutlineWidth * screenHeight / 1080f, ShaderUniformDataType.Float);
-            Raylib.SetShaderValue(outline, oColor, RenderMath.ToVector(o.OutlineColor), ShaderUniformDataType.Vec4);
+            if (!Visible(cam, o)) continue;
             outlineTargets.Clear();
             CollectRenderers(o.Transform, outlineTargets);
             foreach (var r in outlineTargets)
             {
-                if (!outlined.Contains(r) || r.SceneObject.GetComponent<MeshFilter>()?.Mesh is not { } mesh || mesh.IsDestroyed) continue;
+                if (batcher.ItemOf(r) is not { InView: true, Chunk: null or { Active: false } } it || it.Mesh is not { } mesh || IsTransparent(it.Material)) continue;
                 if (meshes.Get(mesh, outline: true) is not { } gpu) continue;
-                Raylib.DrawMesh(gpu, outlineMaterial, RenderMath.ToRaylib(r.Transform.LocalToWorldMatrix));
+                if (!started) started = BeginOutlines();
+                SetOutline(o, screenHeight);
+                Raylib.DrawMesh(gpu, outlineMaterial, RenderMath.ToRaylib(it.Transform.LocalToWorldMatrix));
+                DrawCalls++;
+            }
+            for (int i = 0; i < chunks.Count; i++)
+            {
+                var c = chunks[i];
+                if (!c.Active || !c.InView || c.Hull == null || !ReferenceEquals(c.Key.Outline, o)) continue;
+                if (meshes.Get(c.Hull) is not { } gpu) continue;
+                if (!started) started = BeginOutlines();
+                SetOutline(o, screenHeight);
+                Raylib.DrawMesh(gpu, outlineMaterial, RenderMath.ToRaylib(Matrix4x4.Identity));
+                DrawCalls++;
             }
         }
+        if (!started) return;
         Rlgl.SetCullFace(1);
         Rlgl.EnableDepthMask();
     }
 
+    bool BeginOutlines()
+    {
+        Rlgl.DisableDepthMask();
+        Rlgl.SetCullFace(0); // front faces away: only the inside of the grown hull shows
+        outlineUniforms.Set(oViewport, new Vector2(sceneW, sceneH));
+        return true;
+    }
+
+    void SetOutline(Outline o, int screenHeight)
+    {
+        outlineUniforms.Set(oWidth, o.OutlineWidth * screenHeight / 1080f);
+        outlineUniforms.Set(oColor, RenderMath.ToVector(o.OutlineColor));
+    }
+
     static void CollectRenderers(Transform t, List<MeshRenderer> into)
     {
-        if (!t.SceneObject.ActiveSelf) return;
-        foreach (var c in t.SceneObject.Components) if (c is MeshRenderer { Enabled: true } r) into.Add(r);
-        foreach (var child in t.Children) CollectRenderers(child, into);
+        var so = t.SceneObject;
+        if (!so.ActiveSelf) return;
+        var cs = so.Components;
+        for (int i = 0; i < cs.Count; i++) if (cs[i] is MeshRenderer { Enabled: true } r) into.Add(r);
+        var children = t.Children;
+        for (int i = 0; i < children.Count; i++) CollectRenderers(children[i], into);
     }
 
     public void Dispose()

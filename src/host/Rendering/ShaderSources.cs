@@ -50,9 +50,18 @@ public static class ShaderSources
         uniform int uShadows;
         uniform float uShadowTexel;
         uniform float uShadowOffset;
+        uniform int uTextured;
         out vec4 finalColor;
 
-        // Share of the sun that reaches this point: five depth comparisons soften the edge.
+        // The map is sampled nearest with clamped edges; fetching the texel directly gives the same depth
+        // without the filtering work a software rasteriser does for every lookup.
+        float shadowDepth(vec2 uv) {
+            ivec2 size = textureSize(uShadowMap, 0);
+            ivec2 t = clamp(ivec2(floor(uv * vec2(size))), ivec2(0), size - 1);
+            return texelFetch(uShadowMap, t, 0).r;
+        }
+
+        // Share of the sun that reaches this point.
         // The lookup starts a little off the surface, more where the light grazes it, so it does not shadow itself.
         // Four comparisons round the point soften the edge.
         float sunShare(vec3 n, float ndl) {
@@ -64,10 +73,10 @@ public static class ShaderSources
             float z = p.z - (0.0008 + 0.002 * graze);
             vec2 o = vec2(0.75 * uShadowTexel);
             float lit = 0.0;
-            lit += z > texture(uShadowMap, p.xy + vec2(-o.x, -o.y)).r ? 0.0 : 1.0;
-            lit += z > texture(uShadowMap, p.xy + vec2(o.x, -o.y)).r ? 0.0 : 1.0;
-            lit += z > texture(uShadowMap, p.xy + vec2(-o.x, o.y)).r ? 0.0 : 1.0;
-            lit += z > texture(uShadowMap, p.xy + vec2(o.x, o.y)).r ? 0.0 : 1.0;
+            lit += z > shadowDepth(p.xy + vec2(-o.x, -o.y)) ? 0.0 : 1.0;
+            lit += z > shadowDepth(p.xy + vec2(o.x, -o.y)) ? 0.0 : 1.0;
+            lit += z > shadowDepth(p.xy + vec2(-o.x, o.y)) ? 0.0 : 1.0;
+            lit += z > shadowDepth(p.xy + vec2(o.x, o.y)) ? 0.0 : 1.0;
             return lit * 0.25;
         }
 
@@ -75,7 +84,8 @@ public static class ShaderSources
         vec3 toLinear(vec3 c) { return c * c; }
 
         void main() {
-            vec4 tex = texture(texture0, fragTexCoord);
+            // Untextured surfaces (most) skip the lookup of the white texture.
+            vec4 tex = uTextured == 1 ? texture(texture0, fragTexCoord) : vec4(1.0);
             vec4 base = uColor * tex * fragColor;
             vec3 albedo = toLinear(base.rgb);
             if (uUnlit == 1) {
@@ -237,12 +247,18 @@ public static class ShaderSources
 
         float luma(vec3 c) { return dot(c, vec3(0.299, 0.587, 0.114)); }
 
+        // The scene is as large as the window, so whole-texel offsets from a pixel centre land on texel
+        // centres: fetching those texels gives what bilinear sampling would, for much less work.
+        vec3 at(ivec2 t, ivec2 size) { return texelFetch(texture0, clamp(t, ivec2(0), size - 1), 0).rgb; }
+
         vec3 fxaa(vec2 uv) {
-            vec3 nw = texture(texture0, uv + vec2(-1.0, -1.0) * uTexel).rgb;
-            vec3 ne = texture(texture0, uv + vec2(1.0, -1.0) * uTexel).rgb;
-            vec3 sw = texture(texture0, uv + vec2(-1.0, 1.0) * uTexel).rgb;
-            vec3 se = texture(texture0, uv + vec2(1.0, 1.0) * uTexel).rgb;
-            vec3 m = texture(texture0, uv).rgb;
+            ivec2 size = textureSize(texture0, 0);
+            ivec2 t = ivec2(floor(uv * vec2(size)));
+            vec3 nw = at(t + ivec2(-1, -1), size);
+            vec3 ne = at(t + ivec2(1, -1), size);
+            vec3 sw = at(t + ivec2(-1, 1), size);
+            vec3 se = at(t + ivec2(1, 1), size);
+            vec3 m = at(t, size);
             float lNW = luma(nw), lNE = luma(ne), lSW = luma(sw), lSE = luma(se), lM = luma(m);
             float lMin = min(lM, min(min(lNW, lNE), min(lSW, lSE)));
             float lMax = max(lM, max(max(lNW, lNE), max(lSW, lSE)));
@@ -258,7 +274,7 @@ public static class ShaderSources
         }
 
         void main() {
-            vec3 c = uFxaa == 1 ? fxaa(fragTexCoord) : texture(texture0, fragTexCoord).rgb;
+            vec3 c = uFxaa == 1 ? fxaa(fragTexCoord) : at(ivec2(floor(fragTexCoord * vec2(textureSize(texture0, 0)))), textureSize(texture0, 0));
             if (uWeight > 0.0) {
                 vec3 glow = texture(uBloom, fragTexCoord).rgb * uBloomIntensity;
                 vec3 look = c + glow - c * glow * 0.5;

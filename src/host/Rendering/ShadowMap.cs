@@ -53,27 +53,33 @@ public sealed class ShadowMap : IDisposable
     /// <summary>World to the light's clip space, in raylib's layout (for the shader).</summary>
     public Matrix4x4 LightViewProjection { get; private set; }
 
+    /// <summary>Times the map was drawn anew (the light's matrix changes only then).</summary>
+    public int Renders { get; private set; }
+
     /// <summary>
-    /// Draws the casters. <paramref name="casters"/> are the frame's opaque renderers; false when there was
-    /// nothing to fit the box round.
+    /// Draws the casters. <paramref name="casters"/> are the frame's opaque renderers (which fit the box) and
+    /// merged batches (which only draw); false when there was nothing to fit the box round.
     /// </summary>
-    public bool Render(Vector3 toLight, IReadOnlyList<(MeshRenderer renderer, PMesh mesh)> casters, GpuMeshCache meshes)
+    public bool Render(Vector3 toLight, IReadOnlyList<ShadowCaster> casters, GpuMeshCache meshes)
     {
         if (!Valid || casters.Count == 0) return false;
         // Nothing moved since the last map: keep it (a still city costs no second geometry pass).
         var signature = new HashCode();
         signature.Add(toLight);
         signature.Add(casters.Count);
-        foreach (var (r, mesh) in casters)
+        for (int i = 0; i < casters.Count; i++)
         {
-            signature.Add(r.Transform.ChangeStamp);
-            signature.Add(RuntimeHelpers.GetHashCode(mesh));
-            signature.Add(mesh.Version);
+            var c = casters[i];
+            signature.Add(c.Stamp);
+            signature.Add(RuntimeHelpers.GetHashCode(c.Mesh));
+            signature.Add(c.Mesh.Version);
+            signature.Add(c.Draw);
         }
         int sig = signature.ToHashCode();
         if (rendered && sig == lastSignature) return true;
         lastSignature = sig;
         rendered = true;
+        Renders++;
         // Box round the casters in light space.
         var dir = -toLight.Normalized();
         if (dir == Vector3.Zero) return false;
@@ -88,9 +94,11 @@ public sealed class ShadowMap : IDisposable
         bool any = false, fitted = false;
         for (int pass = 0; pass < 2 && !any; pass++)
         {
-            foreach (var (r, mesh) in casters)
+            for (int i = 0; i < casters.Count; i++)
             {
-                var (bmin, bmax) = LightBounds(r, mesh, view);
+                var c = casters[i];
+                if (!c.Fit) continue;
+                var (bmin, bmax) = LightBounds(c, view);
                 farthest = MathF.Max(farthest, -bmin.Z);
                 if (pass == 0 && Vector3.Distance(bmin, bmax) > MaxExtent * 0.4f) continue;
                 min = Vector3.Min(min, bmin);
@@ -119,13 +127,19 @@ public sealed class ShadowMap : IDisposable
         Rlgl.SetMatrixModelView(RenderMath.ToRaylib(view));
         Rlgl.EnableDepthTest();
         Rlgl.DisableBackfaceCulling();
-        foreach (var (r, mesh) in casters)
+        for (int i = 0; i < casters.Count; i++)
         {
-            // Ground and mountains only shade themselves here, and fill the most texels.
-            var (bmin, bmax) = LightBounds(r, mesh, view);
-            if (fitted && Vector3.Distance(bmin, bmax) > MaxExtent * 0.4f) continue;
-            if (meshes.Get(mesh) is not { } gpu) continue;
-            Raylib.DrawMesh(gpu, depthMaterial, RenderMath.ToRaylib(r.Transform.LocalToWorldMatrix));
+            var c = casters[i];
+            if (!c.Draw) continue;
+            // Ground and mountains only shade themselves here, and fill the most texels (merged batches
+            // hold small renderers only).
+            if (c.Fit && fitted)
+            {
+                var (bmin, bmax) = LightBounds(c, view);
+                if (Vector3.Distance(bmin, bmax) > MaxExtent * 0.4f) continue;
+            }
+            if (meshes.Get(c.Mesh) is not { } gpu) continue;
+            Raylib.DrawMesh(gpu, depthMaterial, RenderMath.ToRaylib(c.World));
         }
         Rlgl.EnableBackfaceCulling();
         Raylib.EndMode3D();
@@ -133,16 +147,16 @@ public sealed class ShadowMap : IDisposable
         return true;
     }
 
-    (Vector3 min, Vector3 max) LightBounds(MeshRenderer r, PMesh mesh, Matrix4x4 view)
+    static (Vector3 min, Vector3 max) LightBounds(in ShadowCaster c, Matrix4x4 view)
     {
-        var b = mesh.Bounds;
-        var m = r.Transform.LocalToWorldMatrix * view;
+        var b = c.Mesh.Bounds;
+        var m = c.World * view;
         var min = new Vector3(float.MaxValue);
         var max = new Vector3(float.MinValue);
         for (int i = 0; i < 8; i++)
         {
-            var c = b.Center + new Vector3((i & 1) == 0 ? -1 : 1, (i & 2) == 0 ? -1 : 1, (i & 4) == 0 ? -1 : 1) * b.Extents;
-            var p = Vector3.Transform(c, m);
+            var corner = b.Center + new Vector3((i & 1) == 0 ? -1 : 1, (i & 2) == 0 ? -1 : 1, (i & 4) == 0 ? -1 : 1) * b.Extents;
+            var p = Vector3.Transform(corner, m);
             min = Vector3.Min(min, p);
             max = Vector3.Max(max, p);
         }

@@ -78,6 +78,13 @@ public sealed class Camera : Component
         return Transform.TransformPoint(Vector3.Zero) + Transform.TransformDirection(dir * screen.Z);
     }
 
+    /// <summary>What the camera sees in a picture of the given width-to-height ratio (clip distances as drawn).</summary>
+    public Frustum GetFrustum(float aspect)
+    {
+        float near = MathF.Max(0.01f, NearClip);
+        return Frustum.Perspective(Transform.Position, Transform.Rotation, FieldOfView, aspect, near, MathF.Max(near + 0.1f, FarClip));
+    }
+
     public Matrix4x4 ProjectionMatrix(float aspect) =>
         Matrix4x4.CreatePerspectiveFieldOfView(FieldOfView * Mathx.Deg2Rad, aspect, NearClip, FarClip);
 }

@@ -32,4 +32,7 @@ public sealed class LineRenderer : Component
 
     /// <summary>A point in world space, whatever space the line keeps.</summary>
     public Vector3 WorldPoint(int index) => UseWorldSpace ? positions[index] : Transform.TransformPoint(positions[index]);
+
+    protected internal override void OnEnabled() => World.Render.Register(this);
+    protected internal override void OnDisabled() => World.Render.Unregister(this);
 }

@@ -45,6 +45,27 @@ public readonly record struct Bounds(Vector3 Center, Vector3 Size)
     public Vector3 Max => Center + Size * 0.5f;
     public Vector3 Extents => Size * 0.5f;
 
+    /// <summary>The box round this box carried through a matrix (rotation, scale, translation).</summary>
+    public Bounds Transformed(in Matrix4x4 m)
+    {
+        var c = Vector3.Transform(Center, m);
+        var e = Extents;
+        // Each world axis spans the absolute matrix entries times the extents.
+        var h = new Vector3(
+            MathF.Abs(m.M11) * e.X + MathF.Abs(m.M21) * e.Y + MathF.Abs(m.M31) * e.Z,
+            MathF.Abs(m.M12) * e.X + MathF.Abs(m.M22) * e.Y + MathF.Abs(m.M32) * e.Z,
+            MathF.Abs(m.M13) * e.X + MathF.Abs(m.M23) * e.Y + MathF.Abs(m.M33) * e.Z);
+        return new Bounds(c, h * 2f);
+    }
+
+    /// <summary>The smallest box holding both.</summary>
+    public Bounds Encapsulate(Bounds other)
+    {
+        var min = Vector3.Min(Min, other.Min);
+        var max = Vector3.Max(Max, other.Max);
+        return new Bounds((min + max) * 0.5f, max - min);
+    }
+
     public static Bounds Of(ReadOnlySpan<Vector3> points)
     {
         if (points.Length == 0) return new Bounds(Vector3.Zero, Vector3.Zero);

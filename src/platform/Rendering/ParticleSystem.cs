@@ -196,4 +196,7 @@ public sealed class ParticleSystem : Component
             Spin = rnd.Range(-SpinMax, SpinMax),
         };
     }
+
+    protected internal override void OnEnabled() => World.Render.Register(this);
+    protected internal override void OnDisabled() => World.Render.Unregister(this);
 }

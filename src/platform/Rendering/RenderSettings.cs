@@ -1,11 +1,16 @@
 namespace Corvane.Platform;
 
-/// <summary>Scene-wide render state: ambient light, skybox, and the registries the renderer walks.</summary>
+/// <summary>Scene-wide render state: ambient light, skybox, and the registries the renderer reads (nothing walks the scene tree).</summary>
 public sealed class RenderSettings
 {
     internal readonly List<Camera> cameras = new();
     internal readonly List<Light> lights = new();
     internal readonly List<PostProcessVolume> volumes = new();
+    readonly List<MeshRenderer> meshRenderers = new();
+    readonly List<Outline> outlines = new();
+    readonly List<ParticleSystem> particleSystems = new();
+    readonly List<TrailRenderer> trails = new();
+    readonly List<LineRenderer> lines = new();
 
     public Color AmbientColor { get; set; } = new(0.35f, 0.35f, 0.4f, 1f);
     /// <summary>Skybox material; its "_TopColor", "_HorizonColor" and "_BottomColor" make a vertical gradient.</summary>
@@ -17,4 +22,26 @@ public sealed class RenderSettings
     public IReadOnlyList<Camera> Cameras => cameras;
     public IReadOnlyList<Light> Lights => lights;
     public IReadOnlyList<PostProcessVolume> Volumes => volumes;
+
+    /// <summary>Mesh renderers that are active and enabled, in the order they were enabled.</summary>
+    public IReadOnlyList<MeshRenderer> MeshRenderers => meshRenderers;
+    /// <summary>Outlines, particle systems, trails and lines that are active and enabled.</summary>
+    public IReadOnlyList<Outline> Outlines => outlines;
+    public IReadOnlyList<ParticleSystem> ParticleSystems => particleSystems;
+    public IReadOnlyList<TrailRenderer> Trails => trails;
+    public IReadOnlyList<LineRenderer> Lines => lines;
+
+    /// <summary>Changes whenever a mesh renderer joins or leaves <see cref="MeshRenderers"/>.</summary>
+    public int MeshRenderersVersion { get; private set; }
+
+    internal void Register(MeshRenderer r) { meshRenderers.Add(r); MeshRenderersVersion++; }
+    internal void Unregister(MeshRenderer r) { if (meshRenderers.Remove(r)) MeshRenderersVersion++; }
+    internal void Register(Outline o) => outlines.Add(o);
+    internal void Unregister(Outline o) => outlines.Remove(o);
+    internal void Register(ParticleSystem p) => particleSystems.Add(p);
+    internal void Unregister(ParticleSystem p) => particleSystems.Remove(p);
+    internal void Register(TrailRenderer t) => trails.Add(t);
+    internal void Unregister(TrailRenderer t) => trails.Remove(t);
+    internal void Register(LineRenderer l) => lines.Add(l);
+    internal void Unregister(LineRenderer l) => lines.Remove(l);
 }

@@ -38,4 +38,7 @@ public sealed class TrailRenderer : Component
 
     /// <summary>Age of a point as a fraction of its life (0 new, 1 about to go).</summary>
     public float AgeOf(Point p) => Math.Clamp((World.Time.Time - p.Born) / MathF.Max(Time, 1e-4f), 0f, 1f);
+
+    protected internal override void OnEnabled() => World.Render.Register(this);
+    protected internal override void OnDisabled() => World.Render.Unregister(this);
 }

@@ -7,6 +7,8 @@ namespace Corvane.Platform;
 public sealed class SceneObject
 {
     internal readonly List<Component> components = new(4);
+    // Bumped when a component is added or removed, so lookups cached on it know when to look again.
+    internal int componentsVersion;
     bool activeSelf = true;
     int layer;
 
@@ -101,11 +103,16 @@ public sealed class SceneObject
         if (IsDestroyed) throw new InvalidOperationException($"'{Name}' is destroyed.");
         c.Attach(this);
         components.Add(c);
+        componentsVersion++;
         World.OnComponentAdded(c);
         return c;
     }
 
-    internal void RemoveComponentInternal(Component c) => components.Remove(c);
+    internal void RemoveComponentInternal(Component c)
+    {
+        components.Remove(c);
+        componentsVersion++;
+    }
 
     public T? GetComponent<T>() where T : class
     {

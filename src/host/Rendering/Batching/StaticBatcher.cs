@@ -1,0 +1,221 @@
+using System.Diagnostics;
+using System.Numerics;
+using Corvane.Platform;
+using PMaterial = Corvane.Platform.Material;
+
+namespace Corvane.Desktop.Rendering.Batching;
+
+/// <summary>
+/// Keeps a <see cref="RenderItem"/> for every live mesh renderer and merges renderers that have not changed
+/// for <see cref="SettleFrames"/> frames into <see cref="BatchChunk"/>s of one look and one cell of space, so
+/// a still city is a few draws instead of hundreds. A chunk is dissolved (its renderers drawn one by one
+/// again) the frame any of them moves, changes mesh, material, colour, shadow flags, layer or outline, or
+/// is destroyed; switched off all together (a hidden city) it sleeps and wakes unchanged. Building is spread
+/// over frames so no single frame pays for a whole city.
+/// </summary>
+public sealed class StaticBatcher
+{
+    /// <summary>Frames a renderer must stay unchanged before it is merged (about half a second).</summary>
+    public const int SettleFrames = 30;
+    /// <summary>Side of the square cells chunks are cut into, so culling still drops what is off screen.</summary>
+    public const float CellSize = 12f;
+    /// <summary>Largest renderer merged (diagonal of its world box); big ground and mountains stay alone.</summary>
+    public const float MaxMemberSize = 18f;
+    /// <summary>CPU time one frame may spend building chunks.</summary>
+    public const double BuildBudgetMs = 2.0;
+
+    readonly World world;
+    readonly Dictionary<MeshRenderer, RenderItem> byRenderer = new(ReferenceEqualityComparer.Instance);
+    readonly List<RenderItem> live = new();
+    readonly List<BatchChunk> chunks = new();
+    readonly Dictionary<BatchKey, List<RenderItem>> groups = new();
+    readonly List<List<RenderItem>> spareLists = new();
+    readonly List<RenderItem> gone = new();
+    readonly List<RenderItem> changed = new();
+    readonly Stopwatch clock = new();
+    int seenVersion = -1, frame;
+    bool candidatesWaiting;
+
+    public StaticBatcher(World world) => this.world = world;
+
+    /// <summary>Off: nothing is merged and every chunk is dissolved (for comparison and as a safety switch).</summary>
+    public bool Enabled { get; set; } = true;
+    /// <summary>Every live renderer, in the order they were enabled.</summary>
+    public IReadOnlyList<RenderItem> Items => live;
+    /// <summary>Chunks, awake or asleep.</summary>
+    public IReadOnlyList<BatchChunk> Chunks => chunks;
+    /// <summary>Frame budget for building; tests set it to infinity to build everything at once.</summary>
+    public double BudgetMs { get; set; } = BuildBudgetMs;
+    /// <summary>Raised when a chunk is dissolved, so the GPU copy of its mesh can go.</summary>
+    public event Action<BatchChunk>? ChunkDissolved;
+
+    /// <summary>The item of a live renderer, or null.</summary>
+    public RenderItem? ItemOf(MeshRenderer r) => byRenderer.TryGetValue(r, out var it) && it.Live ? it : null;
+
+    /// <summary>
+    /// Brings the items in line with the scene: call once per frame after setting each item's
+    /// <see cref="RenderItem.OutlinedBy"/>. Then merges what has settled, within the frame budget.
+    /// </summary>
+    public void Update()
+    {
+        frame++;
+        SyncRegistry();
+        changed.Clear();
+        for (int i = 0; i < live.Count; i++)
+        {
+            var it = live[i];
+            if (it.Refresh())
+            {
+                it.StillFrames = 0;
+                changed.Add(it);
+            }
+            else if (it.StillFrames < int.MaxValue)
+            {
+                it.StillFrames++;
+                if (it.StillFrames == SettleFrames) candidatesWaiting = true;
+            }
+        }
+        // After the whole pass, so the chunk's other renderers start settling anew in step with the changed one.
+        foreach (var it in changed) if (it.Chunk != null) Dissolve(it.Chunk);
+        if (!Enabled)
+        {
+            for (int i = chunks.Count - 1; i >= 0; i--) Dissolve(chunks[i]);
+            return;
+        }
+        if (candidatesWaiting) Build();
+    }
+
+    /// <summary>Fills the item list from the renderer registry (only when it changed) and wakes, sleeps or dissolves chunks.</summary>
+    void SyncRegistry()
+    {
+        var rs = world.Render;
+        if (rs.MeshRenderersVersion == seenVersion) return;
+        seenVersion = rs.MeshRenderersVersion;
+        var renderers = rs.MeshRenderers;
+        live.Clear();
+        for (int i = 0; i < renderers.Count; i++)
+        {
+            var r = renderers[i];
+            if (!byRenderer.TryGetValue(r, out var it)) byRenderer[r] = it = new RenderItem(r);
+            if (!it.Live) { it.StillFrames = 0; it.Live = true; }
+            it.SeenAt = frame;
+            live.Add(it);
+        }
+        gone.Clear();
+        foreach (var it in byRenderer.Values)
+        {
+            if (it.SeenAt == frame) continue;
+            it.Live = false;
+            if (it.Renderer.IsDestroyed) gone.Add(it);
+        }
+        foreach (var it in gone)
+        {
+            if (it.Chunk != null) Dissolve(it.Chunk);
+            byRenderer.Remove(it.Renderer);
+        }
+        for (int i = chunks.Count - 1; i >= 0; i--)
+        {
+            var c = chunks[i];
+            int on = 0;
+            foreach (var m in c.Members) if (m.Live) on++;
+            if (on == c.Members.Count) c.Active = true;
+            else if (on == 0) c.Active = false;
+            else Dissolve(c);
+        }
+        // Renderers that came back unchanged next to a sleeping chunk may be candidates again.
+        candidatesWaiting = true;
+    }
+
+    void Dissolve(BatchChunk c)
+    {
+        if (c.Dissolved) return;
+        c.Dissolved = true;
+        c.Active = false;
+        foreach (var m in c.Members)
+        {
+            if (m.Chunk == c) m.Chunk = null;
+            // The others are still as still as they were; they merge again once settled anew.
+            m.StillFrames = 0;
+        }
+        chunks.Remove(c);
+        ChunkDissolved?.Invoke(c);
+    }
+
+    /// <summary>True for a renderer that may be merged at all (opaque, a sound mesh, not mirrored, not huge).</summary>
+    public static bool Mergeable(RenderItem it)
+    {
+        var mesh = it.Mesh;
+        var mat = it.Material;
+        if (mesh == null || it.OutlineCount > 1 || !MeshMerger.IsMergeable(mesh)) return false;
+        if (mat != null)
+        {
+            if (mat.Shader != Shaders.Lit && mat.Shader != Shaders.Unlit) return false;
+            var c = mat.Color;
+            if (c.a < 0.999f || c.r < 0f || c.g < 0f || c.b < 0f || c.r > 1f || c.g > 1f || c.b > 1f) return false;
+        }
+        var m = it.Transform.LocalToWorldMatrix;
+        // A mirroring matrix turns the winding; such renderers keep their own draw.
+        if (m.GetDeterminant() <= 0f) return false;
+        return it.Renderer.WorldBounds.Size.Length() <= MaxMemberSize;
+    }
+
+    public static BatchKey KeyOf(RenderItem it)
+    {
+        var mat = it.Material;
+        var r = it.Renderer;
+        var centre = r.WorldBounds.Center;
+        return new BatchKey(
+            mat?.Texture, mat != null && mat.Shader != Shaders.Lit,
+            mat != null && mat.HasColor(PMaterial.EmissionProperty) ? mat.GetColor(PMaterial.EmissionProperty) : Color.Black,
+            Math.Clamp(mat?.GetFloat(RaylibRenderer.Glossiness) ?? 0f, 0f, 1f),
+            r.CastShadows, r.ReceiveShadows, r.SceneObject.Layer, it.OutlinedBy,
+            (int)MathF.Floor(centre.X / CellSize), (int)MathF.Floor(centre.Z / CellSize));
+    }
+
+    void Build()
+    {
+        clock.Restart();
+        foreach (var list in groups.Values) { list.Clear(); spareLists.Add(list); }
+        groups.Clear();
+        for (int i = 0; i < live.Count; i++)
+        {
+            var it = live[i];
+            if (it.Chunk != null || it.StillFrames < SettleFrames || !Mergeable(it)) continue;
+            var key = KeyOf(it);
+            if (!groups.TryGetValue(key, out var list))
+            {
+                if (spareLists.Count > 0) { list = spareLists[^1]; spareLists.RemoveAt(spareLists.Count - 1); }
+                else list = new List<RenderItem>();
+                groups[key] = list;
+            }
+            list.Add(it);
+        }
+        bool unfinished = false;
+        foreach (var (key, list) in groups)
+        {
+            // One renderer gains nothing from a merge.
+            if (list.Count < 2) continue;
+            if (clock.Elapsed.TotalMilliseconds > BudgetMs) { unfinished = true; break; }
+            int start = 0;
+            while (start < list.Count)
+            {
+                int vertices = 0, end = start;
+                while (end < list.Count && vertices + list[end].Mesh!.Vertices.Length <= MeshMerger.MaxVertices)
+                    vertices += list[end++].Mesh!.Vertices.Length;
+                if (end - start >= 2) Make(key, list.GetRange(start, end - start));
+                start = end;
+            }
+        }
+        candidatesWaiting = unfinished;
+    }
+
+    void Make(BatchKey key, List<RenderItem> members)
+    {
+        var (mesh, hull) = MeshMerger.Merge(members, key.Outline != null, "Static batch");
+        var bounds = members[0].Renderer.WorldBounds;
+        for (int i = 1; i < members.Count; i++) bounds = bounds.Encapsulate(members[i].Renderer.WorldBounds);
+        var chunk = new BatchChunk(key, members, mesh, hull, bounds);
+        foreach (var m in members) m.Chunk = chunk;
+        chunks.Add(chunk);
+    }
+}
