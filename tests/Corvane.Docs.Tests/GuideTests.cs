@@ -84,4 +84,44 @@ public partial class GuideTests
         }
         Assert.True(missing.Count == 0, $"{page} links to what does not exist: {string.Join(", ", missing)}");
     }
+
+    [GeneratedRegex(@"`(?<code>[^`\n]+)`")]
+    private static partial Regex CodeSpan();
+
+    [GeneratedRegex(@"^[A-Za-z_][\w]*(<[\w, ]+>)?(\.[A-Za-z_][\w]*(<[\w, ]+>)?)*(\(\))?$")]
+    private static partial Regex NamePath();
+
+    [GeneratedRegex(@"[A-Za-z_]\w*")]
+    private static partial Regex Word();
+
+    static readonly Lazy<HashSet<string>> SourceWords = new(() =>
+    {
+        var words = new HashSet<string>(StringComparer.Ordinal);
+        foreach (var dir in new[] { "src", Path.Combine("docs", "examples"), Path.Combine("tests", "Corvane.Docs.Tests") })
+            foreach (var file in Directory.EnumerateFiles(Path.Combine(Repo.Root, dir), "*.cs", SearchOption.AllDirectories))
+                foreach (Match w in Word().Matches(File.ReadAllText(file))) words.Add(w.Value);
+        return words;
+    });
+
+    /// <summary>A name written in backticks in the prose (a type, a member, a namespace) is a word of the sources.</summary>
+    [Theory]
+    [MemberData(nameof(Pages))]
+    public void Every_name_in_the_prose_is_in_the_sources(string page)
+    {
+        var unknown = new List<string>();
+        bool inFence = false;
+        foreach (var line in File.ReadLines(Path.Combine(Repo.Docs, page)))
+        {
+            if (line.StartsWith("```", StringComparison.Ordinal)) { inFence = !inFence; continue; }
+            if (inFence || line.StartsWith("    ", StringComparison.Ordinal)) continue;
+            foreach (Match m in CodeSpan().Matches(line))
+            {
+                var code = m.Groups["code"].Value.Trim();
+                if (!NamePath().IsMatch(code)) continue;
+                foreach (Match w in Word().Matches(code))
+                    if (!SourceWords.Value.Contains(w.Value)) unknown.Add(code);
+            }
+        }
+        Assert.True(unknown.Count == 0, $"{page} names what the sources do not have: {string.Join(", ", unknown.Distinct())}");
+    }
 }
