@@ -25,7 +25,9 @@ public sealed class Mesh : Asset
     /// <summary>Fills flat-shading-free normals from the triangles where none were given.</summary>
     public void RecalculateNormals()
     {
-        var n = new Vector3[Vertices.Length];
+        // A mesh rebuilt in place every frame keeps its normals array.
+        var n = Normals.Length == Vertices.Length ? Normals : new Vector3[Vertices.Length];
+        Array.Clear(n);
         for (int i = 0; i + 2 < Triangles.Length; i += 3)
         {
             int a = Triangles[i], b = Triangles[i + 1], c = Triangles[i + 2];
