@@ -51,6 +51,11 @@ public sealed unsafe class RaylibRenderer : IDisposable
     RenderTexture2D scene;
     int sceneW, sceneH;
     bool noCameraReported;
+    // The scene texture holds a picture drawn through a camera at the current size.
+    bool scenePicture;
+    int framesWithoutCamera;
+    // Longer than any level change takes: then the kept picture is a frozen one, and that is said.
+    const int CameraGapFrames = 30;
 
     readonly StaticBatcher batcher;
     readonly List<Outline> outlines = new();
@@ -174,18 +179,26 @@ public sealed unsafe class RaylibRenderer : IDisposable
         DrawCalls = TrianglesDrawn = 0;
 
         Raylib.BeginDrawing();
-        RenderShadows();
-        Raylib.BeginTextureMode(scene);
         cameras.Clear();
         foreach (var c in world.Render.Cameras) if (c.IsActiveAndEnabled) cameras.Add(c);
         if (cameras.Count > 1) cameras.Sort(ByDepth);
-        if (cameras.Count == 0)
+        framesWithoutCamera = cameras.Count == 0 ? framesWithoutCamera + 1 : 0;
+        // Between the old level's camera and the new one's there can be a frame with none: the last picture
+        // stays (under this frame's UI, the transition cover say) rather than an empty frame.
+        if (cameras.Count == 0 && (!scenePicture || framesWithoutCamera >= CameraGapFrames) && !noCameraReported)
         {
-            Raylib.ClearBackground(new Raylib_cs.Color(24, 26, 34, 255));
-            if (!noCameraReported) { noCameraReported = true; world.Log.Warning("Nothing to draw: the scene has no enabled camera."); }
+            noCameraReported = true;
+            world.Log.Warning("Nothing to draw: the scene has no enabled camera.");
         }
-        for (int i = 0; i < cameras.Count; i++) DrawCamera(cameras[i], w, h, first: i == 0);
-        Raylib.EndTextureMode();
+        if (cameras.Count > 0 || !scenePicture)
+        {
+            RenderShadows();
+            Raylib.BeginTextureMode(scene);
+            if (cameras.Count == 0) Raylib.ClearBackground(new Raylib_cs.Color(24, 26, 34, 255));
+            for (int i = 0; i < cameras.Count; i++) DrawCamera(cameras[i], w, h, first: i == 0);
+            Raylib.EndTextureMode();
+            scenePicture = cameras.Count > 0;
+        }
 
         Raylib.ClearBackground(Raylib_cs.Color.Black);
         post.Composite(scene, PostProcessor.Strongest(world), w, h);
@@ -231,6 +244,7 @@ public sealed unsafe class RaylibRenderer : IDisposable
         if (w == sceneW && h == sceneH) return;
         if (sceneW > 0) Raylib.UnloadRenderTexture(scene);
         scene = Raylib.LoadRenderTexture(w, h);
+        scenePicture = false;
         Raylib.SetTextureFilter(scene.Texture, TextureFilter.Bilinear);
         Raylib.SetTextureWrap(scene.Texture, TextureWrap.Clamp);
         sceneW = w; sceneH = h;

@@ -1,0 +1,142 @@
+using System.Diagnostics;
+using System.Runtime.InteropServices;
+using Corvane.Desktop.Hosting;
+using Corvane.Desktop.Showcase;
+using Corvane.Platform;
+using Raylib_cs;
+
+namespace Corvane.Desktop.Tests.Rendering;
+
+/// <summary>
+/// A real window (in a private virtual X server) through a frame whose scene has no camera, as between two
+/// levels: the player must see the last picture, not an empty frame.
+/// </summary>
+public sealed class CameraGapWindowTests : IDisposable
+{
+    const int GapFrame = 8;
+    readonly string dir = Path.Combine(Path.GetTempPath(), "camera-gap-tests", Guid.NewGuid().ToString("N"));
+
+    public void Dispose()
+    {
+        try { Directory.Delete(dir, recursive: true); } catch (IOException) { }
+    }
+
+    sealed class CameraGap(string before, string gap) : IHostHook
+    {
+        Camera? cam;
+
+        public void BeforeStep(GameHost host)
+        {
+            cam ??= host.World.MainCamera;
+            if (cam == null) return;
+            if (host.FrameCount == GapFrame - 1) host.RequestScreenshot(before);
+            if (host.FrameCount == GapFrame)
+            {
+                cam.Enabled = false;
+                host.RequestScreenshot(gap);
+            }
+            if (host.FrameCount == GapFrame + 1) cam.Enabled = true;
+        }
+    }
+
+    [Fact]
+    public void A_frame_without_a_camera_shows_the_last_picture()
+    {
+        if (!OperatingSystem.IsLinux() || !File.Exists("/usr/bin/Xvfb")) return; // no virtual X server to open a window in
+        Directory.CreateDirectory(dir);
+        string before = Path.Combine(dir, "before.png"), gap = Path.Combine(dir, "gap.png");
+        using var server = VirtualDisplay.Start();
+        var output = new StringWriter();
+        int code;
+        var options = new HostOptions { Frames = GapFrame + 3, FixedDt = 1f / 60f, Width = 270, Height = 480, DataDir = Path.Combine(dir, "data") };
+        using (var host = new GameHost(options, SceneCatalog.Of("showcase", ShowcaseScene.Build), output) { Environment = server.Environment })
+        {
+            host.Hooks.Add(new CameraGap(before, gap));
+            code = host.Run();
+        }
+        Assert.Equal(0, code);
+        Assert.DoesNotContain("Nothing to draw", output.ToString());
+        var (r0, g0, b0) = MeanColour(before);
+        var (r1, g1, b1) = MeanColour(gap);
+        // The empty frame is a flat dark grey; the kept picture is the warm evening square of the frame before.
+        Assert.True(Math.Abs(r1 - r0) < 8 && Math.Abs(g1 - g0) < 8 && Math.Abs(b1 - b0) < 8,
+            $"the camera-less frame ({r1:0}, {g1:0}, {b1:0}) is not the picture before it ({r0:0}, {g0:0}, {b0:0})");
+    }
+
+    static (double r, double g, double b) MeanColour(string png)
+    {
+        Assert.True(File.Exists(png), $"no {png}");
+        var image = Raylib.LoadImage(png);
+        try
+        {
+            double r = 0, g = 0, b = 0;
+            int n = 0;
+            // The upper two thirds: the scene, above the showcase's UI.
+            for (int y = 0; y < image.Height * 2 / 3; y += 4)
+                for (int x = 0; x < image.Width; x += 4)
+                {
+                    var c = Raylib.GetImageColor(image, x, y);
+                    r += c.R; g += c.G; b += c.B; n++;
+                }
+            return (r / n, g / n, b / n);
+        }
+        finally
+        {
+            Raylib.UnloadImage(image);
+        }
+    }
+
+    /// <summary>An Xvfb server of this test's own, on a display number nobody uses.</summary>
+    sealed class VirtualDisplay : IDisposable
+    {
+        readonly Process process;
+        readonly string name;
+
+        VirtualDisplay(Process process, string name)
+        {
+            this.process = process;
+            this.name = name;
+        }
+
+        public Func<string, string?> Environment => key => key == "DISPLAY" ? name : null;
+
+        public static VirtualDisplay Start()
+        {
+            for (int n = 150; n < 250; n++)
+            {
+                if (File.Exists($"/tmp/.X11-unix/X{n}") || File.Exists($"/tmp/.X{n}-lock")) continue;
+                var p = Process.Start(new ProcessStartInfo("/usr/bin/Xvfb", [$":{n}", "-screen", "0", "640x960x24", "-nolisten", "tcp"])
+                {
+                    UseShellExecute = false,
+                    RedirectStandardError = true,
+                    RedirectStandardOutput = true,
+                })!;
+                var socket = $"/tmp/.X11-unix/X{n}";
+                for (int i = 0; i < 100 && !File.Exists(socket) && !p.HasExited; i++) Thread.Sleep(50);
+                if (File.Exists(socket) && !p.HasExited)
+                {
+                    // raylib reads the display from the native environment, which .NET's own setter leaves alone.
+                    setenv("DISPLAY", $":{n}", 1);
+                    return new VirtualDisplay(p, $":{n}");
+                }
+                if (!p.HasExited) p.Kill();
+                p.Dispose();
+            }
+            throw new InvalidOperationException("no free display number for Xvfb");
+        }
+
+        [DllImport("libc")]
+        static extern int setenv([MarshalAs(UnmanagedType.LPUTF8Str)] string name, [MarshalAs(UnmanagedType.LPUTF8Str)] string value, int overwrite);
+
+        [DllImport("libc")]
+        static extern int unsetenv([MarshalAs(UnmanagedType.LPUTF8Str)] string name);
+
+        public void Dispose()
+        {
+            unsetenv("DISPLAY");
+            if (!process.HasExited) process.Kill();
+            process.WaitForExit();
+            process.Dispose();
+        }
+    }
+}
