@@ -74,12 +74,14 @@ public static class SettingsSetup
         panel.localizer = localizer;
         panel.languageCodes = new string[languages.Count];
         panel.languageButtons = new Button[languages.Count];
-        const float width = 250f, gap = 10f;
+        // The buttons end a margin inside the frame's right edge.
+        const float width = 220f, gap = 16f, margin = 40f;
         for (int i = 0; i < languages.Count; i++)
         {
-            var b = UiBuilder.Button(frame, UiAnchor.Center, new Vector2(left + 305 + width / 2 + i * (width + gap), y), new Vector2(width, RowHeight),
+            float x = FrameSize.X / 2 - margin - width / 2 - (languages.Count - 1 - i) * (width + gap);
+            var b = UiBuilder.Button(frame, UiAnchor.Center, new Vector2(x, y), new Vector2(width, RowHeight),
                 sprite: buttonShape, color: Lilac, name: "Language " + languages[i].Code);
-            UiBuilder.Text(b, UiAnchor.Center, Vector2.Zero, new Vector2(width - 20, RowHeight - 10), languages[i].Name, 56f, Ink, "Label")
+            UiBuilder.Text(b, UiAnchor.Center, Vector2.Zero, new Vector2(width - 20, RowHeight - 10), languages[i].Name, 50f, Ink, "Label")
                 .WithFont(font).WithRaycast(false);
             panel.languageCodes[i] = languages[i].Code;
             panel.languageButtons[i] = b;

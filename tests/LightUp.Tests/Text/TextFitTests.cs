@@ -57,6 +57,17 @@ public class TextFitTests(Xunit.Abstractions.ITestOutputHelper output)
             if (size.X > rect.Width || size.Y > rect.Height)
                 overflows.Add(string.Create(CultureInfo.InvariantCulture, $"{box.Key} \"{text}\" in '{box.Label.SceneObject.Name}': {size.X:F0}x{size.Y:F0} > {rect.Width:F0}x{rect.Height:F0}"));
         }
+        // The language buttons name each language in its own words, whatever language is shown.
+        var panel = t.World.FindFirst<SettingsPanel>(includeInactive: true)!;
+        foreach (var button in panel.languageButtons)
+        {
+            var name = button.GetComponentInChildren<TextLabel>(includeInactive: true)!;
+            var rect = name.Rect!.Rect;
+            var size = realFont ? FontOf(name).Measure(name.Text, name.FontSize, name.Font, name.Bold)
+                : ApproximateTextMeasurer.Instance.Measure(name.Text, name.FontSize, name.Font, name.Bold);
+            fill.Add((size.X / rect.Width, $"language \"{name.Text}\" {size.X:F0}/{rect.Width:F0}"));
+            if (size.X > rect.Width || size.Y > rect.Height) overflows.Add($"language name \"{name.Text}\": {size.X:F0}x{size.Y:F0} > {rect.Width:F0}x{rect.Height:F0}");
+        }
         foreach (var (_, what) in fill.OrderByDescending(f => f.Item1).Take(4)) output.WriteLine("tightest: " + what);
         Assert.True(overflows.Count == 0, string.Join("\n", overflows.Distinct()));
     }
