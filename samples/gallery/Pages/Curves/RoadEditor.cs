@@ -14,6 +14,8 @@ public sealed class RoadEditor : Component
     public const float PickRadius = 90f;
     /// <summary>Distance along the road between two rings of the loft.</summary>
     public const float RingSpacing = 0.3f;
+    /// <summary>Handles stand on pins this high above their points, so neither the road nor the tube hides them.</summary>
+    public const float PinHeight = 0.9f;
 
     public Bezier? bezier;
     public BezierLineRenderer? line;
@@ -30,6 +32,7 @@ public sealed class RoadEditor : Component
     readonly List<Transform> inMarks = new();
     readonly List<Transform> outMarks = new();
     readonly List<LineRenderer> bars = new();
+    readonly List<LineRenderer> stems = new();
     readonly TextCache meshTexts = new(v => $"Road mesh: {v:N0} vertices");
 
     int dragPoint = -1;
@@ -47,9 +50,18 @@ public sealed class RoadEditor : Component
         if (bezier == null) return;
         for (int i = 0; i < bezier.controlPoints.Count; i++)
         {
-            pointMarks.Add(Mark($"Point {i}", 0.7f, handleMaterial));
-            inMarks.Add(Mark($"In handle {i}", 0.4f, tangentMaterial));
-            outMarks.Add(Mark($"Out handle {i}", 0.4f, tangentMaterial));
+            pointMarks.Add(Mark($"Point {i}", 0.55f, handleMaterial));
+            inMarks.Add(Mark($"In handle {i}", 0.36f, tangentMaterial));
+            outMarks.Add(Mark($"Out handle {i}", 0.36f, tangentMaterial));
+            for (int k = 0; k < 3; k++)
+            {
+                var stem = World.CreateObject("Pin stem", Transform).AddComponent<LineRenderer>();
+                stem.PositionCount = 2;
+                stem.StartWidth = stem.EndWidth = 0.035f;
+                stem.StartColor = new Color(1f, 1f, 1f, 0.35f);
+                stem.EndColor = new Color(1f, 1f, 1f, 0.9f);
+                stems.Add(stem);
+            }
             var barObject = World.CreateObject($"Tangent bar {i}", Transform);
             var bar = barObject.AddComponent<LineRenderer>();
             bar.PositionCount = 3;
@@ -77,15 +89,19 @@ public sealed class RoadEditor : Component
         for (int i = 0; i < points.Count && i < pointMarks.Count; i++)
         {
             var p = points[i];
-            var at = Vector3.Transform(p.position, toWorld);
-            var a = Vector3.Transform(p.inTangentHandle, toWorld);
-            var b = Vector3.Transform(p.outTangentHandle, toWorld);
+            var lift = new Vector3(0f, PinHeight, 0f);
+            var at = Vector3.Transform(p.position, toWorld) + lift;
+            var a = Vector3.Transform(p.inTangentHandle, toWorld) + lift;
+            var b = Vector3.Transform(p.outTangentHandle, toWorld) + lift;
             pointMarks[i].Position = at;
             inMarks[i].Position = a;
             outMarks[i].Position = b;
             // The first point has no incoming segment and the last no outgoing one: their unused handle hides.
             inMarks[i].SceneObject.SetActive(i > 0 || bezier.loop);
             outMarks[i].SceneObject.SetActive(i < points.Count - 1 || bezier.loop);
+            Stem(stems[3 * i], at, true);
+            Stem(stems[3 * i + 1], a, inMarks[i].SceneObject.ActiveSelf);
+            Stem(stems[3 * i + 2], b, outMarks[i].SceneObject.ActiveSelf);
             var bar = bars[i];
             bar.SetPosition(0, i > 0 || bezier.loop ? a : at);
             bar.SetPosition(1, at);
@@ -99,6 +115,13 @@ public sealed class RoadEditor : Component
             loft.Build();
             if (meshLabel != null && loft.mesh != null) meshLabel.Text = meshTexts[loft.mesh.Vertices.Length];
         }
+    }
+
+    static void Stem(LineRenderer stem, Vector3 top, bool shown)
+    {
+        stem.SceneObject.SetActive(shown);
+        stem.SetPosition(0, top - new Vector3(0f, PinHeight, 0f));
+        stem.SetPosition(1, top);
     }
 
     protected override void OnFrameUpdate()
@@ -124,6 +147,7 @@ public sealed class RoadEditor : Component
         }
         if (!Ground(cam, pointer, out var world)) return;
         var local = Vector3.Transform(world, bezier.Transform.WorldToLocalMatrix);
+        // The finger holds the pin's head; the point is the foot of the pin.
         Move(dragPoint, dragKind, local with { Y = 0f });
         Rebuild();
     }
@@ -173,7 +197,8 @@ public sealed class RoadEditor : Component
     {
         var ray = cam.ScreenPointToRay(pointer);
         hit = default;
-        float y = bezier!.Transform.Position.Y;
+        // The plane of the pins' heads, so the head stays under the finger.
+        float y = bezier!.Transform.Position.Y + PinHeight;
         if (MathF.Abs(ray.Direction.Y) < 1e-4f) return false;
         float t = (y - ray.Origin.Y) / ray.Direction.Y;
         if (t <= 0f) return false;
