@@ -92,7 +92,12 @@ public sealed class GameWorkspace : IDisposable
         all.Add(GameDll);
         all.AddRange(args);
         all.AddRange(["--data-dir", dataDir]);
-        return Tool.Run(underXvfb ? "xvfb-run" : "dotnet", all, GameDir, Env, timeoutMs: 120_000);
+        var r = Tool.Run(underXvfb ? "xvfb-run" : "dotnet", all, GameDir, Env, timeoutMs: 120_000);
+        // Several test assemblies start virtual displays at once; a display number taken in the same instant is
+        // the server's failure, not the game's, so it gets one more go.
+        if (underXvfb && r.ExitCode != 0 && r.Errors.Contains("Xvfb failed to start", StringComparison.Ordinal))
+            r = Tool.Run("xvfb-run", all, GameDir, Env, timeoutMs: 120_000);
+        return r;
     }
 
     void Step(string what, Tool.Result r)
