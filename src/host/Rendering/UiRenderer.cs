@@ -30,10 +30,10 @@ public sealed class UiRenderer
         this.fonts = fonts;
     }
 
-    /// <summary>Brings the layout up to date (the window may have changed size) and gathers this frame's graphics.</summary>
+    /// <summary>Gathers this frame's graphics; lays out again only if something changed since the frame's layout (a resize).</summary>
     public void Prepare()
     {
-        world.UI.UpdateLayout();
+        world.UI.UpdateLayoutIfStale();
         world.UI.CollectDrawList(drawList);
         HasWorldCanvases = false;
         foreach (var item in drawList)

@@ -440,6 +440,9 @@ public sealed class World : IDisposable
 
             // 10. end of frame
             EndOfFrame();
+
+            // 11. the frame's UI layout, after everything it changed (the renderer draws this layout)
+            UI.UpdateLayout();
         }
         finally
         {

@@ -39,6 +39,7 @@ public abstract class Component
             if (enabled == value) return;
             enabled = value;
             if (sceneObject == null || destroyed) return;
+            sceneObject.World.UI.changes++;
             sceneObject.World.OnComponentEnabledChanged(this);
         }
     }

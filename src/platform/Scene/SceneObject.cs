@@ -77,6 +77,7 @@ public sealed class SceneObject
         if (IsTemplate) return;
         bool now = ActiveInHierarchy;
         if (now == wasActive) return;
+        World.UI.changes++;
         if (now) World.ActivateSubtree(this);
         else World.DeactivateSubtree(this);
     }
@@ -104,6 +105,7 @@ public sealed class SceneObject
         c.Attach(this);
         components.Add(c);
         componentsVersion++;
+        World.UI.changes++;
         World.OnComponentAdded(c);
         return c;
     }
@@ -112,6 +114,7 @@ public sealed class SceneObject
     {
         components.Remove(c);
         componentsVersion++;
+        World.UI.changes++;
     }
 
     public T? GetComponent<T>() where T : class

@@ -79,12 +79,14 @@ public sealed class Canvas : Component
         // Placed on the screen by the next layout pass, not here: code that adds a canvas and then makes it
         // world-space must not find its transform overwritten.
         World.UI.canvases.Add(this);
+        World.UI.changes++;
     }
 
     protected internal override void OnDisabled()
     {
         if (GetComponent<RectTransform>() is { } rt && rt.ownCanvas == this) rt.ownCanvas = null;
         World.UI.canvases.Remove(this);
+        World.UI.changes++;
     }
 
     /// <summary>Puts a root overlay canvas at the screen origin with the scale factor as its scale.</summary>

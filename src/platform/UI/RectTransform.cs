@@ -23,10 +23,16 @@ public sealed class RectTransform : Component
     // Set by a canvas on the same object while it is enabled.
     [NonSerialized] internal Canvas? ownCanvas;
 
-    public Vector2 AnchorMin { get => anchorMin; set { Sync(); anchorMin = value; Place(); } }
-    public Vector2 AnchorMax { get => anchorMax; set { Sync(); anchorMax = value; Place(); } }
-    public Vector2 Pivot { get => pivot; set { Sync(); pivot = value; Place(); } }
-    public Vector2 SizeDelta { get => sizeDelta; set { Sync(); sizeDelta = value; Place(); } }
+    public Vector2 AnchorMin { get => anchorMin; set { Sync(); anchorMin = value; Place(); Changed(); } }
+    public Vector2 AnchorMax { get => anchorMax; set { Sync(); anchorMax = value; Place(); Changed(); } }
+    public Vector2 Pivot { get => pivot; set { Sync(); pivot = value; Place(); Changed(); } }
+    public Vector2 SizeDelta { get => sizeDelta; set { Sync(); sizeDelta = value; Place(); Changed(); } }
+
+    // The children follow on the next layout; tell it there is something to do.
+    void Changed()
+    {
+        if (IsAttached) World.UI.changes++;
+    }
 
     /// <summary>Pivot position relative to the anchor reference point, in the parent's units.</summary>
     public Vector2 AnchoredPosition
@@ -48,6 +54,7 @@ public sealed class RectTransform : Component
         anchorMin = min;
         anchorMax = max;
         Place();
+        Changed();
     }
 
     /// <summary>Size of the rectangle in its own units.</summary>
@@ -71,6 +78,7 @@ public sealed class RectTransform : Component
         var pr = ParentRect();
         sizeDelta = size - (anchorMax - anchorMin) * pr.Size;
         Place();
+        Changed();
     }
 
     /// <summary>The rectangle in local coordinates (relative to the pivot).</summary>
@@ -94,6 +102,7 @@ public sealed class RectTransform : Component
         sizeDelta = new Vector2(-(left + right), -(bottom + top));
         anchored = new Vector2((left - right) * 0.5f, (bottom - top) * 0.5f);
         Place();
+        Changed();
     }
 
     /// <summary>World corners: bottom-left, top-left, top-right, bottom-right.</summary>

@@ -4,7 +4,16 @@ namespace Corvane.Platform;
 public sealed class TextLabel : Graphic
 {
     string text = "";
-    public string Text { get => text; set { text = value ?? ""; Version++; } }
+    public string Text
+    {
+        get => text;
+        set
+        {
+            text = value ?? "";
+            Version++;
+            if (IsAttached) World.UI.changes++;
+        }
+    }
     public float FontSize = 48f;
     public TextAnchor Alignment = TextAnchor.MiddleCenter;
     public FontAsset? Font;

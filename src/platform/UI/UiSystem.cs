@@ -27,6 +27,15 @@ public sealed class UiSystem
     readonly PointerEventData data = new();
     ITextMeasurer? measurer;
 
+    // Bumped by what can change the layout without moving a transform (a size, a text, an object or
+    // component switched on or off), so a layout with nothing new to place can be skipped.
+    internal int changes;
+    long laidOutStamp = -1;
+    int laidOutChanges = -1, laidOutWidth = -1, laidOutHeight = -1;
+
+    /// <summary>Layout passes run so far (a still frame runs one).</summary>
+    internal int LayoutPasses { get; private set; }
+
     // The pointer.
     int trackedFinger = -1;
     Vector2 lastPosition;
@@ -67,8 +76,9 @@ public sealed class UiSystem
 
     /// <summary>
     /// Places the overlay canvases on the screen, fits labels whose text changed and brings every active
-    /// rectangle in line with its parent. Runs at the start of the pointer phase; the renderer may call it
-    /// again before drawing.
+    /// rectangle in line with its parent. The world runs it once at the end of each frame, after everything
+    /// that frame changed; the pointer phase and the renderer only run it again (<see cref="UpdateLayoutIfStale"/>)
+    /// when something moved or changed since.
     /// </summary>
     public void UpdateLayout()
     {
@@ -79,6 +89,21 @@ public sealed class UiSystem
             c.PlaceOnScreen();
             LayoutTree(c.Transform, force: false, isRoot: true);
         }
+        LayoutPasses++;
+        laidOutStamp = Transform.LatestStamp;
+        laidOutChanges = changes;
+        laidOutWidth = world.Screen.Width;
+        laidOutHeight = world.Screen.Height;
+    }
+
+    /// <summary>True when a transform moved, the screen changed size or the UI changed since the last layout.</summary>
+    public bool LayoutStale =>
+        laidOutStamp != Transform.LatestStamp || laidOutChanges != changes || laidOutWidth != world.Screen.Width || laidOutHeight != world.Screen.Height;
+
+    /// <summary>Lays out only when something could have changed since the last layout.</summary>
+    public void UpdateLayoutIfStale()
+    {
+        if (LayoutStale) UpdateLayout();
     }
 
     /// <summary>Lays out a rectangle and everything below it now, measuring every label that fits its text.</summary>
@@ -284,7 +309,7 @@ public sealed class UiSystem
 
     internal void ProcessPointer()
     {
-        UpdateLayout();
+        UpdateLayoutIfStale();
         ReadPointer(out var pos, out bool has, out bool down, out bool up, out bool held, out int id);
 
         var delta = has && hadPosition ? pos - lastPosition : Vector2.Zero;
