@@ -15,10 +15,11 @@ public static class Program
     public static CorvaneApp Create(string[] args) =>
         CorvaneApp.Create(args, "LightUp", "LightUp: decorate the rooms of a little city and light them up.")
             .AddScene(GameScene, GameApp.BuildMainScene, isDefault: true)
-            .AddScene(ShowcaseScene, Corvane.Desktop.Showcase.ShowcaseScene.Build)
+            .AddScene(ShowcaseScene, ShowcaseOptions.Scene)
             .UseIcon("sprites/bulb.png")
             .AddOptions(LanguageOption.Register)
             .AddHook(LanguageOption.CreateHook)
             .AddOptions(AutoPlayOptions.Register)
-            .AddHook(AutoPlayOptions.CreateHook);
+            .AddHook(AutoPlayOptions.CreateHook)
+            .AddOptions(ShowcaseOptions.Register);
 }

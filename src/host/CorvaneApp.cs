@@ -22,6 +22,7 @@ public sealed class CorvaneApp
     readonly List<Func<HostContext, IHostHook?>> hookFactories = new();
     TextWriter output = Console.Out, errors = Console.Error;
     string? iconPath;
+    HostContext? context;
 
     CorvaneApp(string[] args, string name, string description)
     {
@@ -46,6 +47,17 @@ public sealed class CorvaneApp
     public CorvaneApp AddScene(string name, Action<World> build, bool isDefault = false)
     {
         scenes.Add(name, build, isDefault);
+        return this;
+    }
+
+    /// <summary>
+    /// Adds a scene made from the parsed command line (the game's own options shape it), for example
+    /// <c>.AddScene("showcase", ShowcaseOptions.Scene)</c>.
+    /// </summary>
+    public CorvaneApp AddScene(string name, Func<HostContext, Action<World>> build, bool isDefault = false)
+    {
+        ArgumentNullException.ThrowIfNull(build);
+        scenes.Add(name, world => build(context ?? throw new InvalidOperationException("The scene is built only once the command line is parsed."))(world), isDefault);
         return this;
     }
 
@@ -89,7 +101,7 @@ public sealed class CorvaneApp
         {
             options = options with { AppName = Name, IconPath = iconPath };
             using var host = new GameHost(options, scenes, output, errors);
-            var context = new HostContext(result, options, output, errors);
+            context = new HostContext(result, options, output, errors);
             foreach (var create in hookFactories)
                 if (create(context) is { } hook) host.Hooks.Add(hook);
             return host.Run();

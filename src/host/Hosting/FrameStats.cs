@@ -10,6 +10,10 @@ public sealed class FrameStats
 {
     readonly List<double> update = new();
     readonly List<double> render = new();
+    // Every frame, warm-up included, for the per-frame dump.
+    readonly List<(double Update, double? Render)> all = new();
+    long drawCalls, triangles, renderAllocated;
+    int drawnCounted, allocatingFrames;
 
     public FrameStats(int warmupFrames = 30) => WarmupFrames = Math.Max(0, warmupFrames);
 
@@ -21,10 +25,33 @@ public sealed class FrameStats
     public void Add(double updateMs, double? renderMs)
     {
         Recorded++;
+        all.Add((updateMs, renderMs));
         if (renderMs != null) AnyDrawn = true;
         if (Recorded <= WarmupFrames) return;
         update.Add(updateMs);
         if (renderMs is { } r) render.Add(r);
+    }
+
+    /// <summary>What the renderer sent in the frame just added (counted after the warm-up).</summary>
+    public void AddDrawn(int calls, int tris, long allocatedBytes = 0)
+    {
+        if (Recorded <= WarmupFrames) return;
+        renderAllocated += allocatedBytes;
+        if (allocatedBytes > 0) allocatingFrames++;
+        drawCalls += calls;
+        triangles += tris;
+        drawnCounted++;
+    }
+
+    /// <summary>Writes one line per frame: its number, the update and the render time in ms (empty when not drawn).</summary>
+    public void WriteFrameTimes(TextWriter to)
+    {
+        to.WriteLine("frame,update_ms,render_ms");
+        for (int i = 0; i < all.Count; i++)
+        {
+            var (u, r) = all[i];
+            to.WriteLine(string.Create(CultureInfo.InvariantCulture, $"{i},{u:0.000},{(r is { } v ? v.ToString("0.000", CultureInfo.InvariantCulture) : "")}"));
+        }
     }
 
     /// <summary>True once a drawn frame was added.</summary>
@@ -52,6 +79,10 @@ public sealed class FrameStats
             $"stats: {what,-6} p50 {pct(50):0.00} ms  p95 {pct(95):0.00} ms  p99 {pct(99):0.00} ms  max {pct(100):0.00} ms");
         return string.Create(CultureInfo.InvariantCulture, $"stats: {Counted} frames after a {WarmupFrames}-frame warm-up") + Environment.NewLine
             + Line("update", UpdatePercentile) + Environment.NewLine
-            + (render.Count > 0 ? Line("render", RenderPercentile) : "stats: render nothing drawn (headless)");
+            + (render.Count > 0 ? Line("render", RenderPercentile) : "stats: render nothing drawn (headless)")
+            + (drawnCounted > 0
+                ? Environment.NewLine + string.Create(CultureInfo.InvariantCulture, $"stats: draws  {(double)drawCalls / drawnCounted:0} calls and {(double)triangles / drawnCounted:0} triangles a frame on average")
+                  + Environment.NewLine + string.Create(CultureInfo.InvariantCulture, $"stats: render allocated {renderAllocated} B in {allocatingFrames} of {drawnCounted} frames")
+                : "");
     }
 }

@@ -189,13 +189,16 @@ public sealed class GameHost : IDisposable
                 bool last = Options.Frames is { } n && FrameCount + 1 >= n;
                 string? capture = screenshotRequest ?? (last ? Options.Screenshot : null);
                 screenshotRequest = null;
+                long allocated = GC.GetAllocatedBytesForCurrentThread();
                 clock.Restart();
                 bool saved = Renderer.Render(capture);
                 double renderMs = clock.Elapsed.TotalMilliseconds;
+                allocated = GC.GetAllocatedBytesForCurrentThread() - allocated;
                 if (capture != null && saved) output.WriteLine($"screenshot: {capture}");
                 if (capture != null && capture == Options.Screenshot) screenshotFailed = !saved;
 
                 Stats.Add(updateMs, renderMs);
+                Stats.AddDrawn(Renderer.DrawCalls, Renderer.TrianglesDrawn, allocated);
                 FrameCount++;
                 foreach (var h in Hooks) h.AfterRender(this);
             }
@@ -275,8 +278,24 @@ public sealed class GameHost : IDisposable
         World.Prefs.Save();
         foreach (var h in Hooks) h.Finished(this);
         if (Options.Stats) output.WriteLine(Stats.Report());
+        if (Options.FrameTimes is { } path) WriteFrameTimes(path);
         int code = quitCode ?? (screenshotFailed ? ExitScreenshotFailed : 0);
         return code == 0 && failureCode is { } failed ? failed : code;
+    }
+
+    void WriteFrameTimes(string path)
+    {
+        try
+        {
+            var dir = Path.GetDirectoryName(Path.GetFullPath(path));
+            if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
+            using var w = new StreamWriter(path);
+            Stats.WriteFrameTimes(w);
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            errors.WriteLine($"Frame times could not be written to '{path}': {ex.Message}");
+        }
     }
 
     void KeepScreenSize()

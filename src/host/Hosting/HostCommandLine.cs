@@ -66,6 +66,12 @@ public sealed class HostCommandLine
         Description = "Print the frame-time percentiles of update and render at exit (warm-up frames excluded).",
     };
 
+    public readonly Option<string?> FrameTimes = new("--frame-times")
+    {
+        Description = "Write every frame's update and render time (ms) as CSV to PATH at exit.",
+        HelpName = "PATH",
+    };
+
     public readonly Option<string?> Scene = new("--scene")
     {
         Description = "Scene to start.",
@@ -109,7 +115,7 @@ public sealed class HostCommandLine
     {
         var root = new RootCommand(Description)
         {
-            Frames, FixedDt, Screenshot, Headless, DataDir, Seed, Size, Stats, NoShadows, Scene,
+            Frames, FixedDt, Screenshot, Headless, DataDir, Seed, Size, Stats, FrameTimes, NoShadows, Scene,
         };
         foreach (var o in gameOptions) root.Options.Add(o);
         root.SetAction(result => run(result, ToOptions(result)));
@@ -130,6 +136,7 @@ public sealed class HostCommandLine
             Width = w,
             Height = h,
             Stats = r.GetValue(Stats),
+            FrameTimes = r.GetValue(FrameTimes),
             Shadows = !r.GetValue(NoShadows),
             Scene = r.GetValue(Scene),
         };

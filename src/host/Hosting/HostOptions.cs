@@ -26,6 +26,8 @@ public sealed record HostOptions
     public int Height { get; init; } = DefaultHeight;
     /// <summary>Print frame-time percentiles of update and render at exit.</summary>
     public bool Stats { get; init; }
+    /// <summary>CSV file for every frame's update and render time, written at exit.</summary>
+    public string? FrameTimes { get; init; }
     /// <summary>Sun shadows; off saves much of the frame under a software rasteriser.</summary>
     public bool Shadows { get; init; } = true;
     /// <summary>Scene to build; null takes the catalog's default.</summary>

@@ -6,13 +6,36 @@ namespace Corvane.Desktop.Showcase;
 /// <summary>
 /// A little evening square that shows what the renderer does: lit primitives with outlines, a house with
 /// glowing windows, sparkles, a light trail, a line loop, a gradient sky, the festive post-processing blend
-/// and a UI with a Chinese offer label and a button.
+/// and a UI with a Chinese offer label and a button. Rings of small meshes orbit the square so that the scene
+/// carries as many meshes as asked for, about half of them out of view at any moment.
 /// </summary>
 public static class ShowcaseScene
 {
+    /// <summary>Meshes in the scene when none are asked for.</summary>
+    public const int DefaultMeshes = 300;
+    public const int MaxMeshes = 20000;
+    /// <summary>Rings the extra meshes are spread over.</summary>
+    public const int RingCount = 8;
+
     static readonly Color Cream = new(0.98f, 0.93f, 0.84f);
 
-    public static void Build(World world)
+    /// <summary>The showcase with <see cref="DefaultMeshes"/> meshes.</summary>
+    public static void Build(World world) => Build(world, DefaultMeshes, ShowcaseMode.Scene);
+
+    /// <summary>The showcase with <paramref name="meshes"/> meshes in all (the square's own count first), or one of the floors.</summary>
+    public static void Build(World world, int meshes, ShowcaseMode mode)
+    {
+        if (mode != ShowcaseMode.Scene)
+        {
+            Floor(world, mode);
+            return;
+        }
+        Square(world);
+        int have = world.FindAll<MeshRenderer>().Count;
+        Rings(world, Math.Max(0, meshes - have));
+    }
+
+    static void Square(World world)
     {
         var rs = world.Render;
         rs.AmbientColor = new Color(0.46f, 0.46f, 0.6f);
@@ -55,6 +78,75 @@ public static class ShowcaseScene
         cycle.WindowGlow = glow;
 
         ShowcaseUi.Build(world);
+    }
+
+    /// <summary>
+    /// The floors a frame is measured against: a camera and nothing else (a clear and a present), or one lit
+    /// quad, shadowed by nothing but itself, that covers the whole window.
+    /// </summary>
+    static void Floor(World world, ShowcaseMode mode)
+    {
+        var camObj = world.CreateObject("Main Camera");
+        camObj.Tag = Camera.MainCameraTag;
+        var cam = camObj.AddComponent<Camera>();
+        cam.FieldOfView = 52f;
+        cam.ClearMode = CameraClearMode.SolidColor;
+        cam.BackgroundColor = new Color(0.42f, 0.33f, 0.52f);
+        if (mode != ShowcaseMode.Quad) return;
+        var sunObj = world.CreateObject("Sun");
+        var sun = sunObj.AddComponent<Light>();
+        sun.Type = LightType.Directional;
+        sun.Intensity = 1.15f;
+        sunObj.Transform.Rotation = Rotation.Euler(50f, -32f, 0f);
+        const float distance = 5f;
+        float height = 2f * distance * MathF.Tan(cam.FieldOfView * 0.5f * Mathx.Deg2Rad);
+        // Wide enough for any window up to twice as wide as it is high.
+        var quad = Prim(world, PrimitiveType.Quad, new Color(0.97f, 0.88f, 0.74f), new Vector3(0, 0, distance), new Vector3(height * 2.4f, height * 1.2f, 1f), "Floor quad");
+        quad.GetComponent<MeshRenderer>()!.SharedMaterial!.SetFloat("_Glossiness", 0.35f);
+    }
+
+    /// <summary>
+    /// Small cubes and cones on <see cref="RingCount"/> turning rings round the square, wide enough that about
+    /// half of every ring is outside the view while it sweeps through it. The rings turn, so these meshes are
+    /// never still: they are what culling, not merging, has to save.
+    /// </summary>
+    static void Rings(World world, int count)
+    {
+        if (count == 0) return;
+        var cube = Primitives.Create(PrimitiveType.Cube);
+        var cone = Primitives.Create(PrimitiveType.Cone);
+        Color[] palette =
+        [
+            new(1f, 0.5f, 0.45f), new(0.42f, 0.7f, 1f), new(0.45f, 0.86f, 0.74f),
+            new(1f, 0.8f, 0.32f), new(0.72f, 0.62f, 0.98f), new(0.98f, 0.93f, 0.84f),
+        ];
+        var materials = new Material[palette.Length];
+        for (int i = 0; i < palette.Length; i++) materials[i] = new Material(Shaders.Lit, "Ring " + i) { Color = palette[i] };
+        int made = 0;
+        for (int ring = 0; ring < RingCount; ring++)
+        {
+            int n = count / RingCount + (ring < count % RingCount ? 1 : 0);
+            if (n == 0) continue;
+            var root = world.CreateObject("Ring of meshes " + ring);
+            root.Transform.Position = new Vector3(0, 0.5f + ring * 0.5f, 0.6f);
+            var spin = root.AddComponent<Spinner>();
+            spin.DegreesPerSecond = (ring % 2 == 0 ? 1f : -1f) * (9f + ring * 1.5f);
+            float radius = 4.9f + (ring % 4) * 0.35f;
+            for (int i = 0; i < n; i++)
+            {
+                float a = MathF.Tau * i / n;
+                var o = world.CreateObject("Ring mesh", root.Transform);
+                o.Transform.LocalPosition = new Vector3(MathF.Cos(a) * radius, MathF.Sin(a * 5f + ring) * 0.15f, MathF.Sin(a) * radius);
+                o.Transform.LocalRotation = Rotation.Euler(0f, -a * Mathx.Rad2Deg, 0f);
+                o.Transform.LocalScale = new Vector3(0.22f);
+                o.AddComponent<MeshFilter>().Mesh = (made % 4 == 3) ? cone : cube;
+                var r = o.AddComponent<MeshRenderer>();
+                r.SharedMaterial = materials[made % materials.Length];
+                // Hundreds of little casters only blur the square's shadows.
+                r.CastShadows = false;
+                made++;
+            }
+        }
     }
 
     static SceneObject Prim(World world, PrimitiveType type, Color color, Vector3 pos, Vector3 scale, string name, Transform? parent = null)

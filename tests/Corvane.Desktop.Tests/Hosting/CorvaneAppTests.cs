@@ -77,6 +77,47 @@ public sealed class CorvaneAppTests : IDisposable
     }
 
     [Fact]
+    public void A_scene_can_be_shaped_by_the_games_own_options()
+    {
+        var cars = new Option<int>("--cars") { DefaultValueFactory = _ => 2 };
+        int made = -1;
+        var app = CorvaneApp.Create(["--headless", "--frames", "1", "--data-dir", dataDir, "--cars", "7"], "Racer")
+            .AddOptions(cl => cl.Add(cars))
+            .AddScene("race", context =>
+            {
+                int n = context.GetValue(cars);
+                return w => { made = n; for (int i = 0; i < n; i++) w.CreateObject("car"); };
+            }, isDefault: true);
+        var (code, _, errors) = Run(app);
+        Assert.True(code == 0, errors);
+        Assert.Equal(7, made);
+    }
+
+    [Fact]
+    public void The_showcase_takes_its_mesh_count_from_the_command_line()
+    {
+        var app = CorvaneApp.Create(["--headless", "--frames", "2", "--data-dir", dataDir, "--meshes", "450"], "Racer")
+            .AddOptions(Showcase.ShowcaseOptions.Register)
+            .AddScene("showcase", Showcase.ShowcaseOptions.Scene);
+        var counter = new CountMeshes();
+        app.AddHook(_ => counter);
+        var (code, _, errors) = Run(app);
+        Assert.True(code == 0, errors);
+        Assert.Equal(450, counter.Seen);
+
+        var bad = CorvaneApp.Create(["--headless", "--meshes", "-3"], "Racer").AddOptions(Showcase.ShowcaseOptions.Register).AddScene("showcase", Showcase.ShowcaseOptions.Scene);
+        var (badCode, _, badErrors) = Run(bad);
+        Assert.NotEqual(0, badCode);
+        Assert.Contains("--meshes", badErrors);
+    }
+
+    sealed class CountMeshes : IHostHook
+    {
+        public int Seen;
+        public void AfterRender(GameHost host) => Seen = host.World.Render.MeshRenderers.Count;
+    }
+
+    [Fact]
     public void The_default_data_folder_is_named_after_the_game()
     {
         Assert.EndsWith(Path.Combine("share", "Racer"), WorldOptions.DefaultDataDirectory("Racer").Replace(Environment.GetEnvironmentVariable("XDG_DATA_HOME") ?? "\0", "share"));

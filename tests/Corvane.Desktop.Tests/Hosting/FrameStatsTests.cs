@@ -57,4 +57,27 @@ public class FrameStatsTests
         Assert.True(double.IsNaN(s.RenderPercentile(50)));
         Assert.Contains("nothing drawn", s.Report());
     }
+
+    [Fact]
+    public void The_frame_dump_has_every_frame_warm_up_included_and_blank_renders_headless()
+    {
+        var s = new FrameStats(warmupFrames: 1);
+        s.Add(0.5, 20);
+        s.Add(0.25, 10.125);
+        s.Add(0.125, null);
+        var w = new StringWriter();
+        s.WriteFrameTimes(w);
+        var lines = w.ToString().Split(Environment.NewLine, StringSplitOptions.RemoveEmptyEntries);
+        Assert.Equal(new[] { "frame,update_ms,render_ms", "0,0.500,20.000", "1,0.250,10.125", "2,0.125," }, lines);
+    }
+
+    [Fact]
+    public void Draw_counts_are_averaged_over_the_counted_frames()
+    {
+        var s = new FrameStats(warmupFrames: 1);
+        s.Add(1, 1); s.AddDrawn(1000, 1000);
+        s.Add(1, 1); s.AddDrawn(10, 300);
+        s.Add(1, 1); s.AddDrawn(20, 500);
+        Assert.Contains("15 calls and 400 triangles", s.Report());
+    }
 }

@@ -1,0 +1,102 @@
+#!/usr/bin/env bash
+# Render-time measurement in a real window (BenchmarkDotNet cannot host one): runs the program under
+# xvfb-run with --stats at 540x960 and fixed steps, several rounds, cases interleaved, and prints the median
+# and the spread (lowest-highest) of the render p50 and p99 of each case, and each one as a multiple of the
+# empty-frame floor.
+#
+#   tools/render/render-bench.sh [-r ROUNDS] [-f FRAMES] [-b BASELINE_DLL] [-n NEW_DLL] [-l LEVELS] [-o OUT_DIR]
+#
+# Cases: the floors (showcase empty frame, one full-window lit quad), the showcase with 300, 1,000 and 3,000
+# meshes, the city view, and the bot playing LEVELS levels. With -b (the LightUp.Desktop.dll of another
+# build, for example the commit before a change) the city and the game also run on that build, in the same
+# rounds; -n measures another build than this checkout's Release output. Every run's full output stays in OUT_DIR.
+set -uo pipefail
+
+ROUNDS=3
+FRAMES=600
+LEVELS=1
+BASELINE=""
+NEW=""
+OUT="render-bench-$(date -u +%Y%m%d-%H%M%S)"
+while getopts "r:f:b:n:l:o:" opt; do
+    case $opt in
+        r) ROUNDS=$OPTARG ;;
+        f) FRAMES=$OPTARG ;;
+        b) BASELINE=$OPTARG ;;
+        n) NEW=$OPTARG ;;
+        l) LEVELS=$OPTARG ;;
+        o) OUT=$OPTARG ;;
+        *) echo "usage: $0 [-r ROUNDS] [-f FRAMES] [-b BASELINE_DLL] [-n NEW_DLL] [-l LEVELS] [-o OUT_DIR]" >&2; exit 2 ;;
+    esac
+done
+
+cd "$(dirname "${BASH_SOURCE[0]}")/../.." || exit 2
+[ -n "$NEW" ] || NEW=src/desktop/bin/Release/net10.0/LightUp.Desktop.dll
+if [ ! -f "$NEW" ]; then
+    dotnet build src/desktop -c Release -v q >/dev/null || { echo "build failed" >&2; exit 1; }
+fi
+command -v xvfb-run >/dev/null || { echo "xvfb-run is needed (apt-get install xvfb)" >&2; exit 1; }
+mkdir -p "$OUT"
+COMMON=(--fixed-dt 0.0166 --size 540x960 --stats)
+
+# name|build|arguments
+CASES=(
+    "floor: empty frame|new|--scene showcase --showcase-floor empty --frames $FRAMES"
+    "floor: one lit quad|new|--scene showcase --showcase-floor quad --frames $FRAMES"
+    "showcase 300 meshes|new|--scene showcase --meshes 300 --frames $FRAMES"
+    "showcase 1000 meshes|new|--scene showcase --meshes 1000 --frames $FRAMES"
+    "showcase 3000 meshes|new|--scene showcase --meshes 3000 --frames $FRAMES"
+    "city view|new|--frames $FRAMES"
+    "game, $LEVELS level(s)|new|--autoplay --levels $LEVELS"
+)
+if [ -n "$BASELINE" ]; then
+    CASES+=(
+        "city view|base|--frames $FRAMES"
+        "game, $LEVELS level(s)|base|--autoplay --levels $LEVELS"
+        "showcase (its own meshes)|base|--scene showcase --frames $FRAMES"
+    )
+fi
+
+run_one() { # build args... -> "p50 p99" on stdout
+    local build=$1; shift
+    local dll=$NEW
+    [ "$build" = base ] && dll=$BASELINE
+    local log="$OUT/run-$RANDOM$RANDOM.log"
+    local data
+    data=$(mktemp -d)
+    echo "# $build: $*" >"$log"
+    xvfb-run -a -s "-screen 0 1280x1024x24" dotnet "$dll" "$@" "${COMMON[@]}" --data-dir "$data" >>"$log" 2>&1
+    rm -rf "$data"
+    awk '/stats: render/ { for (i = 1; i <= NF; i++) { if ($i == "p50") a = $(i + 1); if ($i == "p99") b = $(i + 1) } } END { print a, b }' "$log"
+}
+
+declare -A P50 P99
+for ((r = 1; r <= ROUNDS; r++)); do
+    for c in "${CASES[@]}"; do
+        IFS='|' read -r name build args <<<"$c"
+        # shellcheck disable=SC2086
+        read -r p50 p99 < <(run_one "$build" $args)
+        key="$build|$name"
+        P50[$key]+="$p50 "
+        P99[$key]+="$p99 "
+        echo "round $r  $build  $name: p50 $p50 ms  p99 $p99 ms  (load $(cut -d' ' -f1 /proc/loadavg))"
+    done
+done
+
+stat() { # values -> "median low high"
+    tr ' ' '\n' | grep -v '^$' | sort -g | awk '{ v[NR] = $1 } END { if (NR == 0) { print "- - -"; exit } m = (NR % 2) ? v[(NR + 1) / 2] : (v[NR / 2] + v[NR / 2 + 1]) / 2; print m, v[1], v[NR] }'
+}
+
+echo
+echo "machine: $(nproc) cores, $(uname -m), $(grep -m1 'model name' /proc/cpuinfo | cut -d: -f2 | xargs); commit $(git rev-parse --short HEAD); $(date -u +%F)"
+echo "median of $ROUNDS rounds (lowest-highest), render ms at 540x960 under Xvfb:"
+read -r floor _ _ < <(echo "${P50[new|floor: empty frame]}" | stat)
+printf "%-8s %-28s %-26s %-26s %s\n" build case "p50" "p99" "p50 / empty floor"
+for c in "${CASES[@]}"; do
+    IFS='|' read -r name build _ <<<"$c"
+    key="$build|$name"
+    read -r m50 l50 h50 < <(echo "${P50[$key]}" | stat)
+    read -r m99 l99 h99 < <(echo "${P99[$key]}" | stat)
+    mult=$(awk -v a="$m50" -v b="$floor" 'BEGIN { if (b > 0) printf "%.1f x", a / b; else print "-" }')
+    printf "%-8s %-28s %-26s %-26s %s\n" "$build" "$name" "$m50 ($l50-$h50)" "$m99 ($l99-$h99)" "$mult"
+done
