@@ -275,7 +275,8 @@ public sealed class GameHost : IDisposable
 
     int Finish()
     {
-        World.Prefs.Save();
+        // What the player earned is on disk before anything else is reported (the world's close writes the rest).
+        World.Prefs.Flush();
         foreach (var h in Hooks) h.Finished(this);
         if (Options.Stats) output.WriteLine(Stats.Report());
         if (Options.FrameTimes is { } path) WriteFrameTimes(path);
