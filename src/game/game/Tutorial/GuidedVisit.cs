@@ -26,7 +26,11 @@ public class GuidedVisit : Component
     public LightItUp? lightUp;
     public MainPaintIconController? paintIcons;
 
+    // The default texts, for a world without a localizer.
+    static readonly StringTable defaults = GameTexts.Create();
+
     [NonSerialized] bool done;
+    [NonSerialized] Canvas? canvas;
     [NonSerialized] TutorialStep shown;
     [NonSerialized] SceneObject? cachedRoom;
     [NonSerialized] ItemController[] items = Array.Empty<ItemController>();
@@ -85,7 +89,9 @@ public class GuidedVisit : Component
         if (step != TutorialStep.None)
         {
             if (seen.Count == 0 || seen[^1] != step) seen.Add(step);
-            if (hintText.IsAlive()) LocalizedText.Show(hintText, KeyOf(step), hintText.Text);
+            var key = KeyOf(step);
+            defaults.TryGet(defaults.DefaultLanguage!, key, out var fallback);
+            if (hintText.IsAlive()) LocalizedText.Show(hintText, key, fallback);
         }
         if (guide.IsAlive()) guide.SetActive(step != TutorialStep.None);
     }
@@ -105,7 +111,7 @@ public class GuidedVisit : Component
         Target = at;
         if (hand.IsAlive()) hand.Transform.Position = new Vector3(at.X, at.Y, 0f);
         if (!bubble.IsAlive()) return;
-        var canvas = bubble.GetComponentInParent<Canvas>();
+        canvas ??= bubble.GetComponentInParent<Canvas>();
         float k = canvas != null ? canvas.ScaleFactor : 1f;
         var screen = World.Screen;
         // Below the hand where the space under the target is free (the street, the floor, under the offer's
