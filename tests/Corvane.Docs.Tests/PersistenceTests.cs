@@ -33,5 +33,12 @@ public class PersistenceTests
         Assert.Equal(42.5f, tw.World.Prefs.GetFloat("level_0_best"));
         first.PlayerName = "Ada";
         Assert.Equal("Ada", second.PlayerName);
+
+        tw.Step();
+        tw.Restart();
+        var again = tw.Add<LevelMarks>("One");
+        Assert.True(again.Seen);
+        Assert.Equal(42.5f, again.BestTime);
+        Assert.Equal("Ada", again.PlayerName);
     }
 }

@@ -26,6 +26,7 @@ public class LevelMarks : Component
 
     public void Finished(float seconds)
     {
+        using var together = World.Prefs.Hold(); // both values reach the disk in one write, or neither
         Seen = true;
         if (seconds < bestTime.Value) bestTime.Value = seconds;
     }
