@@ -114,20 +114,28 @@ public class RecycleListView : Component, IBeginDragHandler, IDragHandler, IEndD
 
     public void ScrollTo(object data)
     {
-        var item = items.Find(i => ReferenceEquals(i.data, data));
-        if (item == null) return;
-        targetScroll = item;
+        int index = IndexOf(data);
+        if (index < 0) return;
+        targetScroll = items[index];
         autoScroll = true;
     }
 
     public void SetPositionTO(object data)
     {
-        int index = items.FindIndex(i => ReferenceEquals(i.data, data));
+        int index = IndexOf(data);
         if (index < 0) return;
         LastFirstItemInVP = index;
         float sum = 0f;
         for (int i = 0; i < index; i++) sum += items[i].Height;
         _position = sum;
+    }
+
+    // A plain walk: a search with a lambda would allocate its closure on every jump.
+    int IndexOf(object data)
+    {
+        for (int i = 0; i < items.Count; i++)
+            if (ReferenceEquals(items[i].data, data)) return i;
+        return -1;
     }
 
     public List<SceneObject> GetAllView()
