@@ -10,7 +10,7 @@ namespace Corvane.Bench;
 /// The busiest frame of the gallery's lists, curves and utilities pages, headless at the window's 540 × 960, one
 /// world frame per operation with the pointer held the way a person uses the page: a finger scrolling the
 /// 10,000-row list up and down (rows recycled every few frames), a finger swinging a tangent handle of the road
-/// (line and loft rebuilt every frame), and the ball fountain running with the crane flattened (pool traffic,
+/// (line and loft rebuilt every frame), the list jumping between its ends every frame, and the ball fountain running with the crane flattened (pool traffic,
 /// the quality query read every frame, constraints followed).
 /// </summary>
 [MemoryDiagnoser]
@@ -75,6 +75,27 @@ public class GalleryToolkitPageBenchmarks
         int phase = frame % 30;
         float y = phase < 15 ? phase * 20f : (30 - phase) * 20f;
         world.Input.SetPointerPosition(anchor + new Vector2(0, y));
+        world.Step(CoreBench.Frame);
+    }
+
+    RecycleListView list = null!;
+    List<Corvane.Gallery.Pages.Lists.ListRow> rows = null!;
+
+    [GlobalSetup(Target = nameof(ListJumping))]
+    public void SetUpListJumps()
+    {
+        world = Open(GalleryCatalog.Lists);
+        list = world.FindObject("Row list")!.GetComponent<RecycleListView>()!;
+        rows = world.FindFirst<Corvane.Gallery.Pages.Lists.ListStatus>()!.rows;
+        WarmUp(ListJumping);
+    }
+
+    /// <summary>What the End and Top buttons do, every frame: the rows in view are all new ones.</summary>
+    [Benchmark]
+    public void ListJumping()
+    {
+        frame++;
+        list.SetPositionTO(frame % 2 == 0 ? rows[^1] : rows[0]);
         world.Step(CoreBench.Frame);
     }
 
