@@ -25,6 +25,35 @@ public class InstantiationBenchmarks
         level = ((TemplateBasedLevelAsset)controller.CurrentSession!.LevelAsset).levelTemplate!;
         room = w.FindFirst<HouseController>(includeInactive: true)!.room!.roomTemplate!;
         w.Step(GameLevelBench.Frame);
+        Console.WriteLine(BusiestLevelChangeFrames());
+    }
+
+    /// <summary>Six level changes (win, Next) timed frame by frame: the busiest frame of each.</summary>
+    string BusiestLevelChangeFrames()
+    {
+        var w = run.World;
+        var worst = new List<double>();
+        int frames = 0;
+        for (int change = 0; change < 6; change++)
+        {
+            var old = controller.CurrentSession!;
+            old.LevelController.EndLevel();
+            w.Step(GameLevelBench.Frame);
+            controller.StartNextLevel();
+            double busiest = 0;
+            // From the Next press until the new level has played its first frame.
+            for (int i = 0; i < 100; i++)
+            {
+                bool playing = !ReferenceEquals(controller.CurrentSession, old);
+                long t0 = System.Diagnostics.Stopwatch.GetTimestamp();
+                w.Step(GameLevelBench.Frame);
+                busiest = Math.Max(busiest, System.Diagnostics.Stopwatch.GetElapsedTime(t0).TotalMilliseconds);
+                frames++;
+                if (playing) break;
+            }
+            worst.Add(busiest);
+        }
+        return $"level change, busiest frame of each of 6 (ms): {string.Join(", ", worst.Select(x => x.ToString("F2", System.Globalization.CultureInfo.InvariantCulture)))}; {frames} frames in all";
     }
 
     [GlobalCleanup]

@@ -104,6 +104,8 @@ public class StateGameController : Component
             yield return Wait.Until(unload.Finished);
         }
         var load = level.LoadLevelAsync();
+        // Before the first level nothing is on screen to keep moving: have it whole rather than frames later.
+        if (currentSession == null && load is ICompletableLevelLoad whole) whole.Complete();
         yield return Wait.Until(load.Finished);
         var session = new GameSession(level, load.GetLevelController());
         StartRoutine(GameLoopCR(session));

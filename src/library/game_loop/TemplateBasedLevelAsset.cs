@@ -8,16 +8,51 @@ public class TemplateBasedLevelAsset : LevelAsset
     /// <summary>Editor-set; its root object carries the level's <see cref="LevelController"/>.</summary>
     public ObjectTemplate? levelTemplate;
 
-    /// <summary>A load that was done at once.</summary>
-    public class AsyncLevelLoad : IAsyncLevelLoad
+    /// <summary>
+    /// How long one frame may spend building a level that loads asynchronously; a bigger level is built over
+    /// several frames and comes into the scene whole, in the frame its load finishes.
+    /// </summary>
+    public TimeSpan LoadSliceBudget { get; set; } = TimeSpan.FromMilliseconds(1);
+
+    /// <summary>A load: finished at once when the level fits in one frame's budget, otherwise a slice per frame.</summary>
+    public class AsyncLevelLoad : IAsyncLevelLoad, ICompletableLevelLoad
     {
-        readonly LevelController levelInstance;
+        LevelController? levelInstance;
+        readonly SlicedInstantiation? building;
+        readonly TemplateBasedLevelAsset? asset;
+        int lastFrame = -1;
 
         public AsyncLevelLoad(LevelController levelInstance) => this.levelInstance = levelInstance;
 
-        public bool Finished() => true;
-        public float GetProgress() => 1f;
-        public LevelController GetLevelController() => levelInstance;
+        internal AsyncLevelLoad(TemplateBasedLevelAsset asset, SlicedInstantiation building)
+        {
+            this.asset = asset;
+            this.building = building;
+            Finished();
+        }
+
+        /// <summary>True once the level is in the scene; while it is not, each frame's first call builds a slice.</summary>
+        public bool Finished()
+        {
+            if (levelInstance != null) return true;
+            var world = asset!.levelTemplate!.Root.World;
+            if (world.IsPlaying && world.Time.FrameCount == lastFrame) return false;
+            lastFrame = world.Time.FrameCount;
+            if (!building!.Advance(world.IsPlaying ? asset.LoadSliceBudget : TimeSpan.MaxValue)) return false;
+            levelInstance = ControllerOf(building.Result!, asset.levelTemplate);
+            return true;
+        }
+
+        public void Complete()
+        {
+            if (levelInstance != null) return;
+            levelInstance = ControllerOf(building!.Complete(), asset!.levelTemplate!);
+        }
+
+        public float GetProgress() => levelInstance != null ? 1f : building!.Progress;
+
+        public LevelController GetLevelController() =>
+            levelInstance ?? throw new InvalidOperationException("The level is still loading; ask once Finished() is true.");
     }
 
     /// <summary>An unload that was done at once.</summary>
@@ -30,9 +65,15 @@ public class TemplateBasedLevelAsset : LevelAsset
     public override bool CanBeLoadedImmediately() => true;
     public override bool CanBeUnloadedImmediately() => true;
 
-    public override LevelController LoadLevelImmediately() => Instantiate();
+    public override LevelController LoadLevelImmediately() => ControllerOf(InstantiateWhole(), levelTemplate!);
 
-    public override IAsyncLevelLoad LoadLevelAsync() => new AsyncLevelLoad(Instantiate());
+    public override IAsyncLevelLoad LoadLevelAsync()
+    {
+        var template = CheckedTemplate();
+        if (template.Root.GetComponent<LevelController>() == null)
+            throw new InvalidOperationException($"Level template '{template.Name}' has no LevelController on its root.");
+        return new AsyncLevelLoad(this, new SlicedInstantiation(template, template.Root.Transform.Position, template.Root.Transform.Rotation));
+    }
 
     public override void UnLoadLevelImmediately(LevelController level) => DestroyLevel(level);
 
@@ -42,18 +83,25 @@ public class TemplateBasedLevelAsset : LevelAsset
         return new AsyncLevelUnload();
     }
 
-    LevelController Instantiate()
+    ObjectTemplate CheckedTemplate() =>
+        levelTemplate == null || levelTemplate.IsDestroyed
+            ? throw new InvalidOperationException($"Level asset '{Name}' has no level template.")
+            : levelTemplate;
+
+    SceneObject InstantiateWhole()
     {
-        if (levelTemplate == null || levelTemplate.IsDestroyed)
-            throw new InvalidOperationException($"Level asset '{Name}' has no level template.");
-        var template = levelTemplate.Root;
-        var copy = template.World.Instantiate(levelTemplate, template.Transform.Position, template.Transform.Rotation);
+        var template = CheckedTemplate().Root;
+        return template.World.Instantiate(levelTemplate!, template.Transform.Position, template.Transform.Rotation);
+    }
+
+    static LevelController ControllerOf(SceneObject copy, ObjectTemplate template)
+    {
         var controller = copy.GetComponent<LevelController>();
         if (controller == null)
         {
             // Without a controller nobody could ever end the level: take the copy away again.
             copy.World.Destroy(copy);
-            throw new InvalidOperationException($"Level template '{levelTemplate.Name}' has no LevelController on its root.");
+            throw new InvalidOperationException($"Level template '{template.Name}' has no LevelController on its root.");
         }
         return controller;
     }

@@ -148,9 +148,15 @@ public sealed class World : IDisposable
         var copy = Cloner.CloneTree(this, original, parent, created);
         if (position is { } p) copy.Transform.Position = p;
         if (rotation is { } r) copy.Transform.Rotation = r;
+        WakeCopy(created);
+        return copy;
+    }
+
+    /// <summary>Runs created and enabled on the components of a finished copy (later, inside a batch).</summary>
+    internal void WakeCopy(List<Component> created)
+    {
         if (batchDepth > 0) batchQueue.AddRange(created);
         else RunCreatedAndEnabled(created);
-        return copy;
     }
 
     internal void OnObjectCreated(SceneObject o) { }

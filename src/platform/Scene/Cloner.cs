@@ -42,13 +42,13 @@ internal static class Cloner
         }
     }
 
-    internal static SceneObject CopyObjects(World world, SceneObject src, Transform? parent, Dictionary<object, object> map,
-        List<(Component, Component)> pairs, List<Component> created, ObjectTemplate? asTemplate = null)
+    static SceneObject CopyObjects(World world, SceneObject src, Transform? parent, Dictionary<object, object> map,
+        List<(Component, Component)> pairs, List<Component> created)
     {
-        var copy = new SceneObject(world, src.Name, asTemplate, parent) { Tag = src.Tag, Layer = src.Layer };
+        var copy = new SceneObject(world, src.Name, null, parent) { Tag = src.Tag, Layer = src.Layer };
         CopyObject(src, copy, map, pairs, created);
         foreach (var child in src.Transform.children)
-            CopyObjects(world, child.SceneObject, copy.Transform, map, pairs, created, asTemplate);
+            CopyObjects(world, child.SceneObject, copy.Transform, map, pairs, created);
         return copy;
     }
 

@@ -1,0 +1,115 @@
+using System.Diagnostics;
+using System.Numerics;
+
+namespace Corvane.Platform;
+
+/// <summary>
+/// Instantiates a template a slice at a time, for loads that may take several frames. Each
+/// <see cref="Advance"/> builds objects and copies fields until its time budget is spent, out of the scene:
+/// no lifecycle phase runs on the unfinished copy and no query finds it. The call that completes it puts
+/// the whole copy into the scene and runs created and enabled on it at once, exactly as
+/// <see cref="World.Instantiate(ObjectTemplate, Vector3, Quaternion, Transform?)"/> does: same copy, same
+/// lifecycle order, only the building is spread out.
+/// </summary>
+public sealed class SlicedInstantiation
+{
+    readonly World world;
+    readonly Vector3? position;
+    readonly Quaternion? rotation;
+    readonly ObjectTemplate holder;
+    readonly Dictionary<object, object> map = new(ReferenceEqualityComparer.Instance);
+    readonly List<(Component, Component)> pairs = new();
+    readonly List<Component> created = new();
+    readonly List<SceneObject> made = new();
+    readonly Stack<(SceneObject Source, Transform? Parent)> pending = new();
+    readonly int objectCount;
+    int fieldsCopied;
+    SceneObject? root;
+
+    public SlicedInstantiation(ObjectTemplate template, Vector3? position = null, Quaternion? rotation = null)
+    {
+        ArgumentNullException.ThrowIfNull(template);
+        world = template.Root.World;
+        this.position = position;
+        this.rotation = rotation;
+        // Objects of a template are inert; the copy belongs to this one until it is finished.
+        holder = world.CreateTemplate(template.Name);
+        pending.Push((template.Root, null));
+        objectCount = Count(template.Root);
+    }
+
+    /// <summary>The copy once it is finished and in the scene; null before.</summary>
+    public SceneObject? Result { get; private set; }
+    public bool IsDone => Result != null;
+    /// <summary>From 0 to 1; 1 once finished.</summary>
+    public float Progress => IsDone ? 1f : 0.99f * (made.Count + fieldsCopied) / (objectCount + Math.Max(pairs.Count, 1));
+
+    /// <summary>Steps (an object made, or one component's fields copied) each call takes before it looks at the
+    /// clock: a small copy is always made whole in one call, however cold the code.</summary>
+    public const int MinimumSteps = 64;
+
+    /// <summary>Works on the copy until <paramref name="budget"/> is spent (after at least <see cref="MinimumSteps"/>)
+    /// or it is finished. The finishing call also runs the copy's created and enabled phases, whatever they cost.</summary>
+    public bool Advance(TimeSpan budget)
+    {
+        if (IsDone) return true;
+        double ticks = budget.TotalSeconds * Stopwatch.Frequency;
+        long until = ticks >= long.MaxValue / 2 ? long.MaxValue : Stopwatch.GetTimestamp() + (long)ticks;
+        int steps = 0;
+        do
+        {
+            steps++;
+            if (pending.Count > 0) CopyNextObject();
+            else if (fieldsCopied < pairs.Count)
+            {
+                // Fields only once every object exists, so references anywhere in the tree can be remapped.
+                Cloner.CopyFields(pairs, fieldsCopied, fieldsCopied + 1, map);
+                fieldsCopied++;
+            }
+            else
+            {
+                Finish();
+                return true;
+            }
+        }
+        while (steps < MinimumSteps || Stopwatch.GetTimestamp() < until);
+        return false;
+    }
+
+    /// <summary>Finishes the copy now, in one go.</summary>
+    public SceneObject Complete()
+    {
+        Advance(TimeSpan.MaxValue);
+        return Result!;
+    }
+
+    // Depth first, children in order: the order the one-go copy makes objects and components in.
+    void CopyNextObject()
+    {
+        var (src, parent) = pending.Pop();
+        var copy = new SceneObject(world, src.Name, holder, parent) { Tag = src.Tag, Layer = src.Layer };
+        Cloner.CopyObject(src, copy, map, pairs, created);
+        made.Add(copy);
+        root ??= copy;
+        var children = src.Transform.children;
+        for (int i = children.Count - 1; i >= 0; i--) pending.Push((children[i].SceneObject, copy.Transform));
+    }
+
+    void Finish()
+    {
+        foreach (var o in made) o.Template = null;
+        world.ObjectsMade += made.Count;
+        world.AddRoot(root!);
+        if (position is { } p) root!.Transform.Position = p;
+        if (rotation is { } r) root!.Transform.Rotation = r;
+        Result = root;
+        world.WakeCopy(created);
+    }
+
+    static int Count(SceneObject o)
+    {
+        int n = 1;
+        foreach (var c in o.Transform.children) n += Count(c.SceneObject);
+        return n;
+    }
+}
