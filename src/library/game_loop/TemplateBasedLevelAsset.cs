@@ -10,9 +10,10 @@ public class TemplateBasedLevelAsset : LevelAsset
 
     /// <summary>
     /// How long one frame may spend building a level that loads asynchronously; a bigger level is built over
-    /// several frames and comes into the scene whole, in the frame its load finishes.
+    /// several frames and comes into the scene whole, in the frame its load finishes. The frame that asks
+    /// for the load builds only a first few objects (<see cref="SlicedInstantiation.MinimumSteps"/>).
     /// </summary>
-    public TimeSpan LoadSliceBudget { get; set; } = TimeSpan.FromMilliseconds(1);
+    public TimeSpan LoadSliceBudget { get; set; } = TimeSpan.FromMilliseconds(0.5);
 
     /// <summary>A load: finished at once when the level fits in one frame's budget, otherwise a slice per frame.</summary>
     public class AsyncLevelLoad : IAsyncLevelLoad, ICompletableLevelLoad
@@ -28,7 +29,12 @@ public class TemplateBasedLevelAsset : LevelAsset
         {
             this.asset = asset;
             this.building = building;
-            Finished();
+            // The frame that asks for the load often pays for the old level's destruction as well: a small
+            // level is still made at once, a big one begins with the next frame.
+            var world = asset.levelTemplate!.Root.World;
+            lastFrame = world.Time.FrameCount;
+            if (building.Advance(world.IsPlaying ? TimeSpan.Zero : TimeSpan.MaxValue))
+                levelInstance = ControllerOf(building.Result!, asset.levelTemplate);
         }
 
         /// <summary>True once the level is in the scene; while it is not, each frame's first call builds a slice.</summary>
