@@ -72,7 +72,8 @@ public sealed class AgentsPageTests
         g.Open(AgentsPage.Page);
         Assert.Equal(WalkerBrain.FollowState, WalkerLabel(g));
         Assert.Equal(AgentsPage.PatrolState, GuardLabel(g));
-        Assert.Equal("No bumps yet", g.TextOf(AgentsPage.BumpReadout));
+        Assert.Equal("nothing yet", g.TextOf(AgentsPage.BumpReadout));
+        Assert.Equal("0 bumps", g.TextOf(AgentsPage.BumpCountReadout));
         Assert.True(Flat(WalkerAt(g), start) < 0.3f);
         Assert.Single(g.World.FindAll<WalkerBrain>());
     }

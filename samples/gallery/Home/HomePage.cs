@@ -7,7 +7,7 @@ namespace Corvane.Gallery;
 public static class HomePage
 {
     public const string RootName = "Gallery home";
-    const float CardWidth = 486f, CardHeight = 330f, Gap = 36f, FirstRowTop = -470f;
+    const float CardWidth = 486f, CardHeight = 370f, Gap = 36f, FirstRowTop = -450f;
 
     /// <summary>The name of a page's card (the bot and the tests tap it by name).</summary>
     public static string CardName(GalleryPage page) => "Card " + page.Id;
@@ -29,16 +29,18 @@ public static class HomePage
             "Every toolkit of the library, live. Tap a card to try one.", 42f, GalleryTheme.OnDarkSoft, name: "Home subtitle");
 
         var pages = GalleryCatalog.Pages;
-        for (int i = 0; i < pages.Count; i++) Card(world, canvas, pages[i], i);
+        for (int i = 0; i < pages.Count; i++) Card(world, canvas, pages[i], i, alone: i == pages.Count - 1 && pages.Count % 2 == 1);
 
         GalleryTheme.Label(canvas, UiAnchor.Bottom, new Vector2(0f, 70f), new Vector2(1000f, 60f),
             $"{pages.Count} pages · built only from the library's public API", 32f, GalleryTheme.OnDarkSoft.WithAlpha(0.7f), name: "Home footer");
     }
 
-    static void Card(World world, Canvas canvas, GalleryPage page, int index)
+    static void Card(World world, Canvas canvas, GalleryPage page, int index, bool alone)
     {
         int col = index % 2, row = index / 2;
-        var pos = new Vector2((col == 0 ? -1f : 1f) * (CardWidth + Gap) * 0.5f, FirstRowTop - row * (CardHeight + Gap));
+        // A card alone on the last row sits in the middle.
+        float x = alone ? 0f : (col == 0 ? -1f : 1f) * (CardWidth + Gap) * 0.5f;
+        var pos = new Vector2(x, FirstRowTop - row * (CardHeight + Gap));
         var accent = GalleryTheme.Accent(index);
         var card = UiBuilder.Button(canvas, UiAnchor.Top, pos, new Vector2(CardWidth, CardHeight), null, () => GalleryNavigator.Open(world, page),
             GalleryTheme.RoundedPanel, GalleryTheme.Paper, 0f, CardName(page));
@@ -51,7 +53,7 @@ public static class HomePage
             48f, Color.White, bold: true, name: "Number");
         GalleryTheme.Label(rect, UiAnchor.TopStretch, new Vector2(74f, -40f), new Vector2(-196f, 84f), page.Title, 50f, GalleryTheme.Ink,
             TextAnchor.MiddleLeft, bold: true, name: "Title");
-        GalleryTheme.Label(rect, UiAnchor.Stretch, new Vector2(0f, -62f), new Vector2(-68f, -190f), page.Caption, 32f, GalleryTheme.InkSoft,
+        GalleryTheme.Label(rect, UiAnchor.Stretch, new Vector2(0f, -62f), new Vector2(-68f, -190f), page.Caption, 31f, GalleryTheme.InkSoft,
             TextAnchor.UpperLeft, name: "Caption");
         var stripe = UiBuilder.Image(rect, UiAnchor.BottomStretch, new Vector2(0f, 28f), new Vector2(-68f, 10f), GalleryTheme.RoundedButton, accent, "Stripe");
         stripe.RaycastTarget = false;

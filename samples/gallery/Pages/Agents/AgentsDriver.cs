@@ -72,8 +72,9 @@ public sealed class AgentsDriver : IPageDriver
         yield return bot.Check("and it stays put", () => Flat(WalkerAt(bot), before) < 0.2f, () => $"moved {Flat(WalkerAt(bot), before):0.00}");
 
         yield return bot.WaitFor("the collision relay flashes what the walker bumps into",
-            () => (bot.TextOf(AgentsPage.BumpReadout) ?? "").StartsWith("Bumped into", StringComparison.Ordinal), 40f);
-        yield return bot.Check("the bump readout names what was hit", () => (bot.TextOf(AgentsPage.BumpReadout) ?? "").StartsWith("Bumped into", StringComparison.Ordinal),
-            () => bot.TextOf(AgentsPage.BumpReadout) ?? "");
+            () => bot.TextOf(AgentsPage.BumpCountReadout) != "0 bumps", 40f);
+        yield return bot.Check("the bump readouts name what was hit and count it",
+            () => bot.TextOf(AgentsPage.BumpReadout) != "nothing yet" && bot.TextOf(AgentsPage.BumpCountReadout) != "0 bumps",
+            () => $"{bot.TextOf(AgentsPage.BumpReadout)}, {bot.TextOf(AgentsPage.BumpCountReadout)}");
     }
 }

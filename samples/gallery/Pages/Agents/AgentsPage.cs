@@ -15,7 +15,7 @@ public static class AgentsPage
     public const string PatrolState = "Patrol", ChasingState = "Chasing", WaitState = "Wait";
     public const string RunnerTag = "Runner";
     public const string GuardName = "Guard", WalkerName = "Walker", RunnerName = "Runner";
-    public const string BumpReadout = "Bump readout";
+    public const string BumpReadout = "Bump readout", BumpCountReadout = "Bump count";
     public const float VisionRadius = 2.6f;
 
     public static readonly GalleryPage Page = new("agents", "Agents",
@@ -185,7 +185,13 @@ public static class AgentsPage
 
         var flash = o.AddComponent<BumpFlash>();
         flash.Relay = relay;
-        flash.Readout = GalleryTheme.Readout(chrome.Body, UiAnchor.Top, new Vector2(0f, -24f), new Vector2(760f, 80f), "No bumps yet", BumpReadout, 34f);
+        var bumped = UiBuilder.Image(chrome.Body, UiAnchor.Top, new Vector2(-150f, -24f), new Vector2(600f, 80f), GalleryTheme.RoundedButton,
+            GalleryTheme.Night.WithAlpha(0.78f), "Bump background");
+        bumped.RaycastTarget = false;
+        GalleryTheme.Label(bumped, UiAnchor.Stretch, new Vector2(36f, 0f), new Vector2(-72f, 0f), "Bumped into", 30f, GalleryTheme.OnDarkSoft, TextAnchor.MiddleLeft);
+        flash.Readout = GalleryTheme.Label(bumped, UiAnchor.Stretch, new Vector2(-30f, 0f), new Vector2(-60f, 0f), "nothing yet", 34f, GalleryTheme.OnDark,
+            TextAnchor.MiddleRight, bold: true, name: BumpReadout);
+        flash.CountReadout = GalleryTheme.Readout(chrome.Body, UiAnchor.Top, new Vector2(330f, -24f), new Vector2(300f, 80f), "0 bumps", BumpCountReadout, 34f);
     }
 
     static void Crates(World world)

@@ -1,19 +1,25 @@
 using System.Globalization;
 using Corvane.Platform;
 
+
 namespace Corvane.Gallery.Pages.Agents;
 
 /// <summary>
 /// Listens to a collision relay and makes whatever it bumps into glow for a moment, and counts the bumps on a
-/// readout ("Bumped into Crate · 3 bumps").
+/// pair of readouts (the name of what was hit, and "3 bumps"); the count texts are made up front, so a bump costs nothing.
 /// </summary>
 public sealed class BumpFlash : Component
 {
     public const float FlashSeconds = 0.6f;
     public ColliderEvent? Relay;
+    /// <summary>Shows the name of what was bumped last.</summary>
     public TextLabel? Readout;
+    public TextLabel? CountReadout;
     public Color Glow = new(1f, 0.85f, 0.35f);
 
+    const int CountedTexts = 1000;
+    static readonly string[] countTexts = Enumerable.Range(0, CountedTexts)
+        .Select(n => string.Create(CultureInfo.InvariantCulture, $"{n} bump{(n == 1 ? "" : "s")}")).ToArray();
     readonly MeshRenderer?[] renderers = new MeshRenderer?[8];
     readonly float[] left = new float[8];
     int count;
@@ -34,8 +40,8 @@ public sealed class BumpFlash : Component
     {
         count++;
         var what = contact.SceneObject;
-        if (Readout != null)
-            Readout.Text = string.Create(CultureInfo.InvariantCulture, $"Bumped into {what.Name} · {count} bump{(count == 1 ? "" : "s")}");
+        if (Readout != null) Readout.Text = what.Name;
+        if (CountReadout != null) CountReadout.Text = count < CountedTexts ? countTexts[count] : "999+ bumps";
         var r = what.GetComponent<MeshRenderer>() ?? what.GetComponentInChildren<MeshRenderer>();
         if (r == null) return;
         int slot = Array.IndexOf(renderers, r);

@@ -49,16 +49,18 @@ public sealed class CharacterDriver : IPageDriver
         // Knocked over: a push from in front, strongest at the chest.
         Vector3 head = default, feet = default;
         yield return bot.Do("note", () => { head = At(bot, "head"); feet = At(bot, "lKnee"); });
-        yield return bot.TapOn(CharacterPage.KnockName, settleFrames: 2);
-        yield return bot.WaitSeconds(0.25f);
+        yield return bot.TapOn(CharacterPage.KnockName, settleFrames: 0);
+        yield return bot.WaitSeconds(0.15f);
+        // Right after the push the chest, where it is strongest, has gone farthest; the feet lag behind.
+        yield return bot.Check("the push throws the upper body farther than the feet",
+            () => Flat(At(bot, "head"), head) > Flat(At(bot, "lKnee"), feet),
+            () => $"head {Flat(At(bot, "head"), head):0.00} m, feet {Flat(At(bot, "lKnee"), feet):0.00} m");
+        yield return bot.WaitSeconds(0.1f);
         yield return bot.Shot("ragdoll");
         yield return bot.WaitSeconds(1.2f);
         yield return bot.Check("the button knocks it over as a ragdoll",
             () => bot.TextOf(CharacterPage.PoseName) == CourseReadout.DownText && At(bot, "head").Y < head.Y - 0.6f,
             () => $"{bot.TextOf(CharacterPage.PoseName)}, head from {head.Y:0.00} to {At(bot, "head").Y:0.00} m");
-        yield return bot.Check("the push throws the upper body farther than the feet",
-            () => Flat(At(bot, "head"), head) > Flat(At(bot, "lKnee"), feet),
-            () => $"head {Flat(At(bot, "head"), head):0.00} m, feet {Flat(At(bot, "lKnee"), feet):0.00} m");
         yield return bot.Shot("down");
 
         // Stood up again, and running.

@@ -183,10 +183,10 @@ public static class CharacterPage
         // The joystick: floating (it starts wherever the finger goes down), drawn while dragging; a resting pad shows where to start.
         var stick = world.CreateObject("Joystick").AddComponent<VirtualJoyStick>();
         stick.data = data;
-        var pad = UiBuilder.Image(body, UiAnchor.Bottom, new Vector2(0f, 300f), new Vector2(300f, 300f), GalleryTheme.Ring, Color.White.WithAlpha(0.75f), PadName);
+        var pad = UiBuilder.Image(body, UiAnchor.Bottom, new Vector2(0f, 260f), new Vector2(240f, 240f), GalleryTheme.Ring, Color.White.WithAlpha(0.6f), PadName);
         pad.RaycastTarget = false;
-        UiBuilder.Image(pad, UiAnchor.Center, Vector2.Zero, new Vector2(130f, 130f), GalleryTheme.Circle, Color.White.WithAlpha(0.85f), "Knob").RaycastTarget = false;
-        GalleryTheme.Label(pad, UiAnchor.Bottom, new Vector2(0f, -60f), new Vector2(400f, 60f), "Drag to run", 34f, Color.White, bold: true, name: "Pad hint")
+        UiBuilder.Image(pad, UiAnchor.Center, Vector2.Zero, new Vector2(104f, 104f), GalleryTheme.Circle, Color.White.WithAlpha(0.7f), "Knob").RaycastTarget = false;
+        GalleryTheme.Label(pad, UiAnchor.Bottom, new Vector2(0f, -52f), new Vector2(400f, 60f), "Drag to run", 34f, Color.White, bold: true, name: "Pad hint")
             .ShadowColor = new Color(0f, 0f, 0f, 0.35f);
         // On another object: the pad's own object is switched off while hidden.
         var hint = stick.SceneObject.AddComponent<JoystickHint>();

@@ -8,7 +8,7 @@ public sealed class FollowCamera : Component
 {
     public RagdollRig? Rig;
     public Vector3 Offset = new(0f, 7.5f, -8.5f);
-    public Vector3 LookAhead = new(0f, 0.6f, 1.8f);
+    public Vector3 LookAhead = new(0f, 0.2f, 0.4f);
     public float Ease = 4f;
     bool placed;
 

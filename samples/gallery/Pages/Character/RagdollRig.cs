@@ -26,9 +26,9 @@ public sealed class RagdollRig : Component
     public DragdollController? Ragdoll;
     public Rigidbody[] Bones = [];
     public Link[] Links = [];
-    public float Stiffness = 700f, Damping = 25f;
+    public float Stiffness = 1000f, Damping = 30f;
     /// <summary>Strongest pull of one joint, in newtons: a hard knock stretches the joint instead of blowing it up.</summary>
-    public float MaxForce = 250f;
+    public float MaxForce = 400f;
 
     Vector3[] restPosition = [];
     Quaternion[] restRotation = [];
