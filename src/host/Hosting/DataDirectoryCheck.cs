@@ -16,7 +16,7 @@ public static class DataDirectoryCheck
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
         {
-            return $"The data directory '{dir}' cannot be written ({ex.Message}): progress, money and settings will not be kept after this session.";
+            return $"The data directory '{dir}' cannot be written ({ex.Message.TrimEnd('.')}): progress, money and settings will not be kept after this session.";
         }
     }
 }

@@ -49,6 +49,27 @@ public sealed class DrivenWindowTests(ITestOutputHelper log)
         Assert.DoesNotContain("read once per frame", stdout);
     }
 
+    [WindowFact]
+    public void A_window_asked_to_quit_by_sigterm_finishes_cleanly()
+    {
+        var dir = Path.Combine(AppContext.BaseDirectory, "window-shots", "sigterm-" + Guid.NewGuid().ToString("N")[..8]);
+        Directory.CreateDirectory(dir);
+        var script = Path.Combine(dir, "term.sh");
+        // No frame limit: only the signal ends the run; --stats are printed by the host's orderly finish.
+        File.WriteAllText(script, $"""
+            dotnet '{ProgramRunner.ProgramPath}' --scene showcase --stats --data-dir '{Path.Combine(dir, "data")}' &
+            pid=$!
+            xdotool search --sync --name LightUp >/dev/null 2>&1 || sleep 5
+            sleep 1
+            kill -TERM $pid
+            wait $pid
+            """);
+        var (done, exit, stdout) = RunScript(script);
+        Assert.True(done, "the program did not stop");
+        Assert.Equal(0, exit);
+        Assert.Contains("stats:", stdout);
+    }
+
     [WindowFact(NeedsPointerDriver = true)]
     public void A_window_resized_while_running_draws_at_its_new_size()
     {
