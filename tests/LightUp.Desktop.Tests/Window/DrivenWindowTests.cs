@@ -23,7 +23,7 @@ public sealed class DrivenWindowTests(ITestOutputHelper log)
             xdotool search --sync --name LightUp mousemove --window %1 270 860 sleep 0.3 mousedown 1 sleep 0.15 mouseup 1 || echo "xdotool failed" >&2
             wait $pid
             """);
-        var (done, exit, stdout) = RunScript(script);
+        var (done, exit, stdout) = RunScript(script, log);
         Assert.True(done, "the program did not finish");
         Assert.Equal(0, exit);
         Assert.Contains("Offer accepted.", stdout);
@@ -42,7 +42,7 @@ public sealed class DrivenWindowTests(ITestOutputHelper log)
             xdotool search --sync --name LightUp mousemove --window %1 270 860 sleep 0.3 click 1 || echo "xdotool failed" >&2
             wait $pid
             """);
-        var (done, exit, stdout) = RunScript(script);
+        var (done, exit, stdout) = RunScript(script, log);
         Assert.True(done, "the program did not finish");
         Assert.Equal(0, exit);
         Assert.Contains("Offer accepted.", stdout);
@@ -64,7 +64,7 @@ public sealed class DrivenWindowTests(ITestOutputHelper log)
             kill -TERM $pid
             wait $pid
             """);
-        var (done, exit, stdout) = RunScript(script);
+        var (done, exit, stdout) = RunScript(script, log);
         Assert.True(done, "the program did not stop");
         Assert.Equal(0, exit);
         Assert.Contains("stats:", stdout);
@@ -83,7 +83,7 @@ public sealed class DrivenWindowTests(ITestOutputHelper log)
             xdotool search --sync --name LightUp sleep 1 windowsize %1 800 600 || echo "xdotool failed" >&2
             wait $pid
             """);
-        var (done, exit, _) = RunScript(script);
+        var (done, exit, _) = RunScript(script, log);
         Assert.True(done, "the program did not finish");
         Assert.Equal(0, exit);
         var picture = Screenshot.Load(shot);
@@ -93,7 +93,7 @@ public sealed class DrivenWindowTests(ITestOutputHelper log)
         Assert.True(picture.ShareNear(252, 250, 242, 12, 0.6, 1.0) > 0.05, "no offer card after the resize");
     }
 
-    (bool done, int exit, string stdout) RunScript(string script)
+    internal static (bool done, int exit, string stdout) RunScript(string script, ITestOutputHelper log)
     {
         var psi = new ProcessStartInfo("xvfb-run")
         {

@@ -1,0 +1,37 @@
+using Xunit.Abstractions;
+
+namespace LightUp.Desktop.Tests.Window;
+
+/// <summary>Escape pressed in the real window, through xdotool in a virtual X server: the desktop's back gesture.</summary>
+public sealed class EscapeWindowTests(ITestOutputHelper log)
+{
+    [WindowFact(NeedsPointerDriver = true)]
+    public void Escape_in_the_window_closes_the_settings_window_the_gear_opened()
+    {
+        // The same run twice: the gear (top right) opens the dimmed settings window; only the second presses Escape.
+        var open = RunGearThen("open", "");
+        var closed = RunGearThen("escape", "sleep 0.5 key Escape");
+        double Luma((double r, double g, double b) c) => 0.299 * c.r + 0.587 * c.g + 0.114 * c.b;
+        double dimmed = Luma(open.Mean(0.0, 0.1)), clear = Luma(closed.Mean(0.0, 0.1));
+        log.WriteLine($"top strip luma: settings open {dimmed:0}, after Escape {clear:0}");
+        Assert.True(clear > dimmed + 25, $"Escape left the settings open (luma {clear:0} against {dimmed:0} with them open)");
+    }
+
+    Screenshot RunGearThen(string name, string then)
+    {
+        var dir = Path.Combine(AppContext.BaseDirectory, "window-shots", $"escape-{name}-" + Guid.NewGuid().ToString("N")[..8]);
+        Directory.CreateDirectory(dir);
+        var shot = Path.Combine(dir, "end.png");
+        var script = Path.Combine(dir, "gear.sh");
+        File.WriteAllText(script, $"""
+            dotnet '{ProgramRunner.ProgramPath}' --frames 250 --fixed-dt 0.0167 --screenshot '{shot}' --data-dir '{Path.Combine(dir, "data")}' &
+            pid=$!
+            xdotool search --sync --name LightUp mousemove --window %1 487 133 sleep 1 mousedown 1 sleep 0.15 mouseup 1 {then} || echo "xdotool failed" >&2
+            wait $pid
+            """);
+        var (done, exit, _) = DrivenWindowTests.RunScript(script, log);
+        Assert.True(done, "the program did not finish");
+        Assert.Equal(0, exit);
+        return Screenshot.Load(shot);
+    }
+}
