@@ -187,33 +187,21 @@ public static class CurvesPage
             .Aligned(TextAnchor.MiddleLeft);
         var spacingLabel = UiBuilder.Text(controls, UiAnchor.TopLeft, new Vector2(40, -340), new Vector2(320, 60), "", 36f, Color.White, "Spacing value")
             .Aligned(TextAnchor.MiddleLeft);
-        var countTexts = new TextCache(v => $"Count {v} per side");
-        var spacingTexts = new TextCache(v => $"Spacing {v / 100f:0.00}");
-        var placedTexts = new TextCache(v => $"Solid box: {v / 1000:N0} objects · shell: {v % 1000:N0} objects");
+        var pair = world.CreateObject("Placers").AddComponent<PlacerPair>();
+        pair.solid = solid;
+        pair.shell = shell;
+        pair.placed = counts;
+        pair.countLabel = countLabel;
+        pair.spacingLabel = spacingLabel;
 
         int count = 4, spacingCm = 40;
-        void Place()
-        {
-            float s = spacingCm / 100f;
-            foreach (var p in new[] { solid, shell })
-            {
-                p.spacing = new Vector3(s);
-                p.size = new Vector3(count * s);
-                p.center = new Vector3(0, count * s / 2f, 0);
-                p.UpdatePlacing();
-            }
-            countLabel.Text = countTexts[count];
-            spacingLabel.Text = spacingTexts[spacingCm];
-            counts.Text = placedTexts[solid.GetObjectCount() * 1000 + shell.GetObjectCount()];
-        }
-
         var countSlider = UiBuilder.Slider(controls, UiAnchor.TopRight, new Vector2(-60, -236), new Vector2(580, 34), count, 2, 6, name: "Count slider");
         countSlider.WholeNumbers = true;
         countSlider.ValueChanged += v =>
         {
             if ((int)v == count) return;
             count = (int)v;
-            Place();
+            pair.SetGrid(count, spacingCm);
         };
         var spacingSlider = UiBuilder.Slider(controls, UiAnchor.TopRight, new Vector2(-60, -356), new Vector2(580, 34), spacingCm, 25, 60, name: "Spacing slider");
         spacingSlider.ValueChanged += v =>
@@ -222,11 +210,11 @@ public static class CurvesPage
             int cm = (int)MathF.Round(v / 5f) * 5;
             if (cm == spacingCm) return;
             spacingCm = cm;
-            Place();
+            pair.SetGrid(count, spacingCm);
         };
         UiBuilder.Text(controls, UiAnchor.BottomStretch, new Vector2(0, 30), new Vector2(-80, 50),
             "Solid fills the whole box; shell places only the outer layer.", 30f, Muted, "Placer hint");
-        Place();
+        pair.SetGrid(count, spacingCm);
     }
 
     static BoxObjectPlacer Placer(World world, string name, Vector3 at, ObjectTemplate template, bool fill)

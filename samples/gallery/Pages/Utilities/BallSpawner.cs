@@ -67,8 +67,8 @@ public sealed class BallSpawner : Component
             var o = pool.Get();
             var b = o.GetComponent<Bouncer>()!;
             float a = World.Random.Range(0f, MathF.Tau);
-            float out_ = World.Random.Range(0.8f, 2.2f);
-            b.velocity = new Vector3(MathF.Cos(a) * out_, World.Random.Range(5.5f, 7.5f), MathF.Sin(a) * out_);
+            float out_ = World.Random.Range(0.4f, 1.3f);
+            b.velocity = new Vector3(MathF.Cos(a) * out_, World.Random.Range(5f, 7f), MathF.Sin(a) * out_);
             b.life = Lifetime;
             inUse.Add(b);
         }

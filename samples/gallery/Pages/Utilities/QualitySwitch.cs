@@ -49,7 +49,7 @@ public sealed class QualitySwitch : Component
         sparkleRate = new QueryVariableBuilder<float>()
             .AddConditional(0f, () => Current == QualityLevel.Low)
             .AddConditional(18f, () => Current == QualityLevel.Medium)
-            .Fallback(70f)
+            .Fallback(45f)
             .QueryVariable;
     }
 

@@ -85,7 +85,7 @@ public static class UtilitiesPage
         ps.ShapeRadius = 0.2f;
         ps.LifetimeMin = 1f; ps.LifetimeMax = 1.6f;
         ps.SpeedMin = 1.6f; ps.SpeedMax = 2.6f;
-        ps.SizeMin = 0.25f; ps.SizeMax = 0.45f;
+        ps.SizeMin = 0.14f; ps.SizeMax = 0.3f;
         ps.GravityModifier = 0.15f;
         ps.StartColorA = new Color(1f, 0.85f, 0.35f);
         ps.StartColorB = new Color(1f, 0.55f, 0.75f);
