@@ -122,6 +122,34 @@ public class GalleryToolkitPageBenchmarks
         world.Step(CoreBench.Frame);
     }
 
+    Vector2 countLow, countHigh;
+
+    [GlobalSetup(Target = nameof(PlacersRefilling))]
+    public void SetUpPlacers()
+    {
+        world = Open(GalleryCatalog.Curves);
+        var rect = world.FindObject("Count slider")!.GetComponent<RectTransform>()!;
+        Span<Vector3> c = stackalloc Vector3[4];
+        rect.GetWorldCorners(c);
+        float y = (c[0].Y + c[2].Y) / 2f;
+        countHigh = new Vector2(c[2].X + 10f, y);
+        countLow = new Vector2(c[0].X + (c[2].X - c[0].X) * 0.76f, y);
+        Press(countLow);
+        WarmUp(PlacersRefilling);
+    }
+
+    /// <summary>
+    /// The finger on the count slider moves between 5 and 6 a side every other frame, as fast as a count can
+    /// change: every frame one of the boxes is emptied and filled again (the solid one, then the shell).
+    /// </summary>
+    [Benchmark]
+    public void PlacersRefilling()
+    {
+        frame++;
+        world.Input.SetPointerPosition(frame / 2 % 2 == 0 ? countHigh : countLow);
+        world.Step(CoreBench.Frame);
+    }
+
     [GlobalSetup(Target = nameof(FountainAndFlatCrane))]
     public void SetUpUtilities()
     {
