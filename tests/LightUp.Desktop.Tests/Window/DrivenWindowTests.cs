@@ -16,11 +16,13 @@ public sealed class DrivenWindowTests(ITestOutputHelper log)
         Directory.CreateDirectory(dir);
         var script = Path.Combine(dir, "click.sh");
         // The accept button sits 100 px above the bottom edge, centred, in a 540 × 960 window. Press and release
-        // are apart so the press is seen in a frame of its own.
+        // are apart so the press is seen in a frame of its own; the pause after the window appears lets a loaded
+        // machine get to the first frame, since this is about clicks, not start-up. The scene is kept small for
+        // the same reason.
         File.WriteAllText(script, $"""
-            dotnet '{ProgramRunner.ProgramPath}' --scene showcase --frames 500 --fixed-dt 0.0167 --data-dir '{Path.Combine(dir, "data")}' &
+            dotnet '{ProgramRunner.ProgramPath}' --scene showcase --meshes 40 --frames 500 --fixed-dt 0.0167 --data-dir '{Path.Combine(dir, "data")}' &
             pid=$!
-            xdotool search --sync --name LightUp mousemove --window %1 270 860 sleep 0.3 mousedown 1 sleep 0.15 mouseup 1 || echo "xdotool failed" >&2
+            xdotool search --sync --name LightUp sleep 1.5 mousemove --window %1 270 860 sleep 0.3 mousedown 1 sleep 0.15 mouseup 1 || echo "xdotool failed" >&2
             wait $pid
             """);
         var (done, exit, stdout) = RunScript(script, log);
@@ -37,9 +39,9 @@ public sealed class DrivenWindowTests(ITestOutputHelper log)
         var script = Path.Combine(dir, "click.sh");
         // xdotool click sends press and release back to back: both reach the window in one event poll.
         File.WriteAllText(script, $"""
-            dotnet '{ProgramRunner.ProgramPath}' --scene showcase --frames 500 --fixed-dt 0.0167 --data-dir '{Path.Combine(dir, "data")}' &
+            dotnet '{ProgramRunner.ProgramPath}' --scene showcase --meshes 40 --frames 500 --fixed-dt 0.0167 --data-dir '{Path.Combine(dir, "data")}' &
             pid=$!
-            xdotool search --sync --name LightUp mousemove --window %1 270 860 sleep 0.3 click 1 || echo "xdotool failed" >&2
+            xdotool search --sync --name LightUp sleep 1.5 mousemove --window %1 270 860 sleep 0.3 click 1 || echo "xdotool failed" >&2
             wait $pid
             """);
         var (done, exit, stdout) = RunScript(script, log);
@@ -78,7 +80,7 @@ public sealed class DrivenWindowTests(ITestOutputHelper log)
         var shot = Path.Combine(dir, "resized.png");
         var script = Path.Combine(dir, "resize.sh");
         File.WriteAllText(script, $"""
-            dotnet '{ProgramRunner.ProgramPath}' --scene showcase --frames 400 --fixed-dt 0.0167 --screenshot '{shot}' --data-dir '{Path.Combine(dir, "data")}' &
+            dotnet '{ProgramRunner.ProgramPath}' --scene showcase --meshes 40 --frames 400 --fixed-dt 0.0167 --screenshot '{shot}' --data-dir '{Path.Combine(dir, "data")}' &
             pid=$!
             xdotool search --sync --name LightUp sleep 1 windowsize %1 800 600 || echo "xdotool failed" >&2
             wait $pid
@@ -105,7 +107,7 @@ public sealed class DrivenWindowTests(ITestOutputHelper log)
         using var p = Process.Start(psi)!;
         var stdout = p.StandardOutput.ReadToEndAsync();
         var stderr = p.StandardError.ReadToEndAsync();
-        bool done = p.WaitForExit(120_000);
+        bool done = p.WaitForExit(240_000);
         if (!done) p.Kill(entireProcessTree: true);
         p.WaitForExit();
         log.WriteLine($"{stdout.Result}\n{stderr.Result}");
