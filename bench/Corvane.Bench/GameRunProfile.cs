@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using System.Globalization;
 using Corvane.Platform;
 using LightUp.Bot;
@@ -9,7 +8,8 @@ namespace Corvane.Bench;
 /// A whole session of the real game, headless, played by the bot from a fresh installation for a number of
 /// levels: nothing is warmed beforehand, so the first room spawn, every level change and every show count.
 /// Each world step is timed and its allocations counted; frames that made scene objects are told apart,
-/// because making objects allocates by nature.
+/// because making objects allocates by nature. Times are the main thread's CPU time, so a busy machine does
+/// not show up as slow frames.
 /// </summary>
 public sealed class GameRunProfile
 {
@@ -29,18 +29,17 @@ public sealed class GameRunProfile
             world.Time.MaximumDeltaTime = 1f;
             GameApp.BuildMainScene(world);
             var bot = new AutoPlayer(world, new AutoPlayerOptions { Levels = Levels, Seed = 7 });
-            var sw = new Stopwatch();
             for (int i = 0; i < 400_000 && !bot.Done; i++)
             {
                 bot.BeforeStep();
                 int level = bot.LevelsWon;
                 long made = world.ObjectsMade;
                 long before = GC.GetAllocatedBytesForCurrentThread();
-                sw.Restart();
+                double start = ThreadClock.NowMs();
                 world.Step(1f / 60f);
-                sw.Stop();
+                double ms = ThreadClock.NowMs() - start;
                 long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
-                Frames.Add(new Frame(i, sw.Elapsed.TotalMilliseconds, bytes, world.ObjectsMade != made, bot.Step, level));
+                Frames.Add(new Frame(i, ms, bytes, world.ObjectsMade != made, bot.Step, level));
             }
             if (!bot.Done) throw new InvalidOperationException($"the bot did not finish {Levels} levels (stopped at '{bot.Step}')");
             if (bot.LevelsWon < Levels) throw new InvalidOperationException($"the bot won {bot.LevelsWon} of {Levels} levels");
@@ -65,7 +64,7 @@ public sealed class GameRunProfile
         var warmBusiest = warm.OrderByDescending(f => f.Ms).Take(5).ToList();
         var lines = new List<string>
         {
-            string.Create(inv, $"game run: {Levels} levels, {Frames.Count} frames from a fresh installation"),
+            string.Create(inv, $"game run: {Levels} levels, {Frames.Count} frames from a fresh installation; {(ThreadClock.IsThreadTime ? "main-thread CPU time" : "wall-clock time")} per step"),
             string.Create(inv, $"  step time p50 {P(50):0.000} ms, p99 {P(99):0.000} ms, p99.9 {P(99.9):0.000} ms, busiest {P(100):0.000} ms; frames over 1 ms: {Frames.Count(f => f.Ms > 1)}"),
             "  busiest frames: " + string.Join("; ", busiest.Select(f => string.Create(inv, $"#{f.Index} {f.Ms:0.000} ms '{f.BotStep}'{(f.MadeObjects ? " (made objects)" : "")}"))),
             string.Create(inv, $"  from the second level on (code compiled, caches warm): {warm.Count} frames, busiest {(warm.Count == 0 ? 0 : warm.Max(f => f.Ms)):0.000} ms, over 1 ms: {warm.Count(f => f.Ms > 1)}; ")

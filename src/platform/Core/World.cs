@@ -69,7 +69,7 @@ public sealed class World : IDisposable
     /// <summary>Objects at the scene root, in creation order.</summary>
     public IReadOnlyList<SceneObject> Roots => roots;
 
-    /// <summary>Scene objects made in this world so far (templates not counted); profilers tell spawning frames by it.</summary>
+    /// <summary>Scene objects made in this world so far (template objects too); profilers tell spawning frames by it.</summary>
     internal long ObjectsMade { get; set; }
 
     /// <summary>The enabled camera tagged "MainCamera" (the first one found), or null.</summary>

@@ -23,7 +23,7 @@ public sealed class SceneObject
         components.Add(Transform);
         Transform.AttachInitial(parent);
         if (parent == null && template == null) world.AddRoot(this);
-        if (template == null) world.ObjectsMade++;
+        world.ObjectsMade++;
     }
 
     public World World { get; }

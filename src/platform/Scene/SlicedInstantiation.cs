@@ -98,7 +98,6 @@ public sealed class SlicedInstantiation
     void Finish()
     {
         foreach (var o in made) o.Template = null;
-        world.ObjectsMade += made.Count;
         world.AddRoot(root!);
         if (position is { } p) root!.Transform.Position = p;
         if (rotation is { } r) root!.Transform.Rotation = r;
