@@ -56,7 +56,8 @@ public class Bezier : Component
     public bool LocalEvaluate(int index, float t, out Matrix4x4 result)
     {
         int n = controlPoints.Count;
-        if ((index < n - 1 || loop) && n > 0 && index >= 0)
+        // Beyond the last segment (a looped index of n or more included) there is none, rather than an index fault.
+        if ((index < n - 1 || loop) && index >= 0 && index < n)
         {
             int e = (index + 1) % n;
             var a = controlPoints[index];

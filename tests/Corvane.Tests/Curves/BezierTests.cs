@@ -118,6 +118,21 @@ public class BezierTests
         Near(b.controlPoints[0].InRotation, Quaternion.CreateFromRotationMatrix(end));
     }
 
+    [Theory]
+    [InlineData(false, -1)]
+    [InlineData(false, 2)]
+    [InlineData(true, 3)]
+    [InlineData(true, 7)]
+    public void An_index_past_the_segments_is_no_segment_not_a_crash(bool loop, int index)
+    {
+        using var tw = new TestWorld();
+        var b = tw.Add<Bezier>();
+        b.controlPoints = new() { P(Vector3.Zero, Vector3.UnitX), P(new Vector3(2, 0, 0), Vector3.UnitZ), P(new Vector3(0, 0, 2), -Vector3.UnitX) };
+        b.loop = loop;
+        Assert.False(b.LocalEvaluate(index, 0.5f, out var m));
+        Assert.Equal(Matrix4x4.Identity, m);
+    }
+
     [Fact]
     public void Evaluate_maps_through_the_transform_and_equals_local_under_identity()
     {
