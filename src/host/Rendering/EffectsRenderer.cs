@@ -64,8 +64,9 @@ public sealed class EffectsRenderer
         if (pts.Count < 2) return;
         points.Clear(); widths.Clear(); colors.Clear();
         // Oldest first, so the width and colour run from the tail (end) to the head (start).
-        foreach (var p in pts)
+        for (int i = 0; i < pts.Count; i++)
         {
+            var p = pts[i];
             float age = trail.AgeOf(p);
             points.Add(p.Position);
             widths.Add(trail.StartWidth + (trail.EndWidth - trail.StartWidth) * age);

@@ -42,8 +42,9 @@ public sealed class PostProcessor : IDisposable
     public static PostProcessVolume? Strongest(World world)
     {
         PostProcessVolume? best = null;
-        foreach (var v in world.Render.Volumes)
-            if (v.IsActiveAndEnabled && (best == null || v.Weight > best.Weight)) best = v;
+        var volumes = world.Render.Volumes;
+        for (int i = 0; i < volumes.Count; i++)
+            if (volumes[i] is var v && v.IsActiveAndEnabled && (best == null || v.Weight > best.Weight)) best = v;
         return best;
     }
 

@@ -46,8 +46,9 @@ public sealed unsafe class RaylibRenderer : IDisposable
     readonly FontCache fonts;
     readonly PostProcessor post;
     readonly EffectsRenderer effects;
-    readonly Shader lit, outline, sky;
-    RMaterial litMaterial, outlineMaterial;
+    readonly Shader outline, sky;
+    readonly LitProgram litProgram, litInstanced;
+    RMaterial outlineMaterial;
     RenderTexture2D scene;
     int sceneW, sceneH;
     bool noCameraReported;
@@ -63,16 +64,14 @@ public sealed unsafe class RaylibRenderer : IDisposable
     readonly List<DrawItem> opaque = new();
     readonly List<DrawItem> transparent = new();
     readonly List<MeshRenderer> outlineTargets = new();
-    readonly UniformCache litUniforms, outlineUniforms;
+    readonly UniformCache outlineUniforms;
+    readonly Dictionary<(PMesh, PMaterial, bool), InstanceRun> instanceRuns = new();
+    readonly List<InstanceRun> usedRuns = new();
+    int frameNumber;
 
-    // Lit shader uniforms.
-    readonly int uShadowMap, uLightVP, uShadows, uShadowTexel, uShadowOffset;
     readonly ShadowMap? shadows;
     readonly List<ShadowCaster> casters = new();
     bool shadowReady;
-    int lightVPSet = -1;
-    readonly int uTextured;
-    readonly int uColor, uEmission, uAmbient, uLightDir, uLightColor, uCameraPos, uGloss, uUnlit, uPointCount, uPointPos, uPointColor, uPointRange, uFog;
     readonly int oWidth, oViewport, oColor;
     readonly int sResolution, sForward, sRight, sUp, sTanHalf, sTop, sHorizon, sBottom, sExponent;
     readonly Vector3[] pointPos = new Vector3[4];
@@ -90,32 +89,10 @@ public sealed unsafe class RaylibRenderer : IDisposable
         post = new PostProcessor();
         effects = new EffectsRenderer(textures);
 
-        lit = Raylib.LoadShaderFromMemory(ShaderSources.LitVertex, ShaderSources.LitFragment);
+        litProgram = new LitProgram(instanced: false);
+        litInstanced = new LitProgram(instanced: true);
         outline = Raylib.LoadShaderFromMemory(ShaderSources.OutlineVertex, ShaderSources.OutlineFragment);
         sky = Raylib.LoadShaderFromMemory(null, ShaderSources.SkyFragment);
-        // Raylib binds these by name only for its default attribute set; make sure the model and normal matrices arrive.
-        lit.Locs[(int)ShaderLocationIndex.MatrixModel] = Raylib.GetShaderLocation(lit, "matModel");
-        lit.Locs[(int)ShaderLocationIndex.MatrixNormal] = Raylib.GetShaderLocation(lit, "matNormal");
-
-        uColor = Raylib.GetShaderLocation(lit, "uColor");
-        uTextured = Raylib.GetShaderLocation(lit, "uTextured");
-        uEmission = Raylib.GetShaderLocation(lit, "uEmission");
-        uAmbient = Raylib.GetShaderLocation(lit, "uAmbient");
-        uLightDir = Raylib.GetShaderLocation(lit, "uLightDir");
-        uLightColor = Raylib.GetShaderLocation(lit, "uLightColor");
-        uCameraPos = Raylib.GetShaderLocation(lit, "uCameraPos");
-        uGloss = Raylib.GetShaderLocation(lit, "uGloss");
-        uUnlit = Raylib.GetShaderLocation(lit, "uUnlit");
-        uPointCount = Raylib.GetShaderLocation(lit, "uPointCount");
-        uPointPos = Raylib.GetShaderLocation(lit, "uPointPos");
-        uPointColor = Raylib.GetShaderLocation(lit, "uPointColor");
-        uPointRange = Raylib.GetShaderLocation(lit, "uPointRange");
-        uFog = Raylib.GetShaderLocation(lit, "uFog");
-        uShadowMap = Raylib.GetShaderLocation(lit, "uShadowMap");
-        uLightVP = Raylib.GetShaderLocation(lit, "uLightVP");
-        uShadows = Raylib.GetShaderLocation(lit, "uShadows");
-        uShadowTexel = Raylib.GetShaderLocation(lit, "uShadowTexel");
-        uShadowOffset = Raylib.GetShaderLocation(lit, "uShadowOffset");
         shadows = new ShadowMap(1024);
         if (!shadows.Valid)
         {
@@ -136,7 +113,6 @@ public sealed unsafe class RaylibRenderer : IDisposable
         sBottom = Raylib.GetShaderLocation(sky, "uBottom");
         sExponent = Raylib.GetShaderLocation(sky, "uExponent");
 
-        litUniforms = new UniformCache(lit);
         outlineUniforms = new UniformCache(outline);
         batcher = new StaticBatcher(world);
         batcher.ChunkDissolved += c =>
@@ -145,8 +121,6 @@ public sealed unsafe class RaylibRenderer : IDisposable
             if (c.Hull != null) meshes.Release(c.Hull);
         };
 
-        litMaterial = Raylib.LoadMaterialDefault();
-        litMaterial.Shader = lit;
         outlineMaterial = Raylib.LoadMaterialDefault();
         outlineMaterial.Shader = outline;
     }
@@ -180,7 +154,8 @@ public sealed unsafe class RaylibRenderer : IDisposable
 
         Raylib.BeginDrawing();
         cameras.Clear();
-        foreach (var c in world.Render.Cameras) if (c.IsActiveAndEnabled) cameras.Add(c);
+        var all = world.Render.Cameras;
+        for (int i = 0; i < all.Count; i++) if (all[i].IsActiveAndEnabled) cameras.Add(all[i]);
         if (cameras.Count > 1) cameras.Sort(ByDepth);
         framesWithoutCamera = cameras.Count == 0 ? framesWithoutCamera + 1 : 0;
         // Between the old level's camera and the new one's there can be a frame with none: the last picture
@@ -212,6 +187,7 @@ public sealed unsafe class RaylibRenderer : IDisposable
         bool saved = capturePath == null || Capture(capturePath);
         Raylib.EndDrawing();
         meshes.EndFrame();
+        PruneInstanceRuns();
         return saved;
     }
 
@@ -253,8 +229,9 @@ public sealed unsafe class RaylibRenderer : IDisposable
     Light? Sun()
     {
         Light? sun = null;
-        foreach (var l in world.Render.Lights)
-            if (l.IsActiveAndEnabled && l.Intensity > 0f && l.Type == LightType.Directional && (sun == null || l.Intensity > sun.Intensity)) sun = l;
+        var lights = world.Render.Lights;
+        for (int i = 0; i < lights.Count; i++)
+            if (lights[i] is var l && l.IsActiveAndEnabled && l.Intensity > 0f && l.Type == LightType.Directional && (sun == null || l.Intensity > sun.Intensity)) sun = l;
         return sun;
     }
 
@@ -340,7 +317,7 @@ public sealed unsafe class RaylibRenderer : IDisposable
 
         // Outlined objects go last: their hulls are drawn first without depth, so the objects cover the
         // inside and only the outer rim shows, with no lines where the parts of one object meet.
-        foreach (var item in opaque) if (!item.Outlined) DrawItemMesh(item);
+        DrawOpaque();
         // The sky only where nothing opaque stands yet (it is the farthest thing), then the outlines over it.
         if (skyMat != null) DrawSky(skyMat, cam, forward, right, up, w, h, aspect);
         DrawOutlines(cam, h);
@@ -415,8 +392,9 @@ public sealed unsafe class RaylibRenderer : IDisposable
         var rs = world.Render;
         Light? sun = null;
         int points = 0;
-        foreach (var l in rs.Lights)
+        for (int i = 0; i < rs.Lights.Count; i++)
         {
+            var l = rs.Lights[i];
             if (!l.IsActiveAndEnabled || l.Intensity <= 0f) continue;
             if (l.Type == LightType.Directional)
             {
@@ -433,34 +411,18 @@ public sealed unsafe class RaylibRenderer : IDisposable
         var toLight = sun != null ? -sun.Transform.Forward : Vector3.Normalize(new Vector3(-0.3f, 1f, -0.4f));
         var sunColor = sun != null ? RenderMath.Linear(sun.Color) * sun.Intensity : Vector3.Zero;
 
-        litUniforms.Set(uAmbient, RenderMath.Linear(rs.AmbientColor));
-        litUniforms.Set(uLightDir, toLight.Normalized());
-        litUniforms.Set(uLightColor, sunColor);
-        litUniforms.Set(uCameraPos, camPos);
-        litUniforms.Set(uPointCount, points);
-        if (points > 0)
-        {
-            Raylib.SetShaderValueV(lit, uPointPos, pointPos, ShaderUniformDataType.Vec3, points);
-            Raylib.SetShaderValueV(lit, uPointColor, pointColor, ShaderUniformDataType.Vec3, points);
-            Raylib.SetShaderValueV(lit, uPointRange, pointRange, ShaderUniformDataType.Float, points);
-        }
         if (shadowReady && shadows != null)
         {
             // Slot 5 stays clear of the material maps and the 2D batch's texture units.
             Rlgl.ActiveTextureSlot(5);
             Rlgl.EnableTexture(shadows.DepthTexture);
             Rlgl.ActiveTextureSlot(0);
-            litUniforms.Set(uShadowMap, 5);
-            if (lightVPSet != shadows.Renders)
-            {
-                Raylib.SetShaderValueMatrix(lit, uLightVP, shadows.LightViewProjection);
-                lightVPSet = shadows.Renders;
-            }
-            litUniforms.Set(uShadowTexel, 1f / shadows.Size);
-            litUniforms.Set(uShadowOffset, shadows.TexelWorldSize * 1.5f);
         }
         var fog = rs.Fog ? new Vector4(rs.FogColor.r, rs.FogColor.g, rs.FogColor.b, rs.FogDensity) : Vector4.Zero;
-        litUniforms.Set(uFog, fog);
+        var ambient = RenderMath.Linear(rs.AmbientColor);
+        var map = shadowReady ? shadows : null;
+        litProgram.SetFrame(ambient, toLight.Normalized(), sunColor, camPos, points, pointPos, pointColor, pointRange, map, fog);
+        litInstanced.SetFrame(ambient, toLight.Normalized(), sunColor, camPos, points, pointPos, pointColor, pointRange, map, fog);
     }
 
     void Sort(Camera cam, Vector3 camPos, Vector3 forward, float aspect, int screenHeight)
@@ -519,40 +481,93 @@ public sealed unsafe class RaylibRenderer : IDisposable
         if (meshes.Get(item.Mesh) is not { } gpu) return;
         bool additive = false;
         Matrix4x4 model;
-        Sprite? texture;
         if (item.Chunk is { } c)
         {
             // Colours are in the vertices; the rest of the look is the chunk's.
             var k = c.Key;
-            litUniforms.Set(uColor, Vector4.One);
-            litUniforms.Set(uEmission, RenderMath.Linear(k.Emission));
-            litUniforms.Set(uGloss, k.Gloss);
-            litUniforms.Set(uUnlit, k.Unlit ? 1 : 0);
-            litUniforms.Set(uShadows, shadowReady && k.ReceiveShadows ? 1 : 0);
-            texture = k.Texture;
+            litProgram.SetLook(Vector4.One, RenderMath.Linear(k.Emission), k.Gloss, k.Unlit, shadowReady && k.ReceiveShadows, TextureOf(k.Texture), textures.White);
             model = Matrix4x4.Identity;
         }
         else
         {
-            var m = item.Material;
-            var color = m?.Color ?? PColor.White;
-            var emission = m != null && m.HasColor(PMaterial.EmissionProperty) ? m.GetColor(PMaterial.EmissionProperty) : PColor.Black;
-            additive = m?.Shader == Shaders.Additive;
-            litUniforms.Set(uColor, RenderMath.ToVector(color));
-            litUniforms.Set(uEmission, RenderMath.Linear(emission));
-            litUniforms.Set(uGloss, Math.Clamp(m?.GetFloat(Glossiness) ?? 0f, 0f, 1f));
-            litUniforms.Set(uUnlit, m != null && m.Shader != Shaders.Lit ? 1 : 0);
-            litUniforms.Set(uShadows, shadowReady && item.Item!.Renderer.ReceiveShadows ? 1 : 0);
-            texture = m?.Texture;
+            additive = item.Material?.Shader == Shaders.Additive;
+            SetLook(litProgram, item.Material, item.Item!.Renderer.ReceiveShadows);
             model = item.Item!.Transform.LocalToWorldMatrix;
         }
-        litUniforms.Set(uTextured, texture != null ? 1 : 0);
-        litMaterial.Maps[(int)MaterialMapIndex.Albedo].Texture = texture != null ? textures.Get(texture) : textures.White;
         if (additive) Raylib.BeginBlendMode(BlendMode.Additive);
-        Raylib.DrawMesh(gpu, litMaterial, RenderMath.ToRaylib(model));
+        Raylib.DrawMesh(gpu, litProgram.Material, RenderMath.ToRaylib(model));
         if (additive) Raylib.EndBlendMode();
         DrawCalls++;
         TrianglesDrawn += gpu.TriangleCount;
+    }
+
+    void SetLook(LitProgram program, PMaterial? m, bool receiveShadows)
+    {
+        var color = m?.Color ?? PColor.White;
+        var emission = m != null && m.HasColor(PMaterial.EmissionProperty) ? m.GetColor(PMaterial.EmissionProperty) : PColor.Black;
+        program.SetLook(RenderMath.ToVector(color), RenderMath.Linear(emission), Math.Clamp(m?.GetFloat(Glossiness) ?? 0f, 0f, 1f),
+            m != null && m.Shader != Shaders.Lit, shadowReady && receiveShadows, TextureOf(m?.Texture), textures.White);
+    }
+
+    Texture2D? TextureOf(Sprite? sprite) => sprite != null ? textures.Get(sprite) : null;
+
+    /// <summary>Renderers that share a mesh and a material, drawn with one instanced call.</summary>
+    sealed class InstanceRun
+    {
+        public PMesh Mesh = null!;
+        public PMaterial Material = null!;
+        public bool ReceiveShadows;
+        public Matrix4x4[] Matrices = new Matrix4x4[16];
+        public readonly List<DrawItem> Items = new();
+        public int UsedAt;
+    }
+
+    /// <summary>Fewer than this many renderers of one mesh and material draw one by one.</summary>
+    const int MinInstances = 4;
+
+    /// <summary>
+    /// Draws the opaque, unoutlined renderers near to far; those that share a mesh and a material with
+    /// enough others (moving meshes that no batch holds) are drawn instanced, after the rest.
+    /// </summary>
+    void DrawOpaque()
+    {
+        usedRuns.Clear();
+        foreach (var item in opaque)
+        {
+            if (item.Outlined || item.Item == null || item.Material is not { } mat || mat.Shader != Shaders.Lit && mat.Shader != Shaders.Unlit) continue;
+            var key = (item.Mesh, mat, item.Item.Renderer.ReceiveShadows);
+            if (!instanceRuns.TryGetValue(key, out var run))
+                instanceRuns[key] = run = new InstanceRun { Mesh = item.Mesh, Material = mat, ReceiveShadows = key.Item3 };
+            if (run.UsedAt != frameNumber) { run.UsedAt = frameNumber; run.Items.Clear(); usedRuns.Add(run); }
+            run.Items.Add(item);
+        }
+        foreach (var item in opaque)
+        {
+            if (item.Outlined) continue;
+            if (item.Item != null && item.Material is { } mat && (mat.Shader == Shaders.Lit || mat.Shader == Shaders.Unlit)
+                && instanceRuns.TryGetValue((item.Mesh, mat, item.Item.Renderer.ReceiveShadows), out var run) && run.Items.Count >= MinInstances)
+                continue;
+            DrawItemMesh(item);
+        }
+        foreach (var run in usedRuns)
+        {
+            if (run.Items.Count < MinInstances || meshes.Get(run.Mesh) is not { } gpu) continue;
+            if (run.Matrices.Length < run.Items.Count) run.Matrices = new Matrix4x4[run.Items.Count * 2];
+            for (int i = 0; i < run.Items.Count; i++) run.Matrices[i] = RenderMath.ToRaylib(run.Items[i].Item!.Transform.LocalToWorldMatrix);
+            SetLook(litInstanced, run.Material, run.ReceiveShadows);
+            fixed (Matrix4x4* m = run.Matrices) Raylib.DrawMeshInstanced(gpu, litInstanced.Material, m, run.Items.Count);
+            DrawCalls++;
+            TrianglesDrawn += gpu.TriangleCount * run.Items.Count;
+        }
+    }
+
+    /// <summary>Forgets instance runs of meshes and materials not drawn for a while.</summary>
+    void PruneInstanceRuns()
+    {
+        if (++frameNumber % 600 != 0) return;
+        List<(PMesh, PMaterial, bool)>? stale = null;
+        foreach (var (k, run) in instanceRuns) if (frameNumber - run.UsedAt > 600) (stale ??= new()).Add(k);
+        if (stale != null) foreach (var k in stale) instanceRuns.Remove(k);
     }
 
     void DrawOutlines(Camera cam, int screenHeight)
@@ -623,7 +638,8 @@ public sealed unsafe class RaylibRenderer : IDisposable
         meshes.Dispose();
         fonts.Dispose();
         textures.Dispose();
-        Raylib.UnloadShader(lit);
+        litProgram.Dispose();
+        litInstanced.Dispose();
         Raylib.UnloadShader(outline);
         Raylib.UnloadShader(sky);
     }

@@ -25,6 +25,29 @@ public static class ShaderSources
         }
         """;
 
+    /// <summary>The lit vertex stage with the model matrix per instance (normals through its inverse transpose).</summary>
+    public const string LitVertexInstanced = """
+        #version 330
+        in vec3 vertexPosition;
+        in vec2 vertexTexCoord;
+        in vec3 vertexNormal;
+        in vec4 vertexColor;
+        in mat4 instanceTransform;
+        uniform mat4 mvp;
+        out vec3 fragPosition;
+        out vec2 fragTexCoord;
+        out vec3 fragNormal;
+        out vec4 fragColor;
+        void main() {
+            vec4 world = instanceTransform * vec4(vertexPosition, 1.0);
+            fragPosition = world.xyz;
+            fragTexCoord = vertexTexCoord;
+            fragNormal = normalize(transpose(inverse(mat3(instanceTransform))) * vertexNormal);
+            fragColor = vertexColor;
+            gl_Position = mvp * world;
+        }
+        """;
+
     public const string LitFragment = """
         #version 330
         in vec3 fragPosition;
@@ -100,9 +123,13 @@ public static class ShaderSources
             float ndl = dot(n, uLightDir);
             float diffuse = clamp((ndl + 0.35) / 1.35, 0.0, 1.0);
             vec3 ambient = uAmbient * (0.8 + 0.2 * n.y);
-            vec3 h = normalize(uLightDir + v);
-            float shininess = mix(12.0, 96.0, uGloss);
-            float spec = pow(max(dot(n, h), 0.0), shininess) * mix(0.06, 0.45, uGloss) * smoothstep(0.0, 0.2, ndl);
+            // No highlight where the sun does not reach (the smoothstep is zero there): skip the power.
+            float spec = 0.0;
+            if (ndl > 0.0) {
+                vec3 h = normalize(uLightDir + v);
+                float shininess = mix(12.0, 96.0, uGloss);
+                spec = pow(max(dot(n, h), 0.0), shininess) * mix(0.06, 0.45, uGloss) * smoothstep(0.0, 0.2, ndl);
+            }
             float sun = sunShare(n, ndl);
             vec3 light = ambient + uLightColor * diffuse * sun;
             vec3 color = albedo * light + uLightColor * spec * sun;
@@ -112,6 +139,8 @@ public static class ShaderSources
                 vec3 d = uPointPos[i] - fragPosition;
                 float dist = length(d);
                 float att = clamp(1.0 - dist / max(uPointRange[i], 0.001), 0.0, 1.0);
+                // Out of the lamp's reach it adds nothing.
+                if (att <= 0.0) continue;
                 att *= att;
                 vec3 l = d / max(dist, 0.0001);
                 float pd = clamp((dot(n, l) + 0.2) / 1.2, 0.0, 1.0);

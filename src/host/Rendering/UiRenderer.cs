@@ -74,9 +74,13 @@ public sealed class UiRenderer
     public static PColor TintOf(Graphic g)
     {
         Button? button = null;
-        foreach (var c in g.SceneObject.Components) if (c is Button b && b.TargetGraphic == g) { button = b; break; }
+        var own = g.SceneObject.Components;
+        for (int i = 0; i < own.Count && button == null; i++) if (own[i] is Button b && b.TargetGraphic == g) button = b;
         if (button == null && g.Transform.Parent is { } p)
-            foreach (var c in p.SceneObject.Components) if (c is Button b && b.TargetGraphic == g) { button = b; break; }
+        {
+            var parent = p.SceneObject.Components;
+            for (int i = 0; i < parent.Count && button == null; i++) if (parent[i] is Button b && b.TargetGraphic == g) button = b;
+        }
         if (button == null || !button.Enabled) return PColor.White;
         return button.CurrentTint;
     }

@@ -1,0 +1,105 @@
+using System.Numerics;
+using Raylib_cs;
+using RMaterial = Raylib_cs.Material;
+
+namespace Corvane.Desktop.Rendering;
+
+/// <summary>
+/// The lit shader with its uniform locations, the values it holds and the material that draws with it;
+/// once for single meshes and once with the model matrix coming per instance.
+/// </summary>
+public sealed unsafe class LitProgram : IDisposable
+{
+    readonly UniformCache u;
+    readonly int uTextured, uColor, uEmission, uAmbient, uLightDir, uLightColor, uCameraPos, uGloss, uUnlit, uPointCount, uPointPos, uPointColor, uPointRange, uFog;
+    readonly int uShadowMap, uLightVP, uShadows, uShadowTexel, uShadowOffset;
+    int lightVPSet = -1;
+    RMaterial material;
+
+    public LitProgram(bool instanced)
+    {
+        Shader = Raylib.LoadShaderFromMemory(instanced ? ShaderSources.LitVertexInstanced : ShaderSources.LitVertex, ShaderSources.LitFragment);
+        var s = Shader;
+        if (instanced)
+        {
+            // Raylib's instanced draw feeds the matrices into the attribute at the model-matrix slot.
+            s.Locs[(int)ShaderLocationIndex.MatrixModel] = Raylib.GetShaderLocationAttrib(s, "instanceTransform");
+        }
+        else
+        {
+            // Raylib binds these by name only for its default attribute set; make sure the model and normal matrices arrive.
+            s.Locs[(int)ShaderLocationIndex.MatrixModel] = Raylib.GetShaderLocation(s, "matModel");
+            s.Locs[(int)ShaderLocationIndex.MatrixNormal] = Raylib.GetShaderLocation(s, "matNormal");
+        }
+        Shader = s;
+        u = new UniformCache(s);
+        uColor = Raylib.GetShaderLocation(s, "uColor");
+        uTextured = Raylib.GetShaderLocation(s, "uTextured");
+        uEmission = Raylib.GetShaderLocation(s, "uEmission");
+        uAmbient = Raylib.GetShaderLocation(s, "uAmbient");
+        uLightDir = Raylib.GetShaderLocation(s, "uLightDir");
+        uLightColor = Raylib.GetShaderLocation(s, "uLightColor");
+        uCameraPos = Raylib.GetShaderLocation(s, "uCameraPos");
+        uGloss = Raylib.GetShaderLocation(s, "uGloss");
+        uUnlit = Raylib.GetShaderLocation(s, "uUnlit");
+        uPointCount = Raylib.GetShaderLocation(s, "uPointCount");
+        uPointPos = Raylib.GetShaderLocation(s, "uPointPos");
+        uPointColor = Raylib.GetShaderLocation(s, "uPointColor");
+        uPointRange = Raylib.GetShaderLocation(s, "uPointRange");
+        uFog = Raylib.GetShaderLocation(s, "uFog");
+        uShadowMap = Raylib.GetShaderLocation(s, "uShadowMap");
+        uLightVP = Raylib.GetShaderLocation(s, "uLightVP");
+        uShadows = Raylib.GetShaderLocation(s, "uShadows");
+        uShadowTexel = Raylib.GetShaderLocation(s, "uShadowTexel");
+        uShadowOffset = Raylib.GetShaderLocation(s, "uShadowOffset");
+        material = Raylib.LoadMaterialDefault();
+        material.Shader = s;
+    }
+
+    public Shader Shader { get; }
+    public RMaterial Material => material;
+
+    /// <summary>The light of the frame: ambient, sun, up to four point lights, the shadow map and fog.</summary>
+    public void SetFrame(Vector3 ambient, Vector3 toLight, Vector3 sunColor, Vector3 camPos, int points,
+        Vector3[] pointPos, Vector3[] pointColor, float[] pointRange, ShadowMap? shadows, Vector4 fog)
+    {
+        u.Set(uAmbient, ambient);
+        u.Set(uLightDir, toLight);
+        u.Set(uLightColor, sunColor);
+        u.Set(uCameraPos, camPos);
+        u.Set(uPointCount, points);
+        if (points > 0)
+        {
+            Raylib.SetShaderValueV(Shader, uPointPos, pointPos, ShaderUniformDataType.Vec3, points);
+            Raylib.SetShaderValueV(Shader, uPointColor, pointColor, ShaderUniformDataType.Vec3, points);
+            Raylib.SetShaderValueV(Shader, uPointRange, pointRange, ShaderUniformDataType.Float, points);
+        }
+        if (shadows != null)
+        {
+            // Slot 5 stays clear of the material maps and the 2D batch's texture units.
+            u.Set(uShadowMap, 5);
+            if (lightVPSet != shadows.Renders)
+            {
+                Raylib.SetShaderValueMatrix(Shader, uLightVP, shadows.LightViewProjection);
+                lightVPSet = shadows.Renders;
+            }
+            u.Set(uShadowTexel, 1f / shadows.Size);
+            u.Set(uShadowOffset, shadows.TexelWorldSize * 1.5f);
+        }
+        u.Set(uFog, fog);
+    }
+
+    /// <summary>The look of the next draws; only what changed is uploaded.</summary>
+    public void SetLook(Vector4 color, Vector3 emission, float gloss, bool unlit, bool receiveShadows, Texture2D? texture, Texture2D white)
+    {
+        u.Set(uColor, color);
+        u.Set(uEmission, emission);
+        u.Set(uGloss, gloss);
+        u.Set(uUnlit, unlit ? 1 : 0);
+        u.Set(uShadows, receiveShadows ? 1 : 0);
+        u.Set(uTextured, texture != null ? 1 : 0);
+        material.Maps[(int)MaterialMapIndex.Albedo].Texture = texture ?? white;
+    }
+
+    public void Dispose() => Raylib.UnloadShader(Shader);
+}
