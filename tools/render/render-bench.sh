@@ -7,7 +7,7 @@
 #   tools/render/render-bench.sh [-r ROUNDS] [-f FRAMES] [-b BASELINE_DLL] [-n NEW_DLL] [-l LEVELS] [-o OUT_DIR]
 #
 # Cases: the floors (showcase empty frame, one full-window lit quad), the showcase with 300, 1,000 and 3,000
-# meshes, the city view, and the bot playing LEVELS levels. With -b (the LightUp.Desktop.dll of another
+# meshes, the city view, and the bot playing LEVELS levels (-l 0 leaves the game out). With -b (the LightUp.Desktop.dll of another
 # build, for example the commit before a change) the city and the game also run on that build, in the same
 # rounds; -n measures another build than this checkout's Release output. Every run's full output stays in OUT_DIR.
 set -uo pipefail
@@ -47,14 +47,14 @@ CASES=(
     "showcase 1000 meshes|new|--scene showcase --meshes 1000 --frames $FRAMES"
     "showcase 3000 meshes|new|--scene showcase --meshes 3000 --frames $FRAMES"
     "city view|new|--frames $FRAMES"
-    "game, $LEVELS level(s)|new|--autoplay --levels $LEVELS"
 )
+[ "$LEVELS" -gt 0 ] && CASES+=("game, $LEVELS level(s)|new|--autoplay --levels $LEVELS")
 if [ -n "$BASELINE" ]; then
     CASES+=(
         "city view|base|--frames $FRAMES"
-        "game, $LEVELS level(s)|base|--autoplay --levels $LEVELS"
         "showcase (its own meshes)|base|--scene showcase --frames $FRAMES"
     )
+    [ "$LEVELS" -gt 0 ] && CASES+=("game, $LEVELS level(s)|base|--autoplay --levels $LEVELS")
 fi
 
 run_one() { # build args... -> "p50 p99" on stdout
