@@ -1,48 +1,10 @@
-using System.Diagnostics;
-
 namespace LightUp.Desktop.Tests.Window;
 
-/// <summary>Runs the built desktop program as a separate process, the way a player or CI would.</summary>
+/// <summary>The built LightUp program, run as a separate process.</summary>
 internal static class ProgramRunner
 {
-    public sealed record Result(int ExitCode, string Output, string Errors, bool TimedOut);
+    public static string ProgramPath => ProgramProcess.PathOf("LightUp.Desktop.dll", typeof(LightUp.Desktop.Program));
 
-    public static string ProgramPath
-    {
-        get
-        {
-            var beside = Path.Combine(AppContext.BaseDirectory, "LightUp.Desktop.dll");
-            if (File.Exists(beside)) return beside;
-            return typeof(LightUp.Desktop.Program).Assembly.Location;
-        }
-    }
-
-    /// <summary>Runs the program; <paramref name="underXvfb"/> wraps it in xvfb-run.</summary>
-    public static Result Run(IEnumerable<string> args, bool underXvfb = false, Action<IDictionary<string, string?>>? env = null, int timeoutMs = 120_000)
-    {
-        var psi = new ProcessStartInfo
-        {
-            RedirectStandardOutput = true,
-            RedirectStandardError = true,
-            UseShellExecute = false,
-            WorkingDirectory = AppContext.BaseDirectory,
-        };
-        if (underXvfb)
-        {
-            psi.FileName = "xvfb-run";
-            foreach (var a in new[] { "-a", "-s", "-screen 0 1280x1024x24", "dotnet" }) psi.ArgumentList.Add(a);
-        }
-        else psi.FileName = "dotnet";
-        psi.ArgumentList.Add(ProgramPath);
-        foreach (var a in args) psi.ArgumentList.Add(a);
-        env?.Invoke(psi.Environment);
-
-        using var p = Process.Start(psi)!;
-        var stdout = p.StandardOutput.ReadToEndAsync();
-        var stderr = p.StandardError.ReadToEndAsync();
-        bool done = p.WaitForExit(timeoutMs);
-        if (!done) { try { p.Kill(entireProcessTree: true); } catch (InvalidOperationException) { } }
-        p.WaitForExit();
-        return new Result(done ? p.ExitCode : -1, stdout.Result, stderr.Result, !done);
-    }
+    public static ProgramProcess.Result Run(IEnumerable<string> args, bool underXvfb = false, Action<IDictionary<string, string?>>? env = null, int timeoutMs = 120_000) =>
+        ProgramProcess.Run(ProgramPath, args, underXvfb, env, timeoutMs);
 }

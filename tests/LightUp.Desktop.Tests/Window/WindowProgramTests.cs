@@ -14,7 +14,7 @@ public sealed class WindowProgramTests(ITestOutputHelper log) : IDisposable
         try { Directory.Delete(Path.Combine(dir, "data"), recursive: true); } catch (IOException) { } catch (UnauthorizedAccessException) { }
     }
 
-    ProgramRunner.Result RunShowcase(int frames, string shot, params string[] extra)
+    ProgramProcess.Result RunShowcase(int frames, string shot, params string[] extra)
     {
         Directory.CreateDirectory(dir);
         var args = new List<string> { "--scene", Program.ShowcaseScene, "--frames", frames.ToString(), "--fixed-dt", "0.0333", "--screenshot", shot, "--data-dir", Path.Combine(dir, "data") };

@@ -1,4 +1,6 @@
-namespace LightUp.Desktop.Tests.Window;
+using Xunit;
+
+namespace Corvane.WindowTesting;
 
 /// <summary>A fact that needs a window; reported as skipped, with the reason, where none can be opened.</summary>
 public sealed class WindowFactAttribute : FactAttribute

@@ -1,9 +1,9 @@
 using Raylib_cs;
 
-namespace LightUp.Desktop.Tests.Window;
+namespace Corvane.WindowTesting;
 
 /// <summary>A PNG read into plain pixels (raylib's image loader needs no window).</summary>
-internal sealed class Screenshot
+public sealed class Screenshot
 {
     public int Width { get; }
     public int Height { get; }

@@ -1,7 +1,7 @@
-namespace LightUp.Desktop.Tests.Window;
+namespace Corvane.WindowTesting;
 
 /// <summary>Whether a window can be opened here: a display, or xvfb-run to make one.</summary>
-internal static class WindowEnvironment
+public static class WindowEnvironment
 {
     public static bool HasDisplay =>
         !string.IsNullOrWhiteSpace(Environment.GetEnvironmentVariable("DISPLAY")) ||
