@@ -15,7 +15,8 @@ public sealed class GalleryWindowTests(ITestOutputHelper log)
         var args = new[]
         {
             "--autoplay", "--shots", shots, "--summary", summaryPath,
-            "--fixed-dt", "0.0333", "--frames", "40000", "--data-dir", Path.Combine(dir, "data"),
+            // A small window without shadows and with long steps: software GL draws every frame, and other window tests run beside this one.
+            "--size", "270x480", "--no-shadows", "--fixed-dt", "0.05", "--frames", "40000", "--data-dir", Path.Combine(dir, "data"),
         };
         var r = ProgramRunner.Run(args, underXvfb: WindowEnvironment.UseXvfb, timeoutMs: 600_000);
         log.WriteLine($"exit {r.ExitCode}\n{r.Output}\n{r.Errors}\nshots: {shots}");
