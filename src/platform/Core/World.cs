@@ -69,6 +69,9 @@ public sealed class World : IDisposable
     /// <summary>Objects at the scene root, in creation order.</summary>
     public IReadOnlyList<SceneObject> Roots => roots;
 
+    /// <summary>The newest change stamp of this world's transforms; unchanged means none of them has moved since.</summary>
+    internal long LatestTransformStamp { get; set; }
+
     /// <summary>Scene objects made in this world so far (template objects too); profilers tell spawning frames by it.</summary>
     internal long ObjectsMade { get; set; }
 

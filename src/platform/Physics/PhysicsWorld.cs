@@ -417,7 +417,7 @@ public sealed class PhysicsWorld : IDisposable
     {
         if (pending.Count > 0) ResolvePending();
         if (checkEmptyBodies) WarnEmptyBodies();
-        long latest = Transform.LatestStamp;
+        long latest = world.LatestTransformStamp;
         if (latest == lastSyncStamp) return;
         lastSyncStamp = latest;
 
@@ -521,7 +521,7 @@ public sealed class PhysicsWorld : IDisposable
             b.Stamp = t.ChangeStamp;
         }
         // Nothing else has moved a transform of this world since the sync at the top.
-        lastSyncStamp = Transform.LatestStamp;
+        lastSyncStamp = world.LatestTransformStamp;
 
         foreach (var s in offsetColliders) s.Stamp = s.Collider.Transform.ChangeStamp;
         if (constraints.Count > 0)

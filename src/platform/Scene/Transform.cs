@@ -24,8 +24,6 @@ public sealed class Transform : Component
     /// <summary>Changes whenever the world placement of this transform changes (also through an ancestor).</summary>
     public long ChangeStamp => changeStamp;
 
-    /// <summary>The newest stamp handed out to any transform; unchanged means no transform has moved since.</summary>
-    internal static long LatestStamp => Interlocked.Read(ref stampCounter);
 
     public Transform? Parent => parent;
     public int ChildCount => children.Count;
@@ -255,6 +253,8 @@ public sealed class Transform : Component
     void Invalidate()
     {
         changeStamp = Interlocked.Increment(ref stampCounter);
+        // Each world keeps its own newest stamp, so worlds on other threads never make it look moved.
+        if (IsAttached) SceneObject.World.LatestTransformStamp = changeStamp;
         worldDirty = true;
         for (int i = 0; i < children.Count; i++) children[i].Invalidate();
     }

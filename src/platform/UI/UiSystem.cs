@@ -90,7 +90,7 @@ public sealed class UiSystem
             LayoutTree(c.Transform, force: false, isRoot: true);
         }
         LayoutPasses++;
-        laidOutStamp = Transform.LatestStamp;
+        laidOutStamp = world.LatestTransformStamp;
         laidOutChanges = changes;
         laidOutWidth = world.Screen.Width;
         laidOutHeight = world.Screen.Height;
@@ -98,7 +98,7 @@ public sealed class UiSystem
 
     /// <summary>True when a transform moved, the screen changed size or the UI changed since the last layout.</summary>
     public bool LayoutStale =>
-        laidOutStamp != Transform.LatestStamp || laidOutChanges != changes || laidOutWidth != world.Screen.Width || laidOutHeight != world.Screen.Height;
+        laidOutStamp != world.LatestTransformStamp || laidOutChanges != changes || laidOutWidth != world.Screen.Width || laidOutHeight != world.Screen.Height;
 
     /// <summary>Lays out only when something could have changed since the last layout.</summary>
     public void UpdateLayoutIfStale()

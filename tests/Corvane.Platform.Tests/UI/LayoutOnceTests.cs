@@ -36,6 +36,21 @@ public class LayoutOnceTests
     }
 
     [Fact]
+    public void A_transform_moving_in_another_world_is_not_a_change_here()
+    {
+        using var tw = new TestWorld();
+        using var other = new TestWorld();
+        var canvas = UiBuilder.Canvas(tw.World, "ui");
+        UiBuilder.Image(canvas, UiAnchor.Center, Vector2.Zero, new Vector2(200, 100));
+        var mover = other.Create("mover");
+        tw.Step(2);
+        int before = tw.World.UI.LayoutPasses;
+        mover.Transform.Position = new Vector3(1, 2, 3);
+        tw.World.UI.UpdateLayoutIfStale();
+        Assert.Equal(before, tw.World.UI.LayoutPasses);
+    }
+
+    [Fact]
     public void What_an_update_changes_is_laid_out_before_the_frame_is_drawn()
     {
         using var tw = new TestWorld();
