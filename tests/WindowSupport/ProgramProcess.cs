@@ -27,7 +27,8 @@ public static class ProgramProcess
         if (underXvfb)
         {
             psi.FileName = "xvfb-run";
-            foreach (var a in new[] { "-a", "-s", "-screen 0 1280x1024x24", "dotnet" }) psi.ArgumentList.Add(a);
+            foreach (var a in WindowEnvironment.XvfbRunArguments()) psi.ArgumentList.Add(a);
+            psi.ArgumentList.Add("dotnet");
         }
         else psi.FileName = "dotnet";
         psi.ArgumentList.Add(programPath);

@@ -15,6 +15,13 @@ public static class WindowEnvironment
     public static string? SkipReason =>
         HasXvfbRun || HasDisplay ? null : "no display (DISPLAY/WAYLAND_DISPLAY unset) and no xvfb-run on PATH";
 
+    /// <summary>
+    /// xvfb-run's arguments for one virtual screen. The search for a free server starts at a random number, so
+    /// window tests starting side by side do not race for the same one.
+    /// </summary>
+    public static string[] XvfbRunArguments() =>
+        ["-a", "-n", Random.Shared.Next(100, 30_000).ToString(System.Globalization.CultureInfo.InvariantCulture), "-s", "-screen 0 1280x1024x24"];
+
     public static bool HasXdotool => FindOnPath("xdotool") != null;
 
     public static string? PointerDriverSkipReason =>

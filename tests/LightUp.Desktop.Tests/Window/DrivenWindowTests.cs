@@ -103,7 +103,7 @@ public sealed class DrivenWindowTests(ITestOutputHelper log)
             RedirectStandardError = true,
             UseShellExecute = false,
         };
-        foreach (var a in new[] { "-a", "-s", "-screen 0 1280x1024x24", "sh", script }) psi.ArgumentList.Add(a);
+        foreach (var a in WindowEnvironment.XvfbRunArguments().Append("sh").Append(script)) psi.ArgumentList.Add(a);
         using var p = Process.Start(psi)!;
         var stdout = p.StandardOutput.ReadToEndAsync();
         var stderr = p.StandardError.ReadToEndAsync();
