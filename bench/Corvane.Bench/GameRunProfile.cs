@@ -15,7 +15,7 @@ public sealed class GameRunProfile
 {
     public int Levels { get; init; } = 10;
 
-    public sealed record Frame(int Index, double Ms, long Bytes, bool MadeObjects, string BotStep, int Level);
+    public sealed record Frame(int Index, double Ms, long Bytes, bool MadeObjects, string BotStep, int Level, int Collections);
 
     public List<Frame> Frames { get; } = new();
 
@@ -35,11 +35,12 @@ public sealed class GameRunProfile
                 int level = bot.LevelsWon;
                 long made = world.ObjectsMade;
                 long before = GC.GetAllocatedBytesForCurrentThread();
+                int gcs = GC.CollectionCount(0);
                 double start = ThreadClock.NowMs();
                 world.Step(1f / 60f);
                 double ms = ThreadClock.NowMs() - start;
                 long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
-                Frames.Add(new Frame(i, ms, bytes, world.ObjectsMade != made, bot.Step, level));
+                Frames.Add(new Frame(i, ms, bytes, world.ObjectsMade != made, bot.Step, level, GC.CollectionCount(0) - gcs));
             }
             if (!bot.Done) throw new InvalidOperationException($"the bot did not finish {Levels} levels (stopped at '{bot.Step}')");
             if (bot.LevelsWon < Levels) throw new InvalidOperationException($"the bot won {bot.LevelsWon} of {Levels} levels");
@@ -68,7 +69,7 @@ public sealed class GameRunProfile
             string.Create(inv, $"  step time p50 {P(50):0.000} ms, p99 {P(99):0.000} ms, p99.9 {P(99.9):0.000} ms, busiest {P(100):0.000} ms; frames over 1 ms: {Frames.Count(f => f.Ms > 1)}"),
             "  busiest frames: " + string.Join("; ", busiest.Select(f => string.Create(inv, $"#{f.Index} {f.Ms:0.000} ms '{f.BotStep}'{(f.MadeObjects ? " (made objects)" : "")}"))),
             string.Create(inv, $"  from the second level on (code compiled, caches warm): {warm.Count} frames, busiest {(warm.Count == 0 ? 0 : warm.Max(f => f.Ms)):0.000} ms, over 1 ms: {warm.Count(f => f.Ms > 1)}; ")
-                + string.Join("; ", warmBusiest.Select(f => string.Create(inv, $"#{f.Index} {f.Ms:0.000} ms '{f.BotStep}'{(f.MadeObjects ? " (made objects)" : "")}"))),
+                + string.Join("; ", warmBusiest.Select(f => string.Create(inv, $"#{f.Index} {f.Ms:0.000} ms '{f.BotStep}'{(f.MadeObjects ? " (made objects)" : "")}{(f.Collections > 0 ? " (garbage collection)" : "")}"))),
             string.Create(inv, $"  frames that made objects: {spawning.Count}, busiest {(spawning.Count == 0 ? 0 : spawning.Max(f => f.Ms)):0.000} ms, {spawning.Sum(f => f.Bytes) / 1024.0:0.0} KB in all"),
             string.Create(inv, $"  other frames: {plain.Count}, {allocatingPlain.Count} allocating, {allocatingPlain.Sum(f => f.Bytes)} B in all; biggest: ")
                 + string.Join(", ", allocatingPlain.OrderByDescending(f => f.Bytes).Take(8).Select(f => string.Create(inv, $"{f.Bytes} B at #{f.Index} '{f.BotStep}'"))),
