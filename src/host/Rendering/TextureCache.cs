@@ -15,8 +15,11 @@ public sealed class TextureCache : IDisposable
         var white = Raylib.GenImageColor(4, 4, Raylib_cs.Color.White);
         White = Raylib.LoadTextureFromImage(white);
         Raylib.UnloadImage(white);
-        SoftDot = LoadPath("sprites/soft_dot.png") ?? MakeSoftDot();
+        // A game may ship its own particle dot; without one the generated glow is the normal case, not a fault.
+        SoftDot = (HasAsset(SoftDotPath) ? LoadPath(SoftDotPath) : null) ?? MakeSoftDot();
     }
+
+    const string SoftDotPath = "sprites/soft_dot.png";
 
     public Texture2D White { get; }
     /// <summary>Round soft glow for particles without a texture.</summary>
@@ -59,6 +62,12 @@ public sealed class TextureCache : IDisposable
         else if (full != null) world.Log.Warning($"Sprite '{relative}' not found under {world.AssetsDirectory}.");
         byPath[relative] = result;
         return result;
+    }
+
+    bool HasAsset(string relative)
+    {
+        try { return File.Exists(world.Resources.AssetPath(relative)); }
+        catch (ArgumentException) { return false; }
     }
 
     static Texture2D MakeSoftDot()
