@@ -171,42 +171,25 @@ public sealed class GalleryBot
     });
 
     /// <summary>Taps the centre of the UI element of that name; a failed check when it is not on screen.</summary>
-    public BotStep TapOn(string elementName, int settleFrames = 10)
-    {
-        Vector2 at = default;
-        bool found = false;
-        return new($"tap on '{elementName}'", f =>
-        {
-            if (f == 0)
-            {
-                if (ScreenOf(elementName) is not { } p)
-                {
-                    Record($"'{elementName}' is on screen", false, "not found");
-                    return true;
-                }
-                at = p;
-                found = true;
-                Press(at);
-                return false;
-            }
-            if (!found) return true;
-            if (f == HoldFrames) { Release(at); return false; }
-            return f >= HoldFrames + settleFrames;
-        });
-    }
+    public BotStep TapOn(string elementName, int settleFrames = 10) =>
+        TapFound($"tap on '{elementName}'", () => ScreenOf(elementName), $"'{elementName}' is on screen", "not found", settleFrames);
 
     /// <summary>Taps where a point of the 3D scene shows on the screen; a failed check when it is off screen.</summary>
-    public BotStep TapWorld(Vector3 point, int settleFrames = 10)
+    public BotStep TapWorld(Vector3 point, int settleFrames = 10) =>
+        TapFound($"tap on {Fmt(point)}", () => ScreenOf(point), $"{Fmt(point)} is on screen", "off screen", settleFrames);
+
+    // A tap at a place looked up when the step starts; when there is none, the step records the miss and ends.
+    BotStep TapFound(string name, Func<Vector2?> locate, string check, string missing, int settleFrames)
     {
         Vector2 at = default;
         bool found = false;
-        return new($"tap on {Fmt(point)}", f =>
+        return new(name, f =>
         {
             if (f == 0)
             {
-                if (ScreenOf(point) is not { } p)
+                if (locate() is not { } p)
                 {
-                    Record($"{Fmt(point)} is on screen", false, "off screen");
+                    Record(check, false, missing);
                     return true;
                 }
                 at = p;
