@@ -15,7 +15,50 @@ public sealed class GameRunProfile
 {
     public int Levels { get; init; } = 10;
 
-    public sealed record Frame(int Index, double Ms, long Bytes, bool MadeObjects, string BotStep, int Level, int Collections);
+    public sealed record Frame(int Index, double Ms, long Bytes, bool MadeObjects, string BotStep, int Level, int Collections,
+        double[] PhaseMs, long[] PhaseBytes);
+
+    static readonly int PhaseCount = Enum.GetValues<StepPhase>().Length;
+
+    /// <summary>With it, every phase of every step is timed on its own (the clock calls then add a little to each
+    /// step); without it only the preferences' end of frame is, which costs two clock readings a step.</summary>
+    public bool AllPhases { get; init; }
+
+    /// <summary>Time and allocations of each phase of the step in progress.</summary>
+    sealed class PhaseClock(bool all) : IStepProbe
+    {
+        double last;
+        long lastBytes;
+        public double[] Ms = [];
+        public long[] Bytes = [];
+
+        /// <summary>Fresh arrays for the next step; called before the step's allocations are counted.</summary>
+        public void Prepare()
+        {
+            Ms = new double[PhaseCount];
+            Bytes = new long[PhaseCount];
+        }
+
+        public void Begin()
+        {
+            lastBytes = GC.GetAllocatedBytesForCurrentThread();
+            last = ThreadClock.NowMs();
+        }
+
+        public void PhaseEnded(StepPhase phase)
+        {
+            if (!all && phase != StepPhase.SceneLoad && phase != StepPhase.Preferences) return;
+            double now = ThreadClock.NowMs();
+            long bytes = GC.GetAllocatedBytesForCurrentThread();
+            if (all || phase == StepPhase.Preferences)
+            {
+                Ms[(int)phase] += now - last;
+                Bytes[(int)phase] += bytes - lastBytes;
+            }
+            last = now;
+            lastBytes = bytes;
+        }
+    }
 
     public List<Frame> Frames { get; } = new();
 
@@ -29,18 +72,22 @@ public sealed class GameRunProfile
             world.Time.MaximumDeltaTime = 1f;
             GameApp.BuildMainScene(world);
             var bot = new AutoPlayer(world, new AutoPlayerOptions { Levels = Levels, Seed = 7 });
+            var clock = new PhaseClock(AllPhases);
+            world.Probe = clock;
             for (int i = 0; i < 400_000 && !bot.Done; i++)
             {
                 bot.BeforeStep();
                 int level = bot.LevelsWon;
                 long made = world.ObjectsMade;
+                clock.Prepare();
                 long before = GC.GetAllocatedBytesForCurrentThread();
                 int gcs = GC.CollectionCount(0);
                 double start = ThreadClock.NowMs();
+                clock.Begin();
                 world.Step(1f / 60f);
                 double ms = ThreadClock.NowMs() - start;
                 long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
-                Frames.Add(new Frame(i, ms, bytes, world.ObjectsMade != made, bot.Step, level, GC.CollectionCount(0) - gcs));
+                Frames.Add(new Frame(i, ms, bytes, world.ObjectsMade != made, bot.Step, level, GC.CollectionCount(0) - gcs, clock.Ms, clock.Bytes));
             }
             if (!bot.Done) throw new InvalidOperationException($"the bot did not finish {Levels} levels (stopped at '{bot.Step}')");
             if (bot.LevelsWon < Levels) throw new InvalidOperationException($"the bot won {bot.LevelsWon} of {Levels} levels");
@@ -74,6 +121,32 @@ public sealed class GameRunProfile
             string.Create(inv, $"  other frames: {plain.Count}, {allocatingPlain.Count} allocating, {allocatingPlain.Sum(f => f.Bytes)} B in all; biggest: ")
                 + string.Join(", ", allocatingPlain.OrderByDescending(f => f.Bytes).Take(8).Select(f => string.Create(inv, $"{f.Bytes} B at #{f.Index} '{f.BotStep}'"))),
         };
+        lines.Add("  busiest frame per bot step (whole run / from the second level on): " + string.Join("; ", Frames.GroupBy(f => f.BotStep)
+            .OrderByDescending(g => g.Max(f => f.Ms))
+            .Select(g =>
+            {
+                var all = g.MaxBy(f => f.Ms)!;
+                var later = g.Where(f => f.Level > 0).MaxBy(f => f.Ms);
+                return string.Create(inv, $"'{g.Key}' {all.Ms:0.000} ms #{all.Index} / ") + (later == null ? "-" : string.Create(inv, $"{later.Ms:0.000} ms #{later.Index}"));
+            })));
+        int prefs = (int)StepPhase.Preferences;
+        var prefsBusiest = Frames.MaxBy(f => f.PhaseMs[prefs])!;
+        lines.Add(string.Create(inv, $"  preferences at the end of the frame: busiest {prefsBusiest.PhaseMs[prefs]:0.000} ms (#{prefsBusiest.Index} '{prefsBusiest.BotStep}'), frames over 0.2 ms: {Frames.Count(f => f.PhaseMs[prefs] > 0.2)}, {Frames.Sum(f => f.PhaseMs[prefs] > 0 && !f.MadeObjects ? f.PhaseBytes[prefs] : 0)} B allocated there outside frames that made objects"));
+        if (AllPhases)
+        {
+            var names = Enum.GetNames<StepPhase>();
+            string Split(Frame f, Func<Frame, int, double> of, string unit) => string.Join(", ", Enumerable.Range(0, PhaseCount)
+                .Where(p => of(f, p) > 0).OrderByDescending(p => of(f, p)).Take(3)
+                .Select(p => string.Create(inv, $"{names[p]} {of(f, p):0.###}{unit}")));
+            lines.Add("  phases (every phase timed: the clock readings add to each step): busiest per phase: " + string.Join("; ", Enumerable.Range(0, PhaseCount)
+                .Select(p => (p, f: Frames.MaxBy(f => f.PhaseMs[p])!))
+                .Select(x => string.Create(inv, $"{names[x.p]} {x.f.PhaseMs[x.p]:0.000} ms #{x.f.Index}"))));
+            foreach (var f in Frames.OrderByDescending(f => f.Ms).Take(8).Concat(warmBusiest).Distinct())
+                lines.Add(string.Create(inv, $"    #{f.Index} {f.Ms:0.000} ms '{f.BotStep}': ") + Split(f, (x, p) => x.PhaseMs[p], " ms")
+                    + string.Create(inv, $"; {f.Bytes} B: ") + Split(f, (x, p) => x.PhaseBytes[p], " B"));
+            foreach (var f in allocatingPlain.OrderByDescending(f => f.Bytes).Take(8))
+                lines.Add(string.Create(inv, $"    allocating #{f.Index} '{f.BotStep}' {f.Bytes} B: ") + Split(f, (x, p) => x.PhaseBytes[p], " B"));
+        }
         return string.Join(Environment.NewLine, lines);
     }
 }

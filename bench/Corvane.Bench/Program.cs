@@ -4,7 +4,8 @@ namespace Corvane.Bench;
 
 /// <summary>
 /// Runs the benchmarks picked on the command line (for example --filter '*Core*'), or with
-/// `game-run [LEVELS]` one profiled headless session of the game, frame by frame, or with `gallery-run` a
+/// `game-run [LEVELS] [phases]` one profiled headless session of the game, frame by frame (with `phases`
+/// each step's phases timed too), or with `gallery-run` a
 /// profiled warm pass of every gallery page.
 /// </summary>
 public static class Program
@@ -14,7 +15,8 @@ public static class Program
         if (args.Length > 0 && args[0] == "game-run")
         {
             int levels = args.Length > 1 && int.TryParse(args[1], out int n) && n > 0 ? n : 10;
-            Console.WriteLine(new GameRunProfile { Levels = levels }.Run().Report());
+            bool phases = args.Contains("phases");
+            Console.WriteLine(new GameRunProfile { Levels = levels, AllPhases = phases }.Run().Report());
             return;
         }
         if (args.Length > 0 && args[0] == "gallery-run")

@@ -75,6 +75,9 @@ public sealed class World : IDisposable
     /// <summary>Scene objects made in this world so far (template objects too); profilers tell spawning frames by it.</summary>
     internal long ObjectsMade { get; set; }
 
+    /// <summary>Told as each phase of a step ends, for profilers; null otherwise.</summary>
+    internal IStepProbe? Probe { get; set; }
+
     /// <summary>The enabled camera tagged "MainCamera" (the first one found), or null.</summary>
     public Camera? MainCamera => Camera.FindMain(this);
 
@@ -410,6 +413,7 @@ public sealed class World : IDisposable
         {
             // 1. time
             Time.Advance(dt);
+            Probe?.PhaseEnded(StepPhase.Time);
 
             // 2. physics: fixed steps of game time; per step the physics updates, the simulation, the contacts
             physicsAccumulator += Time.DeltaTime;
@@ -423,35 +427,44 @@ public sealed class World : IDisposable
                 Physics.Simulate(fixedDt);
             }
             if (steps == 8) physicsAccumulator = 0; // too far behind: drop the rest rather than spiral
+            Probe?.PhaseEnded(StepPhase.Physics);
 
             // 3. input: the back-end's state, UI pointer events first, then taps on colliders
             Input.BeginFrame(Time.FrameCount);
             UI.ProcessPointer();
             Physics.ProcessTaps();
+            Probe?.PhaseEnded(StepPhase.Input);
 
             // 4. started phase of everything enabled since the last frame
             RunPendingStarts();
+            Probe?.PhaseEnded(StepPhase.Started);
 
             // 5. frame updates
             updates.Run(Log);
+            Probe?.PhaseEnded(StepPhase.Updates);
 
             // 6. routines
             Routines.Tick();
+            Probe?.PhaseEnded(StepPhase.Routines);
 
             // 7. timers
             Timers.Tick();
+            Probe?.PhaseEnded(StepPhase.Timers);
 
             // 8. tweens
             Tweens.Tick();
+            Probe?.PhaseEnded(StepPhase.Tweens);
 
             // 9. late frame updates
             lateUpdates.Run(Log);
+            Probe?.PhaseEnded(StepPhase.LateUpdates);
 
             // 10. end of frame
             EndOfFrame();
 
             // 11. the frame's UI layout, after everything it changed (the renderer draws this layout)
             UI.UpdateLayout();
+            Probe?.PhaseEnded(StepPhase.Layout);
         }
         finally
         {
@@ -493,6 +506,7 @@ public sealed class World : IDisposable
     void EndOfFrame()
     {
         FlushDestroyQueues();
+        Probe?.PhaseEnded(StepPhase.Destructions);
         if (pendingSceneLoad != null)
         {
             var load = pendingSceneLoad;
@@ -501,7 +515,9 @@ public sealed class World : IDisposable
             LoadScene(load);
             inStep = true;
         }
+        Probe?.PhaseEnded(StepPhase.SceneLoad);
         Prefs.EndFrame();
+        Probe?.PhaseEnded(StepPhase.Preferences);
     }
 
     /// <summary>Destroys every object at once and waits until the preferences are on disk.</summary>
