@@ -345,18 +345,53 @@ public sealed class World : IDisposable
     public void DestroyImmediate(SceneObject o)
     {
         if (o.IsDestroyed) return;
-        var all = o.SelfAndDescendants().ToList();
+        // Pooled walks: a level's end destroys hundreds of objects and should leave no garbage behind.
+        var all = RentObjectList();
+        CollectSelfAndDescendants(o, all); // the tree as it is now; what the phases below add is not taken
         bool active = o.ActiveInHierarchy;
         if (active)
             foreach (var x in all)
-                foreach (var c in x.components.ToArray())
+            {
+                var cs = SnapshotComponents(x);
+                foreach (var c in cs)
                     if (c.enabledPhaseRan && !c.IsDestroyed) RunDisable(c);
+                ReturnList(cs);
+            }
         foreach (var x in all)
-            foreach (var c in x.components.ToArray())
-                FinishComponent(c);
+        {
+            var cs = SnapshotComponents(x);
+            foreach (var c in cs) FinishComponent(c);
+            ReturnList(cs);
+        }
         foreach (var x in all) x.IsDestroyed = true;
+        ReturnObjectList(all);
         if (o.Transform.Parent == null) roots.Remove(o);
         o.Transform.DetachForDestroy();
+    }
+
+    // A phase may add or remove components of the object it runs on; the walk goes over those it had.
+    List<Component> SnapshotComponents(SceneObject o)
+    {
+        var list = RentList();
+        list.AddRange(o.components);
+        return list;
+    }
+
+    static void CollectSelfAndDescendants(SceneObject o, List<SceneObject> list)
+    {
+        list.Add(o);
+        var children = o.Transform.children;
+        for (int i = 0; i < children.Count; i++) CollectSelfAndDescendants(children[i].SceneObject, list);
+    }
+
+    readonly Stack<List<SceneObject>> objectListPool = new();
+
+    List<SceneObject> RentObjectList() => objectListPool.Count > 0 ? objectListPool.Pop() : new List<SceneObject>();
+
+    void ReturnObjectList(List<SceneObject> list)
+    {
+        list.Clear();
+        objectListPool.Push(list);
     }
 
     void DestroyComponentNow(Component c)
@@ -385,15 +420,20 @@ public sealed class World : IDisposable
         {
             if (destroyComponentQueue.Count > 0)
             {
-                var cs = destroyComponentQueue.ToArray();
+                // Destructions asked for meanwhile go to the queue again, for the next round.
+                var cs = RentList();
+                cs.AddRange(destroyComponentQueue);
                 destroyComponentQueue.Clear();
                 foreach (var c in cs) DestroyComponentNow(c);
+                ReturnList(cs);
             }
             if (destroyQueue.Count > 0)
             {
-                var os = destroyQueue.ToArray();
+                var os = RentObjectList();
+                os.AddRange(destroyQueue);
                 destroyQueue.Clear();
                 foreach (var o in os) DestroyImmediate(o);
+                ReturnObjectList(os);
             }
         }
     }
