@@ -16,7 +16,7 @@ public sealed class GameRunProfile
     public int Levels { get; init; } = 10;
 
     public sealed record Frame(int Index, double Ms, long Bytes, bool MadeObjects, string BotStep, int Level, int Collections,
-        double[] PhaseMs, long[] PhaseBytes);
+        double[] PhaseMs, long[] PhaseBytes, double GcPauseMs);
 
     static readonly int PhaseCount = Enum.GetValues<StepPhase>().Length;
 
@@ -62,6 +62,9 @@ public sealed class GameRunProfile
 
     public List<Frame> Frames { get; } = new();
 
+    /// <summary>Garbage collections of generation 0, 1 and 2 (each counting the older ones too) during the frames.</summary>
+    public int[] Collections { get; private set; } = [0, 0, 0];
+
     public GameRunProfile Run()
     {
         var dataDir = Path.Combine(Path.GetTempPath(), "lightup-bench", Guid.NewGuid().ToString("N"));
@@ -73,6 +76,7 @@ public sealed class GameRunProfile
             GameApp.BuildMainScene(world);
             var bot = new AutoPlayer(world, new AutoPlayerOptions { Levels = Levels, Seed = 7 });
             var clock = new PhaseClock(AllPhases);
+            int gen0AtStart = GC.CollectionCount(0), gen1AtStart = GC.CollectionCount(1), gen2AtStart = GC.CollectionCount(2);
             world.Probe = clock;
             for (int i = 0; i < 400_000 && !bot.Done; i++)
             {
@@ -82,13 +86,16 @@ public sealed class GameRunProfile
                 clock.Prepare();
                 long before = GC.GetAllocatedBytesForCurrentThread();
                 int gcs = GC.CollectionCount(0);
+                var paused = GC.GetTotalPauseDuration();
                 double start = ThreadClock.NowMs();
                 clock.Begin();
                 world.Step(1f / 60f);
                 double ms = ThreadClock.NowMs() - start;
                 long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
-                Frames.Add(new Frame(i, ms, bytes, world.ObjectsMade != made, bot.Step, level, GC.CollectionCount(0) - gcs, clock.Ms, clock.Bytes));
+                Frames.Add(new Frame(i, ms, bytes, world.ObjectsMade != made, bot.Step, level, GC.CollectionCount(0) - gcs, clock.Ms, clock.Bytes,
+                    (GC.GetTotalPauseDuration() - paused).TotalMilliseconds));
             }
+            Collections = [GC.CollectionCount(0) - gen0AtStart, GC.CollectionCount(1) - gen1AtStart, GC.CollectionCount(2) - gen2AtStart];
             if (!bot.Done) throw new InvalidOperationException($"the bot did not finish {Levels} levels (stopped at '{bot.Step}')");
             if (bot.LevelsWon < Levels) throw new InvalidOperationException($"the bot won {bot.LevelsWon} of {Levels} levels");
         }
@@ -129,6 +136,9 @@ public sealed class GameRunProfile
                 var later = g.Where(f => f.Level > 0).MaxBy(f => f.Ms);
                 return string.Create(inv, $"'{g.Key}' {all.Ms:0.000} ms #{all.Index} / ") + (later == null ? "-" : string.Create(inv, $"{later.Ms:0.000} ms #{later.Index}"));
             })));
+        var collecting = Frames.Where(f => f.Collections > 0).ToList();
+        lines.Add(string.Create(inv, $"  garbage collections: {Collections[0]} (of them generation 1 or 2: {Collections[1]}, generation 2: {Collections[2]}), paused {Frames.Sum(f => f.GcPauseMs):0.0} ms in all; ")
+            + string.Join(", ", collecting.OrderByDescending(f => f.GcPauseMs).Take(5).Select(f => string.Create(inv, $"{f.GcPauseMs:0.000} ms at #{f.Index} '{f.BotStep}'"))));
         int prefs = (int)StepPhase.Preferences;
         var prefsBusiest = Frames.MaxBy(f => f.PhaseMs[prefs])!;
         lines.Add(string.Create(inv, $"  preferences at the end of the frame: busiest {prefsBusiest.PhaseMs[prefs]:0.000} ms (#{prefsBusiest.Index} '{prefsBusiest.BotStep}'), frames over 0.2 ms: {Frames.Count(f => f.PhaseMs[prefs] > 0.2)}, {Frames.Sum(f => f.PhaseMs[prefs] > 0 && !f.MadeObjects ? f.PhaseBytes[prefs] : 0)} B allocated there outside frames that made objects"));
