@@ -146,10 +146,18 @@ public static class Primitives
         return new Vector3(MathF.Cos(theta) * r, y, MathF.Sin(theta) * r);
     }
 
-    static Mesh Sphere()
+    static Mesh Sphere() => CreateSphere(Segments, Rings);
+
+    /// <summary>
+    /// A sphere of diameter 1 with the given detail (at least 3 segments round and 2 rings from pole to pole):
+    /// small or distant balls look just as round with a fraction of the default's triangles.
+    /// </summary>
+    public static Mesh CreateSphere(int segments, int rings)
     {
+        ArgumentOutOfRangeException.ThrowIfLessThan(segments, 3);
+        ArgumentOutOfRangeException.ThrowIfLessThan(rings, 2);
         var b = new Builder(PrimitiveType.Sphere);
-        b.Grid(Segments, Rings, (u, v) => { var d = OnSphere(u, v); return (d * 0.5f, d); });
+        b.Grid(segments, rings, (u, v) => { var d = OnSphere(u, v); return (d * 0.5f, d); });
         return b.Build();
     }
 

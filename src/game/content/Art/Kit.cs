@@ -12,12 +12,21 @@ public sealed class Kit
 {
     static readonly Lazy<Mesh> cube = new(() => Primitives.Create(PrimitiveType.Cube));
     static readonly Lazy<Mesh> sphere = new(() => Primitives.Create(PrimitiveType.Sphere));
+    // Bulbs, berries and beads are a few pixels across: a tenth of the triangles looks the same there.
+    static readonly Lazy<Mesh> smallSphere = new(() => Primitives.CreateSphere(12, 8));
     static readonly Lazy<Mesh> cylinder = new(() => Primitives.Create(PrimitiveType.Cylinder));
     static readonly Lazy<Mesh> cone = new(() => Primitives.Create(PrimitiveType.Cone));
     static readonly Lazy<Mesh> quad = new(() => Primitives.Create(PrimitiveType.Quad));
     static readonly Lazy<Mesh> capsule = new(() => Primitives.Create(PrimitiveType.Capsule));
 
     readonly Dictionary<(Color, Color, float, string), Material> materials = new();
+
+    /// <summary>Largest diameter drawn with the lighter sphere.</summary>
+    public const float SmallSphereSize = 0.2f;
+
+    /// <summary>The shared mesh of a primitive part of this local size: small balls get the lighter sphere.</summary>
+    public static Mesh MeshOf(PrimitiveType type, Vector3 size) =>
+        type == PrimitiveType.Sphere && MathF.Max(size.X, MathF.Max(size.Y, size.Z)) <= SmallSphereSize ? smallSphere.Value : MeshOf(type);
 
     public static Mesh MeshOf(PrimitiveType type) => type switch
     {
@@ -138,7 +147,7 @@ public sealed class Kit
         t.LocalPosition = position;
         t.LocalScale = scale;
         if (euler != Vector3.Zero) t.LocalEulerAngles = euler;
-        o.AddComponent<MeshFilter>().Mesh = MeshOf(type);
+        o.AddComponent<MeshFilter>().Mesh = MeshOf(type, scale);
         o.AddComponent<MeshRenderer>().SharedMaterial = material;
         return o;
     }
