@@ -166,6 +166,7 @@ public sealed class GameHost : IDisposable
         if (audio != null) World.Audio.SetBackend(audio);
         var input = new RaylibInput();
         Renderer = new RaylibRenderer(World) { ShadowsEnabled = Options.Shadows };
+        if (Options.RenderPhases) Renderer.Phases = new RenderPhases(Stats.WarmupFrames);
         World.UI.TextMeasurer = Renderer.TextMeasurer;
         try
         {
@@ -279,6 +280,7 @@ public sealed class GameHost : IDisposable
         World.Prefs.Flush();
         foreach (var h in Hooks) h.Finished(this);
         if (Options.Stats) output.WriteLine(Stats.Report());
+        if (Renderer?.Phases is { } phases) output.WriteLine(phases.Report());
         if (Options.FrameTimes is { } path) WriteFrameTimes(path);
         int code = quitCode ?? (screenshotFailed ? ExitScreenshotFailed : 0);
         return code == 0 && failureCode is { } failed ? failed : code;

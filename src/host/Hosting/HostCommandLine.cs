@@ -72,6 +72,11 @@ public sealed class HostCommandLine
         HelpName = "PATH",
     };
 
+    public readonly Option<bool> RenderPhases = new("--render-phases")
+    {
+        Description = "Time each render phase (the GL pipeline drained after each; slows every frame) and print them at exit.",
+    };
+
     public readonly Option<string?> Scene = new("--scene")
     {
         Description = "Scene to start.",
@@ -115,7 +120,7 @@ public sealed class HostCommandLine
     {
         var root = new RootCommand(Description)
         {
-            Frames, FixedDt, Screenshot, Headless, DataDir, Seed, Size, Stats, FrameTimes, NoShadows, Scene,
+            Frames, FixedDt, Screenshot, Headless, DataDir, Seed, Size, Stats, FrameTimes, RenderPhases, NoShadows, Scene,
         };
         foreach (var o in gameOptions) root.Options.Add(o);
         root.SetAction(result => run(result, ToOptions(result)));
@@ -137,6 +142,7 @@ public sealed class HostCommandLine
             Height = h,
             Stats = r.GetValue(Stats),
             FrameTimes = r.GetValue(FrameTimes),
+            RenderPhases = r.GetValue(RenderPhases),
             Shadows = !r.GetValue(NoShadows),
             Scene = r.GetValue(Scene),
         };

@@ -28,6 +28,8 @@ public sealed record HostOptions
     public bool Stats { get; init; }
     /// <summary>CSV file for every frame's update and render time, written at exit.</summary>
     public string? FrameTimes { get; init; }
+    /// <summary>Time each render phase with the GL pipeline drained after it, and print them at exit.</summary>
+    public bool RenderPhases { get; init; }
     /// <summary>Sun shadows; off saves much of the frame under a software rasteriser.</summary>
     public bool Shadows { get; init; } = true;
     /// <summary>Scene to build; null takes the catalog's default.</summary>

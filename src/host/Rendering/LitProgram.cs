@@ -6,7 +6,8 @@ namespace Corvane.Desktop.Rendering;
 
 /// <summary>
 /// The lit shader with its uniform locations, the values it holds and the material that draws with it;
-/// once for single meshes and once with the model matrix coming per instance.
+/// for single meshes or with the model matrix coming per instance, and compiled with the features asked for
+/// (all lit features when none are named).
 /// </summary>
 public sealed unsafe class LitProgram : IDisposable
 {
@@ -16,9 +17,15 @@ public sealed unsafe class LitProgram : IDisposable
     int lightVPSet = -1;
     RMaterial material;
 
-    public LitProgram(bool instanced)
+    public LitProgram(bool instanced) : this(instanced, unlit: false, textured: true, shadows: true, fog: true)
     {
-        Shader = Raylib.LoadShaderFromMemory(instanced ? ShaderSources.LitVertexInstanced : ShaderSources.LitVertex, ShaderSources.LitFragment);
+    }
+
+    /// <summary>A program with only these features: unlit, sampling the texture, sun shadows, fog.</summary>
+    public LitProgram(bool instanced, bool unlit, bool textured, bool shadows, bool fog)
+    {
+        Shader = Raylib.LoadShaderFromMemory(instanced ? ShaderSources.LitVertexInstanced : ShaderSources.LitVertex,
+            ShaderSources.LitFragmentWith(unlit, textured, shadows, fog));
         var s = Shader;
         if (instanced)
         {

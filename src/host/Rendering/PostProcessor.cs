@@ -10,29 +10,43 @@ namespace Corvane.Desktop.Rendering;
 /// </summary>
 public sealed class PostProcessor : IDisposable
 {
-    readonly Shader bright, blur, composite;
+    /// <summary>The composite's variants: with or without FXAA, with or without the festive look.</summary>
+    sealed class CompositeProgram : IDisposable
+    {
+        public readonly Shader Shader;
+        public readonly int Texel, Weight, Bloom, Intensity, Warmth, Saturation, Vignette, Tint;
+
+        public CompositeProgram(bool fxaa, bool look)
+        {
+            Shader = Raylib.LoadShaderFromMemory(null, ShaderSources.CompositeFragmentWith(fxaa, look));
+            Texel = Raylib.GetShaderLocation(Shader, "uTexel");
+            Weight = Raylib.GetShaderLocation(Shader, "uWeight");
+            Bloom = Raylib.GetShaderLocation(Shader, "uBloom");
+            Intensity = Raylib.GetShaderLocation(Shader, "uBloomIntensity");
+            Warmth = Raylib.GetShaderLocation(Shader, "uWarmth");
+            Saturation = Raylib.GetShaderLocation(Shader, "uSaturation");
+            Vignette = Raylib.GetShaderLocation(Shader, "uVignette");
+            Tint = Raylib.GetShaderLocation(Shader, "uTint");
+        }
+
+        public void Dispose() => Raylib.UnloadShader(Shader);
+    }
+
+    readonly Shader bright, blur;
+    // Indexed by (fxaa ? 2 : 0) + (look ? 1 : 0).
+    readonly CompositeProgram[] composites;
     RenderTexture2D bloomA, bloomB;
     int bloomW, bloomH;
     readonly int locBrightTexel, locThreshold, locBlurStep;
-    readonly int locTexel, locWeight, locBloom, locIntensity, locWarmth, locSaturation, locVignette, locTint, locFxaa;
 
     public PostProcessor()
     {
         bright = Raylib.LoadShaderFromMemory(null, ShaderSources.BrightFragment);
         blur = Raylib.LoadShaderFromMemory(null, ShaderSources.BlurFragment);
-        composite = Raylib.LoadShaderFromMemory(null, ShaderSources.CompositeFragment);
+        composites = [new CompositeProgram(false, false), new CompositeProgram(false, true), new CompositeProgram(true, false), new CompositeProgram(true, true)];
         locBrightTexel = Raylib.GetShaderLocation(bright, "uTexel");
         locThreshold = Raylib.GetShaderLocation(bright, "uThreshold");
         locBlurStep = Raylib.GetShaderLocation(blur, "uStep");
-        locTexel = Raylib.GetShaderLocation(composite, "uTexel");
-        locWeight = Raylib.GetShaderLocation(composite, "uWeight");
-        locBloom = Raylib.GetShaderLocation(composite, "uBloom");
-        locIntensity = Raylib.GetShaderLocation(composite, "uBloomIntensity");
-        locWarmth = Raylib.GetShaderLocation(composite, "uWarmth");
-        locSaturation = Raylib.GetShaderLocation(composite, "uSaturation");
-        locVignette = Raylib.GetShaderLocation(composite, "uVignette");
-        locTint = Raylib.GetShaderLocation(composite, "uTint");
-        locFxaa = Raylib.GetShaderLocation(composite, "uFxaa");
     }
 
     /// <summary>Smooths edges in the composite (cheap next to multisampling under a software rasteriser).</summary>
@@ -54,19 +68,21 @@ public sealed class PostProcessor : IDisposable
         float weight = volume?.Weight ?? 0f;
         if (weight > 0.001f) Bloom(scene, volume!, width, height);
 
-        Raylib.BeginShaderMode(composite);
-        Raylib.SetShaderValue(composite, locTexel, new Vector2(1f / width, 1f / height), ShaderUniformDataType.Vec2);
-        Raylib.SetShaderValue(composite, locFxaa, Fxaa ? 1 : 0, ShaderUniformDataType.Int);
-        Raylib.SetShaderValue(composite, locWeight, weight > 0.001f ? weight : 0f, ShaderUniformDataType.Float);
-        if (weight > 0.001f)
+        bool look = weight > 0.001f;
+        var c = composites[(Fxaa ? 2 : 0) + (look ? 1 : 0)];
+        var shader = c.Shader;
+        Raylib.BeginShaderMode(shader);
+        Raylib.SetShaderValue(shader, c.Texel, new Vector2(1f / width, 1f / height), ShaderUniformDataType.Vec2);
+        if (look)
         {
             var v = volume!;
-            Raylib.SetShaderValueTexture(composite, locBloom, bloomB.Texture);
-            Raylib.SetShaderValue(composite, locIntensity, v.BloomIntensity, ShaderUniformDataType.Float);
-            Raylib.SetShaderValue(composite, locWarmth, v.Warmth, ShaderUniformDataType.Float);
-            Raylib.SetShaderValue(composite, locSaturation, v.Saturation, ShaderUniformDataType.Float);
-            Raylib.SetShaderValue(composite, locVignette, v.Vignette, ShaderUniformDataType.Float);
-            Raylib.SetShaderValue(composite, locTint, new Vector3(v.Tint.r, v.Tint.g, v.Tint.b), ShaderUniformDataType.Vec3);
+            Raylib.SetShaderValue(shader, c.Weight, weight, ShaderUniformDataType.Float);
+            Raylib.SetShaderValueTexture(shader, c.Bloom, bloomB.Texture);
+            Raylib.SetShaderValue(shader, c.Intensity, v.BloomIntensity, ShaderUniformDataType.Float);
+            Raylib.SetShaderValue(shader, c.Warmth, v.Warmth, ShaderUniformDataType.Float);
+            Raylib.SetShaderValue(shader, c.Saturation, v.Saturation, ShaderUniformDataType.Float);
+            Raylib.SetShaderValue(shader, c.Vignette, v.Vignette, ShaderUniformDataType.Float);
+            Raylib.SetShaderValue(shader, c.Tint, new Vector3(v.Tint.r, v.Tint.g, v.Tint.b), ShaderUniformDataType.Vec3);
         }
         DrawFlipped(scene.Texture, width, height);
         Raylib.EndShaderMode();
@@ -126,6 +142,6 @@ public sealed class PostProcessor : IDisposable
         if (bloomW > 0) { Raylib.UnloadRenderTexture(bloomA); Raylib.UnloadRenderTexture(bloomB); }
         Raylib.UnloadShader(bright);
         Raylib.UnloadShader(blur);
-        Raylib.UnloadShader(composite);
+        foreach (var c in composites) c.Dispose();
     }
 }

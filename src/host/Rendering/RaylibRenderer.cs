@@ -47,7 +47,7 @@ public sealed unsafe class RaylibRenderer : IDisposable
     readonly PostProcessor post;
     readonly EffectsRenderer effects;
     readonly Shader outline, sky;
-    readonly LitProgram litProgram, litInstanced;
+    readonly LitProgramSet litProgram, litInstanced;
     RMaterial outlineMaterial;
     RenderTexture2D scene;
     int sceneW, sceneH;
@@ -89,8 +89,8 @@ public sealed unsafe class RaylibRenderer : IDisposable
         post = new PostProcessor();
         effects = new EffectsRenderer(textures);
 
-        litProgram = new LitProgram(instanced: false);
-        litInstanced = new LitProgram(instanced: true);
+        litProgram = new LitProgramSet(instanced: false);
+        litInstanced = new LitProgramSet(instanced: true);
         outline = Raylib.LoadShaderFromMemory(ShaderSources.OutlineVertex, ShaderSources.OutlineFragment);
         sky = Raylib.LoadShaderFromMemory(null, ShaderSources.SkyFragment);
         shadows = new ShadowMap(1024);
@@ -139,6 +139,17 @@ public sealed unsafe class RaylibRenderer : IDisposable
     /// <summary>Meshes drawn and triangles sent in the last frame (all cameras, shadows left out).</summary>
     public int DrawCalls { get; private set; }
     public int TrianglesDrawn { get; private set; }
+    /// <summary>When set, each phase of the frame is timed with the GL pipeline drained after it.</summary>
+    public RenderPhases? Phases { get; set; }
+    int phaseDraws, phaseTriangles;
+
+    void PhaseEnd(string name)
+    {
+        if (Phases == null) return;
+        Phases.End(name, DrawCalls - phaseDraws, TrianglesDrawn - phaseTriangles);
+        phaseDraws = DrawCalls;
+        phaseTriangles = TrianglesDrawn;
+    }
 
     /// <summary>
     /// Draws one frame to the window; with a path, the finished frame (UI included) is saved as PNG.
@@ -150,9 +161,10 @@ public sealed unsafe class RaylibRenderer : IDisposable
         EnsureSceneTarget(w, h);
         Collect();
         Ui.Prepare();
-        DrawCalls = TrianglesDrawn = 0;
+        DrawCalls = TrianglesDrawn = phaseDraws = phaseTriangles = 0;
 
         Raylib.BeginDrawing();
+        Phases?.BeginFrame();
         cameras.Clear();
         var all = world.Render.Cameras;
         for (int i = 0; i < all.Count; i++) if (all[i].IsActiveAndEnabled) cameras.Add(all[i]);
@@ -168,6 +180,7 @@ public sealed unsafe class RaylibRenderer : IDisposable
         if (cameras.Count > 0 || !scenePicture)
         {
             RenderShadows();
+            Phases?.End("shadows");
             Raylib.BeginTextureMode(scene);
             if (cameras.Count == 0) Raylib.ClearBackground(new Raylib_cs.Color(24, 26, 34, 255));
             for (int i = 0; i < cameras.Count; i++) DrawCamera(cameras[i], w, h, first: i == 0);
@@ -177,6 +190,7 @@ public sealed unsafe class RaylibRenderer : IDisposable
 
         Raylib.ClearBackground(Raylib_cs.Color.Black);
         post.Composite(scene, PostProcessor.Strongest(world), w, h);
+        Phases?.End("composite");
 
         QuadBatch.Flush();
         Rlgl.DisableBackfaceCulling();
@@ -184,8 +198,10 @@ public sealed unsafe class RaylibRenderer : IDisposable
         QuadBatch.Flush();
         Rlgl.EnableBackfaceCulling();
 
+        Phases?.End("ui");
         bool saved = capturePath == null || Capture(capturePath);
         Raylib.EndDrawing();
+        Phases?.End("swap");
         meshes.EndFrame();
         PruneInstanceRuns();
         return saved;
@@ -317,11 +333,15 @@ public sealed unsafe class RaylibRenderer : IDisposable
 
         // Outlined objects go last: their hulls are drawn first without depth, so the objects cover the
         // inside and only the outer rim shows, with no lines where the parts of one object meet.
+        Phases?.End("camera setup");
         DrawOpaque();
+        PhaseEnd("opaque");
         // The sky only where nothing opaque stands yet (it is the farthest thing), then the outlines over it.
         if (skyMat != null) DrawSky(skyMat, cam, forward, right, up, w, h, aspect);
+        Phases?.End("sky");
         DrawOutlines(cam, h);
         foreach (var item in opaque) if (item.Outlined) DrawItemMesh(item);
+        PhaseEnd("outlined");
 
         QuadBatch.Flush();
         Rlgl.DisableBackfaceCulling();
@@ -343,6 +363,7 @@ public sealed unsafe class RaylibRenderer : IDisposable
         QuadBatch.Flush();
         Rlgl.EnableDepthMask();
         Rlgl.EnableBackfaceCulling();
+        PhaseEnd("transparent+fx");
 
         Raylib.EndMode3D();
     }
@@ -481,32 +502,41 @@ public sealed unsafe class RaylibRenderer : IDisposable
         if (meshes.Get(item.Mesh) is not { } gpu) return;
         bool additive = false;
         Matrix4x4 model;
+        LitProgram program;
         if (item.Chunk is { } c)
         {
             // Colours are in the vertices; the rest of the look is the chunk's.
             var k = c.Key;
-            litProgram.SetLook(Vector4.One, RenderMath.Linear(k.Emission), k.Gloss, k.Unlit, shadowReady && k.ReceiveShadows, TextureOf(k.Texture), textures.White);
+            var tex = TextureOf(k.Texture);
+            bool shadowed = shadowReady && k.ReceiveShadows;
+            program = litProgram.For(k.Unlit, tex != null, shadowed);
+            program.SetLook(Vector4.One, RenderMath.Linear(k.Emission), k.Gloss, k.Unlit, shadowed, tex, textures.White);
             model = Matrix4x4.Identity;
         }
         else
         {
             additive = item.Material?.Shader == Shaders.Additive;
-            SetLook(litProgram, item.Material, item.Item!.Renderer.ReceiveShadows);
+            program = SetLook(litProgram, item.Material, item.Item!.Renderer.ReceiveShadows);
             model = item.Item!.Transform.LocalToWorldMatrix;
         }
         if (additive) Raylib.BeginBlendMode(BlendMode.Additive);
-        Raylib.DrawMesh(gpu, litProgram.Material, RenderMath.ToRaylib(model));
+        Raylib.DrawMesh(gpu, program.Material, RenderMath.ToRaylib(model));
         if (additive) Raylib.EndBlendMode();
         DrawCalls++;
         TrianglesDrawn += gpu.TriangleCount;
     }
 
-    void SetLook(LitProgram program, PMaterial? m, bool receiveShadows)
+    /// <summary>Picks the variant for a material and sets its look; returns the program to draw with.</summary>
+    LitProgram SetLook(LitProgramSet set, PMaterial? m, bool receiveShadows)
     {
         var color = m?.Color ?? PColor.White;
         var emission = m != null && m.HasColor(PMaterial.EmissionProperty) ? m.GetColor(PMaterial.EmissionProperty) : PColor.Black;
+        bool unlit = m != null && m.Shader != Shaders.Lit, shadowed = shadowReady && receiveShadows;
+        var tex = TextureOf(m?.Texture);
+        var program = set.For(unlit, tex != null, shadowed);
         program.SetLook(RenderMath.ToVector(color), RenderMath.Linear(emission), Math.Clamp(m?.GetFloat(Glossiness) ?? 0f, 0f, 1f),
-            m != null && m.Shader != Shaders.Lit, shadowReady && receiveShadows, TextureOf(m?.Texture), textures.White);
+            unlit, shadowed, tex, textures.White);
+        return program;
     }
 
     Texture2D? TextureOf(Sprite? sprite) => sprite != null ? textures.Get(sprite) : null;
@@ -554,8 +584,8 @@ public sealed unsafe class RaylibRenderer : IDisposable
             if (run.Items.Count < MinInstances || meshes.Get(run.Mesh) is not { } gpu) continue;
             if (run.Matrices.Length < run.Items.Count) run.Matrices = new Matrix4x4[run.Items.Count * 2];
             for (int i = 0; i < run.Items.Count; i++) run.Matrices[i] = RenderMath.ToRaylib(run.Items[i].Item!.Transform.LocalToWorldMatrix);
-            SetLook(litInstanced, run.Material, run.ReceiveShadows);
-            fixed (Matrix4x4* m = run.Matrices) Raylib.DrawMeshInstanced(gpu, litInstanced.Material, m, run.Items.Count);
+            var program = SetLook(litInstanced, run.Material, run.ReceiveShadows);
+            fixed (Matrix4x4* m = run.Matrices) Raylib.DrawMeshInstanced(gpu, program.Material, m, run.Items.Count);
             DrawCalls++;
             TrianglesDrawn += gpu.TriangleCount * run.Items.Count;
         }

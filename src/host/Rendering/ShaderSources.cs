@@ -48,8 +48,25 @@ public static class ShaderSources
         }
         """;
 
+    /// <summary>
+    /// The lit fragment stage. Features are chosen when it is compiled (<see cref="LitFragmentWith"/>), not by
+    /// uniforms: a software rasteriser runs both sides of every branch, so a switched-off feature still cost its
+    /// full price. As it stands it compiles with every lit feature on.
+    /// </summary>
     public const string LitFragment = """
         #version 330
+        #ifndef UNLIT
+        #define UNLIT 0
+        #endif
+        #ifndef TEXTURED
+        #define TEXTURED 1
+        #endif
+        #ifndef SHADOWS
+        #define SHADOWS 1
+        #endif
+        #ifndef FOG
+        #define FOG 1
+        #endif
         in vec3 fragPosition;
         in vec2 fragTexCoord;
         in vec3 fragNormal;
@@ -62,7 +79,6 @@ public static class ShaderSources
         uniform vec3 uLightColor;
         uniform vec3 uCameraPos;
         uniform float uGloss;
-        uniform int uUnlit;
         uniform int uPointCount;
         uniform vec3 uPointPos[4];
         uniform vec3 uPointColor[4];
@@ -70,12 +86,14 @@ public static class ShaderSources
         uniform vec4 uFog;
         uniform sampler2D uShadowMap;
         uniform mat4 uLightVP;
-        uniform int uShadows;
         uniform float uShadowTexel;
         uniform float uShadowOffset;
-        uniform int uTextured;
         out vec4 finalColor;
 
+        // Gamma 2 rather than 2.2: nearly the same look for a square and a square root per pixel.
+        vec3 toLinear(vec3 c) { return c * c; }
+
+        #if SHADOWS && !UNLIT
         // The map is sampled nearest with clamped edges; fetching the texel directly gives the same depth
         // without the filtering work a software rasteriser does for every lookup.
         float shadowDepth(vec2 uv) {
@@ -88,11 +106,10 @@ public static class ShaderSources
         // The lookup starts a little off the surface, more where the light grazes it, so it does not shadow itself.
         // Four comparisons round the point soften the edge.
         float sunShare(vec3 n, float ndl) {
-            if (uShadows == 0 || ndl <= -0.35) return 1.0;
             float graze = 1.0 - clamp(abs(ndl), 0.0, 1.0);
             vec4 ls = uLightVP * vec4(fragPosition + n * uShadowOffset * (1.0 + 2.0 * graze), 1.0);
             vec3 p = ls.xyz * 0.5 + 0.5;
-            if (p.x <= 0.0 || p.x >= 1.0 || p.y <= 0.0 || p.y >= 1.0 || p.z >= 1.0) return 1.0;
+            if (ndl <= -0.35 || p.x <= 0.0 || p.x >= 1.0 || p.y <= 0.0 || p.y >= 1.0 || p.z >= 1.0) return 1.0;
             float z = p.z - (0.0008 + 0.002 * graze);
             vec2 o = vec2(0.75 * uShadowTexel);
             float lit = 0.0;
@@ -102,45 +119,44 @@ public static class ShaderSources
             lit += z > shadowDepth(p.xy + vec2(o.x, o.y)) ? 0.0 : 1.0;
             return lit * 0.25;
         }
-
-        // Gamma 2 rather than 2.2: nearly the same look for a square and a square root per pixel.
-        vec3 toLinear(vec3 c) { return c * c; }
+        #endif
 
         void main() {
-            // Untextured surfaces (most) skip the lookup of the white texture.
-            vec4 tex = uTextured == 1 ? texture(texture0, fragTexCoord) : vec4(1.0);
-            vec4 base = uColor * tex * fragColor;
+        #if TEXTURED
+            vec4 base = uColor * texture(texture0, fragTexCoord) * fragColor;
+        #else
+            vec4 base = uColor * fragColor;
+        #endif
             vec3 albedo = toLinear(base.rgb);
-            if (uUnlit == 1) {
-                finalColor = vec4(sqrt(albedo + uEmission), base.a);
-                return;
-            }
+        #if UNLIT
+            finalColor = vec4(sqrt(albedo + uEmission), base.a);
+        #else
             vec3 n = normalize(fragNormal);
-            if (!gl_FrontFacing) n = -n;
+            n = gl_FrontFacing ? n : -n;
             vec3 v = normalize(uCameraPos - fragPosition);
 
             // Wrapped diffuse keeps the shadow side soft; the ambient is brighter from the sky.
             float ndl = dot(n, uLightDir);
             float diffuse = clamp((ndl + 0.35) / 1.35, 0.0, 1.0);
             vec3 ambient = uAmbient * (0.8 + 0.2 * n.y);
-            // No highlight where the sun does not reach (the smoothstep is zero there): skip the power.
-            float spec = 0.0;
-            if (ndl > 0.0) {
-                vec3 h = normalize(uLightDir + v);
-                float shininess = mix(12.0, 96.0, uGloss);
-                spec = pow(max(dot(n, h), 0.0), shininess) * mix(0.06, 0.45, uGloss) * smoothstep(0.0, 0.2, ndl);
-            }
+            // The smoothstep takes the highlight away where the sun does not reach.
+            vec3 h = normalize(uLightDir + v);
+            float shininess = mix(12.0, 96.0, uGloss);
+            float spec = pow(max(dot(n, h), 0.0), shininess) * mix(0.06, 0.45, uGloss) * smoothstep(0.0, 0.2, ndl);
+        #if SHADOWS
             float sun = sunShare(n, ndl);
+        #else
+            float sun = 1.0;
+        #endif
             vec3 light = ambient + uLightColor * diffuse * sun;
             vec3 color = albedo * light + uLightColor * spec * sun;
 
+            // A loop that stops at the count costs nothing when there are no lamps.
             for (int i = 0; i < 4; i++) {
                 if (i >= uPointCount) break;
                 vec3 d = uPointPos[i] - fragPosition;
                 float dist = length(d);
                 float att = clamp(1.0 - dist / max(uPointRange[i], 0.001), 0.0, 1.0);
-                // Out of the lamp's reach it adds nothing.
-                if (att <= 0.0) continue;
                 att *= att;
                 vec3 l = d / max(dist, 0.0001);
                 float pd = clamp((dot(n, l) + 0.2) / 1.2, 0.0, 1.0);
@@ -153,17 +169,33 @@ public static class ShaderSources
             color += ambient * albedo * rim * 0.35;
             color += uEmission;
 
-            if (uFog.w > 0.0) {
-                float dist = length(uCameraPos - fragPosition);
-                float fd = uFog.w * dist;
-                float f = exp(-fd * fd);
-                color = mix(toLinear(uFog.rgb), color, clamp(f, 0.0, 1.0));
-            }
+        #if FOG
+            float fd = uFog.w * length(uCameraPos - fragPosition);
+            color = mix(toLinear(uFog.rgb), color, clamp(exp(-fd * fd), 0.0, 1.0));
+        #endif
             // Soft shoulder instead of a hard clip for bright highlights.
             color = color / (1.0 + max(color - 0.8, 0.0) * 0.8);
             finalColor = vec4(sqrt(max(color, vec3(0.0))), base.a);
+        #endif
         }
         """;
+
+    /// <summary><see cref="LitFragment"/> compiled with only the features asked for.</summary>
+    public static string LitFragmentWith(bool unlit, bool textured, bool shadows, bool fog) =>
+        WithDefines(LitFragment, ("UNLIT", unlit), ("TEXTURED", textured), ("SHADOWS", shadows), ("FOG", fog));
+
+    /// <summary><see cref="CompositeFragment"/> with only the passes asked for.</summary>
+    public static string CompositeFragmentWith(bool fxaa, bool look) =>
+        WithDefines(CompositeFragment, ("FXAA", fxaa), ("LOOK", look));
+
+    static string WithDefines(string source, params (string Name, bool On)[] defines)
+    {
+        int eol = source.IndexOf('\n');
+        var head = source[..(eol + 1)];
+        var sb = new System.Text.StringBuilder(head);
+        foreach (var (name, on) in defines) sb.Append("#define ").Append(name).Append(on ? " 1\n" : " 0\n");
+        return sb.Append(source, eol + 1, source.Length - eol - 1).ToString();
+    }
 
     public const string OutlineVertex = """
         #version 330
@@ -259,8 +291,15 @@ public static class ShaderSources
         }
         """;
 
+    /// <summary>The composite: FXAA and the festive look, each chosen when compiled (<see cref="CompositeFragmentWith"/>).</summary>
     public const string CompositeFragment = """
         #version 330
+        #ifndef FXAA
+        #define FXAA 1
+        #endif
+        #ifndef LOOK
+        #define LOOK 1
+        #endif
         in vec2 fragTexCoord;
         uniform sampler2D texture0;
         uniform sampler2D uBloom;
@@ -271,7 +310,6 @@ public static class ShaderSources
         uniform float uSaturation;
         uniform float uVignette;
         uniform vec3 uTint;
-        uniform int uFxaa;
         out vec4 finalColor;
 
         float luma(vec3 c) { return dot(c, vec3(0.299, 0.587, 0.114)); }
@@ -303,19 +341,23 @@ public static class ShaderSources
         }
 
         void main() {
-            vec3 c = uFxaa == 1 ? fxaa(fragTexCoord) : at(ivec2(floor(fragTexCoord * vec2(textureSize(texture0, 0)))), textureSize(texture0, 0));
-            if (uWeight > 0.0) {
-                vec3 glow = texture(uBloom, fragTexCoord).rgb * uBloomIntensity;
-                vec3 look = c + glow - c * glow * 0.5;
-                look *= mix(vec3(1.0), uTint, 0.45);
-                look += vec3(0.05, 0.02, -0.03) * uWarmth * 2.0;
-                float l = luma(look);
-                look = mix(vec3(l), look, 1.0 + uSaturation);
-                vec2 q = fragTexCoord - 0.5;
-                float vig = 1.0 - uVignette * smoothstep(0.25, 0.85, length(q * vec2(1.0, 0.8)) * 1.2);
-                look *= vig;
-                c = mix(c, clamp(look, 0.0, 1.0), uWeight);
-            }
+        #if FXAA
+            vec3 c = fxaa(fragTexCoord);
+        #else
+            vec3 c = at(ivec2(floor(fragTexCoord * vec2(textureSize(texture0, 0)))), textureSize(texture0, 0));
+        #endif
+        #if LOOK
+            vec3 glow = texture(uBloom, fragTexCoord).rgb * uBloomIntensity;
+            vec3 look = c + glow - c * glow * 0.5;
+            look *= mix(vec3(1.0), uTint, 0.45);
+            look += vec3(0.05, 0.02, -0.03) * uWarmth * 2.0;
+            float l = luma(look);
+            look = mix(vec3(l), look, 1.0 + uSaturation);
+            vec2 q = fragTexCoord - 0.5;
+            float vig = 1.0 - uVignette * smoothstep(0.25, 0.85, length(q * vec2(1.0, 0.8)) * 1.2);
+            look *= vig;
+            c = mix(c, clamp(look, 0.0, 1.0), uWeight);
+        #endif
             finalColor = vec4(c, 1.0);
         }
         """;

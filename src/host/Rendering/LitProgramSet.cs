@@ -1,0 +1,61 @@
+using System.Numerics;
+
+namespace Corvane.Desktop.Rendering;
+
+/// <summary>
+/// Every variant of the lit program (unlit or lit, textured or not, with or without shadows and fog), all
+/// compiled up front so no draw waits for a compile. The frame's light is given once and reaches each
+/// variant the first time it draws in that frame.
+/// </summary>
+sealed class LitProgramSet : IDisposable
+{
+    const int Unlit = 8, Textured = 4, Shadows = 2, Fog = 1;
+
+    readonly LitProgram?[] programs = new LitProgram?[16];
+    readonly int[] frameOf = new int[16];
+    int frame = 1;
+    Vector3 ambient, toLight, sunColor, camPos;
+    int points;
+    Vector3[] pointPos = [], pointColor = [];
+    float[] pointRange = [];
+    ShadowMap? shadows;
+    Vector4 fog;
+
+    public LitProgramSet(bool instanced)
+    {
+        for (int i = 0; i < programs.Length; i++)
+        {
+            // Unlit surfaces take no shadow and no fog: those variants would be copies.
+            if ((i & Unlit) != 0 && (i & (Shadows | Fog)) != 0) continue;
+            programs[i] = new LitProgram(instanced, (i & Unlit) != 0, (i & Textured) != 0, (i & Shadows) != 0, (i & Fog) != 0);
+        }
+    }
+
+    public void SetFrame(Vector3 ambient, Vector3 toLight, Vector3 sunColor, Vector3 camPos, int points,
+        Vector3[] pointPos, Vector3[] pointColor, float[] pointRange, ShadowMap? shadows, Vector4 fog)
+    {
+        this.ambient = ambient; this.toLight = toLight; this.sunColor = sunColor; this.camPos = camPos;
+        this.points = points; this.pointPos = pointPos; this.pointColor = pointColor; this.pointRange = pointRange;
+        this.shadows = shadows; this.fog = fog;
+        frame++;
+    }
+
+    /// <summary>The variant for a surface, with this frame's light set.</summary>
+    public LitProgram For(bool unlit, bool textured, bool receiveShadows)
+    {
+        int i = unlit ? Unlit : (receiveShadows && shadows != null ? Shadows : 0) | (fog.W > 0f ? Fog : 0);
+        if (textured) i |= Textured;
+        var p = programs[i]!;
+        if (frameOf[i] != frame)
+        {
+            frameOf[i] = frame;
+            p.SetFrame(ambient, toLight, sunColor, camPos, points, pointPos, pointColor, pointRange, shadows, fog);
+        }
+        return p;
+    }
+
+    public void Dispose()
+    {
+        foreach (var p in programs) p?.Dispose();
+    }
+}
