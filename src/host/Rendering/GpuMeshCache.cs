@@ -6,12 +6,18 @@ using Raylib_cs;
 namespace Corvane.Desktop.Rendering;
 
 /// <summary>
-/// Meshes on the GPU, uploaded again when <see cref="Corvane.Platform.Mesh.Version"/> changes and freed when
-/// a mesh has not been drawn for a while. Winding is flipped on upload: the Z mirror of the view turns it.
+/// Meshes on the GPU, uploaded again when <see cref="Corvane.Platform.Mesh.Version"/> changes, freed when the
+/// mesh is destroyed, and, only while the copies pass <see cref="BudgetBytes"/>, when not drawn for a while:
+/// a city hidden behind a room for a minute must not upload everything again the moment it shows.
+/// Winding is flipped on upload: the Z mirror of the view turns it.
 /// </summary>
 public sealed class GpuMeshCache : IDisposable
 {
     const int EvictAfterFrames = 300;
+    /// <summary>Unused this long (about two minutes) a mesh goes whatever the budget: meshes dropped without being destroyed.</summary>
+    const int ForgetAfterFrames = 7200;
+    /// <summary>GPU memory the copies may take before meshes unused for a while are let go.</summary>
+    public const long BudgetBytes = 96L << 20;
 
     sealed class Entry
     {
@@ -20,6 +26,7 @@ public sealed class GpuMeshCache : IDisposable
         public RMesh? Outline;
         public int LastUsed;
         public bool Valid;
+        public long Bytes;
     }
 
     readonly Dictionary<Corvane.Platform.Mesh, Entry> entries = new(ReferenceEqualityComparer.Instance);
@@ -27,10 +34,13 @@ public sealed class GpuMeshCache : IDisposable
     readonly EngineLog log;
     readonly HashSet<Corvane.Platform.Mesh> reported = new(ReferenceEqualityComparer.Instance);
     int frame;
+    long bytes;
 
     public GpuMeshCache(EngineLog log) => this.log = log;
 
     public int Count => entries.Count;
+    /// <summary>Size of the vertex and index data on the GPU.</summary>
+    public long Bytes => bytes;
 
     /// <summary>The uploaded mesh, or null when it has nothing to draw or is malformed (said once in the log).</summary>
     public RMesh? Get(Corvane.Platform.Mesh mesh, bool outline = false)
@@ -46,12 +56,12 @@ public sealed class GpuMeshCache : IDisposable
             Free(e);
             e.Version = mesh.Version;
             e.Valid = Validate(mesh);
-            if (e.Valid) e.Mesh = Upload(mesh, smoothNormals: false);
+            if (e.Valid) Account(e, e.Mesh = Upload(mesh, smoothNormals: false));
         }
         if (!e.Valid) return null;
         if (outline)
         {
-            e.Outline ??= Upload(mesh, smoothNormals: true);
+            if (e.Outline == null) Account(e, (e.Outline = Upload(mesh, smoothNormals: true)).Value);
             return e.Outline;
         }
         return e.Mesh;
@@ -64,13 +74,24 @@ public sealed class GpuMeshCache : IDisposable
         Free(e);
     }
 
-    /// <summary>Once per frame: frees meshes that were destroyed or not drawn for a while.</summary>
+    static unsafe long SizeOf(RMesh m) =>
+        (long)m.VertexCount * (3 + 3 + 2) * sizeof(float) + (m.Colors != null ? m.VertexCount * 4L : 0) + (m.Indices != null ? m.TriangleCount * 6L : 0);
+
+    void Account(Entry e, RMesh m)
+    {
+        long b = SizeOf(m);
+        e.Bytes += b;
+        bytes += b;
+    }
+
+    /// <summary>Once per frame: frees meshes that were destroyed, or not drawn for a while when over budget.</summary>
     public void EndFrame()
     {
         frame++;
         stale.Clear();
+        bool over = bytes > BudgetBytes;
         foreach (var (m, e) in entries)
-            if (m.IsDestroyed || frame - e.LastUsed > EvictAfterFrames) stale.Add(m);
+            if (m.IsDestroyed || frame - e.LastUsed > (over ? EvictAfterFrames : ForgetAfterFrames)) stale.Add(m);
         foreach (var m in stale)
         {
             Free(entries[m]);
@@ -180,13 +201,15 @@ public sealed class GpuMeshCache : IDisposable
         return result;
     }
 
-    static void Free(Entry e)
+    void Free(Entry e)
     {
         if (e.Valid && e.Mesh.VaoId != 0) Raylib.UnloadMesh(e.Mesh);
         if (e.Outline is { } o) Raylib.UnloadMesh(o);
         e.Outline = null;
         e.Mesh = default;
         e.Valid = false;
+        bytes -= e.Bytes;
+        e.Bytes = 0;
     }
 
     public void Dispose()

@@ -64,16 +64,17 @@ public sealed class ShadowMap : IDisposable
     {
         if (!Valid || casters.Count == 0) return false;
         // Nothing moved since the last map: keep it (a still city costs no second geometry pass).
+        // Only the renderers count: a batch draws the same geometry as its members, so merging or dissolving
+        // one (a blinking house) changes nothing in the map.
         var signature = new HashCode();
         signature.Add(toLight);
-        signature.Add(casters.Count);
         for (int i = 0; i < casters.Count; i++)
         {
             var c = casters[i];
+            if (!c.Fit) continue;
             signature.Add(c.Stamp);
             signature.Add(RuntimeHelpers.GetHashCode(c.Mesh));
             signature.Add(c.Mesh.Version);
-            signature.Add(c.Draw);
         }
         int sig = signature.ToHashCode();
         if (rendered && sig == lastSignature) return true;

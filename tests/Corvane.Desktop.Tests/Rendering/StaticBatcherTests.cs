@@ -74,6 +74,25 @@ public class StaticBatcherTests
         Assert.Equal(s.Cubes[0].WorldBounds.Encapsulate(s.Cubes[1].WorldBounds), chunk.Bounds);
     }
 
+    [Fact]
+    public void A_renderer_that_breaks_its_batch_waits_twice_as_long_while_the_others_merge_again()
+    {
+        using var s = new Scene(3);
+        var blinker = s.Cubes[0];
+        s.Settle();
+        Assert.Equal(3, Assert.Single(s.Batcher.Chunks).Members.Count);
+        blinker.Material!.SetColor(Material.EmissionProperty, new Color(0.3f, 0, 0));
+        s.Frames(1);
+        var item = s.Batcher.ItemOf(blinker)!;
+        Assert.Equal(1, item.Dissolves);
+        Assert.Equal(2 * StaticBatcher.SettleFrames, StaticBatcher.SettleFramesOf(item));
+        // The still ones are back in a batch after the usual wait, without the one that broke it.
+        s.Settle();
+        var chunk = Assert.Single(s.Batcher.Chunks);
+        Assert.Equal(2, chunk.Members.Count);
+        Assert.Null(s.ChunkOf(blinker));
+    }
+
     public static TheoryData<string> Changes => new() { "move", "parent move", "colour", "emission", "swap material", "mesh", "geometry", "shadows", "layer", "disable one", "destroy one" };
 
     [Theory]
@@ -117,7 +136,8 @@ public class StaticBatcherTests
         s.Cubes[0].DrawMaterial!.Color = Color.Red;
         s.Frames(1);
         Assert.Equal(new[] { first }, dissolved);
-        s.Settle();
+        // The one that changed waits twice as long as the others.
+        s.Frames(StaticBatcher.SettleFramesOf(s.Batcher.ItemOf(s.Cubes[0])!) + 1);
         var again = Assert.Single(s.Batcher.Chunks);
         Assert.NotSame(first, again);
         Assert.Equal(Color.Red, again.Mesh.Colors![0]);

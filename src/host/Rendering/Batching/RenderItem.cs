@@ -31,6 +31,8 @@ public sealed class RenderItem
     public int StillFrames { get; internal set; }
     /// <summary>The batch drawing this renderer, or null when it is drawn by itself.</summary>
     public BatchChunk? Chunk { get; internal set; }
+    /// <summary>Times a change of this renderer broke up its batch; each one doubles the wait before it is merged again.</summary>
+    public int Dissolves { get; internal set; }
     /// <summary>Enabled and active as of the last update.</summary>
     public bool Live { get; internal set; }
     internal int SeenAt = -1;

@@ -10,13 +10,22 @@ namespace Corvane.Desktop.Rendering.Batching;
 /// for <see cref="SettleFrames"/> frames into <see cref="BatchChunk"/>s of one look and one cell of space, so
 /// a still city is a few draws instead of hundreds. A chunk is dissolved (its renderers drawn one by one
 /// again) the frame any of them moves, changes mesh, material, colour, shadow flags, layer or outline, or
-/// is destroyed; switched off all together (a hidden city) it sleeps and wakes unchanged. Building is spread
+/// is destroyed; switched off all together (a hidden city) it sleeps and wakes unchanged. A renderer that
+/// keeps breaking its batch waits twice as long each time before it is merged again. Building is spread
 /// over frames so no single frame pays for a whole city.
 /// </summary>
 public sealed class StaticBatcher
 {
-    /// <summary>Frames a renderer must stay unchanged before it is merged (about half a second).</summary>
-    public const int SettleFrames = 30;
+    /// <summary>Frames a renderer must stay unchanged before it is first merged (a fifth of a second; renderers that keep changing wait longer).</summary>
+    public const int SettleFrames = 12;
+    /// <summary>
+    /// Most doublings of the wait for a renderer that keeps breaking its batch (a blinking sign): after a
+    /// few it is simply drawn alone, instead of a batch being built and thrown away every second.
+    /// </summary>
+    public const int MaxBackoff = 7;
+
+    /// <summary>Frames this renderer must stay unchanged before it is merged.</summary>
+    public static int SettleFramesOf(RenderItem it) => SettleFrames << Math.Min(it.Dissolves, MaxBackoff);
     /// <summary>Side of the square cells chunks are cut into, so culling still drops what is off screen.</summary>
     public const float CellSize = 12f;
     /// <summary>Largest renderer merged (diagonal of its world box); big ground and mountains stay alone.</summary>
@@ -72,11 +81,16 @@ public sealed class StaticBatcher
             else if (it.StillFrames < int.MaxValue)
             {
                 it.StillFrames++;
-                if (it.StillFrames == SettleFrames) candidatesWaiting = true;
+                if (it.StillFrames == SettleFramesOf(it)) candidatesWaiting = true;
             }
         }
         // After the whole pass, so the chunk's other renderers start settling anew in step with the changed one.
-        foreach (var it in changed) if (it.Chunk != null) Dissolve(it.Chunk);
+        foreach (var it in changed)
+        {
+            if (it.Chunk == null) continue;
+            it.Dissolves++;
+            Dissolve(it.Chunk);
+        }
         if (!Enabled)
         {
             for (int i = chunks.Count - 1; i >= 0; i--) Dissolve(chunks[i]);
@@ -126,7 +140,13 @@ public sealed class StaticBatcher
         candidatesWaiting = true;
     }
 
-    void Dissolve(BatchChunk c)
+    BatchChunk? ChunkWith(BatchKey key)
+    {
+        for (int i = 0; i < chunks.Count; i++) if (chunks[i].Active && chunks[i].Key.Equals(key)) return chunks[i];
+        return null;
+    }
+
+    void Dissolve(BatchChunk c, bool keepStill = false)
     {
         if (c.Dissolved) return;
         c.Dissolved = true;
@@ -134,8 +154,8 @@ public sealed class StaticBatcher
         foreach (var m in c.Members)
         {
             if (m.Chunk == c) m.Chunk = null;
-            // The others are still as still as they were; they merge again once settled anew.
-            m.StillFrames = 0;
+            // After a change the others merge again once settled anew; opened for a latecomer they stay candidates.
+            if (!keepStill) m.StillFrames = 0;
         }
         chunks.Remove(c);
         ChunkDissolved?.Invoke(c);
@@ -180,7 +200,7 @@ public sealed class StaticBatcher
         for (int i = 0; i < live.Count; i++)
         {
             var it = live[i];
-            if (it.Chunk != null || it.StillFrames < SettleFrames || !Mergeable(it)) continue;
+            if (it.Chunk != null || it.StillFrames < SettleFramesOf(it) || !Mergeable(it)) continue;
             var key = KeyOf(it);
             if (!groups.TryGetValue(key, out var list))
             {
@@ -193,8 +213,17 @@ public sealed class StaticBatcher
         bool unfinished = false;
         foreach (var (key, list) in groups)
         {
-            // One renderer gains nothing from a merge.
-            if (list.Count < 2) continue;
+            // One renderer gains nothing from a merge of its own; if its look already has a batch (it settled
+            // later than its neighbours), that batch is opened so the next frame merges them all together.
+            if (list.Count < 2)
+            {
+                if (ChunkWith(key) is { } existing && existing.Mesh.Vertices.Length + list[0].Mesh!.Vertices.Length <= MeshMerger.MaxVertices)
+                {
+                    Dissolve(existing, keepStill: true);
+                    unfinished = true;
+                }
+                continue;
+            }
             if (clock.Elapsed.TotalMilliseconds > BudgetMs) { unfinished = true; break; }
             int start = 0;
             while (start < list.Count)
