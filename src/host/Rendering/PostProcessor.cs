@@ -65,6 +65,9 @@ public sealed class PostProcessor : IDisposable
     /// <summary>Draws <paramref name="scene"/> to the current target (the window), full size.</summary>
     public void Composite(RenderTexture2D scene, PostProcessVolume? volume, int width, int height)
     {
+        // The window's pixels are all written, opaquely.
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableColorBlend();
         float weight = volume?.Weight ?? 0f;
         if (weight > 0.001f) Bloom(scene, volume!, width, height);
 
@@ -77,7 +80,7 @@ public sealed class PostProcessor : IDisposable
         {
             var v = volume!;
             Raylib.SetShaderValue(shader, c.Weight, weight, ShaderUniformDataType.Float);
-            Raylib.SetShaderValueTexture(shader, c.Bloom, bloomB.Texture);
+            Raylib.SetShaderValueTexture(shader, c.Bloom, bloomA.Texture);
             Raylib.SetShaderValue(shader, c.Intensity, v.BloomIntensity, ShaderUniformDataType.Float);
             Raylib.SetShaderValue(shader, c.Warmth, v.Warmth, ShaderUniformDataType.Float);
             Raylib.SetShaderValue(shader, c.Saturation, v.Saturation, ShaderUniformDataType.Float);
@@ -86,14 +89,15 @@ public sealed class PostProcessor : IDisposable
         }
         DrawFlipped(scene.Texture, width, height);
         Raylib.EndShaderMode();
+        Rlgl.EnableColorBlend();
     }
 
     void Bloom(RenderTexture2D scene, PostProcessVolume v, int width, int height)
     {
         EnsureBloomTargets(Math.Max(1, width / 4), Math.Max(1, height / 4));
 
+        // Every pass writes each pixel of its target opaquely (blending is off), so none needs a clear.
         Raylib.BeginTextureMode(bloomA);
-        Raylib.ClearBackground(Raylib_cs.Color.Black);
         Raylib.BeginShaderMode(bright);
         Raylib.SetShaderValue(bright, locBrightTexel, new Vector2(1f / width, 1f / height), ShaderUniformDataType.Vec2);
         Raylib.SetShaderValue(bright, locThreshold, v.BloomThreshold, ShaderUniformDataType.Float);
@@ -101,14 +105,9 @@ public sealed class PostProcessor : IDisposable
         Raylib.EndShaderMode();
         Raylib.EndTextureMode();
 
-        for (int pass = 0; pass < 2; pass++)
-        {
-            float spread = 1f + pass;
-            BlurInto(bloomB, bloomA.Texture, new Vector2(spread / bloomW, 0));
-            BlurInto(bloomA, bloomB.Texture, new Vector2(0, spread / bloomH));
-        }
-        // The last result must sit in bloomB for the composite.
-        BlurInto(bloomB, bloomA.Texture, Vector2.Zero);
+        BlurInto(bloomB, bloomA.Texture, new Vector2(1f / bloomW, 0));
+        // The result sits in bloomA for the composite.
+        BlurInto(bloomA, bloomB.Texture, new Vector2(0, 1f / bloomH));
     }
 
     void BlurInto(RenderTexture2D target, Texture2D source, Vector2 step)

@@ -165,6 +165,9 @@ public sealed unsafe class RaylibRenderer : IDisposable
 
         Raylib.BeginDrawing();
         Phases?.BeginFrame();
+        // Opaque passes write every pixel they cover: with blending on, a software rasteriser would still
+        // read and mix each one with what lies under it.
+        SetBlend(false);
         cameras.Clear();
         var all = world.Render.Cameras;
         for (int i = 0; i < all.Count; i++) if (all[i].IsActiveAndEnabled) cameras.Add(all[i]);
@@ -188,8 +191,9 @@ public sealed unsafe class RaylibRenderer : IDisposable
             scenePicture = cameras.Count > 0;
         }
 
-        Raylib.ClearBackground(Raylib_cs.Color.Black);
+        // The composite covers the whole window opaquely: no clear under it. It leaves blending on.
         post.Composite(scene, PostProcessor.Strongest(world), w, h);
+        blending = true;
         Phases?.End("composite");
 
         QuadBatch.Flush();
@@ -205,6 +209,17 @@ public sealed unsafe class RaylibRenderer : IDisposable
         meshes.EndFrame();
         PruneInstanceRuns();
         return saved;
+    }
+
+    bool blending = true;
+
+    /// <summary>Switches colour blending, flushing what was batched under the old state.</summary>
+    void SetBlend(bool on)
+    {
+        if (on == blending) return;
+        Rlgl.DrawRenderBatchActive();
+        if (on) Rlgl.EnableColorBlend(); else Rlgl.DisableColorBlend();
+        blending = on;
     }
 
     bool Capture(string path)
@@ -319,6 +334,7 @@ public sealed unsafe class RaylibRenderer : IDisposable
             Raylib.ClearBackground(RenderMath.ToRaylib(cam.BackgroundColor.WithAlpha(1)));
 
         QuadBatch.Flush();
+        SetBlend(false);
         Rlgl.MatrixMode(MatrixMode.Projection);
         Rlgl.PushMatrix();
         Rlgl.SetMatrixProjection(RenderMath.PerspectiveGl(cam.FieldOfView, aspect, MathF.Max(0.01f, cam.NearClip), MathF.Max(cam.NearClip + 0.1f, cam.FarClip)));
@@ -340,10 +356,12 @@ public sealed unsafe class RaylibRenderer : IDisposable
         if (skyMat != null) DrawSky(skyMat, cam, forward, right, up, w, h, aspect);
         Phases?.End("sky");
         DrawOutlines(cam, h);
+        SetBlend(false);
         foreach (var item in opaque) if (item.Outlined) DrawItemMesh(item);
         PhaseEnd("outlined");
 
         QuadBatch.Flush();
+        SetBlend(true);
         Rlgl.DisableBackfaceCulling();
         // World UI tests depth but does not write it, so its own layers draw in hierarchy order without fighting.
         Rlgl.DisableDepthMask();
@@ -645,6 +663,7 @@ public sealed unsafe class RaylibRenderer : IDisposable
 
     void SetOutline(Outline o, int screenHeight)
     {
+        SetBlend(o.OutlineColor.a < 0.999f);
         outlineUniforms.Set(oWidth, o.OutlineWidth * screenHeight / 1080f);
         outlineUniforms.Set(oColor, RenderMath.ToVector(o.OutlineColor));
     }

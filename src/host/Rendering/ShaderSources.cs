@@ -281,12 +281,15 @@ public static class ShaderSources
         uniform vec2 uStep;
         out vec4 finalColor;
         void main() {
-            // 9-tap Gaussian folded into 5 bilinear fetches.
-            vec3 c = texture(texture0, fragTexCoord).rgb * 0.2270270270;
-            c += texture(texture0, fragTexCoord + uStep * 1.3846153846).rgb * 0.3162162162;
-            c += texture(texture0, fragTexCoord - uStep * 1.3846153846).rgb * 0.3162162162;
-            c += texture(texture0, fragTexCoord + uStep * 3.2307692308).rgb * 0.0702702703;
-            c += texture(texture0, fragTexCoord - uStep * 3.2307692308).rgb * 0.0702702703;
+            // One wide Gaussian (sigma 4 texels, 25 taps folded into 13 bilinear fetches) per axis: two
+            // passes in place of four narrow ones, each pass costing a render-target switch.
+            vec3 c = texture(texture0, fragTexCoord).rgb * 0.0999084;
+            c += (texture(texture0, fragTexCoord + uStep * 1.4765797).rgb + texture(texture0, fragTexCoord - uStep * 1.4765797).rgb) * 0.1850033;
+            c += (texture(texture0, fragTexCoord + uStep * 3.4455295).rgb + texture(texture0, fragTexCoord - uStep * 3.4455295).rgb) * 0.1360123;
+            c += (texture(texture0, fragTexCoord + uStep * 5.4148988).rgb + texture(texture0, fragTexCoord - uStep * 5.4148988).rgb) * 0.0781769;
+            c += (texture(texture0, fragTexCoord + uStep * 7.3849121).rgb + texture(texture0, fragTexCoord - uStep * 7.3849121).rgb) * 0.0351278;
+            c += (texture(texture0, fragTexCoord + uStep * 9.3557749).rgb + texture(texture0, fragTexCoord - uStep * 9.3557749).rgb) * 0.0123383;
+            c += (texture(texture0, fragTexCoord + uStep * 11.327668).rgb + texture(texture0, fragTexCoord - uStep * 11.327668).rgb) * 0.0033872;
             finalColor = vec4(c, 1.0);
         }
         """;
