@@ -17,6 +17,17 @@ public sealed class RenderPhases
     [DllImport("libGL.so.1")]
     static extern void glFinish();
 
+    [StructLayout(LayoutKind.Sequential)]
+    struct TimeSpec { public long Seconds, Nanoseconds; }
+
+    [DllImport("libc", EntryPoint = "clock_gettime")]
+    static extern int ClockGetTime(int clock, out TimeSpec time);
+
+    // The main thread's own CPU time: the part of a phase spent preparing draws rather than waiting for them.
+    static double ThreadCpuMs() =>
+        ClockGetTime(3 /* CLOCK_THREAD_CPUTIME_ID */, out var t) == 0 ? t.Seconds * 1000.0 + t.Nanoseconds / 1e6 : 0;
+    double cpuMark;
+
     readonly Stopwatch clock = new();
     readonly Dictionary<string, Phase> phases = new();
     readonly List<string> order = new();
@@ -25,6 +36,7 @@ public sealed class RenderPhases
     sealed class Phase
     {
         public readonly List<double> Ms = new();
+        public readonly List<double> Cpu = new();
         public long Triangles, Draws;
     }
 
@@ -37,17 +49,22 @@ public sealed class RenderPhases
         frames++;
         Drain();
         clock.Restart();
+        cpuMark = ThreadCpuMs();
     }
 
     /// <summary>Ends the phase <paramref name="name"/> with what it drew.</summary>
     internal void End(string name, int draws = 0, int triangles = 0)
     {
+        double cpu = ThreadCpuMs();
         Drain();
         double ms = clock.Elapsed.TotalMilliseconds;
         clock.Restart();
+        double cpuMs = cpu - cpuMark;
+        cpuMark = ThreadCpuMs();
         if (frames <= WarmupFrames) return;
         if (!phases.TryGetValue(name, out var p)) { phases[name] = p = new Phase(); order.Add(name); }
         p.Ms.Add(ms);
+        p.Cpu.Add(cpuMs);
         p.Draws += draws;
         p.Triangles += triangles;
     }
@@ -68,7 +85,8 @@ public sealed class RenderPhases
             var p = phases[name];
             var s = p.Ms.OrderBy(x => x).ToArray();
             int n = s.Length;
-            sb.Append(inv, $"\n  {name,-14} p50 {s[n / 2],7:0.00}  p90 {s[Math.Min(n - 1, (int)(n * 0.9))],7:0.00}  max {s[^1],7:0.00}");
+            var cpu = p.Cpu.OrderBy(x => x).ToArray();
+            sb.Append(inv, $"\n  {name,-14} p50 {s[n / 2],7:0.00}  p90 {s[Math.Min(n - 1, (int)(n * 0.9))],7:0.00}  max {s[^1],7:0.00}  main-thread cpu p50 {cpu[n / 2],6:0.00}");
             if (p.Draws > 0) sb.Append(inv, $"  {p.Draws / n} draws, {p.Triangles / n} triangles a frame");
         }
         return sb.ToString();

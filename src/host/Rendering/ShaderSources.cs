@@ -84,7 +84,7 @@ public static class ShaderSources
         uniform vec3 uPointColor[4];
         uniform float uPointRange[4];
         uniform vec4 uFog;
-        uniform sampler2D uShadowMap;
+        uniform sampler2DShadow uShadowMap;
         uniform mat4 uLightVP;
         uniform float uShadowTexel;
         uniform float uShadowOffset;
@@ -94,30 +94,15 @@ public static class ShaderSources
         vec3 toLinear(vec3 c) { return c * c; }
 
         #if SHADOWS && !UNLIT
-        // The map is sampled nearest with clamped edges; fetching the texel directly gives the same depth
-        // without the filtering work a software rasteriser does for every lookup.
-        float shadowDepth(vec2 uv) {
-            ivec2 size = textureSize(uShadowMap, 0);
-            ivec2 t = clamp(ivec2(floor(uv * vec2(size))), ivec2(0), size - 1);
-            return texelFetch(uShadowMap, t, 0).r;
-        }
-
         // Share of the sun that reaches this point.
         // The lookup starts a little off the surface, more where the light grazes it, so it does not shadow itself.
-        // Four comparisons round the point soften the edge.
+        // The map compares in the sampler: one lookup weighs four texels, which softens the edge.
         float sunShare(vec3 n, float ndl) {
             float graze = 1.0 - clamp(abs(ndl), 0.0, 1.0);
             vec4 ls = uLightVP * vec4(fragPosition + n * uShadowOffset * (1.0 + 2.0 * graze), 1.0);
             vec3 p = ls.xyz * 0.5 + 0.5;
             if (ndl <= -0.35 || p.x <= 0.0 || p.x >= 1.0 || p.y <= 0.0 || p.y >= 1.0 || p.z >= 1.0) return 1.0;
-            float z = p.z - (0.0008 + 0.002 * graze);
-            vec2 o = vec2(0.75 * uShadowTexel);
-            float lit = 0.0;
-            lit += z > shadowDepth(p.xy + vec2(-o.x, -o.y)) ? 0.0 : 1.0;
-            lit += z > shadowDepth(p.xy + vec2(o.x, -o.y)) ? 0.0 : 1.0;
-            lit += z > shadowDepth(p.xy + vec2(-o.x, o.y)) ? 0.0 : 1.0;
-            lit += z > shadowDepth(p.xy + vec2(o.x, o.y)) ? 0.0 : 1.0;
-            return lit * 0.25;
+            return texture(uShadowMap, vec3(p.xy, p.z - (0.0008 + 0.002 * graze)));
         }
         #endif
 
@@ -196,6 +181,19 @@ public static class ShaderSources
         foreach (var (name, on) in defines) sb.Append("#define ").Append(name).Append(on ? " 1\n" : " 0\n");
         return sb.Append(source, eol + 1, source.Length - eol - 1).ToString();
     }
+
+    /// <summary>The shadow pass: position only, no colour written.</summary>
+    public const string DepthVertex = """
+        #version 330
+        in vec3 vertexPosition;
+        uniform mat4 mvp;
+        void main() { gl_Position = mvp * vec4(vertexPosition, 1.0); }
+        """;
+
+    public const string DepthFragment = """
+        #version 330
+        void main() { }
+        """;
 
     public const string OutlineVertex = """
         #version 330

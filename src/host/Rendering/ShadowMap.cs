@@ -38,11 +38,16 @@ public sealed class ShadowMap : IDisposable
             target.Depth.Format = (PixelFormat)19;
             target.Depth.Mipmaps = 1;
             Rlgl.FramebufferAttach(target.Id, target.Depth.Id, FramebufferAttachType.Depth, FramebufferAttachTextureType.Texture2D, 0);
+            Gl.UseAsShadowMap(target.Depth.Id);
             Valid = Rlgl.FramebufferComplete(target.Id);
             Rlgl.DisableFramebuffer();
         }
         depthMaterial = Raylib.LoadMaterialDefault();
+        depthShader = Raylib.LoadShaderFromMemory(ShaderSources.DepthVertex, ShaderSources.DepthFragment);
+        if (depthShader.Id > 0) depthMaterial.Shader = depthShader;
     }
+
+    readonly Shader depthShader;
 
     /// <summary>False when the driver would not make the depth target; the scene then draws unshadowed.</summary>
     public bool Valid { get; }
@@ -173,6 +178,7 @@ public sealed class ShadowMap : IDisposable
 
     public void Dispose()
     {
+        if (depthShader.Id > 0) Raylib.UnloadShader(depthShader);
         if (target.Depth.Id != 0) Rlgl.UnloadTexture(target.Depth.Id);
         if (target.Id != 0) Rlgl.UnloadFramebuffer(target.Id);
     }

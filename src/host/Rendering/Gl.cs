@@ -1,0 +1,34 @@
+using System.Runtime.InteropServices;
+
+namespace Corvane.Desktop.Rendering;
+
+/// <summary>The few OpenGL calls raylib does not wrap.</summary>
+static class Gl
+{
+    const string Lib = "libGL.so.1";
+    const int Texture2D = 0x0DE1, MinFilter = 0x2801, MagFilter = 0x2800, WrapS = 0x2802, WrapT = 0x2803;
+    const int Linear = 0x2601, ClampToEdge = 0x812F;
+    const int CompareMode = 0x884C, CompareFunc = 0x884D, CompareRefToTexture = 0x884E, LessOrEqual = 0x0203;
+
+    [DllImport(Lib, EntryPoint = "glBindTexture")]
+    static extern void BindTexture(int target, uint texture);
+
+    [DllImport(Lib, EntryPoint = "glTexParameteri")]
+    static extern void TexParameter(int target, int name, int value);
+
+    /// <summary>
+    /// Makes a depth texture compare in the sampler with bilinear weights: a shadow lookup then weighs four
+    /// texels in one fetch instead of four fetches and compares in the shader.
+    /// </summary>
+    public static void UseAsShadowMap(uint texture)
+    {
+        BindTexture(Texture2D, texture);
+        TexParameter(Texture2D, MinFilter, Linear);
+        TexParameter(Texture2D, MagFilter, Linear);
+        TexParameter(Texture2D, WrapS, ClampToEdge);
+        TexParameter(Texture2D, WrapT, ClampToEdge);
+        TexParameter(Texture2D, CompareMode, CompareRefToTexture);
+        TexParameter(Texture2D, CompareFunc, LessOrEqual);
+        BindTexture(Texture2D, 0);
+    }
+}
