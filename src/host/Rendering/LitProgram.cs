@@ -23,9 +23,15 @@ public sealed unsafe class LitProgram : IDisposable
 
     /// <summary>A program with only these features: unlit, sampling the texture, sun shadows, fog.</summary>
     public LitProgram(bool instanced, bool unlit, bool textured, bool shadows, bool fog)
+        : this(instanced, unlit, textured, shadows, fog, lamps: true)
+    {
+    }
+
+    /// <summary>A program with only these features: unlit, sampling the texture, sun shadows, fog, lamps.</summary>
+    public LitProgram(bool instanced, bool unlit, bool textured, bool shadows, bool fog, bool lamps)
     {
         Shader = Raylib.LoadShaderFromMemory(instanced ? ShaderSources.LitVertexInstanced : ShaderSources.LitVertex,
-            ShaderSources.LitFragmentWith(unlit, textured, shadows, fog));
+            ShaderSources.LitFragmentWith(unlit, textured, shadows, fog, lamps));
         var s = Shader;
         if (instanced)
         {

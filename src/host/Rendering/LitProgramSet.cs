@@ -3,16 +3,16 @@ using System.Numerics;
 namespace Corvane.Desktop.Rendering;
 
 /// <summary>
-/// Every variant of the lit program (unlit or lit, textured or not, with or without shadows and fog), all
+/// Every variant of the lit program (unlit or lit, textured or not, with or without shadows, fog and lamps), all
 /// compiled up front so no draw waits for a compile. The frame's light is given once and reaches each
 /// variant the first time it draws in that frame.
 /// </summary>
 sealed class LitProgramSet : IDisposable
 {
-    const int Unlit = 8, Textured = 4, Shadows = 2, Fog = 1;
+    const int Lamps = 16, Unlit = 8, Textured = 4, Shadows = 2, Fog = 1;
 
-    readonly LitProgram?[] programs = new LitProgram?[16];
-    readonly int[] frameOf = new int[16];
+    readonly LitProgram?[] programs = new LitProgram?[32];
+    readonly int[] frameOf = new int[32];
     int frame = 1;
     Vector3 ambient, toLight, sunColor, camPos;
     int points;
@@ -25,9 +25,9 @@ sealed class LitProgramSet : IDisposable
     {
         for (int i = 0; i < programs.Length; i++)
         {
-            // Unlit surfaces take no shadow and no fog: those variants would be copies.
-            if ((i & Unlit) != 0 && (i & (Shadows | Fog)) != 0) continue;
-            programs[i] = new LitProgram(instanced, (i & Unlit) != 0, (i & Textured) != 0, (i & Shadows) != 0, (i & Fog) != 0);
+            // Unlit surfaces take no shadow, fog or lamp: those variants would be copies.
+            if ((i & Unlit) != 0 && (i & (Shadows | Fog | Lamps)) != 0) continue;
+            programs[i] = new LitProgram(instanced, (i & Unlit) != 0, (i & Textured) != 0, (i & Shadows) != 0, (i & Fog) != 0, (i & Lamps) != 0);
         }
     }
 
@@ -40,10 +40,13 @@ sealed class LitProgramSet : IDisposable
         frame++;
     }
 
-    /// <summary>The variant for a surface, with this frame's light set.</summary>
-    public LitProgram For(bool unlit, bool textured, bool receiveShadows)
+    /// <summary>
+    /// The variant for a surface, with this frame's light set; <paramref name="nearLamp"/> says whether any
+    /// of the frame's lamps reaches it.
+    /// </summary>
+    public LitProgram For(bool unlit, bool textured, bool receiveShadows, bool nearLamp)
     {
-        int i = unlit ? Unlit : (receiveShadows && shadows != null ? Shadows : 0) | (fog.W > 0f ? Fog : 0);
+        int i = unlit ? Unlit : (receiveShadows && shadows != null ? Shadows : 0) | (fog.W > 0f ? Fog : 0) | (nearLamp && points > 0 ? Lamps : 0);
         if (textured) i |= Textured;
         var p = programs[i]!;
         if (frameOf[i] != frame)

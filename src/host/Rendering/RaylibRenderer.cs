@@ -447,6 +447,7 @@ public sealed unsafe class RaylibRenderer : IDisposable
                 points++;
             }
         }
+        framePoints = points;
         var toLight = sun != null ? -sun.Transform.Forward : Vector3.Normalize(new Vector3(-0.3f, 1f, -0.4f));
         var sunColor = sun != null ? RenderMath.Linear(sun.Color) * sun.Intensity : Vector3.Zero;
 
@@ -527,14 +528,14 @@ public sealed unsafe class RaylibRenderer : IDisposable
             var k = c.Key;
             var tex = TextureOf(k.Texture);
             bool shadowed = shadowReady && k.ReceiveShadows;
-            program = litProgram.For(k.Unlit, tex != null, shadowed);
+            program = litProgram.For(k.Unlit, tex != null, shadowed, NearLamp(c.Bounds));
             program.SetLook(Vector4.One, RenderMath.Linear(k.Emission), k.Gloss, k.Unlit, shadowed, tex, textures.White);
             model = Matrix4x4.Identity;
         }
         else
         {
             additive = item.Material?.Shader == Shaders.Additive;
-            program = SetLook(litProgram, item.Material, item.Item!.Renderer.ReceiveShadows);
+            program = SetLook(litProgram, item.Material, item.Item!.Renderer.ReceiveShadows, NearLamp(item.Item!.Renderer.WorldBounds));
             model = item.Item!.Transform.LocalToWorldMatrix;
         }
         if (additive) Raylib.BeginBlendMode(BlendMode.Additive);
@@ -545,17 +546,32 @@ public sealed unsafe class RaylibRenderer : IDisposable
     }
 
     /// <summary>Picks the variant for a material and sets its look; returns the program to draw with.</summary>
-    LitProgram SetLook(LitProgramSet set, PMaterial? m, bool receiveShadows)
+    LitProgram SetLook(LitProgramSet set, PMaterial? m, bool receiveShadows, bool nearLamp)
     {
         var color = m?.Color ?? PColor.White;
         var emission = m != null && m.HasColor(PMaterial.EmissionProperty) ? m.GetColor(PMaterial.EmissionProperty) : PColor.Black;
         bool unlit = m != null && m.Shader != Shaders.Lit, shadowed = shadowReady && receiveShadows;
         var tex = TextureOf(m?.Texture);
-        var program = set.For(unlit, tex != null, shadowed);
+        var program = set.For(unlit, tex != null, shadowed, nearLamp);
         program.SetLook(RenderMath.ToVector(color), RenderMath.Linear(emission), Math.Clamp(m?.GetFloat(Glossiness) ?? 0f, 0f, 1f),
             unlit, shadowed, tex, textures.White);
         return program;
     }
+
+    /// <summary>Whether any of this frame's lamps reaches into the box.</summary>
+    bool NearLamp(Bounds b)
+    {
+        for (int i = 0; i < framePoints; i++)
+        {
+            var p = pointPos[i];
+            var nearest = Vector3.Clamp(p, b.Min, b.Max);
+            float r = pointRange[i];
+            if (Vector3.DistanceSquared(p, nearest) < r * r) return true;
+        }
+        return false;
+    }
+
+    int framePoints;
 
     Texture2D? TextureOf(Sprite? sprite) => sprite != null ? textures.Get(sprite) : null;
 
@@ -602,7 +618,8 @@ public sealed unsafe class RaylibRenderer : IDisposable
             if (run.Items.Count < MinInstances || meshes.Get(run.Mesh) is not { } gpu) continue;
             if (run.Matrices.Length < run.Items.Count) run.Matrices = new Matrix4x4[run.Items.Count * 2];
             for (int i = 0; i < run.Items.Count; i++) run.Matrices[i] = RenderMath.ToRaylib(run.Items[i].Item!.Transform.LocalToWorldMatrix);
-            var program = SetLook(litInstanced, run.Material, run.ReceiveShadows);
+            // Instances spread anywhere: lamps on whenever the frame has any.
+            var program = SetLook(litInstanced, run.Material, run.ReceiveShadows, nearLamp: true);
             fixed (Matrix4x4* m = run.Matrices) Raylib.DrawMeshInstanced(gpu, program.Material, m, run.Items.Count);
             DrawCalls++;
             TrianglesDrawn += gpu.TriangleCount * run.Items.Count;

@@ -49,7 +49,7 @@ public static class ShaderSources
         """;
 
     /// <summary>
-    /// The lit fragment stage. Features are chosen when it is compiled (<see cref="LitFragmentWith"/>), not by
+    /// The lit fragment stage. Features are chosen when it is compiled (<see cref="LitFragmentWith(bool, bool, bool, bool, bool)"/>), not by
     /// uniforms: a software rasteriser runs both sides of every branch, so a switched-off feature still cost its
     /// full price. As it stands it compiles with every lit feature on.
     /// </summary>
@@ -66,6 +66,9 @@ public static class ShaderSources
         #endif
         #ifndef FOG
         #define FOG 1
+        #endif
+        #ifndef LAMPS
+        #define LAMPS 1
         #endif
         in vec3 fragPosition;
         in vec2 fragTexCoord;
@@ -136,7 +139,9 @@ public static class ShaderSources
             vec3 light = ambient + uLightColor * diffuse * sun;
             vec3 color = albedo * light + uLightColor * spec * sun;
 
-            // A loop that stops at the count costs nothing when there are no lamps.
+        #if LAMPS
+            // Compiled only for surfaces within a lamp's reach: a software rasteriser runs the whole loop
+            // even when the count stops it at once.
             for (int i = 0; i < 4; i++) {
                 if (i >= uPointCount) break;
                 vec3 d = uPointPos[i] - fragPosition;
@@ -147,6 +152,7 @@ public static class ShaderSources
                 float pd = clamp((dot(n, l) + 0.2) / 1.2, 0.0, 1.0);
                 color += albedo * uPointColor[i] * pd * att;
             }
+        #endif
 
             // A faint rim lifts silhouettes off the background.
             float rim = 1.0 - max(dot(n, v), 0.0);
@@ -167,7 +173,11 @@ public static class ShaderSources
 
     /// <summary><see cref="LitFragment"/> compiled with only the features asked for.</summary>
     public static string LitFragmentWith(bool unlit, bool textured, bool shadows, bool fog) =>
-        WithDefines(LitFragment, ("UNLIT", unlit), ("TEXTURED", textured), ("SHADOWS", shadows), ("FOG", fog));
+        LitFragmentWith(unlit, textured, shadows, fog, lamps: true);
+
+    /// <summary><see cref="LitFragment"/> compiled with only the features asked for, lamps (point lights) included.</summary>
+    public static string LitFragmentWith(bool unlit, bool textured, bool shadows, bool fog, bool lamps) =>
+        WithDefines(LitFragment, ("UNLIT", unlit), ("TEXTURED", textured), ("SHADOWS", shadows), ("FOG", fog), ("LAMPS", lamps));
 
     /// <summary><see cref="CompositeFragment"/> with only the passes asked for.</summary>
     public static string CompositeFragmentWith(bool fxaa, bool look) =>
