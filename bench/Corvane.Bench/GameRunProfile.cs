@@ -24,19 +24,40 @@ public sealed class GameRunProfile
     /// step); without it only the preferences' end of frame is, which costs two clock readings a step.</summary>
     public bool AllPhases { get; init; }
 
-    /// <summary>Time and allocations of each phase of the step in progress.</summary>
-    sealed class PhaseClock(bool all) : IStepProbe
+    /// <summary>
+    /// What the run records, in arrays made before the first frame (grown by doubling, rarely): recording a
+    /// frame allocates nothing, so the profile's own bookkeeping neither triggers collections nor makes them
+    /// slower by surviving into them.
+    /// </summary>
+    sealed class Recorder(bool all) : IStepProbe
     {
+        public int Count;
+        public double[] Ms = new double[1 << 16];
+        public long[] Bytes = new long[1 << 16];
+        public bool[] Made = new bool[1 << 16];
+        public string[] Steps = new string[1 << 16];
+        public int[] Levels = new int[1 << 16];
+        public int[] Collections = new int[1 << 16];
+        public double[] Paused = new double[1 << 16];
+        public double[] PhaseMs = new double[(1 << 16) * PhaseCount];
+        public long[] PhaseBytes = new long[(1 << 16) * PhaseCount];
         double last;
         long lastBytes;
-        public double[] Ms = [];
-        public long[] Bytes = [];
 
-        /// <summary>Fresh arrays for the next step; called before the step's allocations are counted.</summary>
-        public void Prepare()
+        /// <summary>Room for one more frame; called before the step's allocations are counted.</summary>
+        public void Reserve()
         {
-            Ms = new double[PhaseCount];
-            Bytes = new long[PhaseCount];
+            if (Count < Ms.Length) return;
+            int n = Ms.Length * 2;
+            Array.Resize(ref Ms, n);
+            Array.Resize(ref Bytes, n);
+            Array.Resize(ref Made, n);
+            Array.Resize(ref Steps, n);
+            Array.Resize(ref Levels, n);
+            Array.Resize(ref Collections, n);
+            Array.Resize(ref Paused, n);
+            Array.Resize(ref PhaseMs, n * PhaseCount);
+            Array.Resize(ref PhaseBytes, n * PhaseCount);
         }
 
         public void Begin()
@@ -52,18 +73,24 @@ public sealed class GameRunProfile
             long bytes = GC.GetAllocatedBytesForCurrentThread();
             if (all || phase == StepPhase.Preferences)
             {
-                Ms[(int)phase] += now - last;
-                Bytes[(int)phase] += bytes - lastBytes;
+                PhaseMs[Count * PhaseCount + (int)phase] += now - last;
+                PhaseBytes[Count * PhaseCount + (int)phase] += bytes - lastBytes;
             }
             last = now;
             lastBytes = bytes;
         }
+
+        public Frame Frame(int i) => new(i, Ms[i], Bytes[i], Made[i], Steps[i], Levels[i], Collections[i],
+            PhaseMs.AsSpan(i * PhaseCount, PhaseCount).ToArray(), PhaseBytes.AsSpan(i * PhaseCount, PhaseCount).ToArray(), Paused[i]);
     }
 
     public List<Frame> Frames { get; } = new();
 
     /// <summary>Garbage collections of generation 0, 1 and 2 (each counting the older ones too) during the frames.</summary>
     public int[] Collections { get; private set; } = [0, 0, 0];
+
+    /// <summary>Main-thread time of building the main scene, before the first frame.</summary>
+    public double BuildMs { get; private set; }
 
     public GameRunProfile Run()
     {
@@ -73,29 +100,39 @@ public sealed class GameRunProfile
         {
             using var world = new World(new WorldOptions { DataDirectory = dataDir, Seed = 3 });
             world.Time.MaximumDeltaTime = 1f;
+            double buildStart = ThreadClock.NowMs();
             GameApp.BuildMainScene(world);
+            BuildMs = ThreadClock.NowMs() - buildStart;
             var bot = new AutoPlayer(world, new AutoPlayerOptions { Levels = Levels, Seed = 7 });
-            var clock = new PhaseClock(AllPhases);
+            var rec = new Recorder(AllPhases);
             int gen0AtStart = GC.CollectionCount(0), gen1AtStart = GC.CollectionCount(1), gen2AtStart = GC.CollectionCount(2);
-            world.Probe = clock;
+            world.Probe = rec;
             for (int i = 0; i < 400_000 && !bot.Done; i++)
             {
                 bot.BeforeStep();
                 int level = bot.LevelsWon;
                 long made = world.ObjectsMade;
-                clock.Prepare();
+                rec.Reserve();
                 long before = GC.GetAllocatedBytesForCurrentThread();
                 int gcs = GC.CollectionCount(0);
                 var paused = GC.GetTotalPauseDuration();
                 double start = ThreadClock.NowMs();
-                clock.Begin();
+                rec.Begin();
                 world.Step(1f / 60f);
                 double ms = ThreadClock.NowMs() - start;
                 long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
-                Frames.Add(new Frame(i, ms, bytes, world.ObjectsMade != made, bot.Step, level, GC.CollectionCount(0) - gcs, clock.Ms, clock.Bytes,
-                    (GC.GetTotalPauseDuration() - paused).TotalMilliseconds));
+                int n = rec.Count;
+                rec.Ms[n] = ms;
+                rec.Bytes[n] = bytes;
+                rec.Made[n] = world.ObjectsMade != made;
+                rec.Steps[n] = bot.Step;
+                rec.Levels[n] = level;
+                rec.Collections[n] = GC.CollectionCount(0) - gcs;
+                rec.Paused[n] = (GC.GetTotalPauseDuration() - paused).TotalMilliseconds;
+                rec.Count++;
             }
             Collections = [GC.CollectionCount(0) - gen0AtStart, GC.CollectionCount(1) - gen1AtStart, GC.CollectionCount(2) - gen2AtStart];
+            for (int i = 0; i < rec.Count; i++) Frames.Add(rec.Frame(i));
             if (!bot.Done) throw new InvalidOperationException($"the bot did not finish {Levels} levels (stopped at '{bot.Step}')");
             if (bot.LevelsWon < Levels) throw new InvalidOperationException($"the bot won {bot.LevelsWon} of {Levels} levels");
         }
@@ -120,6 +157,7 @@ public sealed class GameRunProfile
         var lines = new List<string>
         {
             string.Create(inv, $"game run: {Levels} levels, {Frames.Count} frames from a fresh installation; {(ThreadClock.IsThreadTime ? "main-thread CPU time" : "wall-clock time")} per step"),
+            string.Create(inv, $"  main scene built in {BuildMs:0.0} ms before the first frame"),
             string.Create(inv, $"  step time p50 {P(50):0.000} ms, p99 {P(99):0.000} ms, p99.9 {P(99.9):0.000} ms, busiest {P(100):0.000} ms; frames over 1 ms: {Frames.Count(f => f.Ms > 1)}"),
             "  busiest frames: " + string.Join("; ", busiest.Select(f => string.Create(inv, $"#{f.Index} {f.Ms:0.000} ms '{f.BotStep}'{(f.MadeObjects ? " (made objects)" : "")}"))),
             string.Create(inv, $"  from the second level on (code compiled, caches warm): {warm.Count} frames, busiest {(warm.Count == 0 ? 0 : warm.Max(f => f.Ms)):0.000} ms, over 1 ms: {warm.Count(f => f.Ms > 1)}; ")
