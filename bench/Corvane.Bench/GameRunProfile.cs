@@ -143,6 +143,20 @@ public sealed class GameRunProfile
         return this;
     }
 
+    /// <summary>Every frame over <paramref name="overMs"/> or allocating, one tab-separated line each (with its phases when timed).</summary>
+    public void WriteFrames(string path, double overMs = 0.3)
+    {
+        var inv = System.Globalization.CultureInfo.InvariantCulture;
+        using var w = new StreamWriter(path);
+        w.WriteLine("frame\tlevel\tstep\tms\tbytes\tmade\tgc_ms\t" + string.Join("\t", Enum.GetNames<StepPhase>()));
+        foreach (var f in Frames)
+        {
+            if (f.Ms <= overMs && f.Bytes == 0) continue;
+            w.WriteLine(string.Create(inv, $"{f.Index}\t{f.Level}\t{f.BotStep}\t{f.Ms:0.000}\t{f.Bytes}\t{f.MadeObjects}\t{f.GcPauseMs:0.000}\t")
+                + string.Join("\t", f.PhaseMs.Select((ms, i) => string.Create(inv, $"{ms:0.000}/{f.PhaseBytes[i]}"))));
+        }
+    }
+
     public string Report()
     {
         var inv = CultureInfo.InvariantCulture;

@@ -61,11 +61,25 @@ public class TemplateBasedLevelAsset : LevelAsset
             levelInstance ?? throw new InvalidOperationException("The level is still loading; ask once Finished() is true.");
     }
 
-    /// <summary>An unload that was done at once.</summary>
+    /// <summary>
+    /// How long one frame may spend destroying a level that unloads asynchronously while playing. The level
+    /// leaves the game at once (switched off: nothing of it runs or shows) and is destroyed over as many frames
+    /// as it needs; a small one is gone within the call.
+    /// </summary>
+    public TimeSpan UnloadSliceBudget { get; set; } = TimeSpan.FromMilliseconds(0.5);
+
+    /// <summary>An unload: finished once every object of the level is destroyed.</summary>
     public class AsyncLevelUnload : IAsyncLevelUnload
     {
-        public bool Finished() => true;
-        public float GetProgress() => 1f;
+        readonly SlicedDestruction? destruction;
+
+        /// <summary>An unload that was done at once.</summary>
+        public AsyncLevelUnload() { }
+
+        internal AsyncLevelUnload(SlicedDestruction destruction) => this.destruction = destruction;
+
+        public bool Finished() => destruction == null || destruction.IsDone;
+        public float GetProgress() => destruction?.Progress ?? 1f;
     }
 
     public override bool CanBeLoadedImmediately() => true;
@@ -85,8 +99,12 @@ public class TemplateBasedLevelAsset : LevelAsset
 
     public override IAsyncLevelUnload UnLoadLevelAsync(LevelController level)
     {
-        DestroyLevel(level);
-        return new AsyncLevelUnload();
+        if (!level.IsAlive() || !level.World.IsPlaying)
+        {
+            DestroyLevel(level);
+            return new AsyncLevelUnload();
+        }
+        return new AsyncLevelUnload(level.World.DestroyOverFrames(level.SceneObject, UnloadSliceBudget));
     }
 
     ObjectTemplate CheckedTemplate() =>

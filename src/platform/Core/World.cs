@@ -13,6 +13,7 @@ public sealed class World : IDisposable
     readonly List<SceneObject> destroyQueue = new();
     readonly List<Component> destroyComponentQueue = new();
     readonly List<Component> batchQueue = new();
+    readonly List<SlicedDestruction> slicedDestructions = new();
     readonly Dictionary<Type, object> services = new();
     readonly PhaseList<FrameUpdatePhase> updates = new();
     readonly PhaseList<LateFrameUpdatePhase> lateUpdates = new();
@@ -342,6 +343,60 @@ public sealed class World : IDisposable
         destroyComponentQueue.Add(c);
     }
 
+    /// <summary>
+    /// Destroys a big tree (a level) without one long frame: while playing it is switched off at once (disabled
+    /// phases, routines stopped, timers and tweens dropped; it cannot be switched on again) and destroyed in
+    /// slices of about <paramref name="budgetPerFrame"/>, the first one now, then one at each frame's end,
+    /// children before their parent. Outside play, or for a template, it is destroyed at once.
+    /// </summary>
+    public SlicedDestruction DestroyOverFrames(SceneObject o, TimeSpan budgetPerFrame)
+    {
+        ArgumentNullException.ThrowIfNull(o);
+        foreach (var running in slicedDestructions)
+            if (running.Root == o) return running;
+        var all = RentObjectList();
+        if (!o.IsDestroyed) CollectSelfAndDescendants(o, all);
+        var job = new SlicedDestruction(this, o, budgetPerFrame, all.Count);
+        if (o.IsDestroyed || !IsPlaying || o.IsTemplate)
+        {
+            ReturnObjectList(all);
+            if (!o.IsDestroyed) DestroyImmediate(o);
+            return job;
+        }
+        foreach (var x in all) x.leaving = true;
+        ReturnObjectList(all);
+        o.destroyPending = true; // destroying it at the end of the frame would undo the slicing
+        // Out of the game now; its timers and tweens see it leaving and are dropped before they fire.
+        o.SetActive(false);
+        if (!job.Advance(TimeSpan.Zero)) slicedDestructions.Add(job);
+        return job;
+    }
+
+    /// <summary>Destroys an object whose children are all gone already (a slice of a destruction over frames).</summary>
+    internal void DestroyChildless(SceneObject o)
+    {
+        var cs = SnapshotComponents(o);
+        foreach (var c in cs)
+            if (c.enabledPhaseRan && !c.IsDestroyed) RunDisable(c);
+        foreach (var c in cs) FinishComponent(c);
+        ReturnList(cs);
+        o.IsDestroyed = true;
+        if (o.Transform.Parent == null) roots.Remove(o);
+        o.Transform.DetachForDestroy();
+    }
+
+    void AdvanceSlicedDestructions()
+    {
+        for (int i = 0; i < slicedDestructions.Count;)
+        {
+            var job = slicedDestructions[i];
+            // The frame that started it has had its first slice.
+            if (job.StartFrame == Time.FrameCount && !job.IsDone) { i++; continue; }
+            if (job.IsDone || job.Advance(job.Budget)) slicedDestructions.RemoveAt(i);
+            else i++;
+        }
+    }
+
     public void DestroyImmediate(SceneObject o)
     {
         if (o.IsDestroyed) return;
@@ -546,6 +601,7 @@ public sealed class World : IDisposable
     void EndOfFrame()
     {
         FlushDestroyQueues();
+        if (slicedDestructions.Count > 0) AdvanceSlicedDestructions();
         Probe?.PhaseEnded(StepPhase.Destructions);
         if (pendingSceneLoad != null)
         {
@@ -566,6 +622,7 @@ public sealed class World : IDisposable
         if (disposed) return;
         foreach (var r in roots.ToArray()) DestroyImmediate(r);
         FlushDestroyQueues();
+        slicedDestructions.Clear();
         Prefs.Close();
         Physics.Dispose();
         Audio.Dispose();

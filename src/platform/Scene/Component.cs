@@ -27,6 +27,8 @@ public abstract class Component
     /// <summary>True once destroyed; a destroyed component counts as unset.</summary>
     public bool IsDestroyed => destroyed;
     internal bool IsAttached => sceneObject != null;
+    /// <summary>Destroyed, or on a tree being destroyed over frames: its timers and tweens no longer run.</summary>
+    internal bool IsGoing => destroyed || (sceneObject != null && sceneObject.leaving);
     internal bool IsCreated => created;
     public bool HasStarted => started;
 

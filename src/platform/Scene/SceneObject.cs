@@ -44,6 +44,8 @@ public sealed class SceneObject
 
     public bool IsDestroyed { get; internal set; }
     internal bool destroyPending;
+    // Part of a tree being destroyed over frames: off for good, its timers and tweens are dropped.
+    internal bool leaving;
     /// <summary>Survives the loading of another scene.</summary>
     public bool KeepAcrossSceneLoads { get; internal set; }
 
@@ -64,7 +66,7 @@ public sealed class SceneObject
 
     public void SetActive(bool value)
     {
-        if (activeSelf == value || IsDestroyed) return;
+        if (activeSelf == value || IsDestroyed || (value && leaving)) return;
         bool was = ActiveInHierarchy;
         activeSelf = value;
         HierarchyActivityMayHaveChanged(was);

@@ -35,7 +35,7 @@ public sealed class TimerScheduler
     internal void Schedule(Component owner, Action method, float delay, float period)
     {
         ArgumentNullException.ThrowIfNull(method);
-        if (owner.IsDestroyed) return;
+        if (owner.IsGoing) return;
         if (pool.Count == 0 && holes && ticking == 0) Compact();
         var t = pool.Count > 0 ? pool.Pop() : new Timer();
         t.Owner = owner;
@@ -132,7 +132,7 @@ public sealed class TimerScheduler
             var t = list[i];
             if (t.Due > due || t.Cancelled) continue;
             cursor = i;
-            if (t.Owner.IsDestroyed) { Drop(t); continue; }
+            if (t.Owner.IsGoing) { Drop(t); continue; }
             var method = t.Method;
             if (t.Period < 0f) Drop(t);
             else

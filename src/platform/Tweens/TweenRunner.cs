@@ -236,7 +236,7 @@ public sealed class TweenRunner
             cursor = i;
             var t = list[i];
             if (!t.Active) continue;
-            if (t.Owner != null && t.Owner.IsDestroyed) { Finish(t, callBack: false); continue; }
+            if (t.Owner != null && (t.Owner.IsDestroyed || t.Owner.leaving)) { Finish(t, callBack: false); continue; }
             // Made earlier in this frame: no time has passed for it yet.
             bool fresh = t.StartFrame == frame;
             if (!fresh) t.Elapsed += t.Unscaled ? udt : dt;
