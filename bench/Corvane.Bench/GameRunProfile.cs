@@ -86,6 +86,9 @@ public sealed class GameRunProfile
 
     public List<Frame> Frames { get; } = new();
 
+    /// <summary>When set, the runtime's allocation samples during the frames are summed by type.</summary>
+    public AllocationSampler? Sampler { get; init; }
+
     /// <summary>Garbage collections of generation 0, 1 and 2 (each counting the older ones too) during the frames.</summary>
     public int[] Collections { get; private set; } = [0, 0, 0];
 
@@ -105,6 +108,7 @@ public sealed class GameRunProfile
             BuildMs = ThreadClock.NowMs() - buildStart;
             var bot = new AutoPlayer(world, new AutoPlayerOptions { Levels = Levels, Seed = 7 });
             var rec = new Recorder(AllPhases);
+            if (Sampler != null) Sampler.Recording = true;
             int gen0AtStart = GC.CollectionCount(0), gen1AtStart = GC.CollectionCount(1), gen2AtStart = GC.CollectionCount(2);
             world.Probe = rec;
             for (int i = 0; i < 400_000 && !bot.Done; i++)
@@ -131,6 +135,7 @@ public sealed class GameRunProfile
                 rec.Paused[n] = (GC.GetTotalPauseDuration() - paused).TotalMilliseconds;
                 rec.Count++;
             }
+            if (Sampler != null) Sampler.Recording = false;
             Collections = [GC.CollectionCount(0) - gen0AtStart, GC.CollectionCount(1) - gen1AtStart, GC.CollectionCount(2) - gen2AtStart];
             for (int i = 0; i < rec.Count; i++) Frames.Add(rec.Frame(i));
             if (!bot.Done) throw new InvalidOperationException($"the bot did not finish {Levels} levels (stopped at '{bot.Step}')");

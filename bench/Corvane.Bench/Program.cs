@@ -4,20 +4,36 @@ namespace Corvane.Bench;
 
 /// <summary>
 /// Runs the benchmarks picked on the command line (for example --filter '*Core*'), or with
-/// `game-run [LEVELS] [phases] [frames=PATH]` one profiled headless session of the game, frame by frame (with `phases`
-/// each step's phases timed too; with `frames=` the slow and allocating frames listed in a file), or with `gallery-run` a
+/// `game-run [LEVELS] [phases] [allocations] [frames=PATH]` one profiled headless session of the game, frame by frame (with `phases`
+/// each step's phases timed too; with `allocations` the runtime's allocation samples summed by type; with `frames=` the slow and allocating frames listed in a file), or with `gallery-run` a
 /// profiled warm pass of every gallery page.
 /// </summary>
 public static class Program
 {
+    // A closure's class has a name shared by many; the sample says only that name, so list who declares one.
+    static string Owners(string type) => !type.StartsWith("<>c__DisplayClass", StringComparison.Ordinal) ? "" :
+        " in " + string.Join(", ", AppDomain.CurrentDomain.GetAssemblies()
+            .Where(a => a.GetName().Name is { } n && (n.StartsWith("Corvane", StringComparison.Ordinal) || n.StartsWith("LightUp", StringComparison.Ordinal)))
+            .SelectMany(a => { try { return a.GetTypes(); } catch (System.Reflection.ReflectionTypeLoadException e) { return e.Types.OfType<Type>().ToArray(); } })
+            .Where(t => t.Name == type && t.DeclaringType != null).Select(t => t.DeclaringType!.FullName));
+
     public static void Main(string[] args)
     {
         if (args.Length > 0 && args[0] == "game-run")
         {
             int levels = args.Length > 1 && int.TryParse(args[1], out int n) && n > 0 ? n : 10;
             bool phases = args.Contains("phases");
-            var profile = new GameRunProfile { Levels = levels, AllPhases = phases }.Run();
+            using var sampler = args.Contains("allocations") ? new AllocationSampler() : null;
+            var profile = new GameRunProfile { Levels = levels, AllPhases = phases, Sampler = sampler }.Run();
             Console.WriteLine(profile.Report());
+            if (sampler != null)
+            {
+                Thread.Sleep(500); // the last samples arrive on the listener's thread
+                long all = sampler.BytesByType.Values.Sum();
+                Console.WriteLine($"  allocation samples by type (about one per 100 KB, {all / 1024} KB sampled):");
+                foreach (var (type, bytes) in sampler.BytesByType.OrderByDescending(p => p.Value).Take(25))
+                    Console.WriteLine($"    {bytes / 1024,8} KB  {type}{Owners(type)}");
+            }
             // `frames=PATH`: the slow and the allocating frames, one line each, for a closer look.
             if (args.FirstOrDefault(a => a.StartsWith("frames=", StringComparison.Ordinal)) is { } dump) profile.WriteFrames(dump["frames=".Length..]);
             return;

@@ -151,12 +151,33 @@ public sealed class World : IDisposable
 
     SceneObject InstantiateCore(SceneObject original, Transform? parent, System.Numerics.Vector3? position, System.Numerics.Quaternion? rotation)
     {
-        var created = new List<Component>();
-        var copy = Cloner.CloneTree(this, original, parent, created);
-        if (position is { } p) copy.Transform.Position = p;
-        if (rotation is { } r) copy.Transform.Rotation = r;
-        WakeCopy(created);
-        return copy;
+        var scratch = RentCopyScratch();
+        try
+        {
+            var copy = Cloner.CloneTree(this, original, parent, scratch);
+            // The map holds the originals and the copies: let go of them before the copy wakes.
+            scratch.Map.Clear();
+            scratch.Pairs.Clear();
+            if (position is { } p) copy.Transform.Position = p;
+            if (rotation is { } r) copy.Transform.Rotation = r;
+            WakeCopy(scratch.Created);
+            return copy;
+        }
+        finally
+        {
+            ReturnCopyScratch(scratch);
+        }
+    }
+
+    // A stack because waking a copy may make another one.
+    readonly Stack<CopyScratch> copyScratch = new();
+
+    internal CopyScratch RentCopyScratch() => copyScratch.Count > 0 ? copyScratch.Pop() : new CopyScratch();
+
+    internal void ReturnCopyScratch(CopyScratch scratch)
+    {
+        scratch.Clear();
+        copyScratch.Push(scratch);
     }
 
     /// <summary>Runs created and enabled on the components of a finished copy (later, inside a batch).</summary>

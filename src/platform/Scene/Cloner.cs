@@ -22,12 +22,11 @@ internal static class Cloner
 
     static readonly object gate = new();
 
-    public static SceneObject CloneTree(World world, SceneObject source, Transform? parent, List<Component> created)
+    /// <summary>Copies the tree; the copy's components are left in <c>scratch.Created</c> for their lifecycle.</summary>
+    public static SceneObject CloneTree(World world, SceneObject source, Transform? parent, CopyScratch scratch)
     {
-        var map = new Dictionary<object, object>(ReferenceEqualityComparer.Instance);
-        var pairs = new List<(Component From, Component To)>();
-        var root = CopyObjects(world, source, parent, map, pairs, created);
-        CopyFields(pairs, 0, pairs.Count, map);
+        var root = CopyObjects(world, source, parent, scratch.Map, scratch.Pairs, scratch.Created);
+        CopyFields(scratch.Pairs, 0, scratch.Pairs.Count, scratch.Map);
         return root;
     }
 

@@ -17,12 +17,15 @@ public sealed class SlicedInstantiation
     readonly Vector3? position;
     readonly Quaternion? rotation;
     readonly ObjectTemplate holder;
-    readonly Dictionary<object, object> map = new(ReferenceEqualityComparer.Instance);
-    readonly List<(Component, Component)> pairs = new();
-    readonly List<Component> created = new();
-    readonly List<SceneObject> made = new();
-    readonly Stack<(SceneObject Source, Transform? Parent)> pending = new();
+    // The world's reused working lists, handed back once the copy is finished.
+    readonly CopyScratch scratch;
+    readonly Dictionary<object, object> map;
+    readonly List<(Component From, Component To)> pairs;
+    readonly List<Component> created;
+    readonly List<SceneObject> made;
+    readonly Stack<(SceneObject Source, Transform? Parent)> pending;
     readonly int objectCount;
+    int madeCount, pairCount;
     int fieldsCopied;
     SceneObject? root;
 
@@ -30,6 +33,8 @@ public sealed class SlicedInstantiation
     {
         ArgumentNullException.ThrowIfNull(template);
         world = template.Root.World;
+        scratch = world.RentCopyScratch();
+        (map, pairs, created, made, pending) = (scratch.Map, scratch.Pairs, scratch.Created, scratch.Made, scratch.Pending);
         this.position = position;
         this.rotation = rotation;
         // Objects of a template are inert; the copy belongs to this one until it is finished.
@@ -42,7 +47,7 @@ public sealed class SlicedInstantiation
     public SceneObject? Result { get; private set; }
     public bool IsDone => Result != null;
     /// <summary>From 0 to 1; 1 once finished.</summary>
-    public float Progress => IsDone ? 1f : 0.99f * (made.Count + fieldsCopied) / (objectCount + Math.Max(pairs.Count, 1));
+    public float Progress => IsDone ? 1f : 0.99f * (madeCount + fieldsCopied) / (objectCount + Math.Max(pairCount, 1));
 
     /// <summary>Steps (an object made, or one component's fields copied) each call takes before it looks at the
     /// clock: a small copy is always made whole in one call, however cold the code.</summary>
@@ -90,6 +95,8 @@ public sealed class SlicedInstantiation
         var copy = new SceneObject(world, src.Name, holder, parent) { Tag = src.Tag, Layer = src.Layer };
         Cloner.CopyObject(src, copy, map, pairs, created);
         made.Add(copy);
+        madeCount = made.Count;
+        pairCount = pairs.Count;
         root ??= copy;
         var children = src.Transform.children;
         for (int i = children.Count - 1; i >= 0; i--) pending.Push((children[i].SceneObject, copy.Transform));
@@ -102,7 +109,16 @@ public sealed class SlicedInstantiation
         if (position is { } p) root!.Transform.Position = p;
         if (rotation is { } r) root!.Transform.Rotation = r;
         Result = root;
-        world.WakeCopy(created);
+        map.Clear();
+        pairs.Clear();
+        try
+        {
+            world.WakeCopy(created);
+        }
+        finally
+        {
+            world.ReturnCopyScratch(scratch);
+        }
     }
 
     static int Count(SceneObject o)
