@@ -86,6 +86,9 @@ public sealed class GameRunProfile
 
     public List<Frame> Frames { get; } = new();
 
+    // Per frame that collected: the generation, the bytes it kept (promoted) and whether it compacted.
+    readonly Dictionary<int, (int Generation, long Promoted, bool Compacted)> collectionsSeen = new();
+
     /// <summary>When set, the runtime's allocation samples during the frames are summed by type.</summary>
     public AllocationSampler? Sampler { get; init; }
 
@@ -108,7 +111,11 @@ public sealed class GameRunProfile
             BuildMs = ThreadClock.NowMs() - buildStart;
             var bot = new AutoPlayer(world, new AutoPlayerOptions { Levels = Levels, Seed = 7 });
             var rec = new Recorder(AllPhases);
-            if (Sampler != null) Sampler.Recording = true;
+            if (Sampler != null)
+            {
+                Thread.Sleep(300); // the samples of what was made before (the recorder's arrays) arrive late
+                Sampler.Recording = true;
+            }
             int gen0AtStart = GC.CollectionCount(0), gen1AtStart = GC.CollectionCount(1), gen2AtStart = GC.CollectionCount(2);
             world.Probe = rec;
             for (int i = 0; i < 400_000 && !bot.Done; i++)
@@ -132,6 +139,12 @@ public sealed class GameRunProfile
                 rec.Steps[n] = bot.Step;
                 rec.Levels[n] = level;
                 rec.Collections[n] = GC.CollectionCount(0) - gcs;
+                if (rec.Collections[n] > 0)
+                {
+                    // After the frame's allocations are counted: what the (last) collection of the frame did.
+                    var info = GC.GetGCMemoryInfo(GCKind.Any);
+                    collectionsSeen[i] = (info.Generation, info.PromotedBytes, info.Compacted);
+                }
                 rec.Paused[n] = (GC.GetTotalPauseDuration() - paused).TotalMilliseconds;
                 rec.Count++;
             }
@@ -195,7 +208,8 @@ public sealed class GameRunProfile
             })));
         var collecting = Frames.Where(f => f.Collections > 0).ToList();
         lines.Add(string.Create(inv, $"  garbage collections: {Collections[0]} (of them generation 1 or 2: {Collections[1]}, generation 2: {Collections[2]}), paused {Frames.Sum(f => f.GcPauseMs):0.0} ms in all; ")
-            + string.Join(", ", collecting.OrderByDescending(f => f.GcPauseMs).Take(5).Select(f => string.Create(inv, $"{f.GcPauseMs:0.000} ms at #{f.Index} '{f.BotStep}'"))));
+            + string.Join(", ", collecting.OrderByDescending(f => f.GcPauseMs).Take(5).Select(f => string.Create(inv, $"{f.GcPauseMs:0.000} ms at #{f.Index} '{f.BotStep}'")
+                + (collectionsSeen.TryGetValue(f.Index, out var g) ? string.Create(inv, $" (generation {g.Generation}, {g.Promoted / 1024} KB kept{(g.Compacted ? ", compacted" : "")})") : ""))));
         int prefs = (int)StepPhase.Preferences;
         var prefsBusiest = Frames.MaxBy(f => f.PhaseMs[prefs])!;
         lines.Add(string.Create(inv, $"  preferences at the end of the frame: busiest {prefsBusiest.PhaseMs[prefs]:0.000} ms (#{prefsBusiest.Index} '{prefsBusiest.BotStep}'), frames over 0.2 ms: {Frames.Count(f => f.PhaseMs[prefs] > 0.2)}, {Frames.Sum(f => f.PhaseMs[prefs] > 0 && !f.MadeObjects ? f.PhaseBytes[prefs] : 0)} B allocated there outside frames that made objects"));
