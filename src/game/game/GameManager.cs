@@ -58,6 +58,13 @@ public class GameManager : Component
     [NonSerialized] bool visiting;
     [NonSerialized] bool showStarted;
     [NonSerialized] int shownMoney = int.MinValue;
+    // The room of the house chosen, built out of the scene while the screen fades, so that the frame the room
+    // appears in only wakes it (built in one go it cost that frame 1 to 2 ms).
+    [NonSerialized] SlicedInstantiation? roomInTheMaking;
+    [NonSerialized] RoomConfig? roomInTheMakingFor;
+
+    /// <summary>How long a frame may spend building the next room ahead of its spawn.</summary>
+    static readonly TimeSpan RoomBuildSlice = TimeSpan.FromMilliseconds(0.3);
 
     // Made once so that subscribing, timers and tweens do not allocate each time.
     readonly Func<int, bool> buyItem;
@@ -209,12 +216,25 @@ public class GameManager : Component
         showStarted = false;
         if (city.IsAlive()) city.SetActive(false);
         var pos = defaultPosition.IsAlive() ? defaultPosition.Position : Vector3.Zero;
-        var instanceRoot = World.Instantiate(room.roomTemplate, pos, Quaternion.Identity, Transform.Parent);
+        var prepared = roomInTheMakingFor == room ? roomInTheMaking : null;
+        roomInTheMaking = null;
+        roomInTheMakingFor = null;
+        var instanceRoot = prepared != null ? prepared.Complete() : World.Instantiate(room.roomTemplate, pos, Quaternion.Identity, Transform.Parent);
         var controller = instanceRoot.GetComponentInChildren<RoomController>(true);
         currentRoom = controller != null ? controller.SceneObject : instanceRoot;
         if (controller == null) World.Log.Warning($"GameManager: room '{room.Name}' has no RoomController.");
         if (roomCamScript.IsAlive() && controller != null) roomCamScript.SetUp(controller);
         if (directionalLight.IsAlive()) directionalLight.TweenIntensity(roomLightIntensity, 0.5f);
+    }
+
+    /// <summary>Starts building the room of <paramref name="room"/> a slice per frame, out of the scene, for the
+    /// spawn to come (<see cref="DisableCityAndSpawnRoom"/>); a room that is never spawned is simply dropped.</summary>
+    public void PrepareRoom(RoomConfig room)
+    {
+        if (room == null || room.roomTemplate == null || currentRoom.IsAlive() || roomInTheMakingFor == room) return;
+        var pos = defaultPosition.IsAlive() ? defaultPosition.Position : Vector3.Zero;
+        roomInTheMaking = new SlicedInstantiation(room.roomTemplate, pos, Quaternion.Identity, Transform.Parent);
+        roomInTheMakingFor = room;
     }
 
     public void ChangeBackgroundColor(Color target)
@@ -308,6 +328,7 @@ public class GameManager : Component
 
     protected override void OnFrameUpdate()
     {
+        roomInTheMaking?.Build(RoomBuildSlice);
         if (!canRotate || !currentRoom.IsAlive()) return;
         var input = World.Input;
         bool overUI = World.UI.IsPointerOverUI;

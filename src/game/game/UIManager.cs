@@ -79,6 +79,7 @@ public class UIManager : Component
         if (!BeginTransition()) return;
         enteringRoom = true;
         pendingRoom = room;
+        GameManager.Instance?.PrepareRoom(room);
         Cover(onCoveredForRoom);
     }
 

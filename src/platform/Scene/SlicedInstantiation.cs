@@ -16,6 +16,7 @@ public sealed class SlicedInstantiation
     readonly World world;
     readonly Vector3? position;
     readonly Quaternion? rotation;
+    readonly Transform? parent;
     readonly ObjectTemplate holder;
     // The world's reused working lists, handed back once the copy is finished.
     readonly CopyScratch scratch;
@@ -29,8 +30,11 @@ public sealed class SlicedInstantiation
     int fieldsCopied;
     SceneObject? root;
 
-    public SlicedInstantiation(ObjectTemplate template, Vector3? position = null, Quaternion? rotation = null)
+    /// <summary>A copy of <paramref name="template"/> to be made, placed at <paramref name="position"/> and
+    /// <paramref name="rotation"/> (world space) under <paramref name="parent"/>, or at the scene root.</summary>
+    public SlicedInstantiation(ObjectTemplate template, Vector3? position = null, Quaternion? rotation = null, Transform? parent = null)
     {
+        this.parent = parent;
         ArgumentNullException.ThrowIfNull(template);
         world = template.Root.World;
         scratch = world.RentCopyScratch();
@@ -55,7 +59,16 @@ public sealed class SlicedInstantiation
 
     /// <summary>Works on the copy until <paramref name="budget"/> is spent (after at least <see cref="MinimumSteps"/>)
     /// or it is finished. The finishing call also runs the copy's created and enabled phases, whatever they cost.</summary>
-    public bool Advance(TimeSpan budget)
+    public bool Advance(TimeSpan budget) => Work(budget, finish: true);
+
+    /// <summary>
+    /// Works on the copy as <see cref="Advance"/> does but never finishes it: the copy stays out of the scene until
+    /// <see cref="Advance"/> or <see cref="Complete"/> is called. True once only that last step is left; a copy
+    /// built ahead of the moment it is needed then costs that moment no more than its wake-up.
+    /// </summary>
+    public bool Build(TimeSpan budget) => IsDone || Work(budget, finish: false);
+
+    bool Work(TimeSpan budget, bool finish)
     {
         if (IsDone) return true;
         double ticks = budget.TotalSeconds * Stopwatch.Frequency;
@@ -73,6 +86,7 @@ public sealed class SlicedInstantiation
             }
             else
             {
+                if (!finish) return true;
                 Finish();
                 return true;
             }
@@ -105,7 +119,9 @@ public sealed class SlicedInstantiation
     void Finish()
     {
         foreach (var o in made) o.Template = null;
-        world.AddRoot(root!);
+        // Under its parent as the one-go copy would be, unless the parent has gone meanwhile.
+        if (parent != null && parent.SceneObject.IsAlive()) root!.Transform.AttachBuilt(parent);
+        else world.AddRoot(root!);
         if (position is { } p) root!.Transform.Position = p;
         if (rotation is { } r) root!.Transform.Rotation = r;
         Result = root;

@@ -244,6 +244,13 @@ public sealed class Transform : Component
         parent?.children.Add(this);
     }
 
+    /// <summary>Puts a copy built out of the scene under its parent; its world placement follows the parent's.</summary>
+    internal void AttachBuilt(Transform newParent)
+    {
+        AttachInitial(newParent);
+        Invalidate();
+    }
+
     internal void DetachForDestroy()
     {
         parent?.children.Remove(this);

@@ -26,6 +26,37 @@ public class RoomFlowTests
         Assert.Equal(0.8f, s.Sun.Intensity, 3);
     }
 
+    static List<string> Shape(SceneObject o)
+    {
+        var lines = new List<string>();
+        void Walk(SceneObject x, string indent)
+        {
+            lines.Add($"{indent}{x.Name} " +
+                string.Join(",", x.Components.Select(c => $"{c.GetType().Name}{(c.Enabled ? "" : " off")}")));
+            foreach (var c in x.Transform.Children) Walk(c.SceneObject, indent + " ");
+        }
+        Walk(o, "");
+        return lines;
+    }
+
+    [Fact]
+    public void The_room_is_built_out_of_the_scene_during_the_fade_and_arrives_as_one_made_at_once()
+    {
+        using var s = new GameScene();
+        int rooms = s.RoomCount();
+        s.Houses[0].OnTapped();
+        s.T.StepSeconds(1.96f);
+        Assert.Equal(rooms, s.RoomCount()); // built meanwhile, but nowhere in the scene
+        Assert.True(s.T.StepUntil(() => s.CurrentRoom != null, 10));
+        var room = s.CurrentRoom!;
+        Assert.Equal(rooms + 1, s.RoomCount());
+        var oneGo = s.W.Instantiate(s.Room.roomTemplate!, room.Transform.Parent);
+        Assert.Equal(Shape(oneGo), Shape(room));
+        // Awake wherever it is switched on, as a copy made at once would be.
+        Assert.All(room.GetComponentsInChildren<Component>(), c => Assert.True(c.IsActiveAndEnabled || !c.Enabled, $"{c} asleep"));
+        Assert.Empty(s.T.Errors);
+    }
+
     [Fact]
     public void The_show_runs_every_effect_and_the_offer_comes_exactly_two_seconds_after_the_press()
     {
