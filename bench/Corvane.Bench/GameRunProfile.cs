@@ -98,6 +98,9 @@ public sealed class GameRunProfile
     /// <summary>Main-thread time of building the main scene, before the first frame.</summary>
     public double BuildMs { get; private set; }
 
+    /// <summary>Main-thread time of settling the heap after the build (<see cref="HeapSettling.AfterBuild"/>).</summary>
+    public double SettleMs { get; private set; }
+
     public GameRunProfile Run()
     {
         var dataDir = Path.Combine(Path.GetTempPath(), "lightup-bench", Guid.NewGuid().ToString("N"));
@@ -109,6 +112,10 @@ public sealed class GameRunProfile
             double buildStart = ThreadClock.NowMs();
             GameApp.BuildMainScene(world);
             BuildMs = ThreadClock.NowMs() - buildStart;
+            // As the host does between the build and the first frame.
+            double settleStart = ThreadClock.NowMs();
+            HeapSettling.AfterBuild();
+            SettleMs = ThreadClock.NowMs() - settleStart;
             var bot = new AutoPlayer(world, new AutoPlayerOptions { Levels = Levels, Seed = 7 });
             var rec = new Recorder(AllPhases);
             if (Sampler != null)
@@ -122,7 +129,7 @@ public sealed class GameRunProfile
             {
                 bot.BeforeStep();
                 int level = bot.LevelsWon;
-                long made = world.ObjectsMade;
+                long made = world.ObjectsMade, copied = world.CopySteps;
                 rec.Reserve();
                 long before = GC.GetAllocatedBytesForCurrentThread();
                 int gcs = GC.CollectionCount(0);
@@ -135,7 +142,7 @@ public sealed class GameRunProfile
                 int n = rec.Count;
                 rec.Ms[n] = ms;
                 rec.Bytes[n] = bytes;
-                rec.Made[n] = world.ObjectsMade != made;
+                rec.Made[n] = world.ObjectsMade != made || world.CopySteps != copied;
                 rec.Steps[n] = bot.Step;
                 rec.Levels[n] = level;
                 rec.Collections[n] = GC.CollectionCount(0) - gcs;
@@ -189,12 +196,12 @@ public sealed class GameRunProfile
         var lines = new List<string>
         {
             string.Create(inv, $"game run: {Levels} levels, {Frames.Count} frames from a fresh installation; {(ThreadClock.IsThreadTime ? "main-thread CPU time" : "wall-clock time")} per step"),
-            string.Create(inv, $"  main scene built in {BuildMs:0.0} ms before the first frame"),
+            string.Create(inv, $"  main scene built in {BuildMs:0.0} ms before the first frame, the heap settled in {SettleMs:0.0} ms"),
             string.Create(inv, $"  step time p50 {P(50):0.000} ms, p99 {P(99):0.000} ms, p99.9 {P(99.9):0.000} ms, busiest {P(100):0.000} ms; frames over 1 ms: {Frames.Count(f => f.Ms > 1)}"),
             "  busiest frames: " + string.Join("; ", busiest.Select(f => string.Create(inv, $"#{f.Index} {f.Ms:0.000} ms '{f.BotStep}'{(f.MadeObjects ? " (made objects)" : "")}"))),
             string.Create(inv, $"  from the second level on (code compiled, caches warm): {warm.Count} frames, busiest {(warm.Count == 0 ? 0 : warm.Max(f => f.Ms)):0.000} ms, over 1 ms: {warm.Count(f => f.Ms > 1)}; ")
                 + string.Join("; ", warmBusiest.Select(f => string.Create(inv, $"#{f.Index} {f.Ms:0.000} ms '{f.BotStep}'{(f.MadeObjects ? " (made objects)" : "")}{(f.Collections > 0 ? " (garbage collection)" : "")}"))),
-            string.Create(inv, $"  frames that made objects: {spawning.Count}, busiest {(spawning.Count == 0 ? 0 : spawning.Max(f => f.Ms)):0.000} ms, {spawning.Sum(f => f.Bytes) / 1024.0:0.0} KB in all"),
+            string.Create(inv, $"  frames that made objects (or copied fields of a copy in the making): {spawning.Count}, busiest {(spawning.Count == 0 ? 0 : spawning.Max(f => f.Ms)):0.000} ms, {spawning.Sum(f => f.Bytes) / 1024.0:0.0} KB in all"),
             string.Create(inv, $"  other frames: {plain.Count}, {allocatingPlain.Count} allocating, {allocatingPlain.Sum(f => f.Bytes)} B in all; biggest: ")
                 + string.Join(", ", allocatingPlain.OrderByDescending(f => f.Bytes).Take(8).Select(f => string.Create(inv, $"{f.Bytes} B at #{f.Index} '{f.BotStep}'"))),
         };

@@ -248,6 +248,7 @@ public sealed class GameHost : IDisposable
         try
         {
             World.LoadScene(build);
+            HeapSettling.AfterBuild();
             return true;
         }
         catch (Exception ex)

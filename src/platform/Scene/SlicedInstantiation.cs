@@ -77,9 +77,14 @@ public sealed class SlicedInstantiation
         do
         {
             steps++;
-            if (pending.Count > 0) CopyNextObject();
+            if (pending.Count > 0)
+            {
+                world.CopySteps++;
+                CopyNextObject();
+            }
             else if (fieldsCopied < pairs.Count)
             {
+                world.CopySteps++;
                 // Fields only once every object exists, so references anywhere in the tree can be remapped.
                 Cloner.CopyFields(pairs, fieldsCopied, fieldsCopied + 1, map);
                 fieldsCopied++;
