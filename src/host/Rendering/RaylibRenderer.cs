@@ -182,8 +182,10 @@ public sealed unsafe class RaylibRenderer : IDisposable
         }
         if (cameras.Count > 0 || !scenePicture)
         {
+            int shadowRenders = shadows?.Renders ?? 0;
             RenderShadows();
-            Phases?.End("shadows");
+            if (Phases != null && shadows != null && shadows.Renders != shadowRenders) Phases.End("shadows (drawn)", shadows.LastDraws, shadows.LastTriangles);
+            else Phases?.End("shadows (kept)");
             Raylib.BeginTextureMode(scene);
             if (cameras.Count == 0) Raylib.ClearBackground(new Raylib_cs.Color(24, 26, 34, 255));
             for (int i = 0; i < cameras.Count; i++) DrawCamera(cameras[i], w, h, first: i == 0);
@@ -286,7 +288,7 @@ public sealed unsafe class RaylibRenderer : IDisposable
         {
             var c = chunks[i];
             if (!c.Active || !c.Key.CastShadows || c.Key.Unlit) continue;
-            casters.Add(new ShadowCaster(Matrix4x4.Identity, c.Mesh, 0, fit: false, draw: true));
+            casters.Add(new ShadowCaster(c.Model, c.Mesh, 0, fit: false, draw: true));
         }
         shadowReady = shadows.Render(-sun.Transform.Forward, casters, meshes);
     }
@@ -530,7 +532,7 @@ public sealed unsafe class RaylibRenderer : IDisposable
             bool shadowed = shadowReady && k.ReceiveShadows;
             program = litProgram.For(k.Unlit, tex != null, shadowed, NearLamp(c.Bounds));
             program.SetLook(Vector4.One, RenderMath.Linear(k.Emission), k.Gloss, k.Unlit, shadowed, tex, textures.White);
-            model = Matrix4x4.Identity;
+            model = c.Model;
         }
         else
         {
@@ -661,7 +663,7 @@ public sealed unsafe class RaylibRenderer : IDisposable
                 if (meshes.Get(c.Hull) is not { } gpu) continue;
                 if (!started) started = BeginOutlines();
                 SetOutline(o, screenHeight);
-                Raylib.DrawMesh(gpu, outlineMaterial, RenderMath.ToRaylib(Matrix4x4.Identity));
+                Raylib.DrawMesh(gpu, outlineMaterial, RenderMath.ToRaylib(c.Model));
                 DrawCalls++;
             }
         }

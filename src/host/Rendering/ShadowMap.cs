@@ -58,6 +58,9 @@ public sealed class ShadowMap : IDisposable
     /// <summary>World to the light's clip space, in raylib's layout (for the shader).</summary>
     public Matrix4x4 LightViewProjection { get; private set; }
 
+    /// <summary>Draw calls and triangles of the last time the map was drawn.</summary>
+    internal int LastDraws, LastTriangles;
+
     /// <summary>Times the map was drawn anew (the light's matrix changes only then).</summary>
     public int Renders { get; private set; }
 
@@ -122,6 +125,7 @@ public sealed class ShadowMap : IDisposable
         // Column-vector layout: the view applies first.
         LightViewProjection = Matrix4x4.Multiply(proj, RenderMath.ToRaylib(view));
 
+        LastDraws = LastTriangles = 0;
         Raylib.BeginTextureMode(target);
         Raylib.ClearBackground(Raylib_cs.Color.White);
         QuadBatch.Flush();
@@ -146,6 +150,8 @@ public sealed class ShadowMap : IDisposable
             }
             if (meshes.Get(c.Mesh) is not { } gpu) continue;
             Raylib.DrawMesh(gpu, depthMaterial, RenderMath.ToRaylib(c.World));
+            LastDraws++;
+            LastTriangles += gpu.TriangleCount;
         }
         Rlgl.EnableBackfaceCulling();
         Raylib.EndMode3D();

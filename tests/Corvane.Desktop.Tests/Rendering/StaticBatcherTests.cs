@@ -100,13 +100,18 @@ public class StaticBatcherTests
     public void Any_change_that_would_show_dissolves_the_chunk_at_once(string change)
     {
         using var s = new Scene();
+        // Half the houses on a block of their own: turning it moves some of the batch, not all.
+        var block = s.Tw.Create("block");
+        block.Transform.SetParent(s.City.Transform);
+        s.Cubes[2].Transform.SetParent(block.Transform);
+        s.Cubes[3].Transform.SetParent(block.Transform);
         s.Settle();
         var chunk = Assert.Single(s.Batcher.Chunks);
         var r = s.Cubes[2];
         switch (change)
         {
             case "move": r.Transform.Position += new Vector3(0, 0.01f, 0); break;
-            case "parent move": s.City.Transform.Rotate(Vector3.UnitY, 5f); break;
+            case "parent move": block.Transform.Rotate(Vector3.UnitY, 5f); break;
             case "colour": r.DrawMaterial!.Color = Color.Red; break;
             case "emission": r.DrawMaterial!.SetColor(Material.EmissionProperty, Color.White); break;
             case "swap material": r.SharedMaterial = new Material { Color = r.DrawMaterial!.Color }; break;
@@ -123,6 +128,37 @@ public class StaticBatcherTests
         Assert.DoesNotContain(chunk, s.Batcher.Chunks);
         foreach (var c in s.Cubes)
             if (s.Batcher.ItemOf(c) is { } it) Assert.Null(it.Chunk);
+    }
+
+    [Fact]
+    public void A_chunk_whose_renderers_all_move_together_follows_them_and_breaks_when_one_moves_alone()
+    {
+        using var s = new Scene();
+        s.Settle();
+        var chunk = Assert.Single(s.Batcher.Chunks);
+        var merged = s.Cubes.Select(c => c.WorldBounds).ToArray();
+        for (int frame = 0; frame < 30; frame++)
+        {
+            // A room turning on its stand while it rises.
+            s.City.Transform.Rotate(Vector3.UnitY, 3f);
+            s.City.Transform.Position += new Vector3(0, 0.05f, 0);
+            s.Frames(1);
+            Assert.False(chunk.Dissolved);
+            Assert.Same(chunk, Assert.Single(s.Batcher.Chunks));
+            for (int i = 0; i < s.Cubes.Count; i++)
+            {
+                // The merged geometry carried by the chunk's matrix lands where each house stands now.
+                var now = Vector3.Transform(merged[i].Center, chunk.Model);
+                Assert.True(Vector3.Distance(now, s.Cubes[i].WorldBounds.Center) < 1e-3f, $"house {i} at frame {frame}");
+                // And culling sees the chunk where it is.
+                var c = s.Cubes[i].WorldBounds.Center;
+                Assert.True(Vector3.Min(c, chunk.Bounds.Min) == chunk.Bounds.Min && Vector3.Max(c, chunk.Bounds.Max) == chunk.Bounds.Max, $"bounds at frame {frame}");
+            }
+        }
+        s.Cubes[1].Transform.Position += new Vector3(0.5f, 0, 0);
+        s.Frames(1);
+        Assert.True(chunk.Dissolved);
+        Assert.Empty(s.Batcher.Chunks);
     }
 
     [Fact]

@@ -147,8 +147,13 @@ public sealed class Kit
         t.LocalPosition = position;
         t.LocalScale = scale;
         if (euler != Vector3.Zero) t.LocalEulerAngles = euler;
-        o.AddComponent<MeshFilter>().Mesh = MeshOf(type, scale);
-        o.AddComponent<MeshRenderer>().SharedMaterial = material;
+        var mesh = MeshOf(type, scale);
+        o.AddComponent<MeshFilter>().Mesh = mesh;
+        var r = o.AddComponent<MeshRenderer>();
+        r.SharedMaterial = material;
+        // A bead's or a bulb's shadow is a dot of a few texels, and every frame the room turns it would cost
+        // the shadow pass as many triangles as a chair.
+        if (ReferenceEquals(mesh, smallSphere.Value)) r.CastShadows = false;
         return o;
     }
 

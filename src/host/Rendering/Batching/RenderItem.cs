@@ -41,6 +41,11 @@ public sealed class RenderItem
     int meshVersion, materialVersion, rendererVersion, layer;
     Outline? outline;
 
+    /// <summary>Where the renderer stood when it was merged into its batch.</summary>
+    internal System.Numerics.Matrix4x4 MergedAt;
+    /// <summary>Set by the last <see cref="Refresh"/>: the change was the transform alone.</summary>
+    internal bool OnlyMoved;
+
     /// <summary>Reads the renderer; true when something that shows differs from the last look.</summary>
     internal bool Refresh()
     {
@@ -52,6 +57,8 @@ public sealed class RenderItem
         if (s == stamp && ReferenceEquals(mesh, Mesh) && ReferenceEquals(mat, Material) && mv == meshVersion
             && matv == materialVersion && rv == rendererVersion && l == layer && ReferenceEquals(outline, OutlinedBy))
             return false;
+        OnlyMoved = s != stamp && ReferenceEquals(mesh, Mesh) && ReferenceEquals(mat, Material) && mv == meshVersion
+            && matv == materialVersion && rv == rendererVersion && l == layer && ReferenceEquals(outline, OutlinedBy);
         stamp = s; Mesh = mesh; Material = mat; meshVersion = mv; materialVersion = matv; rendererVersion = rv; layer = l;
         outline = OutlinedBy;
         return true;

@@ -9,8 +9,8 @@ namespace Corvane.Desktop.Rendering.Batching;
 /// Keeps a <see cref="RenderItem"/> for every live mesh renderer and merges renderers that have not changed
 /// for <see cref="SettleFrames"/> frames into <see cref="BatchChunk"/>s of one look and one cell of space, so
 /// a still city is a few draws instead of hundreds. A chunk is dissolved (its renderers drawn one by one
-/// again) the frame any of them moves, changes mesh, material, colour, shadow flags, layer or outline, or
-/// is destroyed; switched off all together (a hidden city) it sleeps and wakes unchanged. A renderer that
+/// again) the frame any of them moves (unless all move together, rigidly), changes mesh, material, colour,
+/// shadow flags, layer or outline, or is destroyed; switched off all together (a hidden city) it sleeps and wakes unchanged. A renderer that
 /// keeps breaking its batch waits twice as long each time before it is merged again. Building is spread
 /// over frames so no single frame pays for a whole city.
 /// </summary>
@@ -87,9 +87,10 @@ public sealed class StaticBatcher
         // After the whole pass, so the chunk's other renderers start settling anew in step with the changed one.
         foreach (var it in changed)
         {
-            if (it.Chunk == null) continue;
+            if (it.Chunk is not { } c || c.Dissolved) continue;
+            if (it.OnlyMoved && MovedTogether(c)) continue;
             it.Dissolves++;
-            Dissolve(it.Chunk);
+            Dissolve(c);
         }
         if (!Enabled)
         {
@@ -144,6 +145,42 @@ public sealed class StaticBatcher
     {
         for (int i = 0; i < chunks.Count; i++) if (chunks[i].Active && chunks[i].Key.Equals(key)) return chunks[i];
         return null;
+    }
+
+    /// <summary>
+    /// True when every renderer of the chunk stands where it was merged, carried by one and the same rigid
+    /// move (a room turning on its stand): the chunk then follows with a model matrix instead of being
+    /// rebuilt. Checked once per chunk and frame.
+    /// </summary>
+    bool MovedTogether(BatchChunk c)
+    {
+        if (c.CheckedAt == frame) return !c.Dissolved;
+        c.CheckedAt = frame;
+        var first = c.Members[0];
+        if (!Matrix4x4.Invert(first.MergedAt, out var inverse)) return false;
+        var move = inverse * first.Transform.LocalToWorldMatrix;
+        if (move.GetDeterminant() <= 0f) return false;
+        for (int i = 0; i < c.Members.Count; i++)
+        {
+            var m = c.Members[i];
+            // Changed this frame in some other way than its place: the batch no longer shows it.
+            if (m.StillFrames == 0 && !m.OnlyMoved) return false;
+            if (!Near(m.MergedAt * move, m.Transform.LocalToWorldMatrix)) return false;
+        }
+        c.Model = move;
+        c.Bounds = c.MergedBounds.Transformed(move);
+        return true;
+    }
+
+    static bool Near(in Matrix4x4 a, in Matrix4x4 b)
+    {
+        // Rotation and scale to a part in ten thousand, position to a tenth of a millimetre per metre from the origin.
+        const float e = 1e-4f;
+        float scale = 1f + MathF.Max(MathF.Abs(b.M41), MathF.Max(MathF.Abs(b.M42), MathF.Abs(b.M43)));
+        return MathF.Abs(a.M11 - b.M11) < e && MathF.Abs(a.M12 - b.M12) < e && MathF.Abs(a.M13 - b.M13) < e
+            && MathF.Abs(a.M21 - b.M21) < e && MathF.Abs(a.M22 - b.M22) < e && MathF.Abs(a.M23 - b.M23) < e
+            && MathF.Abs(a.M31 - b.M31) < e && MathF.Abs(a.M32 - b.M32) < e && MathF.Abs(a.M33 - b.M33) < e
+            && MathF.Abs(a.M41 - b.M41) < e * scale && MathF.Abs(a.M42 - b.M42) < e * scale && MathF.Abs(a.M43 - b.M43) < e * scale;
     }
 
     void Dissolve(BatchChunk c, bool keepStill = false)
@@ -244,7 +281,7 @@ public sealed class StaticBatcher
         var bounds = members[0].Renderer.WorldBounds;
         for (int i = 1; i < members.Count; i++) bounds = bounds.Encapsulate(members[i].Renderer.WorldBounds);
         var chunk = new BatchChunk(key, members, mesh, hull, bounds);
-        foreach (var m in members) m.Chunk = chunk;
+        foreach (var m in members) { m.Chunk = chunk; m.MergedAt = m.Transform.LocalToWorldMatrix; }
         chunks.Add(chunk);
     }
 }
