@@ -1,6 +1,8 @@
 #!/usr/bin/env bash
 # The bot plays LEVELS levels in a window (Xvfb, 540x960, fixed steps) with a per-frame dump; prints the
-# median render time and every frame after the first second that took more than twice as long.
+# median render time and every frame after the first second that took more than twice as long. The game's
+# 60-frames-a-second cap is kept off (a frame count far past the levels' end), so each frame's figure is
+# what it took to draw, not that plus the wait for the next frame.
 #
 #   tools/render/hitch-check.sh [LEVELS] [OUT_DIR]
 set -uo pipefail
@@ -11,7 +13,7 @@ DLL=src/desktop/bin/Release/net10.0/LightUp.Desktop.dll
 [ -f "$DLL" ] || dotnet build src/desktop -c Release -v q >/dev/null || exit 1
 mkdir -p "$OUT"
 data=$(mktemp -d)
-xvfb-run -a -s "-screen 0 1280x1024x24" dotnet "$DLL" --autoplay --levels "$LEVELS" --fixed-dt 0.0166 --size 540x960 \
+xvfb-run -a -s "-screen 0 1280x1024x24" dotnet "$DLL" --autoplay --levels "$LEVELS" --frames 10000000 --fixed-dt 0.0166 --size 540x960 \
     --stats --frame-times "$OUT/frames.csv" --summary "$OUT/summary.json" --data-dir "$data" >"$OUT/run.log" 2>&1
 code=$?
 rm -rf "$data"

@@ -48,13 +48,17 @@ CASES=(
     "showcase 3000 meshes|new|--scene showcase --meshes 3000 --frames $FRAMES"
     "city view|new|--frames $FRAMES"
 )
-[ "$LEVELS" -gt 0 ] && CASES+=("game, $LEVELS level(s)|new|--autoplay --levels $LEVELS")
+# The game caps itself at 60 frames a second unless it is given a frame count; a count far beyond the
+# levels' end keeps the cap off (the bot still quits after its levels), so the figure is render time, not
+# render time plus the wait for the next frame.
+UNCAPPED="--frames 10000000"
+[ "$LEVELS" -gt 0 ] && CASES+=("game, $LEVELS level(s)|new|--autoplay --levels $LEVELS $UNCAPPED")
 if [ -n "$BASELINE" ]; then
     CASES+=(
         "city view|base|--frames $FRAMES"
         "showcase (its own meshes)|base|--scene showcase --frames $FRAMES"
     )
-    [ "$LEVELS" -gt 0 ] && CASES+=("game, $LEVELS level(s)|base|--autoplay --levels $LEVELS")
+    [ "$LEVELS" -gt 0 ] && CASES+=("game, $LEVELS level(s)|base|--autoplay --levels $LEVELS $UNCAPPED")
 fi
 
 run_one() { # build args... -> "p50 p99" on stdout
