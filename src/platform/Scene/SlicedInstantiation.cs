@@ -58,7 +58,9 @@ public sealed class SlicedInstantiation
     public const int MinimumSteps = 64;
 
     /// <summary>Works on the copy until <paramref name="budget"/> is spent (after at least <see cref="MinimumSteps"/>)
-    /// or it is finished. The finishing call also runs the copy's created and enabled phases, whatever they cost.</summary>
+    /// or it is finished. The finishing call also runs the copy's created and enabled phases, whatever they cost;
+    /// a call that has already built more than <see cref="MinimumSteps"/> within a bounded budget leaves them to
+    /// the next call, so a big copy's wake-up does not share a frame with a slice of its building.</summary>
     public bool Advance(TimeSpan budget) => Work(budget, finish: true);
 
     /// <summary>
@@ -72,7 +74,8 @@ public sealed class SlicedInstantiation
     {
         if (IsDone) return true;
         double ticks = budget.TotalSeconds * Stopwatch.Frequency;
-        long until = ticks >= long.MaxValue / 2 ? long.MaxValue : Stopwatch.GetTimestamp() + (long)ticks;
+        bool bounded = ticks < long.MaxValue / 2;
+        long until = bounded ? Stopwatch.GetTimestamp() + (long)ticks : long.MaxValue;
         int steps = 0;
         do
         {
@@ -92,6 +95,7 @@ public sealed class SlicedInstantiation
             else
             {
                 if (!finish) return true;
+                if (bounded && steps > MinimumSteps + 1) return false;
                 Finish();
                 return true;
             }
