@@ -54,6 +54,26 @@ public class SlicedInstantiationTests
     }
 
     [Fact]
+    public void A_call_that_built_much_leaves_the_wake_up_to_the_next_and_an_unbounded_one_does_all()
+    {
+        using var tw = new TestWorld();
+        var template = Template(tw.World);
+        Waker.Journal.Clear();
+        var sliced = new SlicedInstantiation(template);
+        Assert.False(sliced.Advance(TimeSpan.FromHours(1))); // all built in this call, woken in the next
+        Assert.Empty(Waker.Journal);
+        Assert.Null(sliced.Result);
+        Assert.True(sliced.Advance(TimeSpan.FromHours(1)));
+        Assert.Equal(81 * 2, Waker.Journal.Count);
+
+        Waker.Journal.Clear();
+        var whole = new SlicedInstantiation(template);
+        Assert.True(whole.Advance(TimeSpan.MaxValue));
+        Assert.Equal(81 * 2, Waker.Journal.Count);
+        Assert.NotNull(new SlicedInstantiation(template).Complete());
+    }
+
+    [Fact]
     public void A_parent_gone_before_the_finish_leaves_the_copy_at_the_scene_root()
     {
         using var tw = new TestWorld();
