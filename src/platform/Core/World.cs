@@ -76,8 +76,8 @@ public sealed class World : IDisposable
     /// <summary>Scene objects made in this world so far (template objects too); profilers tell spawning frames by it.</summary>
     internal long ObjectsMade { get; set; }
 
-    /// <summary>Steps of copies built over frames so far (an object made, a component's fields copied): a frame
-    /// that only copies fields makes no object but is building one all the same.</summary>
+    /// <summary>Steps of copies built over frames so far (an object made, a component's fields copied, the finished
+    /// copy woken): a frame that only copies fields or wakes the copy makes no object but is making one all the same.</summary>
     internal long CopySteps { get; set; }
 
     /// <summary>Told as each phase of a step ends, for profilers; null otherwise.</summary>

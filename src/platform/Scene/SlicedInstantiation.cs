@@ -96,6 +96,7 @@ public sealed class SlicedInstantiation
             {
                 if (!finish) return true;
                 if (bounded && steps > MinimumSteps + 1) return false;
+                world.CopySteps++; // the wake-up is part of making the copy
                 Finish();
                 return true;
             }
