@@ -42,7 +42,11 @@ public static class ShaderSources
             vec4 world = instanceTransform * vec4(vertexPosition, 1.0);
             fragPosition = world.xyz;
             fragTexCoord = vertexTexCoord;
-            fragNormal = normalize(transpose(inverse(mat3(instanceTransform))) * vertexNormal);
+            // The inverse transpose up to a factor, which the normalize takes out: three cross products
+            // instead of a matrix inverse per vertex (the sign keeps mirrored instances facing out).
+            mat3 m = mat3(instanceTransform);
+            mat3 cofactor = mat3(cross(m[1], m[2]), cross(m[2], m[0]), cross(m[0], m[1]));
+            fragNormal = normalize(cofactor * vertexNormal) * sign(dot(m[0], cofactor[0]));
             fragColor = vertexColor;
             gl_Position = mvp * world;
         }
@@ -198,6 +202,15 @@ public static class ShaderSources
         in vec3 vertexPosition;
         uniform mat4 mvp;
         void main() { gl_Position = mvp * vec4(vertexPosition, 1.0); }
+        """;
+
+    /// <summary>The shadow pass for many copies of one mesh, the model matrix per instance.</summary>
+    public const string DepthVertexInstanced = """
+        #version 330
+        in vec3 vertexPosition;
+        in mat4 instanceTransform;
+        uniform mat4 mvp;
+        void main() { gl_Position = mvp * (instanceTransform * vec4(vertexPosition, 1.0)); }
         """;
 
     public const string DepthFragment = """

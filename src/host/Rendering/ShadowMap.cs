@@ -11,7 +11,7 @@ namespace Corvane.Desktop.Rendering;
 /// The sun's shadow: the casting meshes drawn into a depth texture from the light, through an orthographic
 /// box fitted round everything that casts or receives shadows. The lit shader compares against it.
 /// </summary>
-public sealed class ShadowMap : IDisposable
+public sealed unsafe class ShadowMap : IDisposable
 {
     /// <summary>Largest side of the box the map covers, so a huge scene does not blur every shadow.</summary>
     public const float MaxExtent = 80f;
@@ -45,9 +45,26 @@ public sealed class ShadowMap : IDisposable
         depthMaterial = Raylib.LoadMaterialDefault();
         depthShader = Raylib.LoadShaderFromMemory(ShaderSources.DepthVertex, ShaderSources.DepthFragment);
         if (depthShader.Id > 0) depthMaterial.Shader = depthShader;
+        instancedMaterial = Raylib.LoadMaterialDefault();
+        instancedShader = Raylib.LoadShaderFromMemory(ShaderSources.DepthVertexInstanced, ShaderSources.DepthFragment);
+        if (instancedShader.Id > 0)
+        {
+            var sh = instancedShader;
+            // Raylib's instanced draw feeds the matrices into the attribute at the model-matrix slot.
+            sh.Locs[(int)ShaderLocationIndex.MatrixModel] = Raylib.GetShaderLocationAttrib(sh, "instanceTransform");
+            instancedShader = sh;
+            instancedMaterial.Shader = sh;
+        }
     }
 
-    readonly Shader depthShader;
+    readonly Shader depthShader, instancedShader;
+    RMaterial instancedMaterial;
+    /// <summary>Fewer copies of one mesh than this are drawn one by one.</summary>
+    const int MinInstances = 4;
+    // Casters grouped by mesh for instanced drawing, kept between renders so grouping allocates nothing.
+    readonly Dictionary<PMesh, List<Matrix4x4>> byMesh = new(ReferenceEqualityComparer.Instance);
+    readonly List<PMesh> meshOrder = new();
+    Matrix4x4[] instanceMatrices = new Matrix4x4[64];
 
     /// <summary>False when the driver would not make the depth target; the scene then draws unshadowed.</summary>
     public bool Valid { get; }
@@ -137,6 +154,8 @@ public sealed class ShadowMap : IDisposable
         Rlgl.SetMatrixModelView(RenderMath.ToRaylib(view));
         Rlgl.EnableDepthTest();
         Rlgl.DisableBackfaceCulling();
+        foreach (var list in byMesh.Values) list.Clear();
+        meshOrder.Clear();
         for (int i = 0; i < casters.Count; i++)
         {
             var c = casters[i];
@@ -148,11 +167,32 @@ public sealed class ShadowMap : IDisposable
                 var (bmin, bmax) = LightBounds(c, view);
                 if (Vector3.Distance(bmin, bmax) > MaxExtent * 0.4f) continue;
             }
-            if (meshes.Get(c.Mesh) is not { } gpu) continue;
-            Raylib.DrawMesh(gpu, depthMaterial, RenderMath.ToRaylib(c.World));
-            LastDraws++;
-            LastTriangles += gpu.TriangleCount;
+            if (!byMesh.TryGetValue(c.Mesh, out var list)) byMesh[c.Mesh] = list = new List<Matrix4x4>();
+            if (list.Count == 0) meshOrder.Add(c.Mesh);
+            list.Add(RenderMath.ToRaylib(c.World));
         }
+        // Copies of one mesh (a ring of moving cubes) go in one call: the draw's fixed cost is most of a small mesh's.
+        foreach (var mesh in meshOrder)
+        {
+            var list = byMesh[mesh];
+            if (meshes.Get(mesh) is not { } gpu) continue;
+            if (list.Count >= MinInstances && instancedShader.Id > 0)
+            {
+                if (instanceMatrices.Length < list.Count) instanceMatrices = new Matrix4x4[Math.Max(list.Count, instanceMatrices.Length * 2)];
+                list.CopyTo(instanceMatrices);
+                fixed (Matrix4x4* m = instanceMatrices) Raylib.DrawMeshInstanced(gpu, instancedMaterial, m, list.Count);
+                LastDraws++;
+            }
+            else
+            {
+                foreach (var world in list) Raylib.DrawMesh(gpu, depthMaterial, world);
+                LastDraws += list.Count;
+            }
+            LastTriangles += gpu.TriangleCount * list.Count;
+        }
+        // Meshes gone from the scene do not stay in the map's groups.
+        if (byMesh.Count > 4 * meshOrder.Count + 64)
+            foreach (var stale in byMesh.Where(kv => kv.Value.Count == 0).Select(kv => kv.Key).ToList()) byMesh.Remove(stale);
         Rlgl.EnableBackfaceCulling();
         Raylib.EndMode3D();
         Raylib.EndTextureMode();
@@ -185,6 +225,7 @@ public sealed class ShadowMap : IDisposable
     public void Dispose()
     {
         if (depthShader.Id > 0) Raylib.UnloadShader(depthShader);
+        if (instancedShader.Id > 0) Raylib.UnloadShader(instancedShader);
         if (target.Depth.Id != 0) Rlgl.UnloadTexture(target.Depth.Id);
         if (target.Id != 0) Rlgl.UnloadFramebuffer(target.Id);
     }
