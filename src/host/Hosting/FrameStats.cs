@@ -12,6 +12,8 @@ public sealed class FrameStats
     readonly List<double> render = new();
     // Every frame, warm-up included, for the per-frame dump.
     readonly List<(double Update, double? Render)> all = new();
+    // What each drawn frame sent and did, for the dump: draws, triangles, render allocations, uploads, shadow map.
+    readonly List<(int Calls, int Triangles, long Allocated, long Uploaded, bool Shadow)> drawn = new();
     long drawCalls, triangles, renderAllocated;
     int drawnCounted, allocatingFrames;
 
@@ -33,8 +35,13 @@ public sealed class FrameStats
     }
 
     /// <summary>What the renderer sent in the frame just added (counted after the warm-up).</summary>
-    public void AddDrawn(int calls, int tris, long allocatedBytes = 0)
+    public void AddDrawn(int calls, int tris, long allocatedBytes = 0) => AddDrawn(calls, tris, allocatedBytes, 0, false);
+
+    /// <summary>What the renderer sent and did in the frame just added: also the mesh data uploaded and whether the shadow map was drawn.</summary>
+    public void AddDrawn(int calls, int tris, long allocatedBytes, long uploadedBytes, bool shadowMapDrawn)
     {
+        while (drawn.Count < all.Count - 1) drawn.Add(default);
+        if (drawn.Count < all.Count) drawn.Add((calls, tris, allocatedBytes, uploadedBytes, shadowMapDrawn));
         if (Recorded <= WarmupFrames) return;
         renderAllocated += allocatedBytes;
         if (allocatedBytes > 0) allocatingFrames++;
@@ -46,11 +53,15 @@ public sealed class FrameStats
     /// <summary>Writes one line per frame: its number, the update and the render time in ms (empty when not drawn).</summary>
     public void WriteFrameTimes(TextWriter to)
     {
-        to.WriteLine("frame,update_ms,render_ms");
+        to.WriteLine("frame,update_ms,render_ms,draws,triangles,render_alloc_bytes,uploaded_bytes,shadow_map_drawn");
         for (int i = 0; i < all.Count; i++)
         {
             var (u, r) = all[i];
-            to.WriteLine(string.Create(CultureInfo.InvariantCulture, $"{i},{u:0.000},{(r is { } v ? v.ToString("0.000", CultureInfo.InvariantCulture) : "")}"));
+            var line = string.Create(CultureInfo.InvariantCulture, $"{i},{u:0.000},{(r is { } v ? v.ToString("0.000", CultureInfo.InvariantCulture) : "")}");
+            if (r != null && i < drawn.Count && drawn[i] is var d)
+                line += string.Create(CultureInfo.InvariantCulture, $",{d.Calls},{d.Triangles},{d.Allocated},{d.Uploaded},{(d.Shadow ? 1 : 0)}");
+            else line += ",,,,,";
+            to.WriteLine(line);
         }
     }
 

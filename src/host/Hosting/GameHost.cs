@@ -199,7 +199,7 @@ public sealed class GameHost : IDisposable
                 if (capture != null && capture == Options.Screenshot) screenshotFailed = !saved;
 
                 Stats.Add(updateMs, renderMs);
-                Stats.AddDrawn(Renderer.DrawCalls, Renderer.TrianglesDrawn, allocated);
+                Stats.AddDrawn(Renderer.DrawCalls, Renderer.TrianglesDrawn, allocated, Renderer.UploadedBytes, Renderer.ShadowMapDrawn);
                 FrameCount++;
                 foreach (var h in Hooks) h.AfterRender(this);
             }

@@ -82,12 +82,20 @@ public sealed class GpuMeshCache : IDisposable
         long b = SizeOf(m);
         e.Bytes += b;
         bytes += b;
+        UploadedThisFrame += b;
     }
+
+    /// <summary>Bytes sent to the GPU in the frame the last <see cref="EndFrame"/> closed.</summary>
+    public long LastFrameUploaded { get; private set; }
+    /// <summary>Bytes sent to the GPU since the last <see cref="EndFrame"/>.</summary>
+    public long UploadedThisFrame { get; private set; }
 
     /// <summary>Once per frame: frees meshes that were destroyed, or not drawn for a while when over budget.</summary>
     public void EndFrame()
     {
         frame++;
+        LastFrameUploaded = UploadedThisFrame;
+        UploadedThisFrame = 0;
         stale.Clear();
         bool over = bytes > BudgetBytes;
         foreach (var (m, e) in entries)

@@ -138,6 +138,10 @@ public sealed unsafe class RaylibRenderer : IDisposable
     public bool Culling { get; set; } = true;
     /// <summary>Meshes drawn and triangles sent in the last frame (all cameras, shadows left out).</summary>
     public int DrawCalls { get; private set; }
+    /// <summary>The last frame drew the shadow map anew (a caster or the sun moved).</summary>
+    public bool ShadowMapDrawn { get; private set; }
+    /// <summary>Mesh data the last frame sent to the GPU (new meshes, batches, outline hulls).</summary>
+    public long UploadedBytes => meshes.LastFrameUploaded;
     public int TrianglesDrawn { get; private set; }
     /// <summary>When set, each phase of the frame is timed with the GL pipeline drained after it.</summary>
     public RenderPhases? Phases { get; set; }
@@ -162,6 +166,7 @@ public sealed unsafe class RaylibRenderer : IDisposable
         Collect();
         Ui.Prepare();
         DrawCalls = TrianglesDrawn = phaseDraws = phaseTriangles = 0;
+        ShadowMapDrawn = false;
 
         Raylib.BeginDrawing();
         Phases?.BeginFrame();
@@ -184,6 +189,7 @@ public sealed unsafe class RaylibRenderer : IDisposable
         {
             int shadowRenders = shadows?.Renders ?? 0;
             RenderShadows();
+            ShadowMapDrawn = shadows != null && shadows.Renders != shadowRenders;
             if (Phases != null && shadows != null && shadows.Renders != shadowRenders) Phases.End("shadows (drawn)", shadows.LastDraws, shadows.LastTriangles);
             else Phases?.End("shadows (kept)");
             Raylib.BeginTextureMode(scene);
