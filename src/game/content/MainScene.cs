@@ -33,6 +33,7 @@ public static class MainScene
             {
                 var template = builder.Build(Design.Levels[i], i + 1);
                 storage.levelAssets.Add(new TemplateBasedLevelAsset { Name = template.Name, levelTemplate = template });
+                RehearseCopies(world, template);
             }
 
             var root = world.CreateObject("Main");
@@ -81,6 +82,15 @@ public static class MainScene
             parts = new Parts(root, controller, storage, gameOver, money);
         }
         return parts;
+    }
+
+    // A level and its rooms copied once out of the scene while loading: the first level and the first rooms
+    // then copy with code already made (compiling each type's copy cost the first frames about 70 ms).
+    static void RehearseCopies(World world, ObjectTemplate level)
+    {
+        world.RehearseCopy(level);
+        foreach (var house in level.Root.GetComponentsInChildren<HouseController>(includeInactive: true))
+            if (house.room?.roomTemplate is { } room) world.RehearseCopy(room);
     }
 
     static GameOverUI GameOverScreen(Transform canvas, UiAssets ui)

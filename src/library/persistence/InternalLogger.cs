@@ -16,8 +16,14 @@ public class InternalLogger
 
     public bool IsEnabled => enableLogger;
 
-    /// <summary>The world whose log this logger writes to and whose resources hold the settings.</summary>
-    public void Bind(World owner) => world = owner;
+    /// <summary>The world whose log this logger writes to and whose resources hold the settings. A switched-on
+    /// logger reads the settings now, while its scene is made: read at the first message, in the middle of play,
+    /// the first read of the file (its deserializer made on the spot) cost that frame tens of milliseconds.</summary>
+    public void Bind(World owner)
+    {
+        world = owner;
+        if (enableLogger && !owner.IsDisposed) InternalLoggerSetting.For(owner);
+    }
 
     bool IsLogEnabled()
     {

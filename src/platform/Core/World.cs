@@ -141,6 +141,17 @@ public sealed class World : IDisposable
     public SceneObject Instantiate(ObjectTemplate template, System.Numerics.Vector3 position, System.Numerics.Quaternion rotation, Transform? parent = null) =>
         InstantiateCore(template.Root, parent, position, rotation);
 
+    /// <summary>
+    /// Copies <paramref name="template"/> out of the scene and drops the copy: nothing of it ever runs, but the code
+    /// a copy runs (each type's compiled copy, built the first time the type is met) is ready before the first real
+    /// copy, which then costs its frame no compiling. For the loading of a scene, before its first frame.
+    /// </summary>
+    public void RehearseCopy(ObjectTemplate template)
+    {
+        ArgumentNullException.ThrowIfNull(template);
+        new SlicedInstantiation(template).Build(TimeSpan.MaxValue);
+    }
+
     /// <summary>Copies an object tree (a template's or a live one); the copy's lifecycle runs after it is whole.</summary>
     public SceneObject Instantiate(SceneObject original, Transform? parent = null) => InstantiateCore(original, parent, null, null);
 

@@ -87,6 +87,18 @@ public class InternalLoggerTests
     }
 
     [Fact]
+    public void A_switched_on_logger_reads_its_settings_when_bound_not_at_its_first_message()
+    {
+        using var w = WorldWithSettings(null, out _);
+        var logger = Logger(w, enabled: true);
+        Assert.Single(w.Warnings); // the missing file is found out while the scene is made
+
+        logger.Log("one");
+        Assert.Single(w.Warnings);
+        Assert.Equal(new[] { "one" }, Infos(w));
+    }
+
+    [Fact]
     public void A_missing_settings_file_gives_one_warning_and_the_default_tag()
     {
         using var w = WorldWithSettings(null, out _);
