@@ -74,6 +74,20 @@ public class SlicedInstantiationTests
     }
 
     [Fact]
+    public void A_rehearsed_copy_leaves_nothing_in_the_scene_and_wakes_nothing()
+    {
+        using var tw = new TestWorld();
+        var template = Template(tw.World);
+        int roots = tw.World.Roots.Count;
+        Waker.Journal.Clear();
+        tw.World.RehearseCopy(template);
+        tw.Step(2);
+        Assert.Empty(Waker.Journal);
+        Assert.Equal(roots, tw.World.Roots.Count);
+        Assert.Empty(tw.World.FindAll<Waker>(includeInactive: true));
+    }
+
+    [Fact]
     public void A_parent_gone_before_the_finish_leaves_the_copy_at_the_scene_root()
     {
         using var tw = new TestWorld();
