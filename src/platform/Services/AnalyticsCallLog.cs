@@ -1,3 +1,4 @@
+using System.Buffers;
 using System.Globalization;
 using System.Text;
 using System.Text.Json;
@@ -15,6 +16,10 @@ public sealed class AnalyticsCallLog
 
     readonly World world;
     bool writeFailed;
+    // One line at a time, into a buffer and a writer kept for the next: a call allocates (almost) nothing.
+    readonly ArrayBufferWriter<byte> line = new(256);
+    Utf8JsonWriter? writer;
+    bool writing;
 
     public const string PreviousFileName = "analytics.previous.jsonl";
     /// <summary>Size past which the file is moved aside when a new call log starts, so it cannot grow without end.</summary>
@@ -47,8 +52,14 @@ public sealed class AnalyticsCallLog
     public void Write(string sdk, string call, string? name = null, IEnumerable<KeyValuePair<string, object?>>? parameters = null,
         params (string Key, object? Value)[] fields)
     {
-        var buffer = new MemoryStream();
-        using (var w = new Utf8JsonWriter(buffer))
+        // A value whose text writes a call of its own (it should not) gets a buffer of its own.
+        bool nested = writing;
+        var buffer = nested ? new ArrayBufferWriter<byte>(256) : line;
+        var w = nested ? new Utf8JsonWriter(buffer) : writer ??= new Utf8JsonWriter(line);
+        buffer.ResetWrittenCount();
+        w.Reset(buffer);
+        writing = true;
+        try
         {
             w.WriteStartObject();
             w.WriteString("sdk", sdk);
@@ -62,18 +73,29 @@ public sealed class AnalyticsCallLog
             if (parameters != null)
             {
                 w.WriteStartObject("params");
-                foreach (var (k, v) in parameters)
-                {
-                    w.WritePropertyName(k);
-                    WriteValue(w, v);
-                }
+                // The usual dictionary is walked without boxing its enumerator.
+                if (parameters is Dictionary<string, object?> dictionary)
+                    foreach (var (k, v) in dictionary) WriteMember(w, k, v);
+                else
+                    foreach (var (k, v) in parameters) WriteMember(w, k, v);
                 w.WriteEndObject();
             }
             w.WriteNumber("frame", world.Time.FrameCount);
             w.WriteEndObject();
+            w.Flush();
+            buffer.Write("\n"u8);
+            Append(buffer.WrittenSpan);
         }
-        buffer.WriteByte((byte)'\n');
-        Append(buffer.ToArray());
+        finally
+        {
+            if (!nested) writing = false;
+        }
+    }
+
+    static void WriteMember(Utf8JsonWriter w, string key, object? value)
+    {
+        w.WritePropertyName(key);
+        WriteValue(w, value);
     }
 
     /// <summary>Numbers stay numbers and texts stay texts, as the caller gave them.</summary>
@@ -99,13 +121,19 @@ public sealed class AnalyticsCallLog
         }
     }
 
-    void Append(byte[] line)
+    void Append(ReadOnlySpan<byte> bytes)
     {
         try
         {
-            Directory.CreateDirectory(world.DataDirectory);
-            using var fs = new FileStream(FilePath, FileMode.Append, FileAccess.Write, FileShare.ReadWrite);
-            fs.Write(line);
+            try
+            {
+                AppendToFile(bytes);
+            }
+            catch (DirectoryNotFoundException)
+            {
+                Directory.CreateDirectory(world.DataDirectory);
+                AppendToFile(bytes);
+            }
             writeFailed = false;
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
@@ -114,6 +142,13 @@ public sealed class AnalyticsCallLog
             if (!writeFailed) world.Log.Warning($"Analytics calls could not be written to '{FilePath}': {ex.Message}");
             writeFailed = true;
         }
+    }
+
+    // Unbuffered, straight to the end of the file: a stream would make a 4 KB buffer for every line.
+    void AppendToFile(ReadOnlySpan<byte> bytes)
+    {
+        using var handle = File.OpenHandle(FilePath, FileMode.Append, FileAccess.Write, FileShare.ReadWrite);
+        RandomAccess.Write(handle, bytes, RandomAccess.GetLength(handle));
     }
 
     /// <summary>Reads the lines written so far (for tools and tests); none when there is no file.</summary>

@@ -144,6 +144,35 @@ public class LocalSdkTests
         Assert.Equal(2, File.ReadAllLines(Path.Combine(w.DataDir, AnalyticsCallLog.PreviousFileName)).Length);
     }
 
+    /// <summary>A parameter whose text writes a call of its own while its call is being written.</summary>
+    sealed class Chatty(AnalyticsCallLog calls)
+    {
+        public override string ToString()
+        {
+            calls.Write("engine", "customEvent", "inner");
+            return "chatty";
+        }
+    }
+
+    [Fact]
+    public void Each_call_is_one_whole_line_one_written_within_another_and_one_after_the_folder_went_too()
+    {
+        using var w = new TestWorld();
+        var calls = new AnalyticsCallLog(w.World);
+        calls.Write("engine", "customEvent", "first", new Dictionary<string, object?> { ["n"] = 1 });
+        calls.Write("engine", "customEvent", "second", new Dictionary<string, object?> { ["who"] = new Chatty(calls) });
+        var lines = AnalyticsCallLog.ReadAll(w.DataDir);
+        Assert.Equal(new[] { "first", "inner", "second" }, lines.Select(l => l.GetProperty("name").GetString()));
+        Assert.Equal(1, lines[0].GetProperty("params").GetProperty("n").GetInt32());
+        Assert.Equal("chatty", lines[2].GetProperty("params").GetProperty("who").GetString());
+
+        Directory.Delete(w.DataDir, recursive: true);
+        calls.Write("engine", "customEvent", "third", new List<KeyValuePair<string, object?>> { new("x", 2.5) });
+        var after = Assert.Single(AnalyticsCallLog.ReadAll(w.DataDir));
+        Assert.Equal(2.5, after.GetProperty("params").GetProperty("x").GetDouble());
+        Assert.Empty(w.Warnings);
+    }
+
     [Fact]
     public void A_call_file_that_cannot_be_written_warns_once_and_the_game_goes_on()
     {
