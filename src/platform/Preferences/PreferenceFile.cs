@@ -75,6 +75,8 @@ internal sealed class PreferenceFile
             {
                 file = new PreferenceFile(full);
                 file.Load(log);
+                // The writer waits from the start: started at the first change, it cost that frame 1 to 2 ms.
+                lock (file.gate) file.StartWriterLocked();
                 open[full] = file;
             }
             file.users++;
@@ -208,12 +210,15 @@ internal sealed class PreferenceFile
         committed++;
         trace?.Committed(committed, cleared, changes);
         changes.Clear();
-        if (writer == null && !stopping)
-        {
-            writer = new Thread(WriterLoop) { IsBackground = true, Name = "Preferences writer" };
-            writer.Start();
-        }
+        StartWriterLocked();
         Monitor.PulseAll(gate);
+    }
+
+    void StartWriterLocked()
+    {
+        if (writer != null || stopping) return;
+        writer = new Thread(WriterLoop) { IsBackground = true, Name = "Preferences writer" };
+        writer.Start();
     }
 
     void DrainLocked(EngineLog log)
