@@ -134,6 +134,7 @@ public sealed unsafe class RaylibRenderer : IDisposable
     public int GpuMeshCount => meshes.Count;
     /// <summary>Merging of still geometry (on by default).</summary>
     public StaticBatcher Batcher => batcher;
+    internal ShadowMap? Shadows => shadows;
     /// <summary>Skipping meshes outside the camera's view (on by default).</summary>
     public bool Culling { get; set; } = true;
     /// <summary>Meshes drawn and triangles sent in the last frame (all cameras, shadows left out).</summary>

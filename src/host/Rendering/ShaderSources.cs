@@ -204,11 +204,15 @@ public static class ShaderSources
         void main() { gl_Position = mvp * vec4(vertexPosition, 1.0); }
         """;
 
-    /// <summary>The shadow pass for many copies of one mesh, the model matrix per instance.</summary>
+    /// <summary>
+    /// The shadow pass for many copies of one mesh, the model matrix per instance. The matrix is kept clear of
+    /// the mesh attributes' slots (0 to 5): raylib leaves the instance slots switched on in the mesh's vertex
+    /// array, and over the normals or colours they would break the next ordinary draw of that mesh.
+    /// </summary>
     public const string DepthVertexInstanced = """
         #version 330
         in vec3 vertexPosition;
-        in mat4 instanceTransform;
+        layout(location = 6) in mat4 instanceTransform;
         uniform mat4 mvp;
         void main() { gl_Position = mvp * (instanceTransform * vec4(vertexPosition, 1.0)); }
         """;

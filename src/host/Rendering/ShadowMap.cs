@@ -60,7 +60,7 @@ public sealed unsafe class ShadowMap : IDisposable
     readonly Shader depthShader, instancedShader;
     RMaterial instancedMaterial;
     /// <summary>Fewer copies of one mesh than this are drawn one by one.</summary>
-    const int MinInstances = 4;
+    internal int MinInstances { get; set; } = 4;
     // Casters grouped by mesh for instanced drawing, kept between renders so grouping allocates nothing.
     readonly Dictionary<PMesh, List<Matrix4x4>> byMesh = new(ReferenceEqualityComparer.Instance);
     readonly List<PMesh> meshOrder = new();

@@ -11,6 +11,7 @@ namespace Corvane.Desktop.Tests.Rendering;
 /// A real window (in a private virtual X server) through a frame whose scene has no camera, as between two
 /// levels: the player must see the last picture, not an empty frame.
 /// </summary>
+[Collection(WindowTests.Name)]
 public sealed class CameraGapWindowTests : IDisposable
 {
     const int GapFrame = 8;
@@ -63,7 +64,7 @@ public sealed class CameraGapWindowTests : IDisposable
             $"the camera-less frame ({r1:0}, {g1:0}, {b1:0}) is not the picture before it ({r0:0}, {g0:0}, {b0:0})");
     }
 
-    static (double r, double g, double b) MeanColour(string png)
+    internal static (double r, double g, double b) MeanColour(string png)
     {
         Assert.True(File.Exists(png), $"no {png}");
         var image = Raylib.LoadImage(png);
@@ -87,7 +88,7 @@ public sealed class CameraGapWindowTests : IDisposable
     }
 
     /// <summary>An Xvfb server of this test's own, on a display number nobody uses.</summary>
-    sealed class VirtualDisplay : IDisposable
+    internal sealed class VirtualDisplay : IDisposable
     {
         readonly Process process;
         readonly string name;
