@@ -78,11 +78,34 @@ public sealed class FontCache : IDisposable
             loaded[key] = (e.font, e.version, uses);
             return e.font;
         }
+        // A size on its way somewhere (a panel popping in, a counter pulsing) is drawn with the nearest face
+        // already rasterised, scaled: rasterising every step of the way cost a frame each time.
+        if (NearestCurrent(path, px) is { } near && !settler.Settled(key, world.Time.FrameCount))
+        {
+            loaded[near.key] = (near.font, version, uses);
+            return near.font;
+        }
         if (e.font != null) Unload(e.font);
         var font = Load(path, px);
         loaded[key] = (font, version, uses);
         if (loaded.Count > MaxLoaded) EvictOldest();
         return font;
+    }
+
+    readonly SizeSettler<(string, int)> settler = new();
+
+    /// <summary>The rasterised face of <paramref name="path"/> closest in size to <paramref name="px"/> (within a factor of two) with every codepoint, or null.</summary>
+    ((string, int) key, LoadedFont font)? NearestCurrent(string path, int px)
+    {
+        ((string, int) key, LoadedFont font)? best = null;
+        float bestRatio = 2f;
+        foreach (var (key, e) in loaded)
+        {
+            if (e.version != version || key.Item1 != path) continue;
+            float ratio = key.Item2 > px ? (float)key.Item2 / px : (float)px / key.Item2;
+            if (ratio < bestRatio) { bestRatio = ratio; best = (key, e.font); }
+        }
+        return best;
     }
 
     LoadedFont Load(string path, int px)
@@ -139,5 +162,26 @@ public sealed class FontCache : IDisposable
     {
         foreach (var e in loaded.Values) Unload(e.font);
         loaded.Clear();
+    }
+}
+
+/// <summary>
+/// Tells a size that is only passed through from one that stays: a key counts as settled once it has been
+/// asked for in <see cref="Frames"/> frames in a row.
+/// </summary>
+sealed class SizeSettler<TKey> where TKey : notnull
+{
+    public const int Frames = 6;
+    readonly Dictionary<TKey, (int first, int last)> asked = new();
+
+    public bool Settled(TKey key, int frame)
+    {
+        if (!asked.TryGetValue(key, out var a) || frame > a.last + 1) a = (frame, frame);
+        else a = (a.first, frame);
+        asked[key] = a;
+        // Forget sizes nobody asked for lately, so the table stays small.
+        if (asked.Count > 64)
+            foreach (var old in asked.Where(kv => frame - kv.Value.last > 1).Select(kv => kv.Key).ToList()) asked.Remove(old);
+        return a.last - a.first + 1 >= Frames;
     }
 }

@@ -113,6 +113,25 @@ public class RenderConventionTests
     }
 
     [Fact]
+    public void A_font_size_is_rasterised_only_once_it_stays_not_while_text_grows_through_it()
+    {
+        var settler = new SizeSettler<int>();
+        // A label popping in asks for each size in one or two frames only (twice in a frame counts once).
+        for (int frame = 1; frame <= 20; frame++)
+        {
+            Assert.False(settler.Settled(frame, frame));
+            Assert.False(settler.Settled(frame, frame));
+        }
+        // Asked for frame after frame it settles; a gap starts the count again.
+        int f = 100;
+        for (int i = 1; i < SizeSettler<int>.Frames; i++) Assert.False(settler.Settled(40, f++));
+        f++;
+        for (int i = 1; i < SizeSettler<int>.Frames; i++) Assert.False(settler.Settled(40, f++));
+        Assert.True(settler.Settled(40, f++));
+        Assert.True(settler.Settled(40, f));
+    }
+
+    [Fact]
     public void Hull_normals_are_shared_where_faces_meet()
     {
         var cube = Primitives.Create(PrimitiveType.Cube);
