@@ -80,12 +80,15 @@ public sealed class FontCache : IDisposable
         }
         // A size on its way somewhere (a panel popping in, a counter pulsing) is drawn with the nearest face
         // already rasterised, scaled: rasterising every step of the way cost a frame each time.
-        if (NearestCurrent(path, px) is { } near && !settler.Settled(key, world.Time.FrameCount))
+        int frame = world.Time.FrameCount;
+        // One rasterisation a frame (2 to 5 ms each): a panel whose labels all settle at once spreads them out.
+        if (NearestCurrent(path, px) is { } near && (!settler.Settled(key, frame) || lastLoadFrame == frame))
         {
             loaded[near.key] = (near.font, version, uses);
             return near.font;
         }
         if (e.font != null) Unload(e.font);
+        lastLoadFrame = frame;
         var font = Load(path, px);
         loaded[key] = (font, version, uses);
         if (loaded.Count > MaxLoaded) EvictOldest();
@@ -93,6 +96,7 @@ public sealed class FontCache : IDisposable
     }
 
     readonly SizeSettler<(string, int)> settler = new();
+    int lastLoadFrame = -1;
 
     /// <summary>The rasterised face of <paramref name="path"/> closest in size to <paramref name="px"/> (within a factor of two) with every codepoint, or null.</summary>
     ((string, int) key, LoadedFont font)? NearestCurrent(string path, int px)

@@ -16,6 +16,8 @@ public sealed class Kit
     static readonly Lazy<Mesh> smallSphere = new(() => Primitives.CreateSphere(12, 8));
     // Wall bulbs and snowflakes, a tenth of a unit: an eight-sided outline is off a true circle by under a pixel at room distance.
     static readonly Lazy<Mesh> tinySphere = new(() => Primitives.CreateSphere(8, 6));
+    // Flames, knobs and clock faces: a sixteen-sided outline is off a true circle by under a pixel in the room view.
+    static readonly Lazy<Mesh> mediumSphere = new(() => Primitives.CreateSphere(16, 12));
     static readonly Lazy<Mesh> cylinder = new(() => Primitives.Create(PrimitiveType.Cylinder));
     static readonly Lazy<Mesh> cone = new(() => Primitives.Create(PrimitiveType.Cone));
     static readonly Lazy<Mesh> quad = new(() => Primitives.Create(PrimitiveType.Quad));
@@ -27,13 +29,16 @@ public sealed class Kit
     public const float SmallSphereSize = 0.2f;
     /// <summary>Largest diameter drawn with the lightest sphere.</summary>
     public const float TinySphereSize = 0.1f;
+    /// <summary>Largest diameter drawn with the middle sphere; bigger balls get the full one.</summary>
+    public const float MediumSphereSize = 0.35f;
 
     /// <summary>The shared mesh of a primitive part of this local size: small balls get lighter spheres.</summary>
     public static Mesh MeshOf(PrimitiveType type, Vector3 size)
     {
         if (type != PrimitiveType.Sphere) return MeshOf(type);
         float d = MathF.Max(size.X, MathF.Max(size.Y, size.Z));
-        return d <= TinySphereSize ? tinySphere.Value : d <= SmallSphereSize ? smallSphere.Value : sphere.Value;
+        return d <= TinySphereSize ? tinySphere.Value : d <= SmallSphereSize ? smallSphere.Value
+            : d <= MediumSphereSize ? mediumSphere.Value : sphere.Value;
     }
 
     public static Mesh MeshOf(PrimitiveType type) => type switch
@@ -161,7 +166,7 @@ public sealed class Kit
         r.SharedMaterial = material;
         // A bead's or a bulb's shadow is a dot of a few texels, and every frame the room turns it would cost
         // the shadow pass as many triangles as a chair.
-        if (type == PrimitiveType.Sphere && !ReferenceEquals(mesh, sphere.Value)) r.CastShadows = false;
+        if (ReferenceEquals(mesh, tinySphere.Value) || ReferenceEquals(mesh, smallSphere.Value)) r.CastShadows = false;
         return o;
     }
 
