@@ -270,8 +270,9 @@ public static class ShaderSources
             vec3 c;
             if (y >= 0.0) c = mix(toLinear(uHorizon), toLinear(uTop), pow(y, uExponent));
             else c = mix(toLinear(uHorizon), toLinear(uBottom), pow(-y, uExponent));
-            // A little noise hides banding in the long gradient.
-            float noise = fract(sin(dot(gl_FragCoord.xy, vec2(12.9898, 78.233))) * 43758.5453) - 0.5;
+            // A little noise hides banding in the long gradient (interleaved gradient noise: two multiplies
+            // and two fractions, where a sine-based hash cost a software rasteriser a polynomial per pixel).
+            float noise = fract(52.9829189 * fract(dot(gl_FragCoord.xy, vec2(0.06711056, 0.00583715)))) - 0.5;
             finalColor = vec4(sqrt(c) + noise / 255.0, 1.0);
         }
         """;
