@@ -19,29 +19,19 @@ public sealed unsafe class ShadowMap : IDisposable
     readonly int size;
     int lastSignature;
     bool rendered;
-    RenderTexture2D target;
+    // The full map, and one of half the side for while casters keep moving (a turning room): a quarter of
+    // the fill, and a blur nobody sees on something in motion. Once still, the full map is drawn again.
+    RenderTexture2D target, moving;
+    bool drawnMoving;
+    int calls, lastChange = -10;
     RMaterial depthMaterial;
 
     public ShadowMap(int size = 1024)
     {
         this.size = size;
-        target = new RenderTexture2D { Id = Rlgl.LoadFramebuffer() };
-        target.Texture.Width = size;
-        target.Texture.Height = size;
-        Valid = target.Id > 0;
-        if (Valid)
-        {
-            Rlgl.EnableFramebuffer(target.Id);
-            target.Depth.Id = Rlgl.LoadTextureDepth(size, size, false);
-            target.Depth.Width = size;
-            target.Depth.Height = size;
-            target.Depth.Format = (PixelFormat)19;
-            target.Depth.Mipmaps = 1;
-            Rlgl.FramebufferAttach(target.Id, target.Depth.Id, FramebufferAttachType.Depth, FramebufferAttachTextureType.Texture2D, 0);
-            Gl.UseAsShadowMap(target.Depth.Id);
-            Valid = Rlgl.FramebufferComplete(target.Id);
-            Rlgl.DisableFramebuffer();
-        }
+        target = MakeTarget(size);
+        moving = MakeTarget(Math.Max(1, size / 2));
+        Valid = target.Id > 0 && moving.Id > 0 && Complete(target) && Complete(moving);
         depthMaterial = Raylib.LoadMaterialDefault();
         depthShader = Raylib.LoadShaderFromMemory(ShaderSources.DepthVertex, ShaderSources.DepthFragment);
         if (depthShader.Id > 0) depthMaterial.Shader = depthShader;
@@ -66,10 +56,32 @@ public sealed unsafe class ShadowMap : IDisposable
     readonly List<PMesh> meshOrder = new();
     Matrix4x4[] instanceMatrices = new Matrix4x4[64];
 
+    static RenderTexture2D MakeTarget(int side)
+    {
+        var t = new RenderTexture2D { Id = Rlgl.LoadFramebuffer() };
+        t.Texture.Width = side;
+        t.Texture.Height = side;
+        if (t.Id == 0) return t;
+        Rlgl.EnableFramebuffer(t.Id);
+        t.Depth.Id = Rlgl.LoadTextureDepth(side, side, false);
+        t.Depth.Width = side;
+        t.Depth.Height = side;
+        t.Depth.Format = (PixelFormat)19;
+        t.Depth.Mipmaps = 1;
+        Rlgl.FramebufferAttach(t.Id, t.Depth.Id, FramebufferAttachType.Depth, FramebufferAttachTextureType.Texture2D, 0);
+        Gl.UseAsShadowMap(t.Depth.Id);
+        Rlgl.DisableFramebuffer();
+        return t;
+    }
+
+    static bool Complete(RenderTexture2D t) => Rlgl.FramebufferComplete(t.Id);
+
     /// <summary>False when the driver would not make the depth target; the scene then draws unshadowed.</summary>
     public bool Valid { get; }
-    public uint DepthTexture => target.Depth.Id;
-    public int Size => size;
+    /// <summary>The map last drawn: the full one, or the half-size one while casters are moving.</summary>
+    public uint DepthTexture => drawnMoving ? moving.Depth.Id : target.Depth.Id;
+    /// <summary>Side in texels of the map last drawn.</summary>
+    public int Size => drawnMoving ? Math.Max(1, size / 2) : size;
     /// <summary>World size of one texel of the map (the shader pushes its lookups off the surface by about that).</summary>
     public float TexelWorldSize { get; private set; }
     /// <summary>World to the light's clip space, in raylib's layout (for the shader).</summary>
@@ -102,9 +114,23 @@ public sealed unsafe class ShadowMap : IDisposable
             signature.Add(c.Mesh.Version);
         }
         int sig = signature.ToHashCode();
-        if (rendered && sig == lastSignature) return true;
+        calls++;
+        bool small;
+        if (rendered && sig == lastSignature)
+        {
+            if (!drawnMoving) return true;
+            // The motion stopped: the still scene gets its sharp map back.
+            small = false;
+        }
+        else
+        {
+            // Changed in the frame before as well: the casters are on the move.
+            small = rendered && lastChange == calls - 1;
+            lastChange = calls;
+        }
         lastSignature = sig;
         rendered = true;
+        drawnMoving = small;
         Renders++;
         // Box round the casters in light space.
         var dir = -toLight.Normalized();
@@ -138,12 +164,12 @@ public sealed unsafe class ShadowMap : IDisposable
         // Eye space looks down -Z: near from the nearest caster, far from the farthest of all.
         float near = -max.Z - 1f, far = MathF.Max(farthest, -min.Z) + 1f;
         var proj = Ortho(centre.X - half.X, centre.X + half.X, centre.Y - half.Y, centre.Y + half.Y, near, far);
-        TexelWorldSize = 2f * MathF.Max(half.X, half.Y) / size;
+        TexelWorldSize = 2f * MathF.Max(half.X, half.Y) / Size;
         // Column-vector layout: the view applies first.
         LightViewProjection = Matrix4x4.Multiply(proj, RenderMath.ToRaylib(view));
 
         LastDraws = LastTriangles = 0;
-        Raylib.BeginTextureMode(target);
+        Raylib.BeginTextureMode(small ? moving : target);
         Raylib.ClearBackground(Raylib_cs.Color.White);
         QuadBatch.Flush();
         Rlgl.MatrixMode(MatrixMode.Projection);
@@ -226,7 +252,10 @@ public sealed unsafe class ShadowMap : IDisposable
     {
         if (depthShader.Id > 0) Raylib.UnloadShader(depthShader);
         if (instancedShader.Id > 0) Raylib.UnloadShader(instancedShader);
-        if (target.Depth.Id != 0) Rlgl.UnloadTexture(target.Depth.Id);
-        if (target.Id != 0) Rlgl.UnloadFramebuffer(target.Id);
+        foreach (var t in new[] { target, moving })
+        {
+            if (t.Depth.Id != 0) Rlgl.UnloadTexture(t.Depth.Id);
+            if (t.Id != 0) Rlgl.UnloadFramebuffer(t.Id);
+        }
     }
 }
