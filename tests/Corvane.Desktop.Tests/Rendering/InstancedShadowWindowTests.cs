@@ -44,7 +44,7 @@ public sealed class InstancedShadowWindowTests : IDisposable
         }
     }
 
-    sealed class Shot(string path, bool oneByOne) : IHostHook
+    sealed class Shot(string path, bool oneByOne, int movingFrames) : IHostHook
     {
         public void BeforeStep(GameHost host)
         {
@@ -52,16 +52,21 @@ public sealed class InstancedShadowWindowTests : IDisposable
             // Unmerged, so each cube is its own caster and its own lit draw.
             r.Batcher.Enabled = false;
             if (oneByOne && r.Shadows is { } map) map.MinInstances = int.MaxValue;
-            if (host.FrameCount == 4) host.RequestScreenshot(path);
+            // A cube that slides into its place over the first frames, then stays.
+            if (host.FrameCount == 0 && movingFrames > 0) Cube0(host).Position += new Vector3(0, 0, -0.1f * movingFrames);
+            if (host.FrameCount < movingFrames) Cube0(host).Position += new Vector3(0, 0, 0.1f);
+            if (host.FrameCount == movingFrames + 4) host.RequestScreenshot(path);
         }
+
+        static Corvane.Platform.Transform Cube0(GameHost host) => host.World.FindObject("cube 0")!.Transform;
     }
 
-    string Run(CameraGapWindowTests.VirtualDisplay server, bool oneByOne)
+    string Run(CameraGapWindowTests.VirtualDisplay server, string name, bool oneByOne, int movingFrames = 0)
     {
-        var path = Path.Combine(dir, oneByOne ? "one-by-one.png" : "instanced.png");
-        var options = new HostOptions { Frames = 6, FixedDt = 1f / 60f, Width = 270, Height = 480, DataDir = Path.Combine(dir, "data") };
+        var path = Path.Combine(dir, name + ".png");
+        var options = new HostOptions { Frames = movingFrames + 6, FixedDt = 1f / 60f, Width = 270, Height = 480, DataDir = Path.Combine(dir, "data") };
         using var host = new GameHost(options, SceneCatalog.Of("cubes", Build), new StringWriter()) { Environment = server.Environment };
-        host.Hooks.Add(new Shot(path, oneByOne));
+        host.Hooks.Add(new Shot(path, oneByOne, movingFrames));
         Assert.Equal(0, host.Run());
         return path;
     }
@@ -72,10 +77,25 @@ public sealed class InstancedShadowWindowTests : IDisposable
         if (!OperatingSystem.IsLinux() || !File.Exists("/usr/bin/Xvfb")) return; // no virtual X server to open a window in
         Directory.CreateDirectory(dir);
         using var server = CameraGapWindowTests.VirtualDisplay.Start();
-        var instanced = Run(server, oneByOne: false);
-        var single = Run(server, oneByOne: true);
-        var a = Raylib.LoadImage(instanced);
-        var b = Raylib.LoadImage(single);
+        int worst = WorstDifference(Run(server, "instanced", oneByOne: false), Run(server, "one-by-one", oneByOne: true));
+        Assert.True(worst <= 2, $"the instanced shadow pass changed the picture (worst channel difference {worst})");
+    }
+
+    [Fact]
+    public void Once_the_casters_stop_the_shadows_are_as_sharp_as_in_a_scene_that_never_moved()
+    {
+        if (!OperatingSystem.IsLinux() || !File.Exists("/usr/bin/Xvfb")) return; // no virtual X server to open a window in
+        Directory.CreateDirectory(dir);
+        using var server = CameraGapWindowTests.VirtualDisplay.Start();
+        // While the cube slides the map is the coarse one; after it stops the full one must come back.
+        int worst = WorstDifference(Run(server, "slid", oneByOne: false, movingFrames: 5), Run(server, "still", oneByOne: false));
+        Assert.True(worst <= 2, $"the shadows after the motion differ from a still scene's (worst channel difference {worst})");
+    }
+
+    static int WorstDifference(string first, string second)
+    {
+        var a = Raylib.LoadImage(first);
+        var b = Raylib.LoadImage(second);
         try
         {
             Assert.Equal(a.Width, b.Width);
@@ -87,7 +107,7 @@ public sealed class InstancedShadowWindowTests : IDisposable
                     var q = Raylib.GetImageColor(b, x, y);
                     worst = Math.Max(worst, Math.Max(Math.Abs(p.R - q.R), Math.Max(Math.Abs(p.G - q.G), Math.Abs(p.B - q.B))));
                 }
-            Assert.True(worst <= 2, $"the instanced shadow pass changed the picture (worst channel difference {worst})");
+            return worst;
         }
         finally
         {
