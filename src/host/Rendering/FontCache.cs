@@ -177,15 +177,23 @@ sealed class SizeSettler<TKey> where TKey : notnull
 {
     public const int Frames = 6;
     readonly Dictionary<TKey, (int first, int last)> asked = new();
+    readonly List<TKey> stale = new();
+    int cleanedAt = -1;
 
     public bool Settled(TKey key, int frame)
     {
         if (!asked.TryGetValue(key, out var a) || frame > a.last + 1) a = (frame, frame);
         else a = (a.first, frame);
         asked[key] = a;
-        // Forget sizes nobody asked for lately, so the table stays small.
-        if (asked.Count > 64)
-            foreach (var old in asked.Where(kv => frame - kv.Value.last > 1).Select(kv => kv.Key).ToList()) asked.Remove(old);
+        // Forget sizes nobody asked for lately (once a frame at most), so the table stays small; this is
+        // asked every frame while a label keeps changing size, so it allocates nothing.
+        if (asked.Count > 64 && cleanedAt != frame)
+        {
+            cleanedAt = frame;
+            stale.Clear();
+            foreach (var (k, v) in asked) if (frame - v.last > 1) stale.Add(k);
+            foreach (var k in stale) asked.Remove(k);
+        }
         return a.last - a.first + 1 >= Frames;
     }
 }
