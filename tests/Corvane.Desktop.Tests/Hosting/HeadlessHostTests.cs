@@ -4,6 +4,7 @@ using Corvane.Desktop.Showcase;
 
 namespace Corvane.Desktop.Tests.Hosting;
 
+[Collection(Rendering.WindowTests.Name)]
 public sealed class HeadlessHostTests : IDisposable
 {
     static readonly SceneCatalog Scenes = SceneCatalog.Of("showcase", ShowcaseScene.Build);

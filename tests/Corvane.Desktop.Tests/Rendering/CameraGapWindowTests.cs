@@ -55,7 +55,7 @@ public sealed class CameraGapWindowTests : IDisposable
             host.Hooks.Add(new CameraGap(before, gap));
             code = host.Run();
         }
-        Assert.Equal(0, code);
+        Assert.True(code == 0, $"exit {code}: {output}");
         Assert.DoesNotContain("Nothing to draw", output.ToString());
         var (r0, g0, b0) = MeanColour(before);
         var (r1, g1, b1) = MeanColour(gap);
@@ -105,7 +105,7 @@ public sealed class CameraGapWindowTests : IDisposable
         {
             for (int n = 150; n < 250; n++)
             {
-                if (File.Exists($"/tmp/.X11-unix/X{n}") || File.Exists($"/tmp/.X{n}-lock")) continue;
+                if (!Free(n)) continue;
                 var p = Process.Start(new ProcessStartInfo("/usr/bin/Xvfb", [$":{n}", "-screen", "0", "640x960x24", "-nolisten", "tcp"])
                 {
                     UseShellExecute = false,
@@ -126,6 +126,27 @@ public sealed class CameraGapWindowTests : IDisposable
             throw new InvalidOperationException("no free display number for Xvfb");
         }
 
+        // A number is free when no server holds it; a lock left by a server that was killed is cleared.
+        static bool Free(int n)
+        {
+            string lockFile = $"/tmp/.X{n}-lock", socket = $"/tmp/.X11-unix/X{n}";
+            if (File.Exists(lockFile))
+            {
+                try
+                {
+                    if (int.TryParse(File.ReadAllText(lockFile).Trim(), out int pid) && kill(pid, 0) == 0) return false;
+                    File.Delete(lockFile);
+                    File.Delete(socket);
+                }
+                catch (IOException) { return false; }
+                catch (UnauthorizedAccessException) { return false; }
+            }
+            return !File.Exists(socket);
+        }
+
+        [DllImport("libc")]
+        static extern int kill(int pid, int signal);
+
         [DllImport("libc")]
         static extern int setenv([MarshalAs(UnmanagedType.LPUTF8Str)] string name, [MarshalAs(UnmanagedType.LPUTF8Str)] string value, int overwrite);
 
@@ -135,7 +156,9 @@ public sealed class CameraGapWindowTests : IDisposable
         public void Dispose()
         {
             unsetenv("DISPLAY");
-            if (!process.HasExited) process.Kill();
+            // Asked to stop, the server removes its lock and socket; killed, it would leave them behind.
+            if (!process.HasExited) kill(process.Id, 15);
+            if (!process.WaitForExit(3000)) process.Kill();
             process.WaitForExit();
             process.Dispose();
         }

@@ -65,9 +65,11 @@ public sealed class InstancedShadowWindowTests : IDisposable
     {
         var path = Path.Combine(dir, name + ".png");
         var options = new HostOptions { Frames = movingFrames + 6, FixedDt = 1f / 60f, Width = 270, Height = 480, DataDir = Path.Combine(dir, "data") };
-        using var host = new GameHost(options, SceneCatalog.Of("cubes", Build), new StringWriter()) { Environment = server.Environment };
+        var output = new StringWriter();
+        using var host = new GameHost(options, SceneCatalog.Of("cubes", Build), output) { Environment = server.Environment };
         host.Hooks.Add(new Shot(path, oneByOne, movingFrames));
-        Assert.Equal(0, host.Run());
+        int code = host.Run();
+        Assert.True(code == 0, $"exit {code}: {output}");
         return path;
     }
 
