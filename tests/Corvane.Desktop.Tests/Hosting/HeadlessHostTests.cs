@@ -4,7 +4,7 @@ using Corvane.Desktop.Showcase;
 
 namespace Corvane.Desktop.Tests.Hosting;
 
-[Collection(Rendering.WindowTests.Name)]
+[Collection(HostTests.Name)]
 public sealed class HeadlessHostTests : IDisposable
 {
     static readonly SceneCatalog Scenes = SceneCatalog.Of("showcase", ShowcaseScene.Build);
@@ -146,4 +146,14 @@ public sealed class HeadlessHostTests : IDisposable
         Assert.Equal(Path.GetFullPath(dataDir), Path.GetFullPath(host.World.DataDirectory));
         Assert.Equal(99, host.World.Options.Seed);
     }
+}
+
+/// <summary>
+/// Tests that run a host: raylib's window and audio device are one per process and its calls are not safe from
+/// two threads, so these take turns instead of running beside each other.
+/// </summary>
+[CollectionDefinition(Name, DisableParallelization = true)]
+public sealed class HostTests
+{
+    public const string Name = "host";
 }

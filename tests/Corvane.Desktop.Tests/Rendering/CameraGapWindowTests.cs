@@ -3,6 +3,7 @@ using System.Runtime.InteropServices;
 using Corvane.Desktop.Hosting;
 using Corvane.Desktop.Showcase;
 using Corvane.Platform;
+using Corvane.WindowTesting;
 using Raylib_cs;
 
 namespace Corvane.Desktop.Tests.Rendering;
@@ -11,7 +12,7 @@ namespace Corvane.Desktop.Tests.Rendering;
 /// A real window (in a private virtual X server) through a frame whose scene has no camera, as between two
 /// levels: the player must see the last picture, not an empty frame.
 /// </summary>
-[Collection(WindowTests.Name)]
+[Collection(Hosting.HostTests.Name)]
 public sealed class CameraGapWindowTests : IDisposable
 {
     const int GapFrame = 8;
@@ -64,7 +65,7 @@ public sealed class CameraGapWindowTests : IDisposable
             $"the camera-less frame ({r1:0}, {g1:0}, {b1:0}) is not the picture before it ({r0:0}, {g0:0}, {b0:0})");
     }
 
-    internal static (double r, double g, double b) MeanColour(string png)
+    static (double r, double g, double b) MeanColour(string png)
     {
         Assert.True(File.Exists(png), $"no {png}");
         var image = Raylib.LoadImage(png);
@@ -84,83 +85,6 @@ public sealed class CameraGapWindowTests : IDisposable
         finally
         {
             Raylib.UnloadImage(image);
-        }
-    }
-
-    /// <summary>An Xvfb server of this test's own, on a display number nobody uses.</summary>
-    internal sealed class VirtualDisplay : IDisposable
-    {
-        readonly Process process;
-        readonly string name;
-
-        VirtualDisplay(Process process, string name)
-        {
-            this.process = process;
-            this.name = name;
-        }
-
-        public Func<string, string?> Environment => key => key == "DISPLAY" ? name : null;
-
-        public static VirtualDisplay Start()
-        {
-            for (int n = 150; n < 250; n++)
-            {
-                if (!Free(n)) continue;
-                var p = Process.Start(new ProcessStartInfo("/usr/bin/Xvfb", [$":{n}", "-screen", "0", "640x960x24", "-nolisten", "tcp"])
-                {
-                    UseShellExecute = false,
-                    RedirectStandardError = true,
-                    RedirectStandardOutput = true,
-                })!;
-                var socket = $"/tmp/.X11-unix/X{n}";
-                for (int i = 0; i < 100 && !File.Exists(socket) && !p.HasExited; i++) Thread.Sleep(50);
-                if (File.Exists(socket) && !p.HasExited)
-                {
-                    // raylib reads the display from the native environment, which .NET's own setter leaves alone.
-                    setenv("DISPLAY", $":{n}", 1);
-                    return new VirtualDisplay(p, $":{n}");
-                }
-                if (!p.HasExited) p.Kill();
-                p.Dispose();
-            }
-            throw new InvalidOperationException("no free display number for Xvfb");
-        }
-
-        // A number is free when no server holds it; a lock left by a server that was killed is cleared.
-        static bool Free(int n)
-        {
-            string lockFile = $"/tmp/.X{n}-lock", socket = $"/tmp/.X11-unix/X{n}";
-            if (File.Exists(lockFile))
-            {
-                try
-                {
-                    if (int.TryParse(File.ReadAllText(lockFile).Trim(), out int pid) && kill(pid, 0) == 0) return false;
-                    File.Delete(lockFile);
-                    File.Delete(socket);
-                }
-                catch (IOException) { return false; }
-                catch (UnauthorizedAccessException) { return false; }
-            }
-            return !File.Exists(socket);
-        }
-
-        [DllImport("libc")]
-        static extern int kill(int pid, int signal);
-
-        [DllImport("libc")]
-        static extern int setenv([MarshalAs(UnmanagedType.LPUTF8Str)] string name, [MarshalAs(UnmanagedType.LPUTF8Str)] string value, int overwrite);
-
-        [DllImport("libc")]
-        static extern int unsetenv([MarshalAs(UnmanagedType.LPUTF8Str)] string name);
-
-        public void Dispose()
-        {
-            unsetenv("DISPLAY");
-            // Asked to stop, the server removes its lock and socket; killed, it would leave them behind.
-            if (!process.HasExited) kill(process.Id, 15);
-            if (!process.WaitForExit(3000)) process.Kill();
-            process.WaitForExit();
-            process.Dispose();
         }
     }
 }
