@@ -25,14 +25,17 @@ public static class ShaderSources
         }
         """;
 
-    /// <summary>The lit vertex stage with the model matrix per instance (normals through its inverse transpose).</summary>
+    /// <summary>
+    /// The lit vertex stage with the model matrix per instance (normals through its inverse transpose). The
+    /// matrix sits clear of the mesh attributes' slots (0 to 5), as in <see cref="DepthVertexInstanced"/>.
+    /// </summary>
     public const string LitVertexInstanced = """
         #version 330
         in vec3 vertexPosition;
         in vec2 vertexTexCoord;
         in vec3 vertexNormal;
         in vec4 vertexColor;
-        in mat4 instanceTransform;
+        layout(location = 6) in mat4 instanceTransform;
         uniform mat4 mvp;
         out vec3 fragPosition;
         out vec2 fragTexCoord;
