@@ -191,7 +191,7 @@ public sealed unsafe class RaylibRenderer : IDisposable
             int shadowRenders = shadows?.Renders ?? 0;
             RenderShadows();
             ShadowMapDrawn = shadows != null && shadows.Renders != shadowRenders;
-            if (Phases != null && shadows != null && shadows.Renders != shadowRenders) Phases.End("shadows (drawn)", shadows.LastDraws, shadows.LastTriangles);
+            if (Phases != null && ShadowMapDrawn) Phases.End("shadows (drawn)", shadows!.LastDraws, shadows.LastTriangles);
             else Phases?.End("shadows (kept)");
             Raylib.BeginTextureMode(scene);
             if (cameras.Count == 0) Raylib.ClearBackground(new Raylib_cs.Color(24, 26, 34, 255));
