@@ -71,14 +71,7 @@ public sealed class ShadowPassWindowTests : IDisposable
         Directory.CreateDirectory(dir);
         string reference = Path.Combine(dir, "reference.png"), after = Path.Combine(dir, "after.png");
         using var server = VirtualDisplay.Start();
-        var output = new StringWriter();
-        var options = new HostOptions { Frames = After + 2, FixedDt = 1f / 60f, Width = 270, Height = 480, DataDir = Path.Combine(dir, "data") };
-        int code;
-        using (var host = new GameHost(options, SceneCatalog.Of("cubes", Build), output) { Environment = server.Environment })
-        {
-            host.Hooks.Add(new Script(reference, after));
-            code = host.Run();
-        }
+        var (code, output) = server.RunHost("cubes", Build, new Script(reference, after), After + 2, Path.Combine(dir, "data"));
         Assert.True(code == 0, $"exit {code}: {output}");
         int worst = WorstDifference(reference, after);
         Assert.True(worst <= 2, $"the picture after the instanced, coarse-then-sharp shadow passes differs from the one drawn one by one (worst channel difference {worst})");

@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using System.Runtime.InteropServices;
+using Corvane.Desktop.Hosting;
 
 namespace Corvane.WindowTesting;
 
@@ -16,6 +17,20 @@ public sealed class VirtualDisplay : IDisposable
     }
 
     public Func<string, string?> Environment => key => key == "DISPLAY" ? name : null;
+
+    /// <summary>
+    /// Runs a small window (270 × 480, fixed steps) on this server for <paramref name="frames"/> frames with
+    /// <paramref name="hook"/>; the exit code and what the host printed.
+    /// </summary>
+    public (int Code, string Output) RunHost(string scene, Action<Corvane.Platform.World> build, IHostHook hook, int frames, string dataDir)
+    {
+        var output = new StringWriter();
+        var options = new HostOptions { Frames = frames, FixedDt = 1f / 60f, Width = 270, Height = 480, DataDir = dataDir };
+        using var host = new GameHost(options, SceneCatalog.Of(scene, build), output) { Environment = Environment };
+        host.Hooks.Add(hook);
+        int code = host.Run();
+        return (code, output.ToString());
+    }
 
     public static VirtualDisplay Start()
     {

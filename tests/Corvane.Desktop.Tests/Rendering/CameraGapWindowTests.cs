@@ -1,5 +1,3 @@
-using System.Diagnostics;
-using System.Runtime.InteropServices;
 using Corvane.Desktop.Hosting;
 using Corvane.Desktop.Showcase;
 using Corvane.Platform;
@@ -48,16 +46,9 @@ public sealed class CameraGapWindowTests : IDisposable
         Directory.CreateDirectory(dir);
         string before = Path.Combine(dir, "before.png"), gap = Path.Combine(dir, "gap.png");
         using var server = VirtualDisplay.Start();
-        var output = new StringWriter();
-        int code;
-        var options = new HostOptions { Frames = GapFrame + 3, FixedDt = 1f / 60f, Width = 270, Height = 480, DataDir = Path.Combine(dir, "data") };
-        using (var host = new GameHost(options, SceneCatalog.Of("showcase", ShowcaseScene.Build), output) { Environment = server.Environment })
-        {
-            host.Hooks.Add(new CameraGap(before, gap));
-            code = host.Run();
-        }
+        var (code, output) = server.RunHost("showcase", ShowcaseScene.Build, new CameraGap(before, gap), GapFrame + 3, Path.Combine(dir, "data"));
         Assert.True(code == 0, $"exit {code}: {output}");
-        Assert.DoesNotContain("Nothing to draw", output.ToString());
+        Assert.DoesNotContain("Nothing to draw", output);
         var (r0, g0, b0) = MeanColour(before);
         var (r1, g1, b1) = MeanColour(gap);
         // The empty frame is a flat dark grey; the kept picture is the warm evening square of the frame before.
