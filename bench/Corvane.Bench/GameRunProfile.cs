@@ -92,6 +92,12 @@ public sealed class GameRunProfile
     /// <summary>When set, the runtime's allocation samples during the frames are summed by type.</summary>
     public AllocationSampler? Sampler { get; init; }
 
+    /// <summary>When set, the methods compiled during each frame are noted (<see cref="WriteCompiled"/>).</summary>
+    public JitSampler? Jit { get; init; }
+
+    // Each frame's start and end on the wall clock, when compiled methods are noted.
+    DateTime[] frameStarts = [], frameEnds = [];
+
     /// <summary>Garbage collections of generation 0, 1 and 2 (each counting the older ones too) during the frames.</summary>
     public int[] Collections { get; private set; } = [0, 0, 0];
 
@@ -125,6 +131,12 @@ public sealed class GameRunProfile
             }
             int gen0AtStart = GC.CollectionCount(0), gen1AtStart = GC.CollectionCount(1), gen2AtStart = GC.CollectionCount(2);
             world.Probe = rec;
+            if (Jit != null)
+            {
+                frameStarts = new DateTime[400_000];
+                frameEnds = new DateTime[400_000];
+                Jit.Recording = true;
+            }
             for (int i = 0; i < 400_000 && !bot.Done; i++)
             {
                 bot.BeforeStep();
@@ -135,9 +147,11 @@ public sealed class GameRunProfile
                 int gcs = GC.CollectionCount(0);
                 var paused = GC.GetTotalPauseDuration();
                 double start = ThreadClock.NowMs();
+                if (Jit != null) frameStarts[rec.Count] = DateTime.UtcNow;
                 rec.Begin();
                 world.Step(1f / 60f);
                 double ms = ThreadClock.NowMs() - start;
+                if (Jit != null) frameEnds[rec.Count] = DateTime.UtcNow;
                 long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
                 int n = rec.Count;
                 rec.Ms[n] = ms;
@@ -166,6 +180,24 @@ public sealed class GameRunProfile
             try { Directory.Delete(dataDir, recursive: true); } catch (IOException) { } catch (UnauthorizedAccessException) { }
         }
         return this;
+    }
+
+    /// <summary>For every frame over <paramref name="overMs"/>, the methods compiled while it ran.</summary>
+    public string CompiledReport(double overMs = 0.5)
+    {
+        if (Jit == null) return "";
+        Thread.Sleep(1000); // the events arrive on the listener's thread, a little late
+        Jit.Recording = false;
+        var all = Jit.Compiled.ToArray();
+        var lines = new List<string> { $"  methods compiled during the frames: {all.Count(c => c.At >= frameStarts[0])}" };
+        foreach (var f in Frames.Where(f => f.Ms > overMs))
+        {
+            var inFrame = all.Where(c => c.At >= frameStarts[f.Index] && c.At <= frameEnds[f.Index]).Select(c => c.Method).ToList();
+            if (inFrame.Count == 0) continue;
+            lines.Add(string.Create(CultureInfo.InvariantCulture, $"    #{f.Index} {f.Ms:0.000} ms '{f.BotStep}': {inFrame.Count} compiled: ")
+                + string.Join(", ", inFrame.Take(60)));
+        }
+        return string.Join(Environment.NewLine, lines);
     }
 
     /// <summary>Every frame over <paramref name="overMs"/> or allocating, one tab-separated line each (with its phases when timed).</summary>

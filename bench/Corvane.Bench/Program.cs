@@ -4,8 +4,8 @@ namespace Corvane.Bench;
 
 /// <summary>
 /// Runs the benchmarks picked on the command line (for example --filter '*Core*'), or with
-/// `game-run [LEVELS] [phases] [allocations] [frames=PATH]` one profiled headless session of the game, frame by frame (with `phases`
-/// each step's phases timed too; with `allocations` the runtime's allocation samples summed by type; with `frames=` the slow and allocating frames listed in a file), or with `gallery-run` a
+/// `game-run [LEVELS] [phases] [allocations] [jit] [frames=PATH]` one profiled headless session of the game, frame by frame (with `phases`
+/// each step's phases timed too; with `allocations` the runtime's allocation samples summed by type; with `jit` the methods compiled in each slow frame; with `frames=` the slow and allocating frames listed in a file), or with `gallery-run` a
 /// profiled warm pass of every gallery page.
 /// </summary>
 public static class Program
@@ -24,8 +24,10 @@ public static class Program
             int levels = args.Length > 1 && int.TryParse(args[1], out int n) && n > 0 ? n : 10;
             bool phases = args.Contains("phases");
             using var sampler = args.Contains("allocations") ? new AllocationSampler() : null;
-            var profile = new GameRunProfile { Levels = levels, AllPhases = phases, Sampler = sampler }.Run();
+            using var jit = args.Contains("jit") ? new JitSampler() : null;
+            var profile = new GameRunProfile { Levels = levels, AllPhases = phases, Sampler = sampler, Jit = jit }.Run();
             Console.WriteLine(profile.Report());
+            if (jit != null) Console.WriteLine(profile.CompiledReport());
             if (sampler != null)
             {
                 Thread.Sleep(500); // the last samples arrive on the listener's thread

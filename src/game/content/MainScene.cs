@@ -18,6 +18,8 @@ public static class MainScene
     public static Parts Build(World world)
     {
         ArgumentNullException.ThrowIfNull(world);
+        // The first physics step and tap, rehearsed on a world of their own: in the first frames they cost 15 to 80 ms.
+        FirstFrameRehearsal.Run();
         var kit = new Kit();
         var ui = new UiAssets();
         var mixer = SettingsAudio.CreateMixerControl(world);
