@@ -50,22 +50,45 @@ public class AnalyticsManager : Component
     /// ends the loop and reaches the caller.
     /// </summary>
     public void LogEvent<T>(Func<AnalyticsService, T?> castFunc, Action<T>? callbackWithRequiredService, Action<AnalyticsService>? callbackWithDefaultService)
+        where T : class =>
+        LogEvent<T, (Action<T>? Required, Action<AnalyticsService>? Default)>((callbackWithRequiredService, callbackWithDefaultService), castFunc,
+            static (t, s) => s.Required?.Invoke(t), static (service, s) => s.Default?.Invoke(service));
+
+    /// <summary>The same loop with the callbacks' state passed along instead of captured, so an event allocates nothing.</summary>
+    internal void LogEvent<T, TState>(TState state, Func<AnalyticsService, T?> castFunc, Action<T, TState> required, Action<AnalyticsService, TState> fallback)
         where T : class
     {
-        foreach (var service in services.ToArray())
+        // The services as they are now (a callback may change the list), in a rented array rather than a copy each time.
+        int count = services.Count;
+        var snapshot = System.Buffers.ArrayPool<AnalyticsService>.Shared.Rent(count);
+        try
         {
-            // A removed or destroyed entry of the list is not a service any more.
-            if (!service.IsAlive()) continue;
-            if (!service.EnableAnalyticsLogging) continue;
-            var t = castFunc(service);
-            if (t != null)
+            services.CopyTo(snapshot);
+            for (int i = 0; i < count; i++)
             {
-                callbackWithRequiredService?.Invoke(t);
-            }
-            else
-            {
-                callbackWithDefaultService?.Invoke(service);
+                var service = snapshot[i];
+                // A removed or destroyed entry of the list is not a service any more.
+                if (!service.IsAlive()) continue;
+                if (!service.EnableAnalyticsLogging) continue;
+                var t = castFunc(service);
+                if (t != null) required(t, state);
+                else fallback(service, state);
             }
         }
+        finally
+        {
+            Array.Clear(snapshot, 0, count);
+            System.Buffers.ArrayPool<AnalyticsService>.Shared.Return(snapshot);
+        }
+    }
+
+    // The generic level events' map, filled again for each service: one service changing it cannot reach the next.
+    readonly Dictionary<string, object?> levelData = new(1);
+
+    internal Dictionary<string, object?> LevelData(int levelIndex)
+    {
+        levelData.Clear();
+        levelData["level_index"] = LevelEventSender.Boxed.Get(levelIndex);
+        return levelData;
     }
 }

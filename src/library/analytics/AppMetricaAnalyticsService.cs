@@ -8,22 +8,33 @@ public class AppMetricaAnalyticsService : AnalyticsService, LevelStartedEvent.IL
 {
     public void LevelStarted(int levelIndex)
     {
-        logger.Log(string.Format(CultureInfo.InvariantCulture, "Appmetric level started {0}", levelIndex));
+        if (logger.IsEnabled) logger.Log(string.Format(CultureInfo.InvariantCulture, "Appmetric level started {0}", levelIndex));
         SendEventLog("level_start", LevelData(levelIndex));
     }
 
     public void LevelAchieved(int levelIndex)
     {
-        logger.Log(string.Format(CultureInfo.InvariantCulture, "Appmetric level achieved {0}", levelIndex));
+        if (logger.IsEnabled) logger.Log(string.Format(CultureInfo.InvariantCulture, "Appmetric level achieved {0}", levelIndex));
         SendEventLog("level_finish", LevelData(levelIndex));
     }
 
-    public override void SendEventLog(string eventKey, Dictionary<string, object?>? additionData) =>
-        logger.Log("Appmetric custom event " + eventKey);
-
-    static Dictionary<string, object?> LevelData(int levelIndex) => new()
+    public override void SendEventLog(string eventKey, Dictionary<string, object?>? additionData)
     {
-        ["level_number"] = levelIndex,
-        ["level_name"] = string.Format(CultureInfo.InvariantCulture, "level_{0}", levelIndex + 1),
-    };
+        if (logger.IsEnabled) logger.Log("Appmetric custom event " + eventKey);
+    }
+
+    static readonly LevelIndexCache<string> levelNames = new(static i => string.Format(CultureInfo.InvariantCulture, "level_{0}", i + 1));
+
+    internal static void PrepareLevel(int levelIndex) => levelNames.Get(levelIndex);
+
+    // Filled again for every event, so what one send did to it never reaches the next.
+    readonly Dictionary<string, object?> levelData = new(2);
+
+    Dictionary<string, object?> LevelData(int levelIndex)
+    {
+        levelData.Clear();
+        levelData["level_number"] = LevelEventSender.Boxed.Get(levelIndex);
+        levelData["level_name"] = levelNames.Get(levelIndex);
+        return levelData;
+    }
 }

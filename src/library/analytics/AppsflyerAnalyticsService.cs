@@ -39,17 +39,23 @@ public class AppsflyerAnalyticsService : AnalyticsService, IAppsFlyerConversionD
 
     public override void SendEventLog(string eventKey, Dictionary<string, object?>? additionData)
     {
-        logger.Log("Appsflyer Custom event " + eventKey);
+        if (logger.IsEnabled) logger.Log("Appsflyer Custom event " + eventKey);
         var values = new Dictionary<string, string>();
         if (additionData != null)
             foreach (var (key, value) in additionData) values[key] = TextOf(value);
         sdk?.SendEvent(eventKey, values);
     }
 
+    // One map per level index, never changed once made: the event allocates nothing.
+    static readonly LevelIndexCache<Dictionary<string, string>> levelValues =
+        new(static i => new Dictionary<string, string> { ["af_level"] = i.ToString(CultureInfo.InvariantCulture) });
+
+    internal static void PrepareLevel(int levelIndex) => levelValues.Get(levelIndex);
+
     public void LevelAchieved(int levelIndex)
     {
-        logger.Log(string.Format(CultureInfo.InvariantCulture, "Appsflyer Level achieved: {0}", levelIndex));
-        sdk?.SendEvent("af_level_achieved", new Dictionary<string, string> { ["af_level"] = levelIndex.ToString(CultureInfo.InvariantCulture) });
+        if (logger.IsEnabled) logger.Log(string.Format(CultureInfo.InvariantCulture, "Appsflyer Level achieved: {0}", levelIndex));
+        sdk?.SendEvent("af_level_achieved", levelValues.Get(levelIndex));
     }
 
     // The SDK takes texts only; numbers are written the same way on every device.

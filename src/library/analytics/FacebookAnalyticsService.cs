@@ -29,16 +29,39 @@ public class FacebookAnalyticsService : AnalyticsService, LevelAchievedEvent.ILo
     // The SDK's own screens hide the game: hold the game still meanwhile.
     void OnHideApp(bool isGameShown) => World.Time.TimeScale = isGameShown ? 1f : 0f;
 
+    // The level events' parameters, one map per level index, never changed once made.
+    static readonly LevelIndexCache<Dictionary<string, object?>> levelParameters =
+        new(static i => new Dictionary<string, object?> { ["fb_level"] = LevelEventSender.Boxed.Get(i) });
+
+    internal static void PrepareLevel(int levelIndex) => levelParameters.Get(levelIndex);
+
     public void LevelStarted(int levelIndex)
     {
-        logger.Log(string.Format(CultureInfo.InvariantCulture, "FB Log: level started {0}", levelIndex));
-        FBLog("level_started", new Dictionary<string, object?> { ["fb_level"] = levelIndex });
+        if (logger.IsEnabled) logger.Log(string.Format(CultureInfo.InvariantCulture, "FB Log: level started {0}", levelIndex));
+        LogLevelEvent("level_started", levelParameters.Get(levelIndex));
     }
 
     public void LevelAchieved(int levelIndex)
     {
-        logger.Log(string.Format(CultureInfo.InvariantCulture, "FB Log: level achieved {0}", levelIndex));
-        FBLog("fb_mobile_level_achieved", new Dictionary<string, object?> { ["fb_level"] = levelIndex });
+        if (logger.IsEnabled) logger.Log(string.Format(CultureInfo.InvariantCulture, "FB Log: level achieved {0}", levelIndex));
+        LogLevelEvent("fb_mobile_level_achieved", levelParameters.Get(levelIndex));
+    }
+
+    // What FBLog does, without its copy and routine when the SDK is ready (the routine would send at once all the
+    // same): a level event then allocates nothing. Otherwise the send waits in its routine, on a copy.
+    void LogLevelEvent(string key, Dictionary<string, object?> parameters)
+    {
+        if (sdk is not { IsInitialized: true } || !SceneObject.ActiveInHierarchy || IsDestroyed)
+        {
+            FBLog(key, parameters);
+            return;
+        }
+        if (logger.IsEnabled)
+        {
+            logger.Log("FB Log attempt: " + key);
+            logger.Log("FB Log: " + key);
+        }
+        sdk.LogAppEvent(key, null, parameters);
     }
 
     public override void SendEventLog(string eventKey, Dictionary<string, object?>? additionData) => FBLog(eventKey, additionData);
@@ -58,10 +81,10 @@ public class FacebookAnalyticsService : AnalyticsService, LevelAchievedEvent.ILo
 
     IEnumerator FBLogCR(string key, Dictionary<string, object?> parameters)
     {
-        logger.Log("FB Log attempt: " + key);
+        if (logger.IsEnabled) logger.Log("FB Log attempt: " + key);
         if (sdk == null) yield break;
         while (!sdk.IsInitialized) yield return null;
-        logger.Log("FB Log: " + key);
+        if (logger.IsEnabled) logger.Log("FB Log: " + key);
         sdk.LogAppEvent(key, null, parameters);
     }
 }

@@ -18,18 +18,24 @@ public class GameAnalyticsService : AnalyticsService, LevelAchievedEvent.ILogger
 
     public void LevelStarted(int levelIndex)
     {
-        logger.Log(string.Format(CultureInfo.InvariantCulture, "Send level started event lv{0} to GA", levelIndex));
+        if (logger.IsEnabled) logger.Log(string.Format(CultureInfo.InvariantCulture, "Send level started event lv{0} to GA", levelIndex));
         sdk?.NewProgressionEvent(GAProgressionStatus.Start, ProgressionName(levelIndex));
     }
 
     public void LevelAchieved(int levelIndex)
     {
-        logger.Log(string.Format(CultureInfo.InvariantCulture, "Send level achieved event lv{0} to GA", levelIndex));
+        if (logger.IsEnabled) logger.Log(string.Format(CultureInfo.InvariantCulture, "Send level achieved event lv{0} to GA", levelIndex));
         sdk?.NewProgressionEvent(GAProgressionStatus.Complete, ProgressionName(levelIndex));
     }
 
-    public override void SendEventLog(string eventKey, Dictionary<string, object?>? additionData) =>
-        logger.Log("sending custom event log " + eventKey + " to GA");
+    public override void SendEventLog(string eventKey, Dictionary<string, object?>? additionData)
+    {
+        if (logger.IsEnabled) logger.Log("sending custom event log " + eventKey + " to GA");
+    }
 
-    static string ProgressionName(int levelIndex) => string.Format(CultureInfo.InvariantCulture, "Level_{0}", levelIndex);
+    static readonly LevelIndexCache<string> progressionNames = new(static i => string.Format(CultureInfo.InvariantCulture, "Level_{0}", i));
+
+    internal static void PrepareLevel(int levelIndex) => progressionNames.Get(levelIndex);
+
+    static string ProgressionName(int levelIndex) => progressionNames.Get(levelIndex);
 }

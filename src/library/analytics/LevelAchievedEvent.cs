@@ -8,7 +8,9 @@ public static class LevelAchievedEvent
         void LevelAchieved(int levelIndex);
     }
 
+    internal static readonly LevelIndexCache<string> LogLine = LevelEventSender.LogLines("Send ended level {0}");
+
     /// <summary>Sends the event; without a manager nothing happens, a failing service is reported in the log and ends this event's round.</summary>
     public static void LevelAchieved(AnalyticsManager? manager, int levelIndex) =>
-        LevelEventSender.Send<ILogger>(manager, levelIndex, "Send ended level {0}", "level_achieved", static (handler, index) => handler.LevelAchieved(index));
+        LevelEventSender.Send<ILogger>(manager, levelIndex, LogLine, "level_achieved", static (handler, index) => handler.LevelAchieved(index));
 }

@@ -8,7 +8,9 @@ public static class LevelFailedEvent
         void LevelFailed(int levelIndex);
     }
 
+    internal static readonly LevelIndexCache<string> LogLine = LevelEventSender.LogLines("Send failed level {0}");
+
     /// <summary>Sends the event; without a manager nothing happens, a failing service is reported in the log and ends this event's round.</summary>
     public static void LevelFailed(AnalyticsManager? manager, int levelIndex) =>
-        LevelEventSender.Send<ILogger>(manager, levelIndex, "Send failed level {0}", "level_failed", static (handler, index) => handler.LevelFailed(index));
+        LevelEventSender.Send<ILogger>(manager, levelIndex, LogLine, "level_failed", static (handler, index) => handler.LevelFailed(index));
 }

@@ -8,7 +8,9 @@ public static class LevelStartedEvent
         void LevelStarted(int levelIndex);
     }
 
+    internal static readonly LevelIndexCache<string> LogLine = LevelEventSender.LogLines("Send started level {0}");
+
     /// <summary>Sends the event; without a manager nothing happens, a failing service is reported in the log and ends this event's round.</summary>
     public static void LevelStarted(AnalyticsManager? manager, int levelIndex) =>
-        LevelEventSender.Send<ILogger>(manager, levelIndex, "Send started level {0}", "level_started", static (handler, index) => handler.LevelStarted(index));
+        LevelEventSender.Send<ILogger>(manager, levelIndex, LogLine, "level_started", static (handler, index) => handler.LevelStarted(index));
 }

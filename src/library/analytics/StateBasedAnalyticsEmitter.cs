@@ -21,6 +21,8 @@ public class StateBasedAnalyticsEmitter : Component
         var controller = gameController;
         controller.StateChanged += () => OnStarted(controller);
         controller.StateChanged += () => OnEnded(controller);
+        // The events' texts for every level of the storage, made while the scene loads rather than at a level's end.
+        LevelEventSender.Prepare(controller.LevelStorage?.levelAssets.Count ?? 0);
     }
 
     protected override void OnEdited()

@@ -30,21 +30,23 @@ internal sealed class PreferenceFile
     int users;
 
     // Main side: the live values, the changes since the last commit, open holds, keys already warned about.
-    readonly Dictionary<string, PreferenceEntry> values = new(StringComparer.Ordinal);
-    readonly Dictionary<string, PreferenceEntry?> changes = new(StringComparer.Ordinal); // null: deleted
+    // Room for a game's usual few dozen keys from the start, so a first change in play does not grow a map.
+    const int UsualKeys = 32;
+    readonly Dictionary<string, PreferenceEntry> values = new(UsualKeys, StringComparer.Ordinal);
+    readonly Dictionary<string, PreferenceEntry?> changes = new(UsualKeys, StringComparer.Ordinal); // null: deleted
     bool clearedSinceCommit;
     int holds;
     readonly HashSet<string> typeWarned = new(StringComparer.Ordinal);
     readonly List<(LogLevel, string)> messages = new();
 
     // Hand-over: committed batches not yet taken by the writer, and how far the writer has got.
-    readonly Dictionary<string, PreferenceEntry?> inbox = new(StringComparer.Ordinal);
+    readonly Dictionary<string, PreferenceEntry?> inbox = new(UsualKeys, StringComparer.Ordinal);
     bool inboxCleared, urgent, stopping, closed, failing;
     long committed, attempted, written, attemptsStarted, attemptsDone;
     int writeCount;
 
     // Writer side only.
-    readonly Dictionary<string, PreferenceEntry> disk = new(StringComparer.Ordinal);
+    readonly Dictionary<string, PreferenceEntry> disk = new(UsualKeys, StringComparer.Ordinal);
     readonly List<string> keyScratch = new();
     readonly ArrayBufferWriter<byte> buffer = new(4096);
     Utf8JsonWriter? json;
@@ -75,6 +77,7 @@ internal sealed class PreferenceFile
             {
                 file = new PreferenceFile(full);
                 file.Load(log);
+                RehearseChanges();
                 // The writer waits from the start: started at the first change, it cost that frame 1 to 2 ms.
                 lock (file.gate) file.StartWriterLocked();
                 open[full] = file;
@@ -82,6 +85,30 @@ internal sealed class PreferenceFile
             file.users++;
             return file;
         }
+    }
+
+    static bool rehearsed;
+
+    // The first change and commit of a run compiled the maps' code for these entries, about 1 ms of a frame
+    // (code the precompiled build cannot hold): the same steps on maps of their own, at open, make it then.
+    static void RehearseChanges()
+    {
+        if (rehearsed) return;
+        rehearsed = true;
+        var live = new Dictionary<string, PreferenceEntry>(StringComparer.Ordinal);
+        var batch = new Dictionary<string, PreferenceEntry?>(StringComparer.Ordinal);
+        var hand = new Dictionary<string, PreferenceEntry?>(StringComparer.Ordinal);
+        live["k"] = PreferenceEntry.Int(1);
+        batch["k"] = live["k"];
+        batch["d"] = null;
+        foreach (var (k, e) in batch) hand[k] = e;
+        foreach (var (k, e) in hand)
+        {
+            if (e is { } v) live[k] = v; else live.Remove(k);
+        }
+        live.TryGetValue("k", out _);
+        batch.Clear();
+        hand.Clear();
     }
 
     /// <summary>Lets go of the file; the last one out writes what is left, held or not, and stops the writer.</summary>

@@ -50,7 +50,14 @@ public sealed class AnalyticsCallLog
 
     /// <summary>Appends one call. <paramref name="fields"/> are extra top-level members, written in order.</summary>
     public void Write(string sdk, string call, string? name = null, IEnumerable<KeyValuePair<string, object?>>? parameters = null,
-        params (string Key, object? Value)[] fields)
+        params (string Key, object? Value)[] fields) => Write(sdk, call, name, parameters, null, fields);
+
+    /// <summary>Appends one call whose parameters are texts, as <see cref="Write(string, string, string?, IEnumerable{KeyValuePair{string, object?}}?, ValueTuple{string, object?}[])"/> writes them.</summary>
+    internal void WriteTexts(string sdk, string call, string? name, IReadOnlyDictionary<string, string> parameters) =>
+        Write(sdk, call, name, null, parameters, []);
+
+    void Write(string sdk, string call, string? name, IEnumerable<KeyValuePair<string, object?>>? parameters,
+        IReadOnlyDictionary<string, string>? texts, (string Key, object? Value)[] fields)
     {
         // A value whose text writes a call of its own (it should not) gets a buffer of its own.
         bool nested = writing;
@@ -78,6 +85,15 @@ public sealed class AnalyticsCallLog
                     foreach (var (k, v) in dictionary) WriteMember(w, k, v);
                 else
                     foreach (var (k, v) in parameters) WriteMember(w, k, v);
+                w.WriteEndObject();
+            }
+            else if (texts != null)
+            {
+                w.WriteStartObject("params");
+                if (texts is Dictionary<string, string> dictionary)
+                    foreach (var (k, v) in dictionary) w.WriteString(k, v);
+                else
+                    foreach (var (k, v) in texts) w.WriteString(k, v);
                 w.WriteEndObject();
             }
             w.WriteNumber("frame", world.Time.FrameCount);

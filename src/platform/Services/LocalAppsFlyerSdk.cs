@@ -41,7 +41,7 @@ public sealed class LocalAppsFlyerSdk(World world, AnalyticsCallLog calls) : IAp
     }
 
     public void SendEvent(string eventName, IReadOnlyDictionary<string, string> eventValues) =>
-        calls.Write("appsflyer", "sendEvent", eventName, eventValues.Select(p => new KeyValuePair<string, object?>(p.Key, p.Value)));
+        calls.WriteTexts("appsflyer", "sendEvent", eventName, eventValues);
 
     public void AFLog(string methodName, string text) =>
         calls.Write("appsflyer", "AFLog", methodName, fields: ("text", text));

@@ -11,8 +11,22 @@ public sealed class LocalGameAnalyticsSdk(AnalyticsCallLog calls) : IGameAnalyti
         calls.Write("gameanalytics", "initialize");
     }
 
-    public void NewProgressionEvent(GAProgressionStatus status, string progression01) =>
-        calls.Write("gameanalytics", "newProgressionEvent", fields: [("status", StatusText(status)), ("progression", progression01)]);
+    // The call's two members, in an array kept for the next call (the log reads it during the call only).
+    readonly (string Key, object? Value)[] progression = new (string, object?)[2];
+
+    public void NewProgressionEvent(GAProgressionStatus status, string progression01)
+    {
+        progression[0] = ("status", StatusText(status));
+        progression[1] = ("progression", progression01);
+        try
+        {
+            calls.Write("gameanalytics", "newProgressionEvent", fields: progression);
+        }
+        finally
+        {
+            progression[1] = default;
+        }
+    }
 
     static string StatusText(GAProgressionStatus status) => status switch
     {
