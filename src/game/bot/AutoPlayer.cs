@@ -269,8 +269,7 @@ public sealed class AutoPlayer
         // Paint the items still plain, as long as the money buys something for them.
         var items = gm.currentRoom!.GetComponentsInChildren<ItemController>();
         // A view zoomed in (by someone else's wheel) can hide plain items: turn the wheel back first.
-        if (cam.FieldOfView < rotator.MaxZoom - 0.5f && items.Any(i => !tried.Contains(i) && i.paintBtn != null && i.paintBtn.IsInteractable()
-            && i.defaultObj != null && i.defaultObj.ActiveSelf && ScreenPoints.Center(i.paintBtn.Transform, cam) == null))
+        if (cam.FieldOfView < rotator.MaxZoom - 0.5f && AnyPlainHidden(items, cam))
         {
             world.Input.AddWheel(-1f);
             cooldownUntil = frame + 3;
@@ -290,8 +289,7 @@ public sealed class AutoPlayer
         }
         // Icons hidden with the main paint button while plain items remain: show them again.
         var paint = world.FindFirst<MainPaintIconController>();
-        bool plainLeft = items.Any(i => !tried.Contains(i) && i.paintBtn != null && i.paintBtn.Interactable && i.defaultObj != null && i.defaultObj.ActiveSelf
-            && (!lightUpShown || i.itemData == null || Cheapest(i.itemData) <= gm.PlayerMoney));
+        bool plainLeft = AnyPlainLeft(items, lightUpShown, gm.PlayerMoney);
         if (plainLeft && paint?.paintBtn != null && paint.paintBtn.IsInteractable() && !paint.isShowing)
         {
             Press(ScreenPoints.Center(paint.paintBtn.Transform), 30);
@@ -304,6 +302,24 @@ public sealed class AutoPlayer
             return;
         }
         Enter("room-idle");
+    }
+
+    // Loops rather than lambdas: these run every frame in a room, and the bot's garbage would bring the game's
+    // collections forward.
+    bool AnyPlainHidden(ItemController[] items, Camera cam)
+    {
+        foreach (var i in items)
+            if (!tried.Contains(i) && i.paintBtn != null && i.paintBtn.IsInteractable()
+                && i.defaultObj != null && i.defaultObj.ActiveSelf && ScreenPoints.Center(i.paintBtn.Transform, cam) == null) return true;
+        return false;
+    }
+
+    bool AnyPlainLeft(ItemController[] items, bool lightUpShown, int money)
+    {
+        foreach (var i in items)
+            if (!tried.Contains(i) && i.paintBtn != null && i.paintBtn.Interactable && i.defaultObj != null && i.defaultObj.ActiveSelf
+                && (!lightUpShown || i.itemData == null || Cheapest(i.itemData) <= money)) return true;
+        return false;
     }
 
     void Dock(GameManager gm, ItemDockController dock)
@@ -319,9 +335,16 @@ public sealed class AutoPlayer
             Press(visit.Target, 20);
             return;
         }
-        var item = world.FindAll<ItemController>().FirstOrDefault(i => i.itemData?.itemID == dock.currentID);
+        ItemController? item = null;
+        foreach (var i in world.FindAll<ItemController>())
+            if (i.itemData?.itemID == dock.currentID) { item = i; break; }
         if (item?.itemData == null) { PressIfAlive(dock.closeBtn); return; }
-        var data = item.itemData;
+        DockChoice(gm, dock, item, item.itemData);
+    }
+
+    void DockChoice(GameManager gm, ItemDockController dock, ItemController item, ItemConfig itemData)
+    {
+        var data = itemData;
         int money = gm.PlayerMoney;
         int[] prices = [data.tier1Price, data.tier2Price, data.tier3Price];
 

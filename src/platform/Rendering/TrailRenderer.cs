@@ -39,6 +39,13 @@ public sealed class TrailRenderer : Component
     /// <summary>Age of a point as a fraction of its life (0 new, 1 about to go).</summary>
     public float AgeOf(Point p) => Math.Clamp((World.Time.Time - p.Born) / MathF.Max(Time, 1e-4f), 0f, 1f);
 
+    // Room for a whole trail at 60 frames a second, made with the object: growing the list as the first trail of a
+    // new copy lengthens allocated in the middle of play.
+    protected internal override void OnCreated()
+    {
+        if (points.Capacity == 0) points.Capacity = Math.Clamp((int)MathF.Ceiling(Time * 60f) + 2, 4, 1024);
+    }
+
     protected internal override void OnEnabled() => World.Render.Register(this);
     protected internal override void OnDisabled() => World.Render.Unregister(this);
 }
