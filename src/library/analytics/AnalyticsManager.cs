@@ -51,8 +51,10 @@ public class AnalyticsManager : Component
     /// </summary>
     public void LogEvent<T>(Func<AnalyticsService, T?> castFunc, Action<T>? callbackWithRequiredService, Action<AnalyticsService>? callbackWithDefaultService)
         where T : class =>
-        LogEvent<T, (Action<T>? Required, Action<AnalyticsService>? Default)>((callbackWithRequiredService, callbackWithDefaultService), castFunc,
+        LogEvent<T, Callbacks<T>>(new Callbacks<T>(callbackWithRequiredService, callbackWithDefaultService), castFunc,
             static (t, s) => s.Required?.Invoke(t), static (service, s) => s.Default?.Invoke(service));
+
+    readonly record struct Callbacks<T>(Action<T>? Required, Action<AnalyticsService>? Default);
 
     /// <summary>The same loop with the callbacks' state passed along instead of captured, so an event allocates nothing.</summary>
     internal void LogEvent<T, TState>(TState state, Func<AnalyticsService, T?> castFunc, Action<T, TState> required, Action<AnalyticsService, TState> fallback)

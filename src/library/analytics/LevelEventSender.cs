@@ -26,8 +26,8 @@ internal static class LevelEventSender
         try
         {
             manager.logger.Log(logLine.Get(levelIndex));
-            manager.LogEvent<T, (int Index, string Event, Action<T, int> Dedicated, AnalyticsManager Manager)>(
-                (levelIndex, eventName, dedicated, manager),
+            manager.LogEvent<T, Round<T>>(
+                new Round<T>(levelIndex, eventName, dedicated, manager),
                 static service => service as T,
                 static (handler, s) => s.Dedicated(handler, s.Index),
                 static (service, s) => service.SendEventLog(s.Event, s.Manager.LevelData(s.Index)));
@@ -37,6 +37,9 @@ internal static class LevelEventSender
             manager.World.Log.Exception(ex, eventName + " analytics event");
         }
     }
+
+    // One event's round, passed to the manager's loop (a type of our own, so the precompiled build holds the loop's code).
+    readonly record struct Round<T>(int Index, string Event, Action<T, int> Dedicated, AnalyticsManager Manager);
 
     /// <summary>Makes the texts and maps of the level events for levels 0 to <paramref name="levelCount"/> - 1 (and -1) now,
     /// while a scene loads, so the first time each level starts or ends allocates nothing either.</summary>

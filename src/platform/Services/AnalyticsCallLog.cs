@@ -30,6 +30,27 @@ public sealed class AnalyticsCallLog
         this.world = world;
         FilePath = Path.Combine(world.DataDirectory, FileName);
         RollOver(rollOverBytes);
+        Rehearse();
+    }
+
+    bool rehearsing;
+
+    // Lines of each shape made once into the buffer and dropped, never written: the first calls in play then
+    // find the writer's code made (the first level's first events cost their frame a few milliseconds).
+    void Rehearse()
+    {
+        rehearsing = true;
+        try
+        {
+            Write("rehearsal", "call");
+            Write("rehearsal", "call", "name", new Dictionary<string, object?> { ["n"] = 1, ["s"] = "s" }, ("text", "t"), ("flag", true), ("number", 1.5f));
+            WriteTexts("rehearsal", "call", "name", new Dictionary<string, string> { ["k"] = "v" });
+        }
+        finally
+        {
+            rehearsing = false;
+            line.ResetWrittenCount();
+        }
     }
 
     public string FilePath { get; }
@@ -100,7 +121,7 @@ public sealed class AnalyticsCallLog
             w.WriteEndObject();
             w.Flush();
             buffer.Write("\n"u8);
-            Append(buffer.WrittenSpan);
+            if (!rehearsing) Append(buffer.WrittenSpan);
         }
         finally
         {
