@@ -189,7 +189,8 @@ public sealed class GameRunProfile
         Thread.Sleep(1000); // the events arrive on the listener's thread, a little late
         Jit.Recording = false;
         var all = Jit.Compiled.ToArray();
-        var lines = new List<string> { $"  methods compiled during the frames: {all.Count(c => c.At >= frameStarts[0])}" };
+        var lines = new List<string> { $"  methods compiled during the frames: {all.Count(c => c.At >= frameStarts[0])} (while loading: {all.Count(c => c.At < frameStarts[0])})" };
+        lines.Add("    TEMP loading VectorMath: " + string.Join(", ", all.Where(c => c.At < frameStarts[0] && c.Method.Contains("VectorMath")).Select(c => c.Method)));
         foreach (var f in Frames.Where(f => f.Ms > overMs))
         {
             var inFrame = all.Where(c => c.At >= frameStarts[f.Index] && c.At <= frameEnds[f.Index]).Select(c => c.Method).ToList();

@@ -17,7 +17,7 @@ public sealed partial class JitSampler : EventListener
     public long MainThread = OperatingSystem.IsLinux() ? GetTid() : -1;
 
     public readonly ConcurrentQueue<(DateTime At, string Method)> Compiled = new();
-    public volatile bool Recording;
+    public volatile bool Recording = true;
 
     protected override void OnEventSourceCreated(EventSource source)
     {

@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.Intrinsics;
 
 namespace Corvane.Platform;
 
@@ -34,6 +35,19 @@ public static class FirstFrameRehearsal
             col.IsTrigger = i == 1;
             if (i == 1) box.AddComponent<TapTarget>();
         }
+        // A trail that moves (points added and dropped), a material copied with its properties, a log line:
+        // lists and maps over the platform's own values, whose code the precompiled build cannot hold.
+        var mover = world.CreateObject("Trail");
+        var trail = mover.AddComponent<TrailRenderer>();
+        trail.Time = 0.05f;
+        var material = new Material(Shaders.Lit, "rehearsal");
+        material.SetColor("_EmissionColor", Color.White);
+        material.SetFloat("_Glossiness", 0.5f);
+        GC.KeepAlive(new Material(material));
+        world.Log.Info("Rehearsing the first frames.");
+        // A copy made in play, and events with several subscribers (their calls go through a stub made on first use).
+        world.Instantiate(mover);
+        RehearseEvents();
         var center = new Vector2(world.Screen.Width / 2f, world.Screen.Height / 2f);
         world.Step(1f / 60f);
         for (int touch = 0; touch < 2; touch++)
@@ -50,8 +64,35 @@ public static class FirstFrameRehearsal
             world.Step(1f / 60f);
         }
         world.Input.TouchSupported = false;
+        for (int i = 0; i < 8; i++)
+        {
+            mover.Transform.Position = new Vector3(i, 0f, 0f);
+            world.Step(1f / 60f);
+        }
+        trail.Clear();
         world.Physics.Raycast(new Vector3(0f, 0f, -5f), Vector3.UnitZ, out _, 100f, Layers.DefaultRaycastLayers);
         RehearseRotations(cam.Transform);
+    }
+
+    static void RehearseEvents()
+    {
+        int n = 0;
+        Action a = () => n++;
+        a += () => n++;
+        a();
+        Action<bool> b = x => n++;
+        b += x => n++;
+        b(true);
+        Action<int> i = x => n += x;
+        i += x => n += x;
+        i(1);
+        Action<float> f = x => n++;
+        f += x => n++;
+        f(1f);
+        Action<object> o = x => n++;
+        o += x => n++;
+        o(n);
+        GC.KeepAlive(n);
     }
 
     // Rotations built from angles run vector code that the precompiled runtime leaves to be compiled on the
@@ -68,6 +109,10 @@ public static class FirstFrameRehearsal
             var q = Quaternion.CreateFromYawPitchRoll(a, a * 0.5f, a * 0.25f) * Quaternion.CreateFromAxisAngle(Vector3.UnitY, a);
             var m = Matrix4x4.CreateFromYawPitchRoll(a, a, a) * Matrix4x4.CreateRotationY(a) * Matrix4x4.CreateRotationX(a) * Matrix4x4.CreateRotationZ(a);
             var (sin, cos) = MathF.SinCos(a);
+            // The optimized code of a hot rotation calls the vector forms directly.
+            var v = Vector128.Create(a);
+            var (vs, vc) = Vector128.SinCos(v);
+            sum += vs[0] + vc[0] + Vector128.Sin(v)[0] + Vector128.Cos(v)[0];
             sum += q.W + m.M11 + sin + cos + MathF.Sin(a) + MathF.Cos(a);
         }
         GC.KeepAlive(sum);
