@@ -190,7 +190,6 @@ public sealed class GameRunProfile
         Jit.Recording = false;
         var all = Jit.Compiled.ToArray();
         var lines = new List<string> { $"  methods compiled during the frames: {all.Count(c => c.At >= frameStarts[0])} (while loading: {all.Count(c => c.At < frameStarts[0])})" };
-        lines.Add("    TEMP loading VectorMath: " + string.Join(", ", all.Where(c => c.At < frameStarts[0] && c.Method.Contains("VectorMath")).Select(c => c.Method)));
         foreach (var f in Frames.Where(f => f.Ms > overMs))
         {
             var inFrame = all.Where(c => c.At >= frameStarts[f.Index] && c.At <= frameEnds[f.Index]).Select(c => c.Method).ToList();

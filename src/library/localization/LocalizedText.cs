@@ -67,6 +67,30 @@ public sealed class LocalizedText : Component
         bound.Refresh();
     }
 
+    /// <summary>
+    /// Shows <paramref name="key"/> with one whole number (money, a price) on the label now and after every language
+    /// change, as the general form does; the number's box and its text are kept, so showing an amount seen before
+    /// allocates nothing.
+    /// </summary>
+    public static void Show(TextLabel label, string key, string fallback, int number)
+    {
+        var bound = Of(label);
+        bound.key = key;
+        bound.fallback = fallback;
+        var args = bound.numberArgs ??= new object?[1];
+        args[0] = Box(number);
+        bound.args = args;
+        bound.Refresh();
+    }
+
+    // This binding's own one-value array, filled again for each number it shows.
+    [NonSerialized] object?[]? numberArgs;
+
+    // Amounts up to a few thousand are boxed once for all labels.
+    static readonly object?[] boxes = new object?[4096];
+
+    static object Box(int n) => (uint)n < (uint)boxes.Length ? boxes[n] ??= n : n;
+
     /// <summary>Shows a text that no language changes (an empty price label, say) and drops the binding's key.</summary>
     public static void ShowPlain(TextLabel label, string text)
     {

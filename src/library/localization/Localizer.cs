@@ -107,7 +107,26 @@ public sealed class Localizer : Component
     {
         var pattern = Text(key);
         if (args == null || args.Length == 0) return pattern;
+        if (args.Length == 1 && args[0] is int number) return NumberText(pattern, key, number, args);
         return FormatWith(pattern, Language.Numbers, key, args);
+    }
+
+    // Texts of one whole number (money, prices) as made before, per language and pattern: labels showing amounts
+    // they showed before allocate nothing. Bounded, and sized for the bound at once so it never grows in play;
+    // past the limit, texts are made each time.
+    const int KeptNumberTexts = 1024;
+    readonly Dictionary<NumberTextKey, string> numberTexts = new(KeptNumberTexts);
+
+    // A key type of our own, so the precompiled build holds the map's code (a tuple's would be compiled in play).
+    readonly record struct NumberTextKey(Language Language, string Pattern, int Number);
+
+    string NumberText(string pattern, string key, int number, object?[] args)
+    {
+        var k = new NumberTextKey(Language, pattern, number);
+        if (numberTexts.TryGetValue(k, out var text)) return text;
+        text = FormatWith(pattern, Language.Numbers, key, args);
+        if (numberTexts.Count < KeptNumberTexts) numberTexts[k] = text;
+        return text;
     }
 
     string FormatWith(string pattern, IFormatProvider numbers, string key, object?[]? args = null)

@@ -12,6 +12,8 @@ public abstract class Collider : Component
     Vector3 center;
 
     [NonSerialized] internal ColliderState? state;
+    /// <summary>Counts changes of the shape, so shapes kept from before (a collider switched off) are known to be stale.</summary>
+    [NonSerialized] internal int shapeVersion;
 
     /// <summary>A trigger does not collide; it reports what enters, stays in and leaves it.</summary>
     public bool IsTrigger
@@ -47,6 +49,7 @@ public abstract class Collider : Component
     /// <summary>Makes the collider rebuild its shape before the next step or query.</summary>
     protected void ShapeChanged()
     {
+        shapeVersion++;
         if (state is { Registered: true } s) s.World.MarkShapeDirty(this);
     }
 
@@ -58,4 +61,5 @@ public abstract class Collider : Component
 
     protected internal override void OnEnabled() => World.Physics.Register(this);
     protected internal override void OnDisabled() => World.Physics.Unregister(this);
+    protected internal override void OnDestroyed() => World.Physics.Forget(this);
 }

@@ -20,6 +20,14 @@ internal sealed class ColliderState(PhysicsWorld world, Collider collider)
     /// <summary>Stamp of the collider's own transform when it sits below its body's object.</summary>
     public long Stamp;
 
+    // A static collider switched off keeps its body (out of the simulation: it has no shapes) and its shapes, and
+    // takes them again when switched back on unchanged: making them anew allocated, and now and then the
+    // simulation's body storage grew (about 100 KB in one frame).
+    public BodyState? ParkedBody;
+    public readonly List<RigidBodyShape> ParkedShapes = new(1);
+    public int ParkedShapeVersion;
+    public Vector3 ParkedScale;
+
     public int Layer => Collider.SceneObject.Layer;
     public bool OnOwnTransform => Body != null && Body.Transform == Collider.Transform;
 

@@ -154,11 +154,32 @@ public sealed class PhysicsWorld : IDisposable
         var s = c.state;
         if (s is not { Registered: true }) return;
         s.Registered = false;
-        Detach(s);
+        Detach(s, park: true);
         colliders.Remove(s);
         if (c is MeshCollider mc) meshColliders.Remove(mc);
         if (s.Pending) { s.Pending = false; pending.Remove(s); }
     }
+
+    /// <summary>A collider is gone for good: the body and shapes it kept while switched off go too.</summary>
+    internal void Forget(Collider c)
+    {
+        if (c.state is { } s) DropParked(s);
+    }
+
+    void DropParked(ColliderState s)
+    {
+        s.ParkedShapes.Clear();
+        if (s.ParkedBody is not { } b) return;
+        s.ParkedBody = null;
+        b.Body.BeginCollide -= onBeginCollide;
+        b.Body.EndCollide -= onEndCollide;
+        if (!jw.IsDisposed) jw.Remove(b.Body);
+    }
+
+    // The shapes kept while switched off fit as they are: same size and centre, same trigger flag, same scale.
+    bool CanTakeParked(ColliderState s, Collider c) =>
+        s.ParkedBody != null && s.ParkedShapes.Count > 0 && c is not MeshCollider && c.shapeVersion == s.ParkedShapeVersion
+        && SameScale(c.Transform.LossyScale, s.ParkedScale);
 
     internal void MarkShapeDirty(Collider c)
     {
@@ -296,6 +317,26 @@ public sealed class PhysicsWorld : IDisposable
         var c = s.Collider;
         if (!c.IsAttached || c.IsDestroyed) return;
         BodyState? b = FindOwner(c)?.state;
+        if (b == null && CanTakeParked(s, c))
+        {
+            var parked = s.ParkedBody!;
+            s.ParkedBody = null;
+            var t = c.Transform;
+            parked.Body.Position = t.Position;
+            parked.Body.Orientation = t.Rotation;
+            parked.Stamp = t.ChangeStamp;
+            bodies.Add(parked);
+            scratchShapes.Clear();
+            scratchShapes.AddRange(s.ParkedShapes);
+            s.ParkedShapes.Clear();
+            s.Body = parked;
+            s.IsTrigger = c.IsTrigger;
+            parked.Colliders.Add(s);
+            if (s.IsTrigger) triggers.Add(s);
+            TakeShapes(s, t.LossyScale, Vector3.Zero, Quaternion.Identity);
+            return;
+        }
+        DropParked(s);
         var problem = BuildShapes(c, b, out var scale, out var localPos, out var localRot);
         if (problem != null)
         {
@@ -353,7 +394,7 @@ public sealed class PhysicsWorld : IDisposable
         if (b.Owner is { IsKinematic: false }) b.Body.SetActivationState(true);
     }
 
-    void Detach(ColliderState s)
+    void Detach(ColliderState s, bool park = false)
     {
         var b = s.Body;
         if (b == null || s.Detaching) return;
@@ -368,12 +409,26 @@ public sealed class PhysicsWorld : IDisposable
             shapeIds.Remove(shape.ShapeId);
             b.Body.RemoveShape(shape, MassInertiaUpdateMode.Preserve);
         }
+        bool keep = park && b.Owner == null && b.Colliders.Count == 1 && s.Collider is not MeshCollider;
+        if (keep)
+        {
+            s.ParkedShapes.Clear();
+            s.ParkedShapes.AddRange(s.Shapes);
+            s.ParkedShapeVersion = s.Collider.shapeVersion;
+            s.ParkedScale = s.BuiltScale;
+        }
         s.Shapes.Clear();
         b.Colliders.Remove(s);
         s.Body = null;
         if (s.IsTrigger) triggers.Remove(s);
         offsetColliders.Remove(s);
-        if (b.Owner == null) RemoveBody(b);
+        if (keep)
+        {
+            // Out of the simulation's lists, its shapes gone: a body with nothing to touch, kept for the way back.
+            bodies.Remove(b);
+            s.ParkedBody = b;
+        }
+        else if (b.Owner == null) RemoveBody(b);
         else if (b.Owner.state == b) ApplyMass(b.Owner);
     }
 
