@@ -267,15 +267,32 @@ public sealed class PhysicsWorld : IDisposable
         jw.Remove(b.Body);
     }
 
+    readonly List<ColliderState> resolveBatch = new();
+    bool resolving;
+
     void ResolvePending()
     {
-        // A log sink called from Attach could come back here: work on a snapshot.
-        var batch = pending.ToArray();
+        // A log sink called from Attach could come back here: work on a snapshot (a kept list, unless that happens).
+        bool nested = resolving;
+        var batch = nested ? new List<ColliderState>(pending) : resolveBatch;
+        if (!nested) batch.AddRange(pending);
         pending.Clear();
-        foreach (var s in batch)
+        resolving = true;
+        try
         {
-            s.Pending = false;
-            if (s.Registered && s.Body == null) Attach(s);
+            foreach (var s in batch)
+            {
+                s.Pending = false;
+                if (s.Registered && s.Body == null) Attach(s);
+            }
+        }
+        finally
+        {
+            if (!nested)
+            {
+                resolving = false;
+                batch.Clear();
+            }
         }
     }
 
