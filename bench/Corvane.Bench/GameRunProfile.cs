@@ -101,6 +101,9 @@ public sealed class GameRunProfile
     /// <summary>Garbage collections of generation 0, 1 and 2 (each counting the older ones too) during the frames.</summary>
     public int[] Collections { get; private set; } = [0, 0, 0];
 
+    /// <summary>What the bot itself allocated between the steps: not the game's, but it brings collections forward.</summary>
+    public long BotBytes { get; private set; }
+
     /// <summary>Main-thread time of building the main scene, before the first frame.</summary>
     public double BuildMs { get; private set; }
 
@@ -139,7 +142,9 @@ public sealed class GameRunProfile
             }
             for (int i = 0; i < 400_000 && !bot.Done; i++)
             {
+                long botBefore = GC.GetAllocatedBytesForCurrentThread();
                 bot.BeforeStep();
+                BotBytes += GC.GetAllocatedBytesForCurrentThread() - botBefore;
                 int level = bot.LevelsWon;
                 long made = world.ObjectsMade, copied = world.CopySteps;
                 rec.Reserve();
@@ -233,6 +238,7 @@ public sealed class GameRunProfile
             "  busiest frames: " + string.Join("; ", busiest.Select(f => string.Create(inv, $"#{f.Index} {f.Ms:0.000} ms '{f.BotStep}'{(f.MadeObjects ? " (made objects)" : "")}"))),
             string.Create(inv, $"  from the second level on (code compiled, caches warm): {warm.Count} frames, busiest {(warm.Count == 0 ? 0 : warm.Max(f => f.Ms)):0.000} ms, over 1 ms: {warm.Count(f => f.Ms > 1)}; ")
                 + string.Join("; ", warmBusiest.Select(f => string.Create(inv, $"#{f.Index} {f.Ms:0.000} ms '{f.BotStep}'{(f.MadeObjects ? " (made objects)" : "")}{(f.Collections > 0 ? " (garbage collection)" : "")}"))),
+            string.Create(inv, $"  the bot between the steps: {BotBytes / 1024.0:0.0} KB allocated in all (counted in no frame)"),
             string.Create(inv, $"  frames that made objects (or copied fields of a copy in the making, or woke it): {spawning.Count}, busiest {(spawning.Count == 0 ? 0 : spawning.Max(f => f.Ms)):0.000} ms, {spawning.Sum(f => f.Bytes) / 1024.0:0.0} KB in all"),
             string.Create(inv, $"  other frames: {plain.Count}, {allocatingPlain.Count} allocating, {allocatingPlain.Sum(f => f.Bytes)} B in all; biggest: ")
                 + string.Join(", ", allocatingPlain.OrderByDescending(f => f.Bytes).Take(8).Select(f => string.Create(inv, $"{f.Bytes} B at #{f.Index} '{f.BotStep}'"))),
