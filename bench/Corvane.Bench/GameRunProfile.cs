@@ -101,6 +101,9 @@ public sealed class GameRunProfile
     /// <summary>Garbage collections of generation 0, 1 and 2 (each counting the older ones too) during the frames.</summary>
     public int[] Collections { get; private set; } = [0, 0, 0];
 
+    /// <summary>The heap after the last frame (garbage included) and the memory committed for it.</summary>
+    public (long Heap, long Committed) HeapAtEnd { get; private set; }
+
     /// <summary>What the bot itself allocated between the steps: not the game's, but it brings collections forward.</summary>
     public long BotBytes { get; private set; }
 
@@ -175,6 +178,8 @@ public sealed class GameRunProfile
                 rec.Count++;
             }
             if (Sampler != null) Sampler.Recording = false;
+            var memory = GC.GetGCMemoryInfo(GCKind.Any);
+            HeapAtEnd = (GC.GetTotalMemory(false), memory.TotalCommittedBytes);
             Collections = [GC.CollectionCount(0) - gen0AtStart, GC.CollectionCount(1) - gen1AtStart, GC.CollectionCount(2) - gen2AtStart];
             for (int i = 0; i < rec.Count; i++) Frames.Add(rec.Frame(i));
             if (!bot.Done) throw new InvalidOperationException($"the bot did not finish {Levels} levels (stopped at '{bot.Step}')");
@@ -252,6 +257,7 @@ public sealed class GameRunProfile
                 return string.Create(inv, $"'{g.Key}' {all.Ms:0.000} ms #{all.Index} / ") + (later == null ? "-" : string.Create(inv, $"{later.Ms:0.000} ms #{later.Index}"));
             })));
         var collecting = Frames.Where(f => f.Collections > 0).ToList();
+        lines.Add(string.Create(inv, $"  heap after the last frame: {HeapAtEnd.Heap / 1048576.0:0.0} MB, garbage included ({HeapAtEnd.Committed / 1048576.0:0.0} MB committed); {(System.Runtime.GCSettings.IsServerGC ? "server" : "workstation")} collector"));
         lines.Add(string.Create(inv, $"  garbage collections: {Collections[0]} (of them generation 1 or 2: {Collections[1]}, generation 2: {Collections[2]}), paused {Frames.Sum(f => f.GcPauseMs):0.0} ms in all; ")
             + string.Join(", ", collecting.OrderByDescending(f => f.GcPauseMs).Take(5).Select(f => string.Create(inv, $"{f.GcPauseMs:0.000} ms at #{f.Index} '{f.BotStep}'")
                 + (collectionsSeen.TryGetValue(f.Index, out var g) ? string.Create(inv, $" (generation {g.Generation}, {g.Promoted / 1024} KB kept{(g.Compacted ? ", compacted" : "")})") : ""))));
