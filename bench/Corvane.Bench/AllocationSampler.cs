@@ -7,6 +7,8 @@ namespace Corvane.Bench;
 public sealed class AllocationSampler : EventListener
 {
     public readonly ConcurrentDictionary<string, long> BytesByType = new();
+    /// <summary>Each sample with when it was taken, so a frame's samples can be found.</summary>
+    public readonly ConcurrentQueue<(DateTime At, string Type)> Samples = new();
     public volatile bool Recording;
 
     protected override void OnEventSourceCreated(EventSource source)
@@ -23,5 +25,6 @@ public sealed class AllocationSampler : EventListener
         var type = e.Payload[ti] as string ?? "?";
         long amount = Convert.ToInt64(e.Payload[ai]);
         BytesByType.AddOrUpdate(type, amount, (_, v) => v + amount);
+        Samples.Enqueue((e.TimeStamp.ToUniversalTime(), type));
     }
 }

@@ -95,7 +95,8 @@ public sealed class GameRunProfile
     /// <summary>When set, the methods compiled during each frame are noted (<see cref="WriteCompiled"/>).</summary>
     public JitSampler? Jit { get; init; }
 
-    // Each frame's start and end on the wall clock, when compiled methods are noted.
+    // Each frame's start and end on the wall clock, when compiled methods or allocation samples are noted.
+    bool Timestamps => Jit != null || Sampler != null;
     DateTime[] frameStarts = [], frameEnds = [];
 
     /// <summary>Garbage collections of generation 0, 1 and 2 (each counting the older ones too) during the frames.</summary>
@@ -137,11 +138,11 @@ public sealed class GameRunProfile
             }
             int gen0AtStart = GC.CollectionCount(0), gen1AtStart = GC.CollectionCount(1), gen2AtStart = GC.CollectionCount(2);
             world.Probe = rec;
-            if (Jit != null)
+            if (Timestamps)
             {
                 frameStarts = new DateTime[400_000];
                 frameEnds = new DateTime[400_000];
-                Jit.Recording = true;
+                if (Jit != null) Jit.Recording = true;
             }
             for (int i = 0; i < 400_000 && !bot.Done; i++)
             {
@@ -155,11 +156,11 @@ public sealed class GameRunProfile
                 int gcs = GC.CollectionCount(0);
                 var paused = GC.GetTotalPauseDuration();
                 double start = ThreadClock.NowMs();
-                if (Jit != null) frameStarts[rec.Count] = DateTime.UtcNow;
+                if (Timestamps) frameStarts[rec.Count] = DateTime.UtcNow;
                 rec.Begin();
                 world.Step(1f / 60f);
                 double ms = ThreadClock.NowMs() - start;
-                if (Jit != null) frameEnds[rec.Count] = DateTime.UtcNow;
+                if (Timestamps) frameEnds[rec.Count] = DateTime.UtcNow;
                 long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
                 int n = rec.Count;
                 rec.Ms[n] = ms;
@@ -190,6 +191,18 @@ public sealed class GameRunProfile
             try { Directory.Delete(dataDir, recursive: true); } catch (IOException) { } catch (UnauthorizedAccessException) { }
         }
         return this;
+    }
+
+    /// <summary>The allocation samples taken during frames that allocated much without making objects.</summary>
+    public string BigFrameSamples(long overBytes = 50_000)
+    {
+        if (Sampler == null) return "";
+        var all = Sampler.Samples.ToArray();
+        var lines = new List<string>();
+        foreach (var f in Frames.Where(f => f.Bytes > overBytes && !f.MadeObjects))
+            lines.Add(string.Create(CultureInfo.InvariantCulture, $"    #{f.Index} '{f.BotStep}' {f.Bytes} B, samples: ")
+                + string.Join(", ", all.Where(c => c.At >= frameStarts[f.Index] && c.At <= frameEnds[f.Index]).Select(c => c.Type)));
+        return string.Join(Environment.NewLine, lines);
     }
 
     /// <summary>For every frame over <paramref name="overMs"/>, the methods compiled while it ran.</summary>

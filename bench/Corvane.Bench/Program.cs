@@ -35,6 +35,8 @@ public static class Program
                 Console.WriteLine($"  allocation samples by type (about one per 100 KB, {all / 1024} KB sampled):");
                 foreach (var (type, bytes) in sampler.BytesByType.OrderByDescending(p => p.Value).Take(25))
                     Console.WriteLine($"    {bytes / 1024,8} KB  {type}{Owners(type)}");
+                Console.WriteLine("  samples in frames that allocated over 50 KB without making objects:");
+                Console.WriteLine(profile.BigFrameSamples());
             }
             // `frames=PATH`: the slow and the allocating frames, one line each, for a closer look.
             if (args.FirstOrDefault(a => a.StartsWith("frames=", StringComparison.Ordinal)) is { } dump) profile.WriteFrames(dump["frames=".Length..]);
