@@ -29,7 +29,16 @@ public sealed class Localizer : Component
     /// <summary>Raised after the language changed; labels rewrite themselves.</summary>
     public event Action? LanguageChanged;
 
-    protected override void OnCreated() => instance = this;
+    protected override void OnCreated()
+    {
+        instance = this;
+        // The map's code is compiled on first use (the precompiled build cannot hold it): here, while the scene loads.
+        var probe = new NumberTextKey(none, "", 0);
+        numberTexts[probe] = "";
+        numberTexts.Remove(probe);
+        numberTexts.TryGetValue(probe, out _);
+        _ = numberTexts.Count;
+    }
 
     // Labels built inside hidden windows were never woken: give them the stored language now.
     protected override void OnStarted() => RefreshAll();

@@ -71,7 +71,7 @@ public static class FirstFrameRehearsal
         }
         trail.Clear();
         world.Physics.Raycast(new Vector3(0f, 0f, -5f), Vector3.UnitZ, out _, 100f, Layers.DefaultRaycastLayers);
-        RehearseRotations(cam.Transform);
+        RehearseRotations();
     }
 
     static void RehearseEvents()
@@ -95,25 +95,16 @@ public static class FirstFrameRehearsal
         GC.KeepAlive(n);
     }
 
-    // Rotations built from angles run vector code that the precompiled runtime leaves to be compiled on the
-    // machine (its instruction set is only known there): small and large angles take different paths.
-    static void RehearseRotations(Transform t)
+    // The optimized code of a hot rotation calls the vector sine and cosine directly, code the precompiled runtime
+    // leaves to be compiled on the machine (its instruction set is only known there); small and large angles take
+    // different paths. Compiled in play, the first room's frames spent 2 to 4 ms on it.
+    static void RehearseRotations()
     {
         float sum = 0f;
         foreach (float a in (ReadOnlySpan<float>)[0.3f, 40f, 1e5f])
         {
-            t.Rotate(Vector3.UnitY, a);
-            t.Rotate(new Vector3(a, a, a));
-            t.Rotate(Vector3.UnitX, a, Space.World);
-            sum += Rotation.AngleAxis(a, Vector3.UnitZ).W + Rotation.Euler(a, a, a).W;
-            var q = Quaternion.CreateFromYawPitchRoll(a, a * 0.5f, a * 0.25f) * Quaternion.CreateFromAxisAngle(Vector3.UnitY, a);
-            var m = Matrix4x4.CreateFromYawPitchRoll(a, a, a) * Matrix4x4.CreateRotationY(a) * Matrix4x4.CreateRotationX(a) * Matrix4x4.CreateRotationZ(a);
-            var (sin, cos) = MathF.SinCos(a);
-            // The optimized code of a hot rotation calls the vector forms directly.
-            var v = Vector128.Create(a);
-            var (vs, vc) = Vector128.SinCos(v);
-            sum += vs[0] + vc[0] + Vector128.Sin(v)[0] + Vector128.Cos(v)[0];
-            sum += q.W + m.M11 + sin + cos + MathF.Sin(a) + MathF.Cos(a);
+            var (sin, cos) = Vector128.SinCos(Vector128.Create(a));
+            sum += sin[0] + cos[0];
         }
         GC.KeepAlive(sum);
     }
