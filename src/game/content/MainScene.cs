@@ -34,8 +34,9 @@ public static class MainScene
             for (int i = 0; i < Design.Levels.Length; i++)
             {
                 var template = builder.Build(Design.Levels[i], i + 1);
-                storage.levelAssets.Add(new TemplateBasedLevelAsset { Name = template.Name, levelTemplate = template });
-                RehearseCopies(world, template);
+                var asset = new TemplateBasedLevelAsset { Name = template.Name, levelTemplate = template };
+                storage.levelAssets.Add(asset);
+                PrepareCopies(world, asset, template);
             }
 
             var root = world.CreateObject("Main");
@@ -86,11 +87,13 @@ public static class MainScene
         return parts;
     }
 
-    // A level and its rooms copied once out of the scene while loading: the first level and the first rooms
-    // then copy with code already made (compiling each type's copy cost the first frames about 70 ms).
-    static void RehearseCopies(World world, ObjectTemplate level)
+    // Each level's first copy is built while loading and kept for its first load, which then only wakes it (the first
+    // level was built in frame 0, each later one over the frames of its level change); its rooms are copied once out
+    // of the scene and dropped, so the first rooms copy with code already made (compiling each type's copy cost the
+    // first frames about 70 ms).
+    static void PrepareCopies(World world, TemplateBasedLevelAsset asset, ObjectTemplate level)
     {
-        world.RehearseCopy(level);
+        asset.PrepareLoad();
         foreach (var house in level.Root.GetComponentsInChildren<HouseController>(includeInactive: true))
             if (house.room?.roomTemplate is { } room) world.RehearseCopy(room);
     }

@@ -92,7 +92,28 @@ public class TemplateBasedLevelAsset : LevelAsset
         var template = CheckedTemplate();
         if (template.Root.GetComponent<LevelController>() == null)
             throw new InvalidOperationException($"Level template '{template.Name}' has no LevelController on its root.");
-        return new AsyncLevelLoad(this, new SlicedInstantiation(template, template.Root.Transform.Position, template.Root.Transform.Rotation));
+        var building = prepared is { Template: var t } p && t == template ? p.Building : NewBuilding(template);
+        prepared = null;
+        return new AsyncLevelLoad(this, building);
+    }
+
+    (ObjectTemplate Template, SlicedInstantiation Building)? prepared;
+
+    static SlicedInstantiation NewBuilding(ObjectTemplate template) =>
+        new(template, template.Root.Transform.Position, template.Root.Transform.Rotation);
+
+    /// <summary>
+    /// Builds the next load's copy now, out of the scene, where nothing of it runs (while a scene loads, say): that
+    /// load then only puts it into the scene and wakes it, in the frame it is asked for. The copy is of the template
+    /// as it is now; once one is prepared, calling again does nothing.
+    /// </summary>
+    public void PrepareLoad()
+    {
+        var template = CheckedTemplate();
+        if (prepared is { Template: var t } && t == template) return;
+        var building = NewBuilding(template);
+        building.Build(TimeSpan.MaxValue);
+        prepared = (template, building);
     }
 
     public override void UnLoadLevelImmediately(LevelController level) => DestroyLevel(level);
