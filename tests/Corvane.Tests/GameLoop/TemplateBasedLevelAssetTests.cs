@@ -34,6 +34,35 @@ public class TemplateBasedLevelAssetTests
     }
 
     [Fact]
+    public void A_prepared_copy_is_out_of_the_scene_until_its_load_and_the_next_load_copies_anew()
+    {
+        using var tw = new TestWorld();
+        var asset = Asset(tw.World, out var template);
+        asset.PrepareLoad();
+        asset.PrepareLoad(); // keeps the copy already made
+        tw.Step(2);
+        Assert.Empty(tw.World.FindAll<TestLevelController>(includeInactive: true));
+
+        var load = asset.LoadLevelAsync();
+        Assert.True(load.Finished());
+        var level = load.GetLevelController();
+        Assert.Null(level.Transform.Parent);
+        Assert.True(level.Transform.Position.ApproxEquals(new Vector3(4, 5, 6)));
+        Assert.True(Rotation.Angle(level.Transform.Rotation, template.Root.Transform.Rotation) < 0.01f);
+        Assert.NotNull(level.Transform.Find("House"));
+        tw.Step();
+        Assert.True(level.HasStarted);
+        Assert.Same(level, Assert.Single(tw.World.FindAll<TestLevelController>(includeInactive: true)));
+
+        asset.UnLoadLevelImmediately(level);
+        tw.Step();
+        var again = asset.LoadLevelAsync();
+        Assert.True(again.Finished());
+        Assert.NotSame(level, again.GetLevelController());
+        Assert.Single(tw.World.FindAll<TestLevelController>(includeInactive: true));
+    }
+
+    [Fact]
     public void The_async_forms_are_finished_from_the_start()
     {
         using var tw = new TestWorld();
