@@ -16,7 +16,8 @@ public sealed class Kit
     static readonly Lazy<Mesh> smallSphere = new(() => Primitives.CreateSphere(12, 8));
     // Wall bulbs and snowflakes, a tenth of a unit: an eight-sided outline is off a true circle by under a pixel at room distance.
     static readonly Lazy<Mesh> tinySphere = new(() => Primitives.CreateSphere(8, 6));
-    // Flames, knobs and clock faces: a sixteen-sided outline is off a true circle by under a pixel in the room view.
+    // Flames, knobs, clock faces and leaves: a sixteen-sided outline of half a unit is off a true circle by under
+    // half a pixel in the room view (a room's six leaves at the full sphere were half its shadow pass).
     static readonly Lazy<Mesh> mediumSphere = new(() => Primitives.CreateSphere(16, 12));
     static readonly Lazy<Mesh> cylinder = new(() => Primitives.Create(PrimitiveType.Cylinder));
     static readonly Lazy<Mesh> cone = new(() => Primitives.Create(PrimitiveType.Cone));
@@ -30,7 +31,7 @@ public sealed class Kit
     /// <summary>Largest diameter drawn with the lightest sphere.</summary>
     public const float TinySphereSize = 0.1f;
     /// <summary>Largest diameter drawn with the middle sphere; bigger balls get the full one.</summary>
-    public const float MediumSphereSize = 0.35f;
+    public const float MediumSphereSize = 0.5f;
 
     /// <summary>The shared mesh of a primitive part of this local size: small balls get lighter spheres.</summary>
     public static Mesh MeshOf(PrimitiveType type, Vector3 size)
