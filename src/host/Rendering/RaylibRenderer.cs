@@ -166,6 +166,9 @@ public sealed unsafe class RaylibRenderer : IDisposable
         EnsureSceneTarget(w, h);
         Collect();
         Ui.Prepare();
+        bool covered = Ui.CoversWindow(w, h);
+        shadows?.NextFrame();
+        SceneHidden = covered;
         DrawCalls = TrianglesDrawn = phaseDraws = phaseTriangles = 0;
         ShadowMapDrawn = false;
 
@@ -193,17 +196,25 @@ public sealed unsafe class RaylibRenderer : IDisposable
             ShadowMapDrawn = shadows != null && shadows.Renders != shadowRenders;
             if (Phases != null && ShadowMapDrawn) Phases.End("shadows (drawn)", shadows!.LastDraws, shadows.LastTriangles);
             else Phases?.End("shadows (kept)");
-            Raylib.BeginTextureMode(scene);
-            if (cameras.Count == 0) Raylib.ClearBackground(new Raylib_cs.Color(24, 26, 34, 255));
-            for (int i = 0; i < cameras.Count; i++) DrawCamera(cameras[i], w, h, first: i == 0);
-            Raylib.EndTextureMode();
-            scenePicture = cameras.Count > 0;
+            // Under a window-wide opaque cover (a transition at its peak) the scene cannot be seen: only the
+            // shadow map is kept current, so the scene that appears when the cover lifts has it ready.
+            if (!covered)
+            {
+                Raylib.BeginTextureMode(scene);
+                if (cameras.Count == 0) Raylib.ClearBackground(new Raylib_cs.Color(24, 26, 34, 255));
+                for (int i = 0; i < cameras.Count; i++) DrawCamera(cameras[i], w, h, first: i == 0);
+                Raylib.EndTextureMode();
+                scenePicture = cameras.Count > 0;
+            }
         }
 
-        // The composite covers the whole window opaquely: no clear under it. It leaves blending on.
-        post.Composite(scene, PostProcessor.Strongest(world), w, h);
-        blending = true;
-        Phases?.End("composite");
+        if (!covered)
+        {
+            // The composite covers the whole window opaquely: no clear under it. It leaves blending on.
+            post.Composite(scene, PostProcessor.Strongest(world), w, h);
+            Phases?.End("composite");
+        }
+        SetBlend(true);
 
         QuadBatch.Flush();
         Rlgl.DisableBackfaceCulling();
@@ -221,6 +232,9 @@ public sealed unsafe class RaylibRenderer : IDisposable
     }
 
     bool blending = true;
+
+    /// <summary>True when the last frame's scene passes were skipped: an opaque overlay covered the whole window.</summary>
+    public bool SceneHidden { get; private set; }
 
     /// <summary>Switches colour blending, flushing what was batched under the old state.</summary>
     void SetBlend(bool on)

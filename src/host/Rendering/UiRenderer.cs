@@ -59,6 +59,36 @@ public sealed class UiRenderer
 
     public bool HasWorldCanvases { get; private set; }
 
+    /// <summary>
+    /// True when a plain, fully opaque overlay image covers the whole window (a transition at its peak):
+    /// nothing drawn under it can be seen. Images with a sprite may have transparent texels and never count.
+    /// </summary>
+    public bool CoversWindow(int width, int height) => Covers(drawList, width, height);
+
+    /// <summary><see cref="CoversWindow"/> for a draw list of overlay pixels (y up from the bottom edge).</summary>
+    public static bool Covers(IReadOnlyList<UiDrawItem> drawList, int width, int height)
+    {
+        for (int i = 0; i < drawList.Count; i++)
+        {
+            var item = drawList[i];
+            if (item.Canvas.RenderMode != CanvasRenderMode.ScreenOverlay || item.Graphic is not Image image) continue;
+            if (image.Sprite != null || image.Type == ImageType.Filled && image.FillAmount < 1f || image.Rect is not { } rt) continue;
+            var color = image.Color * TintOf(image);
+            // What the draw would write, in bytes: anything under 255 lets the scene through.
+            if (color.a * item.GroupAlpha < 254.5f / 255f) continue;
+            var r = rt.Rect;
+            var t = image.Transform;
+            var a = t.TransformPoint(new Vector3(r.XMin, r.YMin, 0));
+            var b = t.TransformPoint(new Vector3(r.XMax, r.YMax, 0));
+            var c = t.TransformPoint(new Vector3(r.XMin, r.YMax, 0));
+            // Turned images are not a window-sized rectangle.
+            if (MathF.Abs(a.X - c.X) > 0.01f || MathF.Abs(c.Y - b.Y) > 0.01f) continue;
+            if (MathF.Min(a.X, b.X) <= 0f && MathF.Max(a.X, b.X) >= width && MathF.Min(a.Y, b.Y) <= 0f && MathF.Max(a.Y, b.Y) >= height)
+                return true;
+        }
+        return false;
+    }
+
     void Draw(in UiDrawItem item)
     {
         var graphic = item.Graphic;
