@@ -110,10 +110,17 @@ public class UIManager : Component
         transitionImg.TweenFade(1f, 1f).OnComplete(onCovered);
     }
 
+    /// <summary>
+    /// How long the screen stays fully covered after the switch: the new scene's first frames (its shadows
+    /// drawn, its meshes uploaded) are the slowest and pass unseen, while the renderer draws nothing under
+    /// the cover.
+    /// </summary>
+    public const float CoverHold = 0.05f;
+
     void Uncover()
     {
         if (!transitionImg.IsAlive()) { OnUncovered(); return; }
-        transitionImg.TweenFade(0f, 1f).OnComplete(onUncovered);
+        transitionImg.TweenFade(0f, 1f).SetDelay(CoverHold).OnComplete(onUncovered);
     }
 
     void OnCoveredForRoom()
