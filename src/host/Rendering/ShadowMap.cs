@@ -24,6 +24,10 @@ public sealed unsafe class ShadowMap : IDisposable
     RenderTexture2D target, moving;
     bool drawnMoving;
     int calls, lastChange = -10;
+    int frame, lastFrame = -10;
+
+    /// <summary>Counts the window's frames, drawn with shadows or not, so a gap in the maps shows.</summary>
+    internal void NextFrame() => frame++;
     RMaterial depthMaterial;
 
     public ShadowMap(int size = 1024)
@@ -115,6 +119,8 @@ public sealed unsafe class ShadowMap : IDisposable
         }
         int sig = signature.ToHashCode();
         calls++;
+        int previousFrame = lastFrame;
+        lastFrame = frame;
         bool small;
         if (rendered && sig == lastSignature)
         {
@@ -124,8 +130,10 @@ public sealed unsafe class ShadowMap : IDisposable
         }
         else
         {
-            // Changed in the frame before as well: the casters are on the move.
-            small = rendered && lastChange == calls - 1;
+            // Changed in the frame before as well: the casters are on the move. The first map after frames
+            // without one (a new level's first picture) is drawn small too: that frame does plenty else, and
+            // the sharp map follows on the next still frame.
+            small = rendered && (lastChange == calls - 1 || previousFrame != frame - 1);
             lastChange = calls;
         }
         lastSignature = sig;
