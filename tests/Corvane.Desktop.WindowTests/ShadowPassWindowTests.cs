@@ -10,12 +10,14 @@ namespace Corvane.Desktop.WindowTests;
 /// <summary>
 /// The shadow pass's shortcuts must not show: copies of one mesh drawn in one instanced call (an instance
 /// attribute once left on over the normals made every later draw of that mesh unlit), and the coarse map drawn
-/// while casters move (the sharp one must come back once they stop). One window, one run: first the reference
-/// picture drawn one by one, then the same scene after a cube has slid back into place with the shortcuts on.
+/// while casters move (the sharp one must come back once they stop), kept one frame while a steady motion stays
+/// within two of its texels (never two frames, never for a fast mover). One window, one run: first the
+/// reference picture drawn one by one, then the same scene after cubes have slid and come back into place.
 /// </summary>
 public sealed class ShadowPassWindowTests : IDisposable
 {
-    const int Reference = 4, SlideFrom = 6, SlideFrames = 5, After = SlideFrom + SlideFrames + 4;
+    const int Reference = 4, SlideFrom = 6, SlideFrames = 5, CreepFrom = SlideFrom + SlideFrames + 3, CreepFrames = 10,
+        After = CreepFrom + CreepFrames + 4;
     readonly string dir = Path.Combine(Path.GetTempPath(), "shadow-pass-tests", Guid.NewGuid().ToString("N"));
 
     public void Dispose()
@@ -48,6 +50,17 @@ public sealed class ShadowPassWindowTests : IDisposable
 
     sealed class Script(string reference, string after) : IHostHook
     {
+        /// <summary>Whether each frame drew the shadow map, by frame.</summary>
+        public readonly Dictionary<int, bool> Drawn = new();
+        int renders;
+
+        public void AfterRender(GameHost host)
+        {
+            if (host.Renderer?.Shadows is not { } map) return;
+            Drawn[host.FrameCount] = map.Renders != renders;
+            renders = map.Renders;
+        }
+
         public void BeforeStep(GameHost host)
         {
             if (host.Renderer is not { } r || r.Shadows is not { } map) return;
@@ -60,6 +73,10 @@ public sealed class ShadowPassWindowTests : IDisposable
             var cube = host.World.FindObject("cube 0")!.Transform;
             if (f == SlideFrom) cube.Position += new Vector3(0, 0, -0.1f * SlideFrames);
             if (f >= SlideFrom && f < SlideFrom + SlideFrames) cube.Position += new Vector3(0, 0, 0.1f);
+            // Cube 1 creeps a fortieth of a texel a frame, then jumps back.
+            var creeper = host.World.FindObject("cube 1")!.Transform;
+            if (f >= CreepFrom && f < CreepFrom + CreepFrames) creeper.Position += new Vector3(0.0005f, 0, 0);
+            if (f == CreepFrom + CreepFrames) creeper.Position -= new Vector3(0.0005f * CreepFrames, 0, 0);
             if (f == After) host.RequestScreenshot(after);
         }
     }
@@ -71,8 +88,17 @@ public sealed class ShadowPassWindowTests : IDisposable
         Directory.CreateDirectory(dir);
         string reference = Path.Combine(dir, "reference.png"), after = Path.Combine(dir, "after.png");
         using var server = VirtualDisplay.Start();
-        var (code, output) = server.RunHost("cubes", Build, new Script(reference, after), After + 2, Path.Combine(dir, "data"));
+        var script = new Script(reference, after);
+        var (code, output) = server.RunHost("cubes", Build, script, After + 2, Path.Combine(dir, "data"));
         Assert.True(code == 0, $"exit {code}: {output}");
+        // The frame numbers the hook saw for the slide and the creep, each frame drawn or kept.
+        var frames = script.Drawn.Keys.Order().ToArray();
+        string Trace(int from, int count) => string.Concat(frames.Where(k => k >= from && k < from + count).Select(k => script.Drawn[k] ? 'D' : 'k'));
+        int first = frames.First(k => k >= SlideFrom);
+        string slide = Trace(first + 1, SlideFrames - 1), creep = Trace(first + CreepFrom - SlideFrom + 1, CreepFrames - 1);
+        Assert.True(slide.All(c => c == 'D'), $"a fast mover's map was kept: {slide}");
+        Assert.Contains("k", creep);
+        Assert.DoesNotContain("kk", creep);
         int worst = WorstDifference(reference, after);
         Assert.True(worst <= 2, $"the picture after the instanced, coarse-then-sharp shadow passes differs from the one drawn one by one (worst channel difference {worst})");
     }

@@ -25,6 +25,14 @@ public sealed unsafe class ShadowMap : IDisposable
     bool drawnMoving;
     int calls, lastChange = -10;
     int frame, lastFrame = -10;
+    // The fitting casters' matrices and meshes as the last map drew them, and its light.
+    readonly List<Matrix4x4> mapWorlds = new();
+    readonly List<PMesh> mapMeshes = new();
+    Vector3 mapLight;
+    bool lagged;
+
+    /// <summary>How far, in texels of the small map, steadily moving casters may be from it in a frame that keeps it.</summary>
+    internal const float MaxLagTexels = 2f;
 
     /// <summary>Counts the window's frames, drawn with shadows or not, so a gap in the maps shows.</summary>
     internal void NextFrame() => frame++;
@@ -133,13 +141,28 @@ public sealed unsafe class ShadowMap : IDisposable
             // Changed in the frame before as well: the casters are on the move. The first map after frames
             // without one (a new level's first picture) is drawn small too: that frame does plenty else, and
             // the sharp map follows on the next still frame.
-            small = rendered && (lastChange == calls - 1 || previousFrame != frame - 1);
+            bool moving = rendered && lastChange == calls - 1;
+            small = moving || rendered && previousFrame != frame - 1;
             lastChange = calls;
+            // Casters in steady motion (a turning room) may keep the small map one frame longer while they
+            // are still within two of its texels of it: the shadow is then one frame old, off by less than
+            // its own soft edge, and every other map is saved.
+            if (moving && drawnMoving && !lagged && toLight == mapLight && WithinOfMap(casters, MaxLagTexels * TexelWorldSize))
+            {
+                lagged = true;
+                return true;
+            }
         }
+        lagged = false;
         lastSignature = sig;
         rendered = true;
         drawnMoving = small;
         Renders++;
+        mapLight = toLight;
+        mapWorlds.Clear();
+        mapMeshes.Clear();
+        for (int i = 0; i < casters.Count; i++)
+            if (casters[i].Fit) { mapWorlds.Add(casters[i].World); mapMeshes.Add(casters[i].Mesh); }
         // Box round the casters in light space.
         var dir = -toLight.Normalized();
         if (dir == Vector3.Zero) return false;
@@ -231,6 +254,27 @@ public sealed unsafe class ShadowMap : IDisposable
         Raylib.EndMode3D();
         Raylib.EndTextureMode();
         return true;
+    }
+
+    /// <summary>Whether the fitting casters are the ones of the last map, none farther than <paramref name="distance"/> from where it drew them.</summary>
+    bool WithinOfMap(IReadOnlyList<ShadowCaster> casters, float distance)
+    {
+        int n = 0;
+        float limit = distance * distance;
+        for (int i = 0; i < casters.Count; i++)
+        {
+            var c = casters[i];
+            if (!c.Fit) continue;
+            if (n >= mapWorlds.Count || !ReferenceEquals(mapMeshes[n], c.Mesh)) return false;
+            var before = mapWorlds[n++];
+            var b = c.Mesh.Bounds;
+            for (int k = 0; k < 8; k++)
+            {
+                var corner = b.Center + new Vector3((k & 1) == 0 ? -1 : 1, (k & 2) == 0 ? -1 : 1, (k & 4) == 0 ? -1 : 1) * b.Extents;
+                if (Vector3.DistanceSquared(Vector3.Transform(corner, c.World), Vector3.Transform(corner, before)) > limit) return false;
+            }
+        }
+        return n == mapWorlds.Count;
     }
 
     static (Vector3 min, Vector3 max) LightBounds(in ShadowCaster c, Matrix4x4 view)
