@@ -1,19 +1,23 @@
+using System.Numerics;
 using Corvane.Desktop.Hosting;
 using Corvane.Desktop.Showcase;
 using Corvane.Platform;
 using Corvane.WindowTesting;
 using Raylib_cs;
+using PColor = Corvane.Platform.Color;
 
 namespace Corvane.Desktop.Tests.Rendering;
 
 /// <summary>
-/// A real window (in a private virtual X server) through a frame whose scene has no camera, as between two
-/// levels: the player must see the last picture, not an empty frame.
+/// A real window (in a private virtual X server) through the frames of a transition, in one run (a second
+/// window in one process does not always get a GL context): a frame whose scene has no camera, as between two
+/// levels, must show the last picture, not an empty frame; while an opaque image covers the window the scene is
+/// not drawn, the player sees the cover, and the frame after it shows the scene as it is then.
 /// </summary>
 [Collection(Hosting.HostTests.Name)]
 public sealed class CameraGapWindowTests : IDisposable
 {
-    const int GapFrame = 8;
+    const int GapFrame = 8, CoverFrame = 12;
     readonly string dir = Path.Combine(Path.GetTempPath(), "camera-gap-tests", Guid.NewGuid().ToString("N"));
 
     public void Dispose()
@@ -21,39 +25,72 @@ public sealed class CameraGapWindowTests : IDisposable
         try { Directory.Delete(dir, recursive: true); } catch (IOException) { }
     }
 
-    sealed class CameraGap(string before, string gap) : IHostHook
+    sealed class Transitions(string dir) : IHostHook
     {
         Camera? cam;
+        Corvane.Platform.Image? cover;
+        public readonly List<(int frame, bool hidden, int draws)> Frames = new();
+        public string Shot(string name) => Path.Combine(dir, name + ".png");
 
         public void BeforeStep(GameHost host)
         {
             cam ??= host.World.MainCamera;
             if (cam == null) return;
-            if (host.FrameCount == GapFrame - 1) host.RequestScreenshot(before);
-            if (host.FrameCount == GapFrame)
+            int f = host.FrameCount;
+            if (f == GapFrame - 1) host.RequestScreenshot(Shot("before gap"));
+            if (f == GapFrame)
             {
                 cam.Enabled = false;
-                host.RequestScreenshot(gap);
+                host.RequestScreenshot(Shot("gap"));
             }
-            if (host.FrameCount == GapFrame + 1) cam.Enabled = true;
+            if (f == GapFrame + 1) cam.Enabled = true;
+            if (f == CoverFrame - 1) host.RequestScreenshot(Shot("before cover"));
+            if (f == CoverFrame)
+            {
+                var canvas = UiBuilder.Canvas(host.World, "cover", sortingOrder: 100);
+                cover = UiBuilder.Image(canvas, UiAnchor.Stretch, Vector2.Zero, Vector2.Zero, color: new PColor(1f, 0f, 1f, 1f), name: "cover");
+                host.RequestScreenshot(Shot("covered"));
+            }
+            if (f == CoverFrame + 1)
+            {
+                cover!.SceneObject.SetActive(false);
+                host.RequestScreenshot(Shot("after cover"));
+            }
         }
+
+        public void AfterRender(GameHost host) =>
+            Frames.Add((host.FrameCount, host.Renderer!.SceneHidden, host.Renderer.DrawCalls));
     }
 
     [Fact]
-    public void A_frame_without_a_camera_shows_the_last_picture()
+    public void A_frame_without_a_camera_shows_the_last_picture_and_one_under_a_cover_draws_no_scene()
     {
         if (!OperatingSystem.IsLinux() || !File.Exists("/usr/bin/Xvfb")) return; // no virtual X server to open a window in
         Directory.CreateDirectory(dir);
-        string before = Path.Combine(dir, "before.png"), gap = Path.Combine(dir, "gap.png");
+        var hook = new Transitions(dir);
         using var server = VirtualDisplay.Start();
-        var (code, output) = server.RunHost("showcase", ShowcaseScene.Build, new CameraGap(before, gap), GapFrame + 3, Path.Combine(dir, "data"));
+        var (code, output) = server.RunHost("showcase", ShowcaseScene.Build, hook, CoverFrame + 3, Path.Combine(dir, "data"));
         Assert.True(code == 0, $"exit {code}: {output}");
         Assert.DoesNotContain("Nothing to draw", output);
-        var (r0, g0, b0) = MeanColour(before);
-        var (r1, g1, b1) = MeanColour(gap);
+
         // The empty frame is a flat dark grey; the kept picture is the warm evening square of the frame before.
+        AssertSame(hook.Shot("before gap"), hook.Shot("gap"), "the camera-less frame");
+
+        var hidden = hook.Frames.Where(f => f.hidden).ToList();
+        Assert.Single(hidden);
+        Assert.Equal(0, hidden[0].draws);
+        Assert.All(hook.Frames.Where(f => !f.hidden && f.frame != GapFrame + 1), f => Assert.True(f.draws > 0, $"frame {f.frame} drew nothing"));
+        var (r, g, b) = MeanColour(hook.Shot("covered"));
+        Assert.True(r > 250 && g < 5 && b > 250, $"the covered frame is ({r:0}, {g:0}, {b:0}), not the cover's magenta");
+        AssertSame(hook.Shot("before cover"), hook.Shot("after cover"), "the frame after the cover");
+    }
+
+    static void AssertSame(string expected, string actual, string what)
+    {
+        var (r0, g0, b0) = MeanColour(expected);
+        var (r1, g1, b1) = MeanColour(actual);
         Assert.True(Math.Abs(r1 - r0) < 8 && Math.Abs(g1 - g0) < 8 && Math.Abs(b1 - b0) < 8,
-            $"the camera-less frame ({r1:0}, {g1:0}, {b1:0}) is not the picture before it ({r0:0}, {g0:0}, {b0:0})");
+            $"{what} ({r1:0}, {g1:0}, {b1:0}) is not the picture before it ({r0:0}, {g0:0}, {b0:0})");
     }
 
     static (double r, double g, double b) MeanColour(string png)
