@@ -28,8 +28,10 @@ public sealed partial class JitSampler : EventListener
     protected override void OnEventWritten(EventWrittenEventArgs e)
     {
         if (!Recording || e.EventName == null || !e.EventName.StartsWith("MethodJittingStarted", StringComparison.Ordinal) || e.Payload == null) return;
-        int ni = e.PayloadNames!.IndexOf("MethodNamespace"), mi = e.PayloadNames.IndexOf("MethodName");
+        int ni = e.PayloadNames!.IndexOf("MethodNamespace"), mi = e.PayloadNames.IndexOf("MethodName"), si = e.PayloadNames.IndexOf("MethodSignature");
         if (ni < 0 || mi < 0 || (MainThread >= 0 && e.OSThreadId != MainThread)) return;
-        Compiled.Enqueue((e.TimeStamp.ToUniversalTime(), $"{e.Payload[ni]}::{e.Payload[mi]}"));
+        // A stub's name says nothing of whom it is for; its signature does.
+        string signature = si >= 0 && $"{e.Payload[ni]}".StartsWith("dynamicClass", StringComparison.Ordinal) ? $" [{e.Payload[si]}]" : "";
+        Compiled.Enqueue((e.TimeStamp.ToUniversalTime(), $"{e.Payload[ni]}::{e.Payload[mi]}{signature}"));
     }
 }

@@ -20,6 +20,7 @@ public static class MainScene
         ArgumentNullException.ThrowIfNull(world);
         // The first physics step and tap, rehearsed on a world of their own: in the first frames they cost 15 to 80 ms.
         FirstFrameRehearsal.Run();
+        RehearseGameGenerics();
         var kit = new Kit();
         var ui = new UiAssets();
         var mixer = SettingsAudio.CreateMixerControl(world);
@@ -96,6 +97,26 @@ public static class MainScene
         asset.PrepareLoad();
         foreach (var house in level.Root.GetComponentsInChildren<HouseController>(includeInactive: true))
             if (house.room?.roomTemplate is { } room) world.RehearseCopy(room);
+    }
+
+    // Code over the game's own types that the precompiled build does not hold, made on first use: the guide's list of
+    // steps (an enum) and the call stubs of the events with two arguments and several subscribers. The first frame
+    // made them while it woke the first level.
+    static void RehearseGameGenerics()
+    {
+        var steps = new List<TutorialStep>();
+        steps.Add(TutorialStep.None);
+        int n = steps.Count + (int)steps[0];
+        Action<ItemConfig, bool> paint = (_, _) => n++;
+        paint += (_, _) => n++;
+        paint(null!, false);
+        Action<int, int> item = (_, _) => n++;
+        item += (_, _) => n++;
+        item(0, 0);
+        Action<int, bool[]> tick = (_, _) => n++;
+        tick += (_, _) => n++;
+        tick(0, []);
+        GC.KeepAlive(n);
     }
 
     static GameOverUI GameOverScreen(Transform canvas, UiAssets ui)
