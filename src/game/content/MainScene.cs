@@ -21,6 +21,7 @@ public static class MainScene
         // The first physics step and tap, rehearsed on a world of their own: in the first frames they cost 15 to 80 ms.
         FirstFrameRehearsal.Run();
         RehearseGameGenerics();
+        RehearseFirstLevel();
         var kit = new Kit();
         var ui = new UiAssets();
         var mixer = SettingsAudio.CreateMixerControl(world);
@@ -117,6 +118,24 @@ public static class MainScene
         tick += (_, _) => n++;
         tick(0, []);
         GC.KeepAlive(n);
+    }
+
+    // The first level woken and played for a few frames on a world of its own, before the game's scene exists (so
+    // nothing of the level finds the game's localizer, money or hub), then dropped: frame 0 woke the first level
+    // with every component's code run for the first time (4 to 5 ms of the shipped build's 4 to 6). Nothing is
+    // written: the scratch world's data folder is never made. The game's own build after it runs warm code.
+    static void RehearseFirstLevel()
+    {
+        var dir = Path.Combine(Path.GetTempPath(), "lightup-rehearsal-" + Guid.NewGuid().ToString("N"));
+        using (var scratch = new World(new WorldOptions { DataDirectory = dir, AssetsDirectory = dir, Seed = 1 }))
+        {
+            var audio = new ShowAudio(SettingsAudio.CreateMixerControl(scratch));
+            var template = new LevelBuilder(scratch, new Kit(), new UiAssets(), audio).Build(Design.Levels[0], 1);
+            scratch.Instantiate(template, template.Root.Transform.Position, template.Root.Transform.Rotation);
+            for (int i = 0; i < 3; i++) scratch.Step(1f / 60f);
+        }
+        // The one level static not cleared when its owner goes: it would hold the scratch world until frame 0.
+        Custom_LevelController.Ins = null;
     }
 
     static GameOverUI GameOverScreen(Transform canvas, UiAssets ui)
