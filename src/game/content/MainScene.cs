@@ -21,7 +21,12 @@ public static class MainScene
         // The first physics step and tap, rehearsed on a world of their own: in the first frames they cost 15 to 80 ms.
         FirstFrameRehearsal.Run();
         RehearseGameGenerics();
-        RehearseFirstLevel();
+        RehearseFirstFrames(world.AssetsDirectory);
+        return Build(world, Design.Levels.Length);
+    }
+
+    static Parts Build(World world, int levels)
+    {
         var kit = new Kit();
         var ui = new UiAssets();
         var mixer = SettingsAudio.CreateMixerControl(world);
@@ -33,7 +38,7 @@ public static class MainScene
             // The level templates, built once; every level start instantiates a fresh copy.
             var storage = new LevelStorage { Name = "Levels" };
             var builder = new LevelBuilder(world, kit, ui, audio);
-            for (int i = 0; i < Design.Levels.Length; i++)
+            for (int i = 0; i < levels; i++)
             {
                 var template = builder.Build(Design.Levels[i], i + 1);
                 var asset = new TemplateBasedLevelAsset { Name = template.Name, levelTemplate = template };
@@ -120,19 +125,22 @@ public static class MainScene
         GC.KeepAlive(n);
     }
 
-    // The first level woken and played for a few frames on a world of its own, before the game's scene exists (so
-    // nothing of the level finds the game's localizer, money or hub), then dropped: frame 0 woke the first level
-    // with every component's code run for the first time (4 to 5 ms of the shipped build's 4 to 6). Nothing is
-    // written: the scratch world's data folder is never made. The game's own build after it runs warm code.
-    static void RehearseFirstLevel()
+    // The game's first frames played on a world of their own (the scene with its first level only, analytics lines
+    // made but not written) before the game's scene is built, then dropped: frame 0 woke the first level and frame 1
+    // started its loop with every component's code run for the first time (4 to 5 ms of the shipped build's first
+    // frame). Nothing is written (the scratch world's data folder is never made), and the game's own build after it
+    // runs warm code. Built first, so nothing of it meets the game's localizer or money.
+    /// <summary>The name the rehearsal's data folder (in the temporary folder) starts with; it is never made.</summary>
+    public const string RehearsalFolderPrefix = "lightup-rehearsal-";
+
+    static void RehearseFirstFrames(string assets)
     {
-        var dir = Path.Combine(Path.GetTempPath(), "lightup-rehearsal-" + Guid.NewGuid().ToString("N"));
-        using (var scratch = new World(new WorldOptions { DataDirectory = dir, AssetsDirectory = dir, Seed = 1 }))
+        var dir = Path.Combine(Path.GetTempPath(), RehearsalFolderPrefix + Guid.NewGuid().ToString("N"));
+        using (var scratch = new World(new WorldOptions { DataDirectory = dir, AssetsDirectory = assets, Seed = 1 }))
         {
-            var audio = new ShowAudio(SettingsAudio.CreateMixerControl(scratch));
-            var template = new LevelBuilder(scratch, new Kit(), new UiAssets(), audio).Build(Design.Levels[0], 1);
-            scratch.Instantiate(template, template.Root.Transform.Position, template.Root.Transform.Rotation);
-            for (int i = 0; i < 3; i++) scratch.Step(1f / 60f);
+            scratch.SetService(new AnalyticsCallLog(scratch) { Discards = true });
+            Build(scratch, levels: 1);
+            for (int i = 0; i < 4; i++) scratch.Step(1f / 60f);
         }
         // The one level static not cleared when its owner goes: it would hold the scratch world until frame 0.
         Custom_LevelController.Ins = null;

@@ -55,6 +55,9 @@ public sealed class AnalyticsCallLog
 
     public string FilePath { get; }
 
+    /// <summary>When set, lines are made but never written (a world that only rehearses the game's first frames).</summary>
+    public bool Discards { get; init; }
+
     void RollOver(long limit)
     {
         try
@@ -121,7 +124,7 @@ public sealed class AnalyticsCallLog
             w.WriteEndObject();
             w.Flush();
             buffer.Write("\n"u8);
-            if (!rehearsing) Append(buffer.WrittenSpan);
+            if (!rehearsing && !Discards) Append(buffer.WrittenSpan);
         }
         finally
         {

@@ -37,6 +37,19 @@ public sealed class SceneContentTests : IDisposable
     }
 
     [Fact]
+    public void Loading_rehearses_the_first_frames_on_a_world_that_leaves_nothing_behind()
+    {
+        // Its data folder is never made (nothing written), and no singleton still points into it once the game runs.
+        Assert.Empty(Directory.GetDirectories(Path.GetTempPath(), MainScene.RehearsalFolderPrefix + "*"));
+        Assert.Same(t.World, Custom_LevelController.Ins!.World);
+        Assert.Same(t.World, GameManager.Instance!.World);
+        Assert.Same(t.World, EventManager.Instance!.World);
+        Assert.Same(t.World, Localizer.Instance!.World);
+        Assert.Same(t.World, MoneySave.Ins!.World);
+        Assert.Empty(t.Errors);
+    }
+
+    [Fact]
     public void Every_level_carries_its_controller_hub_managers_and_at_least_three_houses()
     {
         Assert.Equal(Design.Levels.Length, main.Storage.levelAssets.Count);
