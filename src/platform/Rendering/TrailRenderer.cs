@@ -40,8 +40,12 @@ public sealed class TrailRenderer : Component
     public float AgeOf(Point p) => Math.Clamp((World.Time.Time - p.Born) / MathF.Max(Time, 1e-4f), 0f, 1f);
 
     // Room for a whole trail at 60 frames a second, made with the object: growing the list as the first trail of a
-    // new copy lengthens allocated in the middle of play.
-    protected internal override void OnCreated()
+    // new copy lengthens allocated in the middle of play. A copy makes it with its fields (a trail that starts
+    // switched off, the show's, would otherwise make it when first switched on, in play).
+    protected internal override void OnCreated() => Reserve();
+    internal override void OnCopied() => Reserve();
+
+    void Reserve()
     {
         if (points.Capacity == 0) points.Capacity = Math.Clamp((int)MathF.Ceiling(Time * 60f) + 2, 4, 1024);
     }

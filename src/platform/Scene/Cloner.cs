@@ -38,6 +38,7 @@ internal static class Cloner
         {
             var (from, to) = pairs[i];
             ClonePlan.For(from.GetType()).CopyFields(from, to, map);
+            to.OnCopied();
         }
     }
 

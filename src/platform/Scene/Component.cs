@@ -51,6 +51,10 @@ public abstract class Component
     internal void Attach(SceneObject owner) => sceneObject = owner;
     internal void SetEnabledSilently(bool value) => enabled = value;
 
+    /// <summary>A copy's fields are filled (in the frame that makes it, before any phase runs on it): the engine's own
+    /// components size their working storage here, not when an object that starts switched off is first switched on.</summary>
+    internal virtual void OnCopied() { }
+
     // Lifecycle phases; override what you need.
     protected internal virtual void OnCreated() { }
     protected internal virtual void OnEnabled() { }
