@@ -67,7 +67,24 @@ public sealed class ParticleSystem : Component
 
     protected internal override void OnCreated()
     {
+        Reserve();
         if (PlayOnCreated) Play();
+    }
+
+    internal override void OnCopied() => Reserve();
+
+    // Room for as many particles as its bursts and rate keep alive at once, made with the system (a copy's with its
+    // fields): grown in play, a win's confetti allocated 20 KB in the frames of its two bursts. Emitting more still grows it.
+    void Reserve()
+    {
+        if (count > 0) return;
+        long bursts = 0;
+        foreach (var b in Bursts) bursts += Math.Max(0, b.count);
+        float life = MathF.Max(LifetimeMin, LifetimeMax);
+        long cycles = Loop ? (long)MathF.Ceiling(life / MathF.Max(Duration, 1e-3f)) + 1 : 1;
+        long peak = bursts * Math.Min(cycles, 1024) + (long)MathF.Ceiling(MathF.Min(MathF.Max(0f, RateOverTime) * life, 1e6f)) + 1;
+        int want = (int)Math.Min(Math.Max(MaxParticles, 1), peak);
+        if (want > particles.Length) particles = new Particle[want];
     }
 
     public void Play()
