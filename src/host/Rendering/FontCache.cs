@@ -95,6 +95,24 @@ public sealed class FontCache : IDisposable
         return font;
     }
 
+    /// <summary>
+    /// Rasterises the face now, outside the one-a-frame pacing (loading, before the first frame); false when
+    /// the cache is full or the face is already current.
+    /// </summary>
+    internal bool Prepare(string path, float pixels)
+    {
+        var key = (path, Quantize(pixels));
+        if (loaded.TryGetValue(key, out var e) && e.version == version) return false;
+        if (loaded.Count >= MaxLoaded) return false;
+        if (e.font != null) Unload(e.font);
+        loaded[key] = (Load(path, key.Item2), version, ++uses);
+        return true;
+    }
+
+    /// <summary>The face of this size when it is rasterised and current, else null; makes none.</summary>
+    internal LoadedFont? Current(string path, float pixels) =>
+        loaded.TryGetValue((path, Quantize(pixels)), out var e) && e.version == version ? e.font : null;
+
     readonly SizeSettler<(string, int)> settler = new();
     int lastLoadFrame = -1;
 

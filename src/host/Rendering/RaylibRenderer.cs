@@ -165,6 +165,9 @@ public sealed unsafe class RaylibRenderer : IDisposable
         int w = Math.Max(1, Raylib.GetScreenWidth()), h = Math.Max(1, Raylib.GetScreenHeight());
         EnsureSceneTarget(w, h);
         Collect();
+        // The first frame has the scene's first level in it too: the faces its labels (hidden panels
+        // included) will ask for are made now rather than one by one in play.
+        if (!textPrepared) { textPrepared = true; Ui.PrepareText(); }
         Ui.Prepare();
         bool covered = Ui.CoversWindow(w, h);
         shadows?.NextFrame();
@@ -232,6 +235,10 @@ public sealed unsafe class RaylibRenderer : IDisposable
     }
 
     bool blending = true;
+    bool textPrepared;
+
+    /// <summary>Times a font face was rasterised (the first frame makes the faces the scene's labels ask for).</summary>
+    public int FontFacesMade => fonts.LoadCount;
 
     /// <summary>True when the last frame's scene passes were skipped: an opaque overlay covered the whole window.</summary>
     public bool SceneHidden { get; private set; }

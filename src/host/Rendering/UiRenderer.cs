@@ -228,6 +228,18 @@ public sealed class UiRenderer
 
     LoadedFont PickFont(TextLabel label, float pixels) => PickFont(label.Text, label.Font, label.Bold, pixels);
 
+    /// <summary>Whether the face has every visible character of the text.</summary>
+    static bool Covers(LoadedFont face, string text)
+    {
+        for (int i = 0; i < text.Length;)
+        {
+            int cp = Codepoints.Read(text, i, out int len);
+            i += len;
+            if (cp > ' ' && !face.Has(cp)) return false;
+        }
+        return true;
+    }
+
     LoadedFont PickFont(string text, FontAsset? font, bool bold, float pixels)
     {
         if (font != null) return fonts.Get(font.Path, pixels);
@@ -235,16 +247,45 @@ public sealed class UiRenderer
         {
             // The display face is Latin only; anything else stays in the sans face.
             var display = fonts.Get(FontCache.DisplayFont, pixels);
-            bool covered = true;
-            for (int i = 0; i < text.Length && covered;)
-            {
-                int cp = Codepoints.Read(text, i, out int len);
-                i += len;
-                if (cp > ' ' && !display.Has(cp)) covered = false;
-            }
-            if (covered) return display;
+            if (Covers(display, text)) return display;
         }
         return fonts.Get(FontCache.SansFont, pixels);
+    }
+
+    /// <summary>
+    /// Rasterises, before the first frame, the faces the scene's labels ask for at rest (their font size at
+    /// their canvas's scale), hidden panels included: a face made in play costs its frame 2 to 5 ms. Returns
+    /// how many faces were made.
+    /// </summary>
+    public int PrepareText()
+    {
+        var labels = new List<TextLabel>();
+        foreach (var root in world.Roots) Collect(root.Transform, labels);
+        // Every text's characters first: a new one would make every face again.
+        foreach (var label in labels) fonts.Need(label.Text);
+        int made = 0;
+        foreach (var label in labels)
+        {
+            var canvas = label.GetComponentInParent<Canvas>(includeInactive: true);
+            if (canvas == null) continue;
+            bool overlay = canvas.RootCanvas.RenderMode == CanvasRenderMode.ScreenOverlay;
+            float pixels = overlay ? label.FontSize * canvas.ScaleFactor : 64f;
+            if (label.Font != null) { made += fonts.Prepare(label.Font.Path, pixels) ? 1 : 0; continue; }
+            if (label.Bold)
+            {
+                made += fonts.Prepare(FontCache.DisplayFont, pixels) ? 1 : 0;
+                if (fonts.Current(FontCache.DisplayFont, pixels) is { } display && Covers(display, label.Text)) continue;
+            }
+            made += fonts.Prepare(FontCache.SansFont, pixels) ? 1 : 0;
+        }
+        return made;
+    }
+
+    static void Collect(Transform t, List<TextLabel> into)
+    {
+        var cs = t.SceneObject.Components;
+        for (int i = 0; i < cs.Count; i++) if (cs[i] is TextLabel l) into.Add(l);
+        for (int i = 0; i < t.ChildCount; i++) Collect(t.GetChild(i), into);
     }
 
     /// <summary>Measures text the way it is drawn, in the label's own units.</summary>

@@ -12,7 +12,8 @@ namespace Corvane.Desktop.Tests.Rendering;
 /// A real window (in a private virtual X server) through the frames of a transition, in one run (a second
 /// window in one process does not always get a GL context): a frame whose scene has no camera, as between two
 /// levels, must show the last picture, not an empty frame; while an opaque image covers the window the scene is
-/// not drawn, the player sees the cover, and the frame after it shows the scene as it is then.
+/// not drawn, the player sees the cover, and the frame after it shows the scene as it is then; the faces the
+/// labels need are made in the first frame, not in play.
 /// </summary>
 [Collection(Hosting.HostTests.Name)]
 public sealed class CameraGapWindowTests : IDisposable
@@ -29,7 +30,7 @@ public sealed class CameraGapWindowTests : IDisposable
     {
         Camera? cam;
         Corvane.Platform.Image? cover;
-        public readonly List<(int frame, bool hidden, int draws)> Frames = new();
+        public readonly List<(int frame, bool hidden, int draws, int faces)> Frames = new();
         public string Shot(string name) => Path.Combine(dir, name + ".png");
 
         public void BeforeStep(GameHost host)
@@ -59,7 +60,7 @@ public sealed class CameraGapWindowTests : IDisposable
         }
 
         public void AfterRender(GameHost host) =>
-            Frames.Add((host.FrameCount, host.Renderer!.SceneHidden, host.Renderer.DrawCalls));
+            Frames.Add((host.FrameCount, host.Renderer!.SceneHidden, host.Renderer.DrawCalls, host.Renderer.FontFacesMade));
     }
 
     [Fact]
@@ -83,6 +84,9 @@ public sealed class CameraGapWindowTests : IDisposable
         var (r, g, b) = MeanColour(hook.Shot("covered"));
         Assert.True(r > 250 && g < 5 && b > 250, $"the covered frame is ({r:0}, {g:0}, {b:0}), not the cover's magenta");
         AssertSame(hook.Shot("before cover"), hook.Shot("after cover"), "the frame after the cover");
+        // The labels' faces are all made in the first frame, none in play.
+        Assert.True(hook.Frames[0].faces > 0, "the first frame made no font face");
+        Assert.All(hook.Frames, f => Assert.True(f.faces == hook.Frames[0].faces, $"frame {f.frame} made a font face ({f.faces} made, {hook.Frames[0].faces} after the first)"));
     }
 
     static void AssertSame(string expected, string actual, string what)
