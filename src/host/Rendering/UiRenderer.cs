@@ -229,7 +229,7 @@ public sealed class UiRenderer
     LoadedFont PickFont(TextLabel label, float pixels) => PickFont(label.Text, label.Font, label.Bold, pixels);
 
     /// <summary>Whether the face has every visible character of the text.</summary>
-    static bool Covers(LoadedFont face, string text)
+    static bool HasAll(LoadedFont face, string text)
     {
         for (int i = 0; i < text.Length;)
         {
@@ -247,7 +247,7 @@ public sealed class UiRenderer
         {
             // The display face is Latin only; anything else stays in the sans face.
             var display = fonts.Get(FontCache.DisplayFont, pixels);
-            if (Covers(display, text)) return display;
+            if (HasAll(display, text)) return display;
         }
         return fonts.Get(FontCache.SansFont, pixels);
     }
@@ -274,7 +274,7 @@ public sealed class UiRenderer
             if (label.Bold)
             {
                 made += fonts.Prepare(FontCache.DisplayFont, pixels) ? 1 : 0;
-                if (fonts.Current(FontCache.DisplayFont, pixels) is { } display && Covers(display, label.Text)) continue;
+                if (fonts.Current(FontCache.DisplayFont, pixels) is { } display && HasAll(display, label.Text)) continue;
             }
             made += fonts.Prepare(FontCache.SansFont, pixels) ? 1 : 0;
         }
