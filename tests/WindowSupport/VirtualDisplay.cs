@@ -32,47 +32,31 @@ public sealed class VirtualDisplay : IDisposable
         return (code, output.ToString());
     }
 
+    /// <summary>
+    /// Starts a server on a display number it picks itself: it takes the number's lock atomically (a stale lock of
+    /// a killed server it clears) and says the number once it accepts connections, so two test processes starting
+    /// at once never share one (each choosing a number it saw free, the loser found the winner's socket and used it,
+    /// and the winner's stop then took the loser's window down).
+    /// </summary>
     public static VirtualDisplay Start()
     {
-        for (int n = 150; n < 250; n++)
+        var p = Process.Start(new ProcessStartInfo("/usr/bin/Xvfb", ["-displayfd", "1", "-screen", "0", "640x960x24", "-nolisten", "tcp"])
         {
-            if (!Free(n)) continue;
-            var p = Process.Start(new ProcessStartInfo("/usr/bin/Xvfb", [$":{n}", "-screen", "0", "640x960x24", "-nolisten", "tcp"])
-            {
-                UseShellExecute = false,
-                RedirectStandardError = true,
-                RedirectStandardOutput = true,
-            })!;
-            var socket = $"/tmp/.X11-unix/X{n}";
-            for (int i = 0; i < 100 && !File.Exists(socket) && !p.HasExited; i++) Thread.Sleep(50);
-            if (File.Exists(socket) && !p.HasExited)
-            {
-                // raylib reads the display from the native environment, which .NET's own setter leaves alone.
-                setenv("DISPLAY", $":{n}", 1);
-                return new VirtualDisplay(p, $":{n}");
-            }
-            if (!p.HasExited) p.Kill();
-            p.Dispose();
-        }
-        throw new InvalidOperationException("no free display number for Xvfb");
-    }
-
-    // A number is free when no server holds it; a lock left by a server that was killed is cleared.
-    static bool Free(int n)
-    {
-        string lockFile = $"/tmp/.X{n}-lock", socket = $"/tmp/.X11-unix/X{n}";
-        if (File.Exists(lockFile))
+            UseShellExecute = false,
+            RedirectStandardError = true,
+            RedirectStandardOutput = true,
+        })!;
+        var line = p.StandardOutput.ReadLineAsync();
+        if (line.Wait(TimeSpan.FromSeconds(10)) && int.TryParse(line.Result, out int n))
         {
-            try
-            {
-                if (int.TryParse(File.ReadAllText(lockFile).Trim(), out int pid) && kill(pid, 0) == 0) return false;
-                File.Delete(lockFile);
-                File.Delete(socket);
-            }
-            catch (IOException) { return false; }
-            catch (UnauthorizedAccessException) { return false; }
+            // raylib reads the display from the native environment, which .NET's own setter leaves alone.
+            setenv("DISPLAY", $":{n}", 1);
+            return new VirtualDisplay(p, $":{n}");
         }
-        return !File.Exists(socket);
+        if (!p.HasExited) p.Kill();
+        string error = p.StandardError.ReadToEnd();
+        p.Dispose();
+        throw new InvalidOperationException($"Xvfb did not start: {error}");
     }
 
     [DllImport("libc")]
