@@ -24,6 +24,10 @@ public sealed class VirtualDisplay : IDisposable
     /// </summary>
     public (int Code, string Output) RunHost(string scene, Action<Corvane.Platform.World> build, IHostHook hook, int frames, string dataDir)
     {
+        // One in-process window at a time on this machine: two test processes opening theirs at once under the
+        // full suite's load now and then got a window without its GL functions, and raylib crashed the process
+        // inside InitWindow.
+        using var turn = TakeWindowTurn();
         var output = new StringWriter();
         var options = new HostOptions { Frames = frames, FixedDt = 1f / 60f, Width = 270, Height = 480, DataDir = dataDir };
         using var host = new GameHost(options, SceneCatalog.Of(scene, build), output) { Environment = Environment };
@@ -57,6 +61,16 @@ public sealed class VirtualDisplay : IDisposable
         string error = p.StandardError.ReadToEnd();
         p.Dispose();
         throw new InvalidOperationException($"Xvfb did not start: {error}");
+    }
+
+    static FileStream TakeWindowTurn()
+    {
+        var path = Path.Combine(Path.GetTempPath(), "corvane-window-tests.lock");
+        for (int i = 0; ; i++)
+        {
+            try { return new FileStream(path, FileMode.OpenOrCreate, FileAccess.ReadWrite, FileShare.None); }
+            catch (IOException) when (i < 1200) { Thread.Sleep(100); }
+        }
     }
 
     [DllImport("libc")]
