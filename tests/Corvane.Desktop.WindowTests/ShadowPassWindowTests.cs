@@ -85,6 +85,7 @@ public sealed class ShadowPassWindowTests : IDisposable
     public void Instanced_and_coarse_shadow_maps_leave_no_trace_once_the_scene_is_still()
     {
         if (!OperatingSystem.IsLinux() || !File.Exists("/usr/bin/Xvfb")) return; // no virtual X server to open a window in
+        if (OwnProcess.RanElsewhere(GetType())) return;
         Directory.CreateDirectory(dir);
         string reference = Path.Combine(dir, "reference.png"), after = Path.Combine(dir, "after.png");
         using var server = VirtualDisplay.Start();

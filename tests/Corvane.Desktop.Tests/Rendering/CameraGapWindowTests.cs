@@ -67,6 +67,7 @@ public sealed class CameraGapWindowTests : IDisposable
     public void A_frame_without_a_camera_shows_the_last_picture_and_one_under_a_cover_draws_no_scene()
     {
         if (!OperatingSystem.IsLinux() || !File.Exists("/usr/bin/Xvfb")) return; // no virtual X server to open a window in
+        if (OwnProcess.RanElsewhere(GetType())) return;
         Directory.CreateDirectory(dir);
         var hook = new Transitions(dir);
         using var server = VirtualDisplay.Start();
