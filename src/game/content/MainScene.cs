@@ -125,14 +125,14 @@ public static class MainScene
         GC.KeepAlive(n);
     }
 
+    /// <summary>The name the rehearsal's data folder (in the temporary folder) starts with; it is never made.</summary>
+    public const string RehearsalFolderPrefix = "lightup-rehearsal-";
+
     // The game's first frames played on a world of their own (the scene with its first level only, analytics lines
     // made but not written) before the game's scene is built, then dropped: frame 0 woke the first level and frame 1
     // started its loop with every component's code run for the first time (4 to 5 ms of the shipped build's first
     // frame). Nothing is written (the scratch world's data folder is never made), and the game's own build after it
     // runs warm code. Built first, so nothing of it meets the game's localizer or money.
-    /// <summary>The name the rehearsal's data folder (in the temporary folder) starts with; it is never made.</summary>
-    public const string RehearsalFolderPrefix = "lightup-rehearsal-";
-
     static void RehearseFirstFrames(string assets)
     {
         var dir = Path.Combine(Path.GetTempPath(), RehearsalFolderPrefix + Guid.NewGuid().ToString("N"));
