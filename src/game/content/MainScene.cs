@@ -62,6 +62,7 @@ public static class MainScene
             stateUI.gameOverUI = gameOver;
             var loop = root.AddComponent<StateBasedGameLoopManager>();
             loop.stateUI = stateUI;
+            loop.levelCover = LevelCover(world, root.Transform, ui);
             loop.Edit(); // takes the controller from its own object
 
             var sounds = root.AddComponent<StateBasedLevelEndSoundFX>();
@@ -144,6 +145,24 @@ public static class MainScene
         }
         // The one level static not cleared when its owner goes: it would hold the scratch world until frame 0.
         Custom_LevelController.Ins = null;
+    }
+
+    // Over everything while one level gives way to the next: the old city goes, the new one comes in and
+    // settles, and the player sees a soft fade with the bulb instead.
+    static CanvasGroupVisibility LevelCover(World world, Transform root, UiAssets ui)
+    {
+        var canvas = Ui.OverlayCanvas(world, root, "Level Cover", 70);
+        var rootRt = Ui.Fill(canvas.Transform, "Cover");
+        var group = rootRt.SceneObject.AddComponent<CanvasGroup>();
+        var content = Ui.Fill(rootRt.Transform, "Content");
+        Ui.Image(content, null, Hex("#FFF8EE"), raycast: true);
+        Ui.Image(content.Transform, "Bulb", ui["bulb"], Color.White, Ui.Center, new Vector2(0, 40), new Vector2(220, 220));
+        var vis = rootRt.SceneObject.AddComponent<CanvasGroupVisibility>();
+        vis._CanvasGroup = group;
+        vis._Container = content;
+        vis._AnimationTime = 0.3f;
+        vis._ShowByDefault = false;
+        return vis;
     }
 
     static GameOverUI GameOverScreen(Transform canvas, UiAssets ui)

@@ -120,6 +120,12 @@ public sealed unsafe class RaylibRenderer : IDisposable
             meshes.Release(c.Mesh);
             if (c.Hull != null) meshes.Release(c.Hull);
         };
+        // Uploaded where built: a level settles under its cover, and its first visible frame then uploads nothing.
+        batcher.ChunkMade += c =>
+        {
+            meshes.Get(c.Mesh);
+            if (c.Hull != null) meshes.Get(c.Hull);
+        };
 
         outlineMaterial = Raylib.LoadMaterialDefault();
         outlineMaterial.Shader = outline;

@@ -1,3 +1,4 @@
+using System.Collections;
 using Corvane.Platform;
 
 namespace Corvane.Template;
@@ -10,6 +11,19 @@ public class StateBasedGameLoopManager : Component
 {
     public StateGameController? gameController;
     public StateUIController? stateUI;
+    /// <summary>
+    /// Optional: a cover over the whole window, on an object that carries an <see cref="IUIVisibilityController"/>.
+    /// Replay and Next then show it first and change the level under it, and it is hidden
+    /// <see cref="levelCoverHold"/> seconds after the new level plays: neither the frames between the two levels
+    /// (the old one gone, the new one coming in) nor the new level's first frames, the slowest, are seen.
+    /// </summary>
+    public Component? levelCover;
+    /// <summary>Seconds the cover stays up once the new level plays.</summary>
+    public float levelCoverHold = 0.3f;
+    /// <summary>Longest a level change keeps the cover up: a load that never finishes must not leave the window covered.</summary>
+    public const float MaxCoverSeconds = 10f;
+
+    bool covering, playingAgain;
 
     protected override void OnCreated()
     {
@@ -39,7 +53,9 @@ public class StateBasedGameLoopManager : Component
 
     void ForwardState()
     {
-        if (gameController != null) stateUI?.SetState(gameController.CurrentState);
+        if (gameController == null) return;
+        if (gameController.CurrentState == StateGameController.State.Playing) playingAgain = true;
+        stateUI?.SetState(gameController.CurrentState);
     }
 
     void UpdateButtons()
@@ -57,8 +73,71 @@ public class StateBasedGameLoopManager : Component
             World.Log.Warning("StateBasedGameLoopManager: nothing to replay yet.");
             return;
         }
-        gameController!.StartLevel(session.LevelAsset);
+        var level = session.LevelAsset;
+        ChangeLevel(() => gameController!.StartLevel(level));
     }
 
-    void NextLevel() => gameController?.StartNextLevel();
+    void NextLevel()
+    {
+        if (gameController != null) ChangeLevel(gameController.StartNextLevel);
+    }
+
+    void ChangeLevel(Action start)
+    {
+        if (covering)
+        {
+            World.Log.Info("StateBasedGameLoopManager: a level change is already under way; the request is dropped.");
+            return;
+        }
+        var cover = Cover();
+        if (cover == null || !SceneObject.ActiveInHierarchy)
+        {
+            start();
+            return;
+        }
+        covering = true;
+        StartRoutine(ChangeUnderCover(cover, start));
+    }
+
+    IUIVisibilityController? Cover()
+    {
+        if (!levelCover.IsAlive()) return null;
+        var vis = levelCover as IUIVisibilityController ?? levelCover.GetComponent<IUIVisibilityController>();
+        if (vis == null) World.Log.Warning($"StateBasedGameLoopManager on '{Name}': the level cover '{levelCover.Name}' has no visibility controller; levels change uncovered.");
+        return vis;
+    }
+
+    IEnumerator ChangeUnderCover(IUIVisibilityController cover, Action start)
+    {
+        bool shown = false;
+        Action onShown = () => shown = true;
+        cover.GetOnEndShowEvent().Subscribe(onShown);
+        cover.Show();
+        float waited = 0f;
+        while (!shown && waited < MaxCoverSeconds)
+        {
+            yield return null;
+            waited += World.Time.UnscaledDeltaTime;
+        }
+        cover.GetOnEndShowEvent().Unsubscribe(onShown);
+        playingAgain = false;
+        start();
+        while (!playingAgain && waited < MaxCoverSeconds)
+        {
+            yield return null;
+            waited += World.Time.UnscaledDeltaTime;
+        }
+        if (playingAgain) yield return Wait.Seconds(levelCoverHold);
+        else World.Log.Warning($"StateBasedGameLoopManager: no level played within {MaxCoverSeconds} s of the change; the cover is taken away.");
+        cover.Hide();
+        covering = false;
+    }
+
+    // Switched off in the middle of a change, the routine stops with it: the window must not stay covered.
+    protected override void OnDisabled()
+    {
+        if (!covering) return;
+        covering = false;
+        Cover()?.Hide();
+    }
 }

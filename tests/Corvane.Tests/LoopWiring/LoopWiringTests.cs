@@ -21,7 +21,9 @@ public sealed class WiredLoop : IDisposable
     public readonly StateBasedWinParticleController Confetti;
     public readonly ParticleSystem Particles;
 
-    public WiredLoop(int levels = 3)
+    public readonly CanvasGroupVisibility? Cover;
+
+    public WiredLoop(int levels = 3, bool withCover = false)
     {
         Loop = new LoopFixture(levels);
         var w = Loop.W;
@@ -51,6 +53,20 @@ public sealed class WiredLoop : IDisposable
             StateUI.gameOverUI = Screen;
             Manager = root.AddComponent<StateBasedGameLoopManager>();
             Manager.stateUI = StateUI;
+            if (withCover)
+            {
+                var coverObj = canvas.CreateChild("Level Cover");
+                coverObj.AddComponent<RectTransform>().Stretch();
+                var coverGroup = coverObj.AddComponent<CanvasGroup>();
+                var coverContent = coverObj.CreateChild("Content");
+                coverContent.AddComponent<RectTransform>().Stretch();
+                coverContent.AddComponent<Image>().RaycastTarget = true;
+                Cover = coverObj.AddComponent<CanvasGroupVisibility>();
+                Cover._CanvasGroup = coverGroup;
+                Cover._Container = coverContent.GetComponent<RectTransform>();
+                Cover._AnimationTime = 0.2f;
+                Manager.levelCover = Cover;
+            }
             Manager.Edit();
 
             Sounds = root.AddComponent<StateBasedLevelEndSoundFX>();
@@ -82,6 +98,7 @@ public sealed class WiredLoop : IDisposable
     public TestWorld T => Loop.Tw;
     public StateGameController Controller => Loop.Controller;
     public bool ScreenShown => Visibility._Container!.SceneObject.ActiveSelf && Visibility._CanvasGroup!.Alpha == 1f;
+    public float CoverAlpha => Cover!._CanvasGroup!.Alpha;
     public bool ScreenHidden => !Visibility._Container!.SceneObject.ActiveSelf && Visibility._CanvasGroup!.Alpha == 0f;
 
     public void StartPlaying() => Assert.True(T.StepUntil(() => Controller.CurrentState == StateGameController.State.Playing, 20));
@@ -221,5 +238,71 @@ public class LoopWiringTests
         using var s = new WiredLoop();
         s.Screen.SetTitle("Well done");
         Assert.Equal("Well done", s.Screen.title!.Text);
+    }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void With_a_level_cover_the_level_changes_only_while_the_window_is_covered(bool next)
+    {
+        using var s = new WiredLoop(withCover: true);
+        s.StartPlaying();
+        s.WinAndShowScreen();
+        var ended = s.Controller.CurrentSession!.LevelController;
+        s.T.Tap(next ? WiredLoop.NextAt : WiredLoop.ReplayAt);
+        Assert.True(s.CoverAlpha < 1f);
+        Assert.True(ended.IsAlive()); // nothing changes before the cover is up
+        int coveredFrames = 0, framesAfterPlay = -1;
+        Assert.True(s.T.StepUntil(() =>
+        {
+            bool swapped = !ended.IsAlive() || !ReferenceEquals(ended, s.Controller.CurrentSession!.LevelController);
+            bool playing = s.Controller.CurrentState == StateGameController.State.Playing && swapped;
+            if (playing && framesAfterPlay < 0) framesAfterPlay = 0;
+            if (swapped && s.CoverAlpha < 1f)
+            {
+                // Uncovered only once the new level has played for the hold.
+                Assert.True(framesAfterPlay >= 0, "the cover went before the new level played");
+                return true;
+            }
+            if (s.CoverAlpha == 1f) coveredFrames++;
+            if (framesAfterPlay >= 0) framesAfterPlay++;
+            return false;
+        }, 200));
+        Assert.InRange(framesAfterPlay * s.T.World.Time.DeltaTime, s.Manager.levelCoverHold - 0.05f, s.Manager.levelCoverHold + 0.1f);
+        Assert.True(ended.IsDestroyed);
+        Assert.Same(s.Loop.Level(next ? 1 : 0), s.Controller.CurrentSession!.LevelAsset);
+        Assert.True(s.T.StepUntil(() => s.CoverAlpha == 0f && !s.Cover!._Container!.SceneObject.ActiveSelf, 60));
+        Assert.True(s.ScreenHidden);
+        Assert.Equal(1, s.Loop.LiveLevels);
+    }
+
+    [Fact]
+    public void A_second_tap_while_the_cover_comes_up_changes_the_level_once()
+    {
+        using var s = new WiredLoop(withCover: true);
+        s.StartPlaying();
+        s.WinAndShowScreen();
+        s.T.Tap(WiredLoop.NextAt);
+        Assert.True(s.Screen.nextButton!.TryClick()); // as a keyboard or a second finger would, past the cover
+        Assert.True(s.Screen.replayButton!.TryClick());
+        Assert.True(s.T.StepUntil(() => s.CoverAlpha == 0f && s.Controller.CurrentState == StateGameController.State.Playing, 200));
+        Assert.Same(s.Loop.Level(1), s.Controller.CurrentSession!.LevelAsset);
+        Assert.Equal(1, s.Loop.LiveLevels);
+        Assert.Equal(2, s.T.World.Log.Lines(LogLevel.Info).Count(l => l.Contains("already under way")));
+    }
+
+    [Fact]
+    public void A_level_that_never_comes_takes_the_cover_away_after_the_longest_wait()
+    {
+        using var s = new WiredLoop(withCover: true);
+        s.StartPlaying();
+        s.WinAndShowScreen();
+        s.Loop.Level(1).levelTemplate = null; // its load fails
+        s.T.Tap(WiredLoop.NextAt);
+        Assert.True(s.T.StepUntil(() => s.CoverAlpha == 1f, 60));
+        Assert.True(s.T.StepUntil(() => s.CoverAlpha == 0f, (int)((StateBasedGameLoopManager.MaxCoverSeconds + 1f) * 60)));
+        Assert.Contains(s.T.Warnings, l => l.Contains("the cover is taken away"));
+        s.T.Tap(WiredLoop.ReplayAt); // the screen works again
+        Assert.True(s.T.StepUntil(() => s.CoverAlpha == 0f && s.Controller.CurrentState == StateGameController.State.Playing, 200));
     }
 }

@@ -57,6 +57,8 @@ public sealed class StaticBatcher
     public double BudgetMs { get; set; } = BuildBudgetMs;
     /// <summary>Raised when a chunk is dissolved, so the GPU copy of its mesh can go.</summary>
     public event Action<BatchChunk>? ChunkDissolved;
+    /// <summary>Raised when a chunk is made, so its mesh can go to the GPU in the frame that built it (often one nobody sees).</summary>
+    public event Action<BatchChunk>? ChunkMade;
 
     /// <summary>The item of a live renderer, or null.</summary>
     public RenderItem? ItemOf(MeshRenderer r) => byRenderer.TryGetValue(r, out var it) && it.Live ? it : null;
@@ -283,5 +285,6 @@ public sealed class StaticBatcher
         var chunk = new BatchChunk(key, members, mesh, hull, bounds);
         foreach (var m in members) { m.Chunk = chunk; m.MergedAt = m.Transform.LocalToWorldMatrix; }
         chunks.Add(chunk);
+        ChunkMade?.Invoke(chunk);
     }
 }
