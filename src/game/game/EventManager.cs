@@ -8,24 +8,27 @@ using Corvane.Platform;
 public class EventManager : Component
 {
     static EventManager? instance;
+
+    // Callback lists rather than delegates: a room's components subscribe when it starts and leave when it ends,
+    // and combining delegates made a new one each time (about 2 KB a room); these reuse their storage.
     [NonSerialized] bool duplicate;
 
     /// <summary>The live hub, or null when there is none.</summary>
     public static EventManager? Instance => instance.IsAlive() ? instance : null;
 
-    public Action<int>? OnAreaSelected;
-    public Action<RoomConfig>? OnHouseSelected;
-    public Action<Transform[]>? OnInRoomView;
-    public Action<ItemConfig, bool>? OnPaintBtnClicked;
-    public Action? OnClosePaintBtnClicked;
-    public Action<int, int>? OnItemBtnClicked;
-    public Action<int, bool[]>? ShowTick;
-    public Action? OnNextBtnClicked;
-    public Func<int, bool>? OnItemBought;
-    public Action? LightItUp;
-    public Action? ShowOffer;
-    public Action<int>? OnOfferAccepted;
-    public Action? BackToCity;
+    public CallbackList<int> OnAreaSelected = new();
+    public CallbackList<RoomConfig> OnHouseSelected = new();
+    public CallbackList<Transform[]> OnInRoomView = new();
+    public CallbackList<ItemConfig, bool> OnPaintBtnClicked = new();
+    public CallbackList OnClosePaintBtnClicked = new();
+    public CallbackList<int, int> OnItemBtnClicked = new();
+    public CallbackList<int, bool[]> ShowTick = new();
+    public CallbackList OnNextBtnClicked = new();
+    public ResultCallbackList<int, bool> OnItemBought = new();
+    public CallbackList LightItUp = new();
+    public CallbackList ShowOffer = new();
+    public CallbackList<int> OnOfferAccepted = new();
+    public CallbackList BackToCity = new();
 
     protected override void OnCreated()
     {

@@ -140,7 +140,7 @@ public class ItemController : Component
             if (!tiersBought[i])
             {
                 var buy = EventManager.Instance?.OnItemBought;
-                if (buy == null || !buy(itemData.PriceOf(tier))) return;
+                if (buy == null || buy.Count == 0 || !buy.Invoke(itemData.PriceOf(tier))) return;
                 tiersBought[i] = true;
             }
             var shown = TierObject(tier);

@@ -97,8 +97,8 @@ public class MoneyTests
     public void The_purchase_event_answers_for_the_game_manager()
     {
         using var s = new GameScene();
-        Assert.True(s.Hub.OnItemBought!(30));
-        Assert.False(s.Hub.OnItemBought!(80));
+        Assert.True(s.Hub.OnItemBought.Invoke(30));
+        Assert.False(s.Hub.OnItemBought.Invoke(80));
         Assert.Equal(70, s.Gm.PlayerMoney);
     }
 
@@ -114,7 +114,7 @@ public class MoneyTests
         Assert.Same(s.Gm, GameManager.Instance);
         Assert.Same(s.Hub, EventManager.Instance);
         // The duplicate never subscribed: one purchase is charged once.
-        Assert.True(s.Hub.OnItemBought!(10));
+        Assert.True(s.Hub.OnItemBought.Invoke(10));
         Assert.Equal(90, s.Gm.PlayerMoney);
     }
 }
