@@ -10,25 +10,27 @@ public class EventManager : Component
     static EventManager? instance;
 
     // Callback lists rather than delegates: a room's components subscribe when it starts and leave when it ends,
-    // and combining delegates made a new one each time (about 2 KB a room); these reuse their storage.
+    // and combining delegates made a new one each time (about 2 KB a room); these reuse their storage, sized at
+    // once for the most subscribers a level has (a level's hub is new with it).
+    const int Subscribers = 16;
     [NonSerialized] bool duplicate;
 
     /// <summary>The live hub, or null when there is none.</summary>
     public static EventManager? Instance => instance.IsAlive() ? instance : null;
 
-    public CallbackList<int> OnAreaSelected = new();
-    public CallbackList<RoomConfig> OnHouseSelected = new();
-    public CallbackList<Transform[]> OnInRoomView = new();
-    public CallbackList<ItemConfig, bool> OnPaintBtnClicked = new();
-    public CallbackList OnClosePaintBtnClicked = new();
-    public CallbackList<int, int> OnItemBtnClicked = new();
-    public CallbackList<int, bool[]> ShowTick = new();
-    public CallbackList OnNextBtnClicked = new();
-    public ResultCallbackList<int, bool> OnItemBought = new();
-    public CallbackList LightItUp = new();
-    public CallbackList ShowOffer = new();
-    public CallbackList<int> OnOfferAccepted = new();
-    public CallbackList BackToCity = new();
+    public CallbackList<int> OnAreaSelected = new(Subscribers);
+    public CallbackList<RoomConfig> OnHouseSelected = new(Subscribers);
+    public CallbackList<Transform[]> OnInRoomView = new(Subscribers);
+    public CallbackList<ItemConfig, bool> OnPaintBtnClicked = new(Subscribers);
+    public CallbackList OnClosePaintBtnClicked = new(Subscribers);
+    public CallbackList<int, int> OnItemBtnClicked = new(Subscribers);
+    public CallbackList<int, bool[]> ShowTick = new(Subscribers);
+    public CallbackList OnNextBtnClicked = new(Subscribers);
+    public ResultCallbackList<int, bool> OnItemBought = new(Subscribers);
+    public CallbackList LightItUp = new(Subscribers);
+    public CallbackList ShowOffer = new(Subscribers);
+    public CallbackList<int> OnOfferAccepted = new(Subscribers);
+    public CallbackList BackToCity = new(Subscribers);
 
     protected override void OnCreated()
     {

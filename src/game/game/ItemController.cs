@@ -41,7 +41,9 @@ public class ItemController : Component
 
     protected override void OnStarted()
     {
-        tiersBought = new bool[3];
+        // Nothing bought yet; the copy's own array is cleared rather than replaced (a room's start allocates nothing).
+        if (tiersBought is { Length: 3 }) Array.Clear(tiersBought);
+        else tiersBought = new bool[3];
         mainCam = World.MainCamera;
         if (canvas.IsAlive()) canvas.EventCamera = mainCam;
         if (paintBtn.IsAlive()) paintBtn.AddListener(onClick);

@@ -83,8 +83,24 @@ public sealed class LocalizedText : Component
         bound.Refresh();
     }
 
-    // This binding's own one-value array, filled again for each number it shows.
-    [NonSerialized] object?[]? numberArgs;
+    /// <summary>
+    /// Shows <paramref name="key"/> with two whole numbers (a count of a total, say) the way the one-number form
+    /// does: the numbers' boxes and the text are kept.
+    /// </summary>
+    public static void Show(TextLabel label, string key, string fallback, int first, int second)
+    {
+        var bound = Of(label);
+        bound.key = key;
+        bound.fallback = fallback;
+        var args = bound.twoNumberArgs ??= new object?[2];
+        args[0] = Box(first);
+        args[1] = Box(second);
+        bound.args = args;
+        bound.Refresh();
+    }
+
+    // This binding's own value arrays, filled again for each number it shows.
+    [NonSerialized] object?[]? numberArgs, twoNumberArgs;
 
     // Amounts up to a few thousand are boxed once for all labels.
     static readonly object?[] boxes = new object?[4096];

@@ -33,7 +33,7 @@ public sealed class Localizer : Component
     {
         instance = this;
         // The map's code is compiled on first use (the precompiled build cannot hold it): here, while the scene loads.
-        var probe = new NumberTextKey(none, "", 0);
+        var probe = new NumberTextKey(none, "", 0, 0, 1);
         numberTexts[probe] = "";
         numberTexts.Remove(probe);
         numberTexts.TryGetValue(probe, out _);
@@ -116,22 +116,23 @@ public sealed class Localizer : Component
     {
         var pattern = Text(key);
         if (args == null || args.Length == 0) return pattern;
-        if (args.Length == 1 && args[0] is int number) return NumberText(pattern, key, number, args);
+        if (args.Length == 1 && args[0] is int number) return NumberText(pattern, key, new NumberTextKey(Language, pattern, number, 0, 1), args);
+        if (args.Length == 2 && args[0] is int first && args[1] is int second)
+            return NumberText(pattern, key, new NumberTextKey(Language, pattern, first, second, 2), args);
         return FormatWith(pattern, Language.Numbers, key, args);
     }
 
-    // Texts of one whole number (money, prices) as made before, per language and pattern: labels showing amounts
+    // Texts of one or two whole numbers (money, prices, "2/3") as made before, per language and pattern: labels showing amounts
     // they showed before allocate nothing. Bounded, and sized for the bound at once so it never grows in play;
     // past the limit, texts are made each time.
     const int KeptNumberTexts = 1024;
     readonly Dictionary<NumberTextKey, string> numberTexts = new(KeptNumberTexts);
 
     // A key type of our own, so the precompiled build holds the map's code (a tuple's would be compiled in play).
-    readonly record struct NumberTextKey(Language Language, string Pattern, int Number);
+    readonly record struct NumberTextKey(Language Language, string Pattern, int Number, int Second, int Count);
 
-    string NumberText(string pattern, string key, int number, object?[] args)
+    string NumberText(string pattern, string key, NumberTextKey k, object?[] args)
     {
-        var k = new NumberTextKey(Language, pattern, number);
         if (numberTexts.TryGetValue(k, out var text)) return text;
         text = FormatWith(pattern, Language.Numbers, key, args);
         if (numberTexts.Count < KeptNumberTexts) numberTexts[k] = text;

@@ -660,6 +660,7 @@ public sealed class World : IDisposable
         FlushDestroyQueues();
         slicedDestructions.Clear();
         Prefs.Close();
+        GetService<AnalyticsCallLog>()?.Close();
         Physics.Dispose();
         Audio.Dispose();
         disposed = true;

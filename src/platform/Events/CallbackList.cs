@@ -9,6 +9,12 @@ namespace Corvane.Platform;
 /// </summary>
 public sealed class CallbackList
 {
+    /// <summary>An empty list.</summary>
+    public CallbackList() { }
+
+    /// <summary>An empty list with room for <paramref name="capacity"/> subscribers before it grows.</summary>
+    public CallbackList(int capacity) => slots = new CallbackSlots<Action>(capacity);
+
     CallbackSlots<Action> slots;
 
     /// <summary>How many subscribers the list has.</summary>

@@ -9,6 +9,12 @@ namespace Corvane.Platform;
 /// </summary>
 public sealed class CallbackList<T>
 {
+    /// <summary>An empty list.</summary>
+    public CallbackList() { }
+
+    /// <summary>An empty list with room for <paramref name="capacity"/> subscribers before it grows.</summary>
+    public CallbackList(int capacity) => slots = new CallbackSlots<Action<T>>(capacity);
+
     CallbackSlots<Action<T>> slots;
 
     /// <summary>How many subscribers the list has.</summary>

@@ -14,6 +14,12 @@ internal struct CallbackSlots<TDelegate> where TDelegate : Delegate
     // Whether the current array is being walked by a raise (it must not change under it).
     bool walked;
 
+    public CallbackSlots(int capacity)
+    {
+        ArgumentOutOfRangeException.ThrowIfNegative(capacity);
+        items = new TDelegate?[capacity];
+    }
+
     public readonly int Count => count;
 
     public void Add(TDelegate? callback)

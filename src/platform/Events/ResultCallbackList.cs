@@ -9,6 +9,12 @@ namespace Corvane.Platform;
 /// </summary>
 public sealed class ResultCallbackList<T, TResult>
 {
+    /// <summary>An empty list.</summary>
+    public ResultCallbackList() { }
+
+    /// <summary>An empty list with room for <paramref name="capacity"/> subscribers before it grows.</summary>
+    public ResultCallbackList(int capacity) => slots = new CallbackSlots<Func<T, TResult>>(capacity);
+
     CallbackSlots<Func<T, TResult>> slots;
 
     /// <summary>How many subscribers the list has.</summary>

@@ -184,11 +184,33 @@ public sealed class AnalyticsCallLog
         }
     }
 
-    // Unbuffered, straight to the end of the file: a stream would make a 4 KB buffer for every line.
+    // The file, kept open between lines (opening it made a handle object for every line).
+    Microsoft.Win32.SafeHandles.SafeFileHandle? file;
+
+    // Unbuffered, straight to the end of the file: each line is with the system as soon as it is written. Before
+    // each line the path is asked whether it still names the file the kept handle writes (their last-write times
+    // agree): a file moved aside, deleted or replaced meanwhile is found again, or made anew, as when it was opened
+    // for every line.
     void AppendToFile(ReadOnlySpan<byte> bytes)
     {
-        using var handle = File.OpenHandle(FilePath, FileMode.Append, FileAccess.Write, FileShare.ReadWrite);
-        RandomAccess.Write(handle, bytes, RandomAccess.GetLength(handle));
+        if (file != null && File.GetLastWriteTimeUtc(FilePath) != File.GetLastWriteTimeUtc(file)) Close();
+        try
+        {
+            file ??= File.OpenHandle(FilePath, FileMode.Append, FileAccess.Write, FileShare.ReadWrite | FileShare.Delete);
+            RandomAccess.Write(file, bytes, RandomAccess.GetLength(file));
+        }
+        catch
+        {
+            Close();
+            throw;
+        }
+    }
+
+    /// <summary>Lets the file go (the world is disposed); a later line opens it again.</summary>
+    internal void Close()
+    {
+        file?.Dispose();
+        file = null;
     }
 
     /// <summary>Reads the lines written so far (for tools and tests); none when there is no file.</summary>

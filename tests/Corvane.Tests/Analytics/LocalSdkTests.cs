@@ -173,6 +173,50 @@ public class LocalSdkTests
         Assert.Empty(w.Warnings);
     }
 
+    public enum FileFate { MovedAside, Deleted, ReplacedByAnother }
+
+    [Theory]
+    [InlineData(FileFate.MovedAside)]
+    [InlineData(FileFate.Deleted)]
+    [InlineData(FileFate.ReplacedByAnother)]
+    public void The_line_after_the_file_went_away_is_written_to_the_file_the_path_names_now(FileFate fate)
+    {
+        using var w = new TestWorld();
+        var calls = new AnalyticsCallLog(w.World);
+        calls.Write("engine", "customEvent", "before");
+        var path = Path.Combine(w.DataDir, AnalyticsCallLog.FileName);
+        var aside = Path.Combine(w.DataDir, "moved.jsonl");
+        switch (fate)
+        {
+            case FileFate.MovedAside: File.Move(path, aside); break;
+            case FileFate.Deleted: File.Delete(path); break;
+            case FileFate.ReplacedByAnother:
+                File.Move(path, aside);
+                File.WriteAllText(path, "{\"sdk\":\"other\",\"call\":\"kept\"}\n");
+                break;
+        }
+
+        calls.Write("engine", "customEvent", "after");
+
+        var now = AnalyticsCallLog.ReadAll(w.DataDir).Select(l => l.GetProperty("sdk").GetString() + ":" + (l.TryGetProperty("name", out var n) ? n.GetString() : "")).ToArray();
+        Assert.Equal(fate == FileFate.ReplacedByAnother ? ["other:", "engine:after"] : new[] { "engine:after" }, now);
+        if (fate != FileFate.Deleted) Assert.Single(File.ReadAllLines(aside)); // the old file got nothing more
+        Assert.Empty(w.Warnings);
+    }
+
+    [Fact]
+    public void A_call_written_again_and_again_appends_each_line_and_allocates_nothing_once_warm()
+    {
+        using var w = new TestWorld();
+        var calls = new AnalyticsCallLog(w.World);
+        calls.Write("engine", "customEvent", "warm");
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < 50; i++) calls.Write("engine", "customEvent", "again");
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        Assert.Equal(51, AnalyticsCallLog.ReadAll(w.DataDir).Count);
+        Assert.Equal(0, allocated);
+    }
+
     [Fact]
     public void A_call_file_that_cannot_be_written_warns_once_and_the_game_goes_on()
     {
