@@ -107,23 +107,65 @@ public static class MainScene
     }
 
     // Code over the game's own types that the precompiled build does not hold, made on first use: the guide's list of
-    // steps (an enum) and the call stubs of the events with two arguments and several subscribers. The first frame
-    // made them while it woke the first level.
+    // steps (an enum) and the hub's callback lists (those over value types, and their shared code too). The first
+    // frame, the first room, its first dock and its end made them in play.
     static void RehearseGameGenerics()
     {
         var steps = new List<TutorialStep>();
         steps.Add(TutorialStep.None);
         int n = steps.Count + (int)steps[0];
-        Action<ItemConfig, bool> paint = (_, _) => n++;
-        paint += (_, _) => n++;
-        paint(null!, false);
-        Action<int, int> item = (_, _) => n++;
-        item += (_, _) => n++;
-        item(0, 0);
-        Action<int, bool[]> tick = (_, _) => n++;
-        tick += (_, _) => n++;
-        tick(0, []);
+        var hub = new EventManager();
+        Action<int> number = _ => n++;
+        Action none = () => n++;
+        Rehearse(hub.OnAreaSelected, number, 0);
+        Rehearse(hub.OnOfferAccepted, number, 0);
+        Rehearse(hub.OnHouseSelected, _ => n++, null!);
+        Rehearse(hub.OnInRoomView, _ => n++, []);
+        Rehearse(hub.OnPaintBtnClicked, (_, _) => n++, null!, false);
+        Rehearse(hub.OnItemBtnClicked, (_, _) => n++, 0, 0);
+        Rehearse(hub.ShowTick, (_, _) => n++, 0, []);
+        foreach (var each in new[] { hub.OnClosePaintBtnClicked, hub.OnNextBtnClicked, hub.LightItUp, hub.ShowOffer, hub.BackToCity })
+        {
+            var list = each;
+            list.Add(none);
+            list += none;
+            list.Invoke();
+            list -= none;
+            list.Remove(none);
+            n += list.Count;
+            list.Clear();
+        }
+        var bought = hub.OnItemBought;
+        Func<int, bool> buy = v => v > n;
+        bought.Add(buy);
+        bought += buy;
+        n += bought.Count + (bought.Invoke(0) ? 1 : 0);
+        bought -= buy;
+        bought.Remove(buy);
+        bought.Clear();
         GC.KeepAlive(n);
+    }
+
+    static void Rehearse<T>(CallbackList<T> list, Action<T> callback, T arg)
+    {
+        list.Add(callback);
+        list += callback;
+        list.Invoke(arg);
+        list -= callback;
+        list.Remove(callback);
+        _ = list.Count;
+        list.Clear();
+    }
+
+    static void Rehearse<T1, T2>(CallbackList<T1, T2> list, Action<T1, T2> callback, T1 arg1, T2 arg2)
+    {
+        list.Add(callback);
+        list += callback;
+        list.Invoke(arg1, arg2);
+        list -= callback;
+        list.Remove(callback);
+        _ = list.Count;
+        list.Clear();
     }
 
     /// <summary>The name the rehearsal's data folder (in the temporary folder) starts with; it is never made.</summary>
