@@ -27,7 +27,9 @@ public struct Particle
 /// </summary>
 public sealed class ParticleSystem : Component
 {
-    [NonSerialized] Particle[] particles = new Particle[64];
+    // Made to size by Reserve when the system is created or copied (a default one first was garbage at once for
+    // every system that wants more).
+    [NonSerialized] Particle[] particles = [];
     [NonSerialized] int count;
     [NonSerialized] float playTime, emitDebt;
     [NonSerialized] int nextBurst;
@@ -162,7 +164,7 @@ public sealed class ParticleSystem : Component
     void Spawn()
     {
         if (count >= MaxParticles) return;
-        if (count == particles.Length) Array.Resize(ref particles, Math.Min(particles.Length * 2, Math.Max(MaxParticles, 1)));
+        if (count == particles.Length) Array.Resize(ref particles, Math.Min(Math.Max(particles.Length * 2, 16), Math.Max(MaxParticles, 1)));
         var rnd = World.Random;
         var t = Transform;
         Vector3 localPos, localDir;

@@ -45,7 +45,7 @@ internal static class Cloner
     static SceneObject CopyObjects(World world, SceneObject src, Transform? parent, Dictionary<object, object> map,
         List<(Component, Component)> pairs, List<Component> created)
     {
-        var copy = new SceneObject(world, src.Name, null, parent) { Tag = src.Tag, Layer = src.Layer };
+        var copy = SceneObject.CopyOf(world, src, null, parent);
         CopyObject(src, copy, map, pairs, created);
         foreach (var child in src.Transform.children)
             CopyObjects(world, child.SceneObject, copy.Transform, map, pairs, created);

@@ -6,18 +6,30 @@ namespace Corvane.Platform;
 /// </summary>
 public sealed class SceneObject
 {
-    internal readonly List<Component> components = new(4);
+    internal readonly List<Component> components;
     // Bumped when a component is added or removed, so lookups cached on it know when to look again.
     internal int componentsVersion;
     bool activeSelf = true;
     int layer;
 
     internal SceneObject(World world, string name, ObjectTemplate? template, Transform? parent = null)
+        : this(world, name, template, parent, 4, 0) { }
+
+    /// <summary>
+    /// The new object of a copy of <paramref name="src"/>, its component and child lists made to the source's size
+    /// at once (grown one by one, each copy left their smaller arrays behind as garbage).
+    /// </summary>
+    internal static SceneObject CopyOf(World world, SceneObject src, ObjectTemplate? template, Transform? parent) =>
+        new(world, src.Name, template, parent, src.components.Count, src.Transform.children.Count) { Tag = src.Tag, Layer = src.Layer };
+
+    SceneObject(World world, string name, ObjectTemplate? template, Transform? parent, int componentRoom, int childRoom)
     {
+        components = new List<Component>(Math.Max(componentRoom, 1));
         World = world;
         Name = name;
         Template = template;
         Transform = new Transform();
+        if (childRoom > 0) Transform.children.Capacity = childRoom;
         Transform.Attach(this);
         Transform.created = true;
         components.Add(Transform);

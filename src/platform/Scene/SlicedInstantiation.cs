@@ -116,7 +116,7 @@ public sealed class SlicedInstantiation
     void CopyNextObject()
     {
         var (src, parent) = pending.Pop();
-        var copy = new SceneObject(world, src.Name, holder, parent) { Tag = src.Tag, Layer = src.Layer };
+        var copy = SceneObject.CopyOf(world, src, holder, parent);
         Cloner.CopyObject(src, copy, map, pairs, created);
         made.Add(copy);
         madeCount = made.Count;
