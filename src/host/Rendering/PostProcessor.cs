@@ -68,20 +68,55 @@ public sealed class PostProcessor : IDisposable
         // The window's pixels are all written, opaquely.
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableColorBlend();
+        if (!warmed)
+        {
+            warmed = true;
+            Warm(scene, width, height);
+        }
         float weight = volume?.Weight ?? 0f;
-        if (weight > 0.001f) Bloom(scene, volume!, width, height);
-
         bool look = weight > 0.001f;
-        var c = composites[(Fxaa ? 2 : 0) + (look ? 1 : 0)];
-        var shader = c.Shader;
-        Raylib.BeginShaderMode(shader);
-        Raylib.SetShaderValue(shader, c.Texel, new Vector2(1f / width, 1f / height), ShaderUniformDataType.Vec2);
         if (look)
         {
             var v = volume!;
-            Raylib.SetShaderValue(shader, c.Weight, weight, ShaderUniformDataType.Float);
+            Bloom(scene, v.BloomThreshold, width, height);
+            DrawComposite(scene, Fxaa, new Look(weight, v.BloomIntensity, v.Warmth, v.Saturation, v.Vignette, v.Tint), width, height);
+        }
+        else DrawComposite(scene, Fxaa, null, width, height);
+        Rlgl.EnableColorBlend();
+    }
+
+    readonly record struct Look(float Weight, float Intensity, float Warmth, float Saturation, float Vignette, Corvane.Platform.Color Tint);
+
+    bool warmed;
+
+    /// <summary>
+    /// Runs every pass and variant once, in the first frame: a software rasteriser compiles a shader for the
+    /// state it is first drawn with, and the first festive frame (glow, tinted composite) paid about 8 ms for
+    /// it. Each draw writes the whole window, and the frame's real composite then writes it again.
+    /// </summary>
+    void Warm(RenderTexture2D scene, int width, int height)
+    {
+        Bloom(scene, 0.8f, width, height);
+        var look = new Look(1f, 1f, 0f, 1f, 0f, Corvane.Platform.Color.White);
+        for (int fxaa = 0; fxaa < 2; fxaa++)
+        {
+            DrawComposite(scene, fxaa == 1, look, width, height);
+            DrawComposite(scene, fxaa == 1, null, width, height);
+        }
+        Rlgl.DrawRenderBatchActive();
+    }
+
+    void DrawComposite(RenderTexture2D scene, bool fxaa, Look? look, int width, int height)
+    {
+        var c = composites[(fxaa ? 2 : 0) + (look != null ? 1 : 0)];
+        var shader = c.Shader;
+        Raylib.BeginShaderMode(shader);
+        Raylib.SetShaderValue(shader, c.Texel, new Vector2(1f / width, 1f / height), ShaderUniformDataType.Vec2);
+        if (look is { } v)
+        {
+            Raylib.SetShaderValue(shader, c.Weight, v.Weight, ShaderUniformDataType.Float);
             Raylib.SetShaderValueTexture(shader, c.Bloom, bloomA.Texture);
-            Raylib.SetShaderValue(shader, c.Intensity, v.BloomIntensity, ShaderUniformDataType.Float);
+            Raylib.SetShaderValue(shader, c.Intensity, v.Intensity, ShaderUniformDataType.Float);
             Raylib.SetShaderValue(shader, c.Warmth, v.Warmth, ShaderUniformDataType.Float);
             Raylib.SetShaderValue(shader, c.Saturation, v.Saturation, ShaderUniformDataType.Float);
             Raylib.SetShaderValue(shader, c.Vignette, v.Vignette, ShaderUniformDataType.Float);
@@ -89,10 +124,9 @@ public sealed class PostProcessor : IDisposable
         }
         DrawFlipped(scene.Texture, width, height);
         Raylib.EndShaderMode();
-        Rlgl.EnableColorBlend();
     }
 
-    void Bloom(RenderTexture2D scene, PostProcessVolume v, int width, int height)
+    void Bloom(RenderTexture2D scene, float threshold, int width, int height)
     {
         EnsureBloomTargets(Math.Max(1, width / 4), Math.Max(1, height / 4));
 
@@ -100,7 +134,7 @@ public sealed class PostProcessor : IDisposable
         Raylib.BeginTextureMode(bloomA);
         Raylib.BeginShaderMode(bright);
         Raylib.SetShaderValue(bright, locBrightTexel, new Vector2(1f / width, 1f / height), ShaderUniformDataType.Vec2);
-        Raylib.SetShaderValue(bright, locThreshold, v.BloomThreshold, ShaderUniformDataType.Float);
+        Raylib.SetShaderValue(bright, locThreshold, threshold, ShaderUniformDataType.Float);
         DrawFlipped(scene.Texture, bloomW, bloomH);
         Raylib.EndShaderMode();
         Raylib.EndTextureMode();
