@@ -11,7 +11,7 @@ public sealed class FrameStats
     readonly List<double> update = new();
     readonly List<double> render = new();
     // Every frame, warm-up included, for the per-frame dump.
-    readonly List<(double Update, double? Render)> all = new();
+    readonly List<(double Update, double? Render, int Collections)> all = new();
     // What each drawn frame sent and did, for the dump: draws, triangles, render allocations, uploads, shadow map.
     readonly List<(int Calls, int Triangles, long Allocated, long Uploaded, bool Shadow)> drawn = new();
     long drawCalls, triangles, renderAllocated;
@@ -24,10 +24,13 @@ public sealed class FrameStats
     public int Counted => update.Count;
 
     /// <summary>Adds a frame; <paramref name="renderMs"/> null for a frame that was not drawn (headless).</summary>
-    public void Add(double updateMs, double? renderMs)
+    public void Add(double updateMs, double? renderMs) => Add(updateMs, renderMs, 0);
+
+    /// <summary>Adds a frame and the garbage collections that ran during it (for the dump).</summary>
+    public void Add(double updateMs, double? renderMs, int collections)
     {
         Recorded++;
-        all.Add((updateMs, renderMs));
+        all.Add((updateMs, renderMs, collections));
         if (renderMs != null) AnyDrawn = true;
         if (Recorded <= WarmupFrames) return;
         update.Add(updateMs);
@@ -50,18 +53,21 @@ public sealed class FrameStats
         drawnCounted++;
     }
 
-    /// <summary>Writes one line per frame: its number, the update and the render time in ms (empty when not drawn).</summary>
+    /// <summary>
+    /// Writes one line per frame: its number, the update and the render time in ms (empty when not drawn), what
+    /// the renderer did, and the garbage collections during the frame.
+    /// </summary>
     public void WriteFrameTimes(TextWriter to)
     {
-        to.WriteLine("frame,update_ms,render_ms,draws,triangles,render_alloc_bytes,uploaded_bytes,shadow_map_drawn");
+        to.WriteLine("frame,update_ms,render_ms,draws,triangles,render_alloc_bytes,uploaded_bytes,shadow_map_drawn,collections");
         for (int i = 0; i < all.Count; i++)
         {
-            var (u, r) = all[i];
+            var (u, r, gc) = all[i];
             var line = string.Create(CultureInfo.InvariantCulture, $"{i},{u:0.000},{(r is { } v ? v.ToString("0.000", CultureInfo.InvariantCulture) : "")}");
             if (r != null && i < drawn.Count && drawn[i] is var d)
                 line += string.Create(CultureInfo.InvariantCulture, $",{d.Calls},{d.Triangles},{d.Allocated},{d.Uploaded},{(d.Shadow ? 1 : 0)}");
             else line += ",,,,,";
-            to.WriteLine(line);
+            to.WriteLine(line + "," + gc.ToString(CultureInfo.InvariantCulture));
         }
     }
 

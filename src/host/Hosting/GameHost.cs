@@ -134,11 +134,12 @@ public sealed class GameHost : IDisposable
         while (!ShouldStop())
         {
             foreach (var h in Hooks) h.BeforeStep(this);
+            int collections = GC.CollectionCount(0);
             clock.Restart();
             World.Step(dt);
             World.Audio.Update();
             double updateMs = clock.Elapsed.TotalMilliseconds;
-            Stats.Add(updateMs, null);
+            Stats.Add(updateMs, null, GC.CollectionCount(0) - collections);
             FrameCount++;
             if (screenshotRequest != null) { World.Log.Warning($"Screenshot '{screenshotRequest}' skipped: headless."); screenshotRequest = null; }
             foreach (var h in Hooks) h.AfterRender(this);
@@ -182,6 +183,7 @@ public sealed class GameHost : IDisposable
                 if (!Hooks.Exists(h => h.DrivesInput)) input.Poll(World);
                 foreach (var h in Hooks) h.BeforeStep(this);
 
+                int collections = GC.CollectionCount(0);
                 clock.Restart();
                 World.Step(dt);
                 World.Audio.Update();
@@ -198,7 +200,7 @@ public sealed class GameHost : IDisposable
                 if (capture != null && saved) output.WriteLine($"screenshot: {capture}");
                 if (capture != null && capture == Options.Screenshot) screenshotFailed = !saved;
 
-                Stats.Add(updateMs, renderMs);
+                Stats.Add(updateMs, renderMs, GC.CollectionCount(0) - collections);
                 Stats.AddDrawn(Renderer.DrawCalls, Renderer.TrianglesDrawn, allocated, Renderer.UploadedBytes, Renderer.ShadowMapDrawn);
                 FrameCount++;
                 foreach (var h in Hooks) h.AfterRender(this);

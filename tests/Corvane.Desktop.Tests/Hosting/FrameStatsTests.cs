@@ -64,7 +64,7 @@ public class FrameStatsTests
         var s = new FrameStats(warmupFrames: 1);
         s.Add(0.5, 20);
         s.AddDrawn(12, 3000, 0, 65536, shadowMapDrawn: true);
-        s.Add(0.25, 10.125);
+        s.Add(0.25, 10.125, collections: 1);
         s.AddDrawn(9, 2500, 128, 0, shadowMapDrawn: false);
         s.Add(0.125, null);
         var w = new StringWriter();
@@ -73,8 +73,8 @@ public class FrameStatsTests
         // The first three columns stay where scripts read them; what the renderer did follows.
         Assert.Equal(new[]
         {
-            "frame,update_ms,render_ms,draws,triangles,render_alloc_bytes,uploaded_bytes,shadow_map_drawn",
-            "0,0.500,20.000,12,3000,0,65536,1", "1,0.250,10.125,9,2500,128,0,0", "2,0.125,,,,,,",
+            "frame,update_ms,render_ms,draws,triangles,render_alloc_bytes,uploaded_bytes,shadow_map_drawn,collections",
+            "0,0.500,20.000,12,3000,0,65536,1,0", "1,0.250,10.125,9,2500,128,0,0,1", "2,0.125,,,,,,,0",
         }, lines);
     }
 
