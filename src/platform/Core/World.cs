@@ -175,7 +175,7 @@ public sealed class World : IDisposable
             scratch.Pairs.Clear();
             if (position is { } p) copy.Transform.Position = p;
             if (rotation is { } r) copy.Transform.Rotation = r;
-            WakeCopy(scratch.Created);
+            WakeCopy(scratch.Created, CountTree(copy));
             return copy;
         }
         finally
@@ -196,8 +196,9 @@ public sealed class World : IDisposable
     }
 
     /// <summary>Runs created and enabled on the components of a finished copy (later, inside a batch).</summary>
-    internal void WakeCopy(List<Component> created)
+    internal void WakeCopy(List<Component> created, int objects)
     {
+        ReserveWalks(created.Count, objects);
         if (batchDepth > 0) batchQueue.AddRange(created);
         else RunCreatedAndEnabled(created);
     }
@@ -468,6 +469,13 @@ public sealed class World : IDisposable
         return list;
     }
 
+    static int CountTree(SceneObject o)
+    {
+        int n = 1;
+        foreach (var child in o.Transform.children) n += CountTree(child.SceneObject);
+        return n;
+    }
+
     static void CollectSelfAndDescendants(SceneObject o, List<SceneObject> list)
     {
         list.Add(o);
@@ -476,6 +484,26 @@ public sealed class World : IDisposable
     }
 
     readonly Stack<List<SceneObject>> objectListPool = new();
+
+    // Walks over a whole copy (switching it on again, destroying it) take the pooled lists as long as the copy: they
+    // are made to that length in the frame that made the copy, not grown in a later frame of play (switching the
+    // first level's city on again grew two lists to its 730 components: 15 KB at the first room's end). The two on
+    // top, as the walks nest two deep over the whole tree (a subtree and its ordered copy; the queue and its tree).
+    void ReserveWalks(int components, int objects)
+    {
+        Reserve(listPool, components);
+        Reserve(objectListPool, objects);
+    }
+
+    static void Reserve<T>(Stack<List<T>> pool, int length)
+    {
+        var first = pool.Count > 0 ? pool.Pop() : null;
+        var second = pool.Count > 0 ? pool.Pop() : null;
+        if (second == null || second.Capacity < length) (second ??= new List<T>()).Capacity = Math.Max(second.Capacity, length);
+        if (first == null || first.Capacity < length) (first ??= new List<T>()).Capacity = Math.Max(first.Capacity, length);
+        pool.Push(second);
+        pool.Push(first);
+    }
 
     List<SceneObject> RentObjectList() => objectListPool.Count > 0 ? objectListPool.Pop() : new List<SceneObject>();
 

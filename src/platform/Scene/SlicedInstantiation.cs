@@ -139,7 +139,7 @@ public sealed class SlicedInstantiation
         pairs.Clear();
         try
         {
-            world.WakeCopy(created);
+            world.WakeCopy(created, made.Count);
         }
         finally
         {
