@@ -22,6 +22,11 @@ public static class MainScene
         FirstFrameRehearsal.Run();
         RehearseGameGenerics();
         RehearseFirstFrames(world.AssetsDirectory);
+        // Room for the most tweens, timers and routines the game runs at once (about 20, 10 and 10 in the bot's ten
+        // levels), with a margin: the first level grew their storage in play.
+        world.Tweens.Warm(64);
+        world.Timers.Warm(32);
+        world.Routines.Warm(32);
         return Build(world, Design.Levels.Length);
     }
 

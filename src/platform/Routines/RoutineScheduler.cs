@@ -16,6 +16,16 @@ public sealed class RoutineScheduler
     /// <summary>Routines started and not yet ended or stopped (nested ones included).</summary>
     public int Count => alive;
 
+    /// <summary>
+    /// Makes room for this many routines running at once (from as many owners): their list, with the ended ones it
+    /// keeps until it sheds them, and the count per owner. Each routine started is still one small object.
+    /// </summary>
+    public void Warm(int count)
+    {
+        if (running.Capacity < 2 * count + 32) running.Capacity = 2 * count + 32;
+        perOwner.EnsureCapacity(count);
+    }
+
     internal Routine Start(Component owner, IEnumerator body, Routine? parent = null)
     {
         ArgumentNullException.ThrowIfNull(body);

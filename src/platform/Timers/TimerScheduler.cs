@@ -32,6 +32,14 @@ public sealed class TimerScheduler
     /// <summary>Timers scheduled and neither cancelled nor done.</summary>
     public int Count => pending;
 
+    /// <summary>Makes sure this many timers can be pending at once (from as many owners) without allocating.</summary>
+    public void Warm(int count)
+    {
+        while (pool.Count + timers.Count < count) pool.Push(new Timer());
+        if (timers.Capacity < count) timers.Capacity = count;
+        firstOfOwner.EnsureCapacity(count);
+    }
+
     internal void Schedule(Component owner, Action method, float delay, float period)
     {
         ArgumentNullException.ThrowIfNull(method);

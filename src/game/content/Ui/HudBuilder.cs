@@ -31,6 +31,9 @@ public sealed class HudBuilder(World world, UiAssets ui)
         Ui.Image(Ui.Fill(pill.Transform, "Back"), ui.Panel, Cream.WithAlpha(0.95f));
         var coin = Ui.Image(pill.Transform, "Coin", ui["coin"], Color.White, Ui.Left, new Vector2(14, 0), new Vector2(92, 92));
         gm.moneyUI = Ui.Text(pill.Transform, "Amount", "0", ui.Display, 62, Ink, Ui.Left, new Vector2(120, 0), new Vector2(230, 100), TextAnchor.MiddleLeft);
+        // Labels whose text the game shows later get their binding now, so each level's copy carries one (made at
+        // the first amount shown, it was a component added in play).
+        LocalizedText.Of(gm.moneyUI);
 
         // Level pill, top centre (the settings gear has the top-right corner).
         var level = Ui.Rect(root, "Level", Ui.Top, new Vector2(90, -56), new Vector2(330, 116));
@@ -96,6 +99,7 @@ public sealed class HudBuilder(World world, UiAssets ui)
             var tag = Ui.Image(btn.Transform, "Price Tag", ui.ButtonShape, Hex("#FFE8A3"), Ui.Bottom, new Vector2(0, 18), new Vector2(250, 86));
             Ui.Image(tag.Transform, "Coin", ui["coin"], Color.White, Ui.Left, new Vector2(12, 0), new Vector2(60, 60));
             prices[i] = Ui.Text(tag.Transform, "Price", "0", ui.Display, 46, Ink, Ui.Left, new Vector2(78, 0), new Vector2(164, 80), TextAnchor.MiddleLeft);
+            LocalizedText.Of(prices[i]);
             var tick = Ui.Image(Ui.Rect(slot.Transform, "Tick", Ui.TopRight, new Vector2(-14, -14), new Vector2(96, 96), Ui.Center), ui["tick_badge"], Color.White).SceneObject;
             tick.SetActive(false);
             slot.Transform.LocalScale = Vector3.Zero;
@@ -129,6 +133,7 @@ public sealed class HudBuilder(World world, UiAssets ui)
         var amount = Ui.Image(panel.Transform, "Amount", ui.ButtonShape, Hex("#FFF1C9"), Ui.Center, new Vector2(0, -70), new Vector2(600, 160));
         var coin = Ui.Image(amount.Transform, "Coin", ui["coin"], Color.White, Ui.Left, new Vector2(30, 0), new Vector2(120, 120));
         offer.moneyTxt = Ui.Text(amount.Transform, "Offer Amount", "0", ui.Display, 110, Hex("#B7791F"), Ui.Center, new Vector2(60, 0), new Vector2(420, 150));
+        LocalizedText.Of(offer.moneyTxt);
 
         var accept = Ui.Button(panel.Transform, "Accept Button", ui.ButtonShape, Mint, Ui.Bottom, new Vector2(0, 210), new Vector2(620, 150), Ui.Center);
         Ui.Image(accept.Transform, "Tick", ui["tick"], Color.White, Ui.Left, new Vector2(60, 0), new Vector2(90, 90));
