@@ -6,7 +6,9 @@ namespace Corvane.Platform;
 /// </summary>
 public sealed class EngineLog
 {
-    readonly List<LogEntry> history = new();
+    // Room for a session's usual lines from the start (a game's session writes a few per level): grown by doubling,
+    // the history allocated in the frame of whichever line found it full.
+    readonly List<LogEntry> history = new(512);
     readonly Func<int> frame;
 
     public EngineLog(Func<int>? frameSource = null) => frame = frameSource ?? (() => 0);
