@@ -19,6 +19,13 @@ public sealed class FrameStats
 
     public FrameStats(int warmupFrames = 30) => WarmupFrames = Math.Max(0, warmupFrames);
 
+    /// <summary>
+    /// Whether frames are kept for the percentiles and the dump (on by default). Off, a session of any length
+    /// keeps nothing: the samples would otherwise grow by about 70 bytes a frame, 15 MB an hour at 60 frames
+    /// a second, for figures nobody asked for.
+    /// </summary>
+    public bool KeepFrames { get; init; } = true;
+
     public int WarmupFrames { get; }
     public int Recorded { get; private set; }
     public int Counted => update.Count;
@@ -30,8 +37,9 @@ public sealed class FrameStats
     public void Add(double updateMs, double? renderMs, int collections)
     {
         Recorded++;
-        all.Add((updateMs, renderMs, collections));
         if (renderMs != null) AnyDrawn = true;
+        if (!KeepFrames) return;
+        all.Add((updateMs, renderMs, collections));
         if (Recorded <= WarmupFrames) return;
         update.Add(updateMs);
         if (renderMs is { } r) render.Add(r);
@@ -43,6 +51,7 @@ public sealed class FrameStats
     /// <summary>What the renderer sent and did in the frame just added: also the mesh data uploaded and whether the shadow map was drawn.</summary>
     public void AddDrawn(int calls, int tris, long allocatedBytes, long uploadedBytes, bool shadowMapDrawn)
     {
+        if (!KeepFrames) return;
         while (drawn.Count < all.Count - 1) drawn.Add(default);
         if (drawn.Count < all.Count) drawn.Add((calls, tris, allocatedBytes, uploadedBytes, shadowMapDrawn));
         if (Recorded <= WarmupFrames) return;

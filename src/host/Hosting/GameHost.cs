@@ -46,7 +46,8 @@ public sealed class GameHost : IDisposable
         World.Log.Written += PrintLog;
         // What the world said while it was being made (a repaired preference file, say) is shown too.
         foreach (var e in World.Log.History) PrintLog(e);
-        Stats = new FrameStats();
+        // Frames are kept only for the figures asked for at exit.
+        Stats = new FrameStats { KeepFrames = options.Stats || options.FrameTimes != null };
     }
 
     public HostOptions Options { get; }

@@ -87,4 +87,19 @@ public class FrameStatsTests
         s.Add(1, 1); s.AddDrawn(20, 500);
         Assert.Contains("15 calls and 400 triangles", s.Report());
     }
+
+    [Fact]
+    public void Without_figures_asked_for_a_long_session_keeps_no_frames()
+    {
+        var s = new FrameStats(warmupFrames: 0) { KeepFrames = false };
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < 100_000; i++)
+        {
+            s.Add(0.1, 5.0, 0);
+            s.AddDrawn(10, 100, 0, 0, false);
+        }
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(100_000, s.Recorded);
+        Assert.True(s.AnyDrawn);
+    }
 }
