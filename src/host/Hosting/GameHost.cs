@@ -196,6 +196,8 @@ public sealed class GameHost : IDisposable
                 long allocated = GC.GetAllocatedBytesForCurrentThread();
                 clock.Restart();
                 bool saved = Renderer.Render(capture);
+                // Under a full cover the frame is cheap: the collection that would come anyway comes now, in the frame's time.
+                if (Renderer.SceneHidden) HeapSettling.CollectWhileUnseen();
                 double renderMs = clock.Elapsed.TotalMilliseconds;
                 allocated = GC.GetAllocatedBytesForCurrentThread() - allocated;
                 if (capture != null && saved) output.WriteLine($"screenshot: {capture}");

@@ -53,4 +53,28 @@ public static class HeapSettling
     }
 
     static bool Is<T>(object o) where T : class => o is T;
+
+    /// <summary>Least allocated since the last collection for <see cref="CollectWhileUnseen"/> to collect.</summary>
+    public const long UnseenCollectionBytes = 512 * 1024;
+
+    static int seenCollections = -1;
+    static long allocatedAtLast;
+
+    /// <summary>
+    /// Collects the youngest generation now, if at least <see cref="UnseenCollectionBytes"/> were allocated since
+    /// the last collection: for a frame nobody sees (the window under a full cover), which is cheap, so the
+    /// collection the allocations would bring anyway does not fall in a frame that shows. True when it collected.
+    /// </summary>
+    public static bool CollectWhileUnseen()
+    {
+        int count = GC.CollectionCount(0);
+        long allocated = GC.GetTotalAllocatedBytes(false);
+        // A collection ran since the last call: count from now, which underestimates and so never collects early.
+        if (count != seenCollections) { seenCollections = count; allocatedAtLast = allocated; return false; }
+        if (allocated - allocatedAtLast < UnseenCollectionBytes) return false;
+        GC.Collect(0, GCCollectionMode.Forced, blocking: true);
+        seenCollections = GC.CollectionCount(0);
+        allocatedAtLast = GC.GetTotalAllocatedBytes(false);
+        return true;
+    }
 }
