@@ -241,7 +241,7 @@ public sealed unsafe class RaylibRenderer : IDisposable
     }
 
     bool blending = true;
-    bool textPrepared;
+    bool textPrepared, effectsRehearsed;
 
     /// <summary>Times a font face was rasterised (the first frame makes the faces the scene's labels ask for).</summary>
     public int FontFacesMade => fonts.LoadCount;
@@ -413,6 +413,11 @@ public sealed unsafe class RaylibRenderer : IDisposable
         {
             var p = rs.ParticleSystems[i];
             if (p.ParticleCount > 0 && Visible(cam, p)) effects.DrawParticles(p, camPos, right, up, forward);
+        }
+        if (!effectsRehearsed)
+        {
+            effectsRehearsed = true;
+            EffectsRehearsal.Run(world, effects, textures, camPos, right, up, forward);
         }
         QuadBatch.Flush();
         Rlgl.EnableDepthMask();
