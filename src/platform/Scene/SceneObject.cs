@@ -29,7 +29,7 @@ public sealed class SceneObject
         Name = name;
         Template = template;
         Transform = new Transform();
-        if (childRoom > 0) Transform.children.Capacity = childRoom;
+        if (childRoom > 0) Transform.SizeChildren(childRoom);
         Transform.Attach(this);
         Transform.created = true;
         components.Add(Transform);

@@ -14,7 +14,24 @@ public sealed class Transform : Component
     Quaternion localRotation = Quaternion.Identity;
     Vector3 localScale = Vector3.One;
     Transform? parent;
-    internal readonly List<Transform> children = new();
+    // Leaves (most objects of a copy) share one empty list until they get a child: a list of their own was 32 B for
+    // every object of every room and level copied. Only AddChild and SizeChildren make a transform's own list; the
+    // shared one is never changed.
+    static readonly List<Transform> NoChildren = new(0);
+    internal List<Transform> children = NoChildren;
+
+    void AddChild(Transform child)
+    {
+        if (ReferenceEquals(children, NoChildren)) children = new List<Transform>();
+        children.Add(child);
+    }
+
+    /// <summary>Makes this transform's child list with room for <paramref name="count"/> children (a copy's, sized to its source's).</summary>
+    internal void SizeChildren(int count)
+    {
+        if (ReferenceEquals(children, NoChildren)) children = new List<Transform>(count);
+        else if (children.Capacity < count) children.Capacity = count;
+    }
 
     Matrix4x4 localToWorld = Matrix4x4.Identity;
     Quaternion worldRotation = Quaternion.Identity;
@@ -173,7 +190,7 @@ public sealed class Transform : Component
         if (parent == null) SceneObject.World.RemoveRoot(SceneObject);
         parent = newParent;
         if (parent == null) SceneObject.World.AddRoot(SceneObject);
-        else parent.children.Add(this);
+        else parent.AddChild(this);
 
         if (keepWorld)
         {
@@ -241,7 +258,7 @@ public sealed class Transform : Component
     internal void AttachInitial(Transform? newParent)
     {
         parent = newParent;
-        parent?.children.Add(this);
+        parent?.AddChild(this);
     }
 
     /// <summary>Puts a copy built out of the scene under its parent; its world placement follows the parent's.</summary>
