@@ -20,6 +20,7 @@ public static class FirstFrameRehearsal
     /// <summary>Runs the rehearsal; a few milliseconds once code is compiled, more the first time (that is the point).</summary>
     public static void Run()
     {
+        HeapSettling.FillCastTable();
         var dir = Path.Combine(Path.GetTempPath(), "corvane-rehearsal-" + Guid.NewGuid().ToString("N"));
         using var world = new World(new WorldOptions { DataDirectory = dir, AssetsDirectory = dir, Seed = 1 });
         var cam = world.CreateObject("Camera");

@@ -28,10 +28,14 @@ public static class HeapSettling
     /// first minutes, and the last doubling, a 98 KB array on the large-object heap, fell in whatever frame met the
     /// pair too many (a bot's first dock now and then). Checking pairs of array types no game uses, twice as many
     /// as the table holds at most, grows it to its full size now; the game's own pairs take their places again as
-    /// they are met, as they did after every doubling.
+    /// they are met, as they did after every doubling. Done once a process, best before a game rehearses its first
+    /// frames (<see cref="FirstFrameRehearsal.Run"/> does it first), so their pairs are in the table again when they
+    /// are played for real.
     /// </summary>
     internal static void FillCastTable()
     {
+        // Once a process: a second fill would only push out the pairs the loading has met again since.
+        if (Interlocked.Exchange(ref castTableFilled, 1) == 1) return;
         var arrays = new List<object>();
         var targets = new List<Type>();
         foreach (var t in typeof(HeapSettling).Assembly.GetTypes())
@@ -51,6 +55,8 @@ public static class HeapSettling
         }
         GC.KeepAlive(matches);
     }
+
+    static int castTableFilled;
 
     static bool Is<T>(object o) where T : class => o is T;
 
