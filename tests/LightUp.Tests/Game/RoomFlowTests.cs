@@ -246,3 +246,37 @@ public class TransitionRaceTests
         Assert.False(s.LightBtn.IsOffered);
     }
 }
+
+public class HubSubscriptionTests
+{
+    static int[] Counts(EventManager hub) =>
+    [
+        hub.OnAreaSelected.Count, hub.OnHouseSelected.Count, hub.OnInRoomView.Count, hub.OnPaintBtnClicked.Count,
+        hub.OnClosePaintBtnClicked.Count, hub.OnItemBtnClicked.Count, hub.ShowTick.Count, hub.OnNextBtnClicked.Count,
+        hub.OnItemBought.Count, hub.LightItUp.Count, hub.ShowOffer.Count, hub.OnOfferAccepted.Count, hub.BackToCity.Count,
+    ];
+
+    [Fact]
+    public void Rooms_that_come_and_go_leave_the_hubs_lists_as_they_found_them_and_still_reach_the_scene_wide_subscribers()
+    {
+        using var s = new GameScene();
+        var before = Counts(s.Hub);
+        for (int round = 0; round < 2; round++)
+        {
+            s.EnterRoom(round);
+            var inRoom = Counts(s.Hub);
+            Assert.True(inRoom.Sum() > before.Sum(), "the room's components subscribed");
+            s.Paint(0, 3);
+            if (!s.Gm.canLightItUp) s.Paint(1, 2);
+            if (!s.Gm.canLightItUp) { s.RoomItems()[2].OnClick(); s.T.StepSeconds(0.7f); s.Dock.OnCloseBtnClicked(); s.T.StepSeconds(1.5f); }
+            s.FinishRoom();
+            Assert.True(s.T.StepUntil(() => s.CurrentRoom == null && !s.Ui.IsTransitioning, 400), "back in the city");
+            Assert.Equal(before, Counts(s.Hub));
+        }
+        // The scene-wide subscribers are still there: a purchase still goes through the game manager.
+        int money = s.Gm.PlayerMoney;
+        Assert.True(s.Hub.OnItemBought.Invoke(1));
+        Assert.Equal(money - 1, s.Gm.PlayerMoney);
+        Assert.Empty(s.T.Errors);
+    }
+}
