@@ -138,6 +138,9 @@ public sealed class GameRunProfile
             }
             int gen0AtStart = GC.CollectionCount(0), gen1AtStart = GC.CollectionCount(1), gen2AtStart = GC.CollectionCount(2);
             world.Probe = rec;
+            // In a traced run (AllocationStacks), each frame's start and end on the trace's clock.
+            var marksPath = AllocationStacks.MarksPath;
+            long[] markStarts = marksPath == null ? [] : new long[400_000], markEnds = marksPath == null ? [] : new long[400_000];
             if (Timestamps)
             {
                 frameStarts = new DateTime[400_000];
@@ -157,8 +160,10 @@ public sealed class GameRunProfile
                 var paused = GC.GetTotalPauseDuration();
                 double start = ThreadClock.NowMs();
                 if (Timestamps) frameStarts[rec.Count] = DateTime.UtcNow;
+                if (marksPath != null) markStarts[rec.Count] = System.Diagnostics.Stopwatch.GetTimestamp();
                 rec.Begin();
                 world.Step(1f / 60f);
+                if (marksPath != null) markEnds[rec.Count] = System.Diagnostics.Stopwatch.GetTimestamp();
                 double ms = ThreadClock.NowMs() - start;
                 if (Timestamps) frameEnds[rec.Count] = DateTime.UtcNow;
                 long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
@@ -179,6 +184,9 @@ public sealed class GameRunProfile
                 rec.Count++;
             }
             if (Sampler != null) Sampler.Recording = false;
+            if (marksPath != null)
+                File.WriteAllLines(marksPath, Enumerable.Range(0, rec.Count).Select(i => string.Create(CultureInfo.InvariantCulture,
+                    $"{i}\t{markStarts[i]}\t{markEnds[i]}\t{rec.Bytes[i]}\t{(rec.Made[i] ? 1 : 0)}\t{rec.Steps[i]}")));
             var memory = GC.GetGCMemoryInfo(GCKind.Any);
             HeapAtEnd = (GC.GetTotalMemory(false), memory.TotalCommittedBytes);
             Collections = [GC.CollectionCount(0) - gen0AtStart, GC.CollectionCount(1) - gen1AtStart, GC.CollectionCount(2) - gen2AtStart];

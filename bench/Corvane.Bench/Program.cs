@@ -4,8 +4,9 @@ namespace Corvane.Bench;
 
 /// <summary>
 /// Runs the benchmarks picked on the command line (for example --filter '*Core*'), or with
-/// `game-run [LEVELS] [phases] [allocations] [jit] [frames=PATH]` one profiled headless session of the game, frame by frame (with `phases`
-/// each step's phases timed too; with `allocations` the runtime's allocation samples summed by type; with `jit` the methods compiled in each slow frame; with `frames=` the slow and allocating frames listed in a file), or with `gallery-run` a
+/// `game-run [LEVELS] [phases] [allocations] [jit] [stacks] [frames=PATH]` one profiled headless session of the game, frame by frame (with `phases`
+/// each step's phases timed too; with `allocations` the runtime's allocation samples summed by type; with `jit` the methods compiled in each slow frame; with `stacks`
+/// the run played in a traced process and the call stacks of what its frames that make no object allocate; with `frames=` the slow and allocating frames listed in a file), or with `gallery-run` a
 /// profiled warm pass of every gallery page.
 /// </summary>
 public static class Program
@@ -21,6 +22,12 @@ public static class Program
     {
         if (args.Length > 0 && args[0] == "game-run")
         {
+            // `stacks`: the run again in a traced process of its own, then where its frames that make no object allocate.
+            if (args.Contains("stacks") && AllocationStacks.MarksPath == null)
+            {
+                AllocationStacks.Run(args);
+                return;
+            }
             int levels = args.Length > 1 && int.TryParse(args[1], out int n) && n > 0 ? n : 10;
             bool phases = args.Contains("phases");
             using var sampler = args.Contains("allocations") ? new AllocationSampler() : null;
