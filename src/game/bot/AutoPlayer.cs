@@ -128,10 +128,9 @@ public sealed class AutoPlayer
         var visit = world.FindFirst<GuidedVisit>();
         var hint = visit?.Current ?? TutorialStep.None;
         if (hint != TutorialStep.None && (guidedSteps.Count == 0 || guidedSteps[^1] != hint.ToString()))
-        {
             guidedSteps.Add(hint.ToString());
-            if (hintShots.Add(hint)) Shot("hint-" + hint);
-        }
+        // A hint shown under the opening cover is taken once the cover is gone.
+        if (hint != TutorialStep.None && !ChangingLevel && hintShots.Add(hint)) Shot("hint-" + hint);
         var gm = GameManager.Instance;
         if (gm != lastManager) { lastManager = gm; countedHouses = 0; }
         if (gm != null && gm.completedHouseCount > countedHouses)
@@ -144,6 +143,17 @@ public sealed class AutoPlayer
     }
 
     void Progress() => lastProgress = frame;
+
+    StateBasedGameLoopManager? loop;
+
+    bool ChangingLevel
+    {
+        get
+        {
+            if (!loop.IsAlive()) loop = world.FindFirst<StateBasedGameLoopManager>();
+            return loop is { IsChangingLevel: true };
+        }
+    }
 
     void Enter(string step)
     {
@@ -166,6 +176,9 @@ public sealed class AutoPlayer
             PressIfAlive(settings.closeButton);
             return;
         }
+
+        // A level changing under its cover (the game's opening included): nothing to press until it is gone.
+        if (ChangingLevel) { Enter("waiting"); return; }
 
         var gameOver = world.FindFirst<GameOverUI>(includeInactive: true);
         if (gameOver != null && GameOverShown(gameOver)) { GameOver(gameOver); return; }

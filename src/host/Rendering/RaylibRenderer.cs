@@ -175,7 +175,9 @@ public sealed unsafe class RaylibRenderer : IDisposable
         // included) will ask for are made now rather than one by one in play.
         if (!textPrepared) { textPrepared = true; Ui.PrepareText(); }
         Ui.Prepare();
-        bool covered = Ui.CoversWindow(w, h);
+        // The first frame draws the scene even under a cover (a game that opens under one): it is the frame that
+        // compiles the shaders and rehearses the effects, which would otherwise fall in the first frame seen.
+        bool covered = Ui.CoversWindow(w, h) && firstFrameDrawn;
         shadows?.NextFrame();
         SceneHidden = covered;
         DrawCalls = TrianglesDrawn = phaseDraws = phaseTriangles = 0;
@@ -237,11 +239,12 @@ public sealed unsafe class RaylibRenderer : IDisposable
         Phases?.End("swap");
         meshes.EndFrame();
         PruneInstanceRuns();
+        firstFrameDrawn = true;
         return saved;
     }
 
     bool blending = true;
-    bool textPrepared, effectsRehearsed;
+    bool textPrepared, effectsRehearsed, firstFrameDrawn;
 
     /// <summary>Times a font face was rasterised (the first frame makes the faces the scene's labels ask for).</summary>
     public int FontFacesMade => fonts.LoadCount;

@@ -13,7 +13,7 @@ public class StateBasedGameLoopManager : Component
     public StateUIController? stateUI;
     /// <summary>
     /// Optional: a cover over the whole window, on an object that carries an <see cref="IUIVisibilityController"/>.
-    /// Replay and Next then show it first and change the level under it, and it is hidden
+    /// The game then opens under it, Replay and Next show it first and change the level under it, and it is hidden
     /// <see cref="levelCoverHold"/> seconds after the new level plays: neither the frames between the two levels
     /// (the old one gone, the new one coming in) nor the new level's first frames, the slowest, are seen.
     /// </summary>
@@ -24,6 +24,9 @@ public class StateBasedGameLoopManager : Component
     public const float MaxCoverSeconds = 10f;
 
     bool covering, playingAgain;
+
+    /// <summary>True while a level changes under <see cref="levelCover"/> (the opening included): from the cover's fade-in until it has faded out.</summary>
+    public bool IsChangingLevel => covering;
 
     protected override void OnCreated()
     {
@@ -44,7 +47,12 @@ public class StateBasedGameLoopManager : Component
         screen.Next += NextLevel;
     }
 
-    protected override void OnStarted() => gameController?.StartNextLevel();
+    // With a cover, the game opens under it: the first level's first frames (made before any of it has
+    // started, the slowest of all) are not seen either.
+    protected override void OnStarted()
+    {
+        if (gameController != null) ChangeLevel(gameController.StartNextLevel, atOnce: true);
+    }
 
     protected override void OnEdited()
     {
@@ -82,7 +90,7 @@ public class StateBasedGameLoopManager : Component
         if (gameController != null) ChangeLevel(gameController.StartNextLevel);
     }
 
-    void ChangeLevel(Action start)
+    void ChangeLevel(Action start, bool atOnce = false)
     {
         if (covering)
         {
@@ -96,7 +104,7 @@ public class StateBasedGameLoopManager : Component
             return;
         }
         covering = true;
-        StartRoutine(ChangeUnderCover(cover, start));
+        StartRoutine(ChangeUnderCover(cover, start, atOnce));
     }
 
     IUIVisibilityController? Cover()
@@ -107,12 +115,14 @@ public class StateBasedGameLoopManager : Component
         return vis;
     }
 
-    IEnumerator ChangeUnderCover(IUIVisibilityController cover, Action start)
+    IEnumerator ChangeUnderCover(IUIVisibilityController cover, Action start, bool atOnce)
     {
-        bool shown = false;
+        bool shown = atOnce;
         Action onShown = () => shown = true;
         cover.GetOnEndShowEvent().Subscribe(onShown);
-        cover.Show();
+        // Shown at once raises no events: the wait below is then over before it starts.
+        if (atOnce) cover.ShowImmediately();
+        else cover.Show();
         float waited = 0f;
         while (!shown && waited < MaxCoverSeconds)
         {
@@ -129,7 +139,13 @@ public class StateBasedGameLoopManager : Component
         }
         if (playingAgain) yield return Wait.Seconds(levelCoverHold);
         else World.Log.Warning($"StateBasedGameLoopManager: no level played within {MaxCoverSeconds} s of the change; the cover is taken away.");
+        // The change lasts until the cover is gone: until then it still takes the pointer.
+        bool hidden = false;
+        Action onHidden = () => hidden = true;
+        cover.GetOnEndHideEvent().Subscribe(onHidden);
         cover.Hide();
+        for (float fading = 0f; !hidden && fading < MaxCoverSeconds; fading += World.Time.UnscaledDeltaTime) yield return null;
+        cover.GetOnEndHideEvent().Unsubscribe(onHidden);
         covering = false;
     }
 

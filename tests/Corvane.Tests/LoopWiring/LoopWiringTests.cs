@@ -101,7 +101,9 @@ public sealed class WiredLoop : IDisposable
     public float CoverAlpha => Cover!._CanvasGroup!.Alpha;
     public bool ScreenHidden => !Visibility._Container!.SceneObject.ActiveSelf && Visibility._CanvasGroup!.Alpha == 0f;
 
-    public void StartPlaying() => Assert.True(T.StepUntil(() => Controller.CurrentState == StateGameController.State.Playing, 20));
+    /// <summary>Steps until a level plays, and with a cover until the cover is gone too.</summary>
+    public void StartPlaying() => Assert.True(T.StepUntil(() => Controller.CurrentState == StateGameController.State.Playing
+        && (Cover == null || CoverAlpha == 0f && !Cover._Container!.SceneObject.ActiveSelf), 60));
 
     public void WinAndShowScreen()
     {
@@ -274,6 +276,23 @@ public class LoopWiringTests
         Assert.True(s.T.StepUntil(() => s.CoverAlpha == 0f && !s.Cover!._Container!.SceneObject.ActiveSelf, 60));
         Assert.True(s.ScreenHidden);
         Assert.Equal(1, s.Loop.LiveLevels);
+    }
+
+    [Fact]
+    public void With_a_level_cover_the_game_opens_under_it_until_the_first_level_has_played_for_the_hold()
+    {
+        using var s = new WiredLoop(withCover: true);
+        s.T.Step();
+        Assert.True(s.T.StepUntil(() =>
+        {
+            Assert.Equal(1f, s.CoverAlpha);
+            return s.Controller.CurrentState == StateGameController.State.Playing;
+        }, 20));
+        s.T.StepSeconds(s.Manager.levelCoverHold - 0.05f);
+        Assert.Equal(1f, s.CoverAlpha);
+        s.StartPlaying();
+        Assert.Same(s.Loop.Level(0), s.Controller.CurrentSession!.LevelAsset);
+        Assert.Empty(s.T.Warnings);
     }
 
     [Fact]

@@ -23,10 +23,11 @@ public sealed class EscapeWindowTests(ITestOutputHelper log)
         Directory.CreateDirectory(dir);
         var shot = Path.Combine(dir, "end.png");
         var script = Path.Combine(dir, "gear.sh");
+        // The game opens under its cover (the build, the first frame, then about half a second): the click waits for the city.
         File.WriteAllText(script, $"""
-            dotnet '{ProgramRunner.ProgramPath}' --frames 250 --fixed-dt 0.0167 --screenshot '{shot}' --data-dir '{Path.Combine(dir, "data")}' &
+            dotnet '{ProgramRunner.ProgramPath}' --frames 1000 --fixed-dt 0.0167 --screenshot '{shot}' --data-dir '{Path.Combine(dir, "data")}' &
             pid=$!
-            xdotool search --sync --name LightUp mousemove --window %1 487 133 sleep 1 mousedown 1 sleep 0.15 mouseup 1 {then} || echo "xdotool failed" >&2
+            xdotool search --sync --name LightUp mousemove --window %1 487 133 sleep 5 mousedown 1 sleep 0.15 mouseup 1 {then} || echo "xdotool failed" >&2
             wait $pid
             """);
         var (done, exit, _) = DrivenWindowTests.RunScript(script, log);

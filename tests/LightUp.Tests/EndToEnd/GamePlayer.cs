@@ -16,6 +16,18 @@ static class GamePlayer
         return t;
     }
 
+    /// <summary>
+    /// Steps until the game's opening cover is gone (the game opens under it, as a player sees it), so taps
+    /// reach the city; the world has then played a little over half a second.
+    /// </summary>
+    public static void Open(TestWorld t)
+    {
+        t.Step(); // the cover comes up in the first frame
+        var loop = t.World.FindFirst<Corvane.Template.StateBasedGameLoopManager>(includeInactive: true);
+        var cover = loop?.levelCover as Corvane.CanvasGroupVisibility;
+        Xunit.Assert.True(t.StepUntil(() => cover == null || cover._CanvasGroup!.Alpha == 0f, 300), "the opening cover stayed");
+    }
+
     /// <summary>Steps the world with the bot until it is done; false when the frame budget ran out first.</summary>
     public static bool Play(TestWorld t, AutoPlayer bot, int maxFrames = 40_000)
     {

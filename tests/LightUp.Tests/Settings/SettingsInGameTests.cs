@@ -24,7 +24,7 @@ public class SettingsInGameTests
     public void The_player_turns_the_music_off_and_the_effects_down_and_finds_them_so_after_a_restart()
     {
         using var t = GamePlayer.NewGame();
-        t.Step(10);
+        GamePlayer.Open(t);
         var panel = Panel(t);
 
         t.Tap(Point(panel.gearButton!, 0.5f));
@@ -40,7 +40,7 @@ public class SettingsInGameTests
 
         t.Restart();
         GameApp.BuildMainScene(t.World);
-        t.Step(10);
+        GamePlayer.Open(t);
         panel = Panel(t);
 
         Assert.False(panel.mixer!.IsBGMEnabled);
@@ -57,7 +57,7 @@ public class SettingsInGameTests
     public void While_the_window_is_open_a_tap_on_a_house_behind_it_does_nothing()
     {
         using var t = GamePlayer.NewGame();
-        t.Step(10);
+        GamePlayer.Open(t);
         var panel = Panel(t);
         var house = t.World.FindFirst<HouseController>()!;
         var onScreen = t.World.MainCamera!.WorldToScreenPoint(house.Transform.Position);

@@ -58,7 +58,7 @@ public partial class LanguageTests
     public void A_fresh_installation_shows_the_Chinese_texts_as_they_always_were()
     {
         using var t = GamePlayer.NewGame();
-        t.Step(3);
+        GamePlayer.Open(t);
 
         var shown = Labels(t, includeInactive: true).Select(l => l.Text).ToHashSet();
         Assert.All(ChineseTexts, text => Assert.Contains(text, shown));
@@ -72,7 +72,7 @@ public partial class LanguageTests
     public void The_language_buttons_switch_every_text_on_screen_at_once_and_back()
     {
         using var t = GamePlayer.NewGame();
-        t.Step(3);
+        GamePlayer.Open(t);
         var before = Labels(t, includeInactive: true).ToDictionary(l => l, l => l.Text);
 
         ChooseLanguage(t, GameTexts.English);
@@ -101,7 +101,7 @@ public partial class LanguageTests
     {
         using var t = GamePlayer.NewGame();
         var bot = new AutoPlayer(t.World, new AutoPlayerOptions { Levels = 1, OverreachChance = 0 });
-        t.Step(3);
+        GamePlayer.Open(t);
         var dock = t.World.FindFirst<ItemDockController>()!;
         Func<bool> there = moment switch
         {
@@ -154,13 +154,13 @@ public partial class LanguageTests
     public void A_new_world_on_the_same_data_speaks_the_chosen_language()
     {
         using var t = GamePlayer.NewGame();
-        t.Step(3);
+        GamePlayer.Open(t);
         ChooseLanguage(t, GameTexts.English);
         t.Step();
 
         t.Restart();
         GameApp.BuildMainScene(t.World);
-        t.Step(3);
+        GamePlayer.Open(t);
 
         Assert.Equal(GameTexts.English, Localizer.Instance!.Language.Code);
         Assert.Empty(ChineseLeft(t, includeInactive: true));
@@ -176,7 +176,7 @@ public partial class LanguageTests
         t.Step();
         t.Restart();
         GameApp.BuildMainScene(t.World);
-        t.Step(3);
+        GamePlayer.Open(t);
 
         Assert.Equal(GameTexts.Chinese, Localizer.Instance!.Language.Code);
         Assert.Contains("点亮", Labels(t, includeInactive: true).Select(l => l.Text));

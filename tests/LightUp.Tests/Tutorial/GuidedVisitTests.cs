@@ -23,7 +23,7 @@ public class GuidedVisitTests
         public Session(string? dataDir = null)
         {
             T = GamePlayer.NewGame(dataDir);
-            T.Step(3);
+            GamePlayer.Open(T);
         }
 
         public GuidedVisit Visit => T.World.FindFirst<GuidedVisit>(includeInactive: true)!;
