@@ -14,6 +14,12 @@ public class HeapSettlingTests
 {
     static object? keep;
 
+    // Small arrays: large ones count towards the large-object heap's own budget, which brings collections of its own.
+    static void Allocate(long bytes)
+    {
+        for (long done = 0; done < bytes; done += 16 * 1024) keep = new byte[16 * 1024];
+    }
+
     [Fact]
     public void An_unseen_frame_collects_only_after_enough_was_allocated_since_the_last_collection()
     {
@@ -23,15 +29,17 @@ public class HeapSettlingTests
         for (int attempt = 0; attempt < 5 && !seen; attempt++)
         {
             HeapSettling.CollectWhileUnseen();
-            keep = new byte[HeapSettling.UnseenCollectionBytes / 4];
-            bool early = HeapSettling.CollectWhileUnseen();
             int before = GC.CollectionCount(0);
-            for (int i = 0; i < 8; i++) keep = new byte[HeapSettling.UnseenCollectionBytes / 4];
+            Allocate(HeapSettling.UnseenCollectionBytes / 4);
+            bool early = HeapSettling.CollectWhileUnseen();
+            Allocate(HeapSettling.UnseenCollectionBytes);
             bool collected = HeapSettling.CollectWhileUnseen();
-            if (GC.CollectionCount(0) - before > 1) continue; // someone else's collection came between
+            bool again = HeapSettling.CollectWhileUnseen();
+            // Any collection but the one asked for came between the calls: try again.
+            if (GC.CollectionCount(0) - before != (collected ? 1 : 0)) continue;
             Assert.False(early);
             Assert.True(collected);
-            Assert.False(HeapSettling.CollectWhileUnseen()); // nothing allocated since
+            Assert.False(again); // nothing allocated since
             seen = true;
         }
         Assert.True(seen, "other collections kept coming between the calls");
