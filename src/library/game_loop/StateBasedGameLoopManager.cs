@@ -5,7 +5,8 @@ namespace Corvane.Template;
 
 /// <summary>
 /// Turns the game state controller into a playable loop: starts the first level, forwards every state
-/// change to the state UI and makes the game-over screen's Replay and Next buttons start levels.
+/// change to the state UI and makes the game-over screen's Replay and Next buttons start levels, under an
+/// optional cover (<see cref="levelCover"/>).
 /// </summary>
 public class StateBasedGameLoopManager : Component
 {
@@ -137,7 +138,9 @@ public class StateBasedGameLoopManager : Component
             yield return null;
             waited += World.Time.UnscaledDeltaTime;
         }
-        if (playingAgain) yield return Wait.Seconds(levelCoverHold);
+        // Counted in unscaled time, like the waits above: a game paused meanwhile must not keep the window covered.
+        if (playingAgain)
+            for (float held = 0f; held < levelCoverHold; held += World.Time.UnscaledDeltaTime) yield return null;
         else World.Log.Warning($"StateBasedGameLoopManager: no level played within {MaxCoverSeconds} s of the change; the cover is taken away.");
         // The change lasts until the cover is gone: until then it still takes the pointer.
         bool hidden = false;
