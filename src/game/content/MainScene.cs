@@ -194,8 +194,8 @@ public static class MainScene
         Custom_LevelController.Ins = null;
     }
 
-    // Over everything while one level gives way to the next: the old city goes, the new one comes in and
-    // settles, and the player sees a soft fade with the bulb instead.
+    // Over everything as the game opens and while one level gives way to the next: the first level wakes, or the
+    // old city goes and the new one comes in and settles, and the player sees a soft fade with the bulb instead.
     static CanvasGroupVisibility LevelCover(World world, Transform root, UiAssets ui)
     {
         var canvas = Ui.OverlayCanvas(world, root, "Level Cover", 70);
