@@ -93,9 +93,11 @@ public sealed class GameWorkspace : IDisposable
         all.AddRange(args);
         all.AddRange(["--data-dir", dataDir]);
         var r = Tool.Run(underXvfb ? "xvfb-run" : "dotnet", all, GameDir, Env, timeoutMs: 120_000);
-        // Several test assemblies start virtual displays at once; a display number taken in the same instant is
-        // the server's failure, not the game's, so it gets one more go.
-        if (underXvfb && r.ExitCode != 0 && r.Errors.Contains("Xvfb failed to start", StringComparison.Ordinal))
+        // Several test assemblies start virtual displays at once; a display number taken in the same instant, or a
+        // server that went away before the window opened on it, is the server's failure, not the game's, so it gets
+        // one more go.
+        if (underXvfb && r.ExitCode != 0 && (r.Errors + r.Output) is var said
+            && (said.Contains("Xvfb failed to start", StringComparison.Ordinal) || said.Contains("Failed to open display", StringComparison.Ordinal)))
             r = Tool.Run("xvfb-run", all, GameDir, Env, timeoutMs: 120_000);
         return r;
     }
