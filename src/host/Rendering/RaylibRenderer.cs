@@ -173,7 +173,7 @@ public sealed unsafe class RaylibRenderer : IDisposable
         Collect();
         // The first frame has the scene's first level in it too: the faces its labels (hidden panels
         // included) will ask for are made now rather than one by one in play.
-        if (!textPrepared) { textPrepared = true; Ui.PrepareText(); }
+        if (!firstFrameDrawn) Ui.PrepareText();
         Ui.Prepare();
         // The first frame draws the scene even under a cover (a game that opens under one): it is the frame that
         // compiles the shaders and rehearses the effects, which would otherwise fall in the first frame seen.
@@ -244,7 +244,7 @@ public sealed unsafe class RaylibRenderer : IDisposable
     }
 
     bool blending = true;
-    bool textPrepared, effectsRehearsed, firstFrameDrawn;
+    bool effectsRehearsed, firstFrameDrawn;
 
     /// <summary>Times a font face was rasterised (the first frame makes the faces the scene's labels ask for).</summary>
     public int FontFacesMade => fonts.LoadCount;
