@@ -675,6 +675,7 @@ public sealed class World : IDisposable
             LoadScene(load);
             inStep = true;
         }
+        Physics.AttachPending();
         Probe?.PhaseEnded(StepPhase.SceneLoad);
         Prefs.EndFrame();
         Probe?.PhaseEnded(StepPhase.Preferences);
@@ -711,6 +712,14 @@ public sealed class World : IDisposable
         var list = new List<T>();
         foreach (var r in roots) list.AddRange(r.GetComponentsInChildren<T>(includeInactive));
         return list;
+    }
+
+    /// <summary>Fills <paramref name="results"/> (cleared first) with every component of type <typeparamref name="T"/>; a kept list allocates nothing in play.</summary>
+    public void FindAll<T>(List<T> results, bool includeInactive = false) where T : class
+    {
+        ArgumentNullException.ThrowIfNull(results);
+        results.Clear();
+        foreach (var r in roots) r.GetComponentsInChildren(results, includeInactive);
     }
 
     public SceneObject? FindObject(string name)

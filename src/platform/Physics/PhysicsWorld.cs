@@ -484,6 +484,15 @@ public sealed class PhysicsWorld : IDisposable
 
     // ---- keeping transforms and bodies in step -----------------------------------------------
 
+    /// <summary>
+    /// Gives the colliders switched on this frame their bodies at the frame's end, where the frame that made them
+    /// pays for them (not the next frame's physics step); the transforms are where the frame left them.
+    /// </summary>
+    internal void AttachPending()
+    {
+        if (pending.Count > 0) ResolvePending();
+    }
+
     /// <summary>Brings the simulation up to date with the scene: new colliders attached, moved transforms followed.</summary>
     internal void EnsureSynced()
     {

@@ -228,4 +228,29 @@ public class ColliderTests
         Assert.Null(box.AttachedRigidbody);
         Assert.True(box.IsInSimulation);
     }
+
+    [Fact]
+    public void A_collider_made_in_a_frame_has_its_body_when_that_frame_ends()
+    {
+        // The frame that makes an object pays for its body, not the next frame's physics step.
+        using var tw = new TestWorld();
+        var maker = tw.Create("maker").AddComponent<ColliderMaker>();
+        tw.Step();
+        Assert.NotNull(maker.Made);
+        Assert.Equal(1, tw.World.Physics.BodyCount);
+        Assert.True(maker.Made!.IsInSimulation);
+        Assert.True(tw.World.Physics.Raycast(new Vector3(0f, 10f, 0f), Down, out var hit));
+        Assert.Equal(9.5f, hit.Distance, 0.01f);
+    }
+
+    sealed class ColliderMaker : Component
+    {
+        public BoxCollider? Made;
+        protected internal override void OnFrameUpdate()
+        {
+            if (Made != null) return;
+            var o = World.CreateObject("made");
+            Made = o.AddComponent<BoxCollider>();
+        }
+    }
 }
