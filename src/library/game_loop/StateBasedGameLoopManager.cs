@@ -131,6 +131,9 @@ public class StateBasedGameLoopManager : Component
             waited += World.Time.UnscaledDeltaTime;
         }
         cover.GetOnEndShowEvent().Unsubscribe(onShown);
+        // Opening: the first level comes in the frame after the scene's own starts, woken there and started in
+        // the frame after that, rather than all of it in the first frame; nothing of it shows under the cover.
+        if (atOnce) yield return null;
         playingAgain = false;
         start();
         while (!playingAgain && waited < MaxCoverSeconds)

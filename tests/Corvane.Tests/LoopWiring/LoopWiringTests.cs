@@ -283,6 +283,7 @@ public class LoopWiringTests
     {
         using var s = new WiredLoop(withCover: true);
         s.T.Step();
+        Assert.Equal(0, s.Loop.LiveLevels); // the first frame starts the scene; its level comes in the next
         Assert.True(s.T.StepUntil(() =>
         {
             Assert.Equal(1f, s.CoverAlpha);

@@ -14,7 +14,7 @@ public sealed class SceneContentTests : IDisposable
     public SceneContentTests()
     {
         main = MainScene.Build(t.World);
-        t.Step(2);
+        t.Step(3); // the opening cover, the first level woken, then playing
     }
 
     public void Dispose() => t.Dispose();
