@@ -46,8 +46,17 @@ public sealed class Localizer : Component
     /// <summary>Rewrites every bound label of the world in the current language.</summary>
     public void RefreshAll()
     {
-        foreach (var text in World.FindAll<LocalizedText>(includeInactive: true)) text.Refresh();
+        // Called again from inside a refresh (a label's handler changing the language): a list of its own.
+        var list = bound.Count == 0 ? bound : new List<LocalizedText>();
+        World.FindAll(list, includeInactive: true);
+        try
+        {
+            foreach (var text in list) text.Refresh();
+        }
+        finally { list.Clear(); }
     }
+
+    readonly List<LocalizedText> bound = new();
 
     protected override void OnDestroyed()
     {

@@ -173,6 +173,13 @@ public sealed class SceneObject
         return list.ToArray();
     }
 
+    /// <summary>Adds this object's and its descendants' components of type <typeparamref name="T"/> to <paramref name="results"/>; allocates nothing once the list is long enough.</summary>
+    public void GetComponentsInChildren<T>(List<T> results, bool includeInactive = false) where T : class
+    {
+        ArgumentNullException.ThrowIfNull(results);
+        Collect(this, results, includeInactive);
+    }
+
     static void Collect<T>(SceneObject o, List<T> list, bool includeInactive) where T : class
     {
         if (!includeInactive && !o.activeSelf) return;
