@@ -189,6 +189,18 @@ public static class MainScene
             scratch.SetService(new AnalyticsCallLog(scratch) { Discards = true });
             Build(scratch, levels: 1);
             for (int i = 0; i < 4; i++) scratch.Step(1f / 60f);
+            // A room visited and left: the first return to the city (the city's components switched on again, the
+            // room's destroyed) otherwise runs that code for the first time in play, twice the cost of any later one.
+            var house = scratch.FindFirst<HouseController>();
+            if (GameManager.Instance is { } game && house?.room != null)
+            {
+                // The guide would store that it was followed: the scratch world writes nothing.
+                if (scratch.FindFirst<GuidedVisit>() is { } guide) guide.Enabled = false;
+                game.DisableCityAndSpawnRoom(house.room);
+                for (int i = 0; i < 2; i++) scratch.Step(1f / 60f);
+                game.EnableCityAndZoomOut();
+                for (int i = 0; i < 2; i++) scratch.Step(1f / 60f);
+            }
         }
         // The one level static not cleared when its owner goes: it would hold the scratch world until frame 0.
         Custom_LevelController.Ins = null;
