@@ -492,7 +492,9 @@ public sealed class World : IDisposable
     void ReserveWalks(int components, int objects)
     {
         Reserve(listPool, components);
-        Reserve(objectListPool, objects);
+        // With room for what play puts under the copy before it goes (a level's rooms and effects): destroying
+        // the first level grew its list past the copy's length, 8 KB in the frame its unload began.
+        Reserve(objectListPool, objects + objects / 2);
     }
 
     static void Reserve<T>(Stack<List<T>> pool, int length)
