@@ -171,13 +171,16 @@ public sealed unsafe class RaylibRenderer : IDisposable
         int w = Math.Max(1, Raylib.GetScreenWidth()), h = Math.Max(1, Raylib.GetScreenHeight());
         EnsureSceneTarget(w, h);
         Collect();
-        // The first frame has the scene's first level in it too: the faces its labels (hidden panels
-        // included) will ask for are made now rather than one by one in play.
-        if (!firstFrameDrawn) Ui.PrepareText();
+        // The first frame with a camera has the scene's first level in it too (a game may bring it a frame or two
+        // after its opening): the faces its labels (hidden panels included) will ask for are made now rather
+        // than one by one in play.
+        bool warming = !firstFrameDrawn;
+        if (warming) Ui.PrepareText();
         Ui.Prepare();
         // The first frame draws the scene even under a cover (a game that opens under one): it is the frame that
         // compiles the shaders and rehearses the effects, which would otherwise fall in the first frame seen.
-        bool covered = Ui.CoversWindow(w, h) && firstFrameDrawn;
+        bool coversWindow = Ui.CoversWindow(w, h);
+        bool covered = coversWindow && !warming;
         shadows?.NextFrame();
         SceneHidden = covered;
         DrawCalls = TrianglesDrawn = phaseDraws = phaseTriangles = 0;
@@ -195,7 +198,9 @@ public sealed unsafe class RaylibRenderer : IDisposable
         framesWithoutCamera = cameras.Count == 0 ? framesWithoutCamera + 1 : 0;
         // Between the old level's camera and the new one's there can be a frame with none: the last picture
         // stays (under this frame's UI, the transition cover say) rather than an empty frame.
-        if (cameras.Count == 0 && (!scenePicture || framesWithoutCamera >= CameraGapFrames) && !noCameraReported)
+        // Under a window-wide cover (an opening before its first level) a missing camera is not seen yet.
+        if (cameras.Count == 0 && (!scenePicture || framesWithoutCamera >= CameraGapFrames) && !noCameraReported
+            && (!coversWindow || framesWithoutCamera >= CameraGapFrames))
         {
             noCameraReported = true;
             world.Log.Warning("Nothing to draw: the scene has no enabled camera.");
@@ -239,7 +244,8 @@ public sealed unsafe class RaylibRenderer : IDisposable
         Phases?.End("swap");
         meshes.EndFrame();
         PruneInstanceRuns();
-        firstFrameDrawn = true;
+        // Warm-up lasts until a camera has drawn the scene (or long enough that there is none to wait for).
+        if (cameras.Count > 0 || framesWithoutCamera >= CameraGapFrames) firstFrameDrawn = true;
         return saved;
     }
 
