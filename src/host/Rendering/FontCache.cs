@@ -43,12 +43,15 @@ public sealed class FontCache : IDisposable
     }
 
     /// <summary>Makes sure the text's codepoints are in the next rasterisation.</summary>
-    public void Need(string text)
+    public void Need(string text) => Need(text.AsSpan());
+
+    /// <summary>Makes sure the text's codepoints are in the next rasterisation.</summary>
+    public void Need(ReadOnlySpan<char> text)
     {
         if (AddCodepoints(text)) version++;
     }
 
-    bool AddCodepoints(string text)
+    bool AddCodepoints(ReadOnlySpan<char> text)
     {
         bool added = false;
         for (int i = 0; i < text.Length;)

@@ -4,7 +4,7 @@ using Raylib_cs;
 
 namespace Corvane.Desktop.Rendering;
 
-/// <summary>One glyph placed by <see cref="LoadedFont.Layout"/>: a rectangle in the label's local units (y up) and its atlas rectangle.</summary>
+/// <summary>One glyph placed by <see cref="LoadedFont.Layout(ReadOnlySpan{char}, float, Corvane.Platform.Rect, Corvane.Platform.TextAnchor, List{PlacedGlyph})"/>: a rectangle in the label's local units (y up) and its atlas rectangle.</summary>
 public readonly record struct PlacedGlyph(float Left, float Top, float Width, float Height, Rectangle Source);
 
 /// <summary>A raylib font at one pixel size, with glyph lookup, measuring and wrapping layout.</summary>
@@ -39,7 +39,9 @@ public sealed unsafe class LoadedFont
     }
 
     /// <summary>Size of the text at <paramref name="size"/> units per em: widest line by the height of all lines.</summary>
-    public Vector2 Measure(string text, float size, float wrapWidth = float.PositiveInfinity)
+    public Vector2 Measure(string text, float size, float wrapWidth = float.PositiveInfinity) => Measure(text.AsSpan(), size, wrapWidth);
+
+    public Vector2 Measure(ReadOnlySpan<char> text, float size, float wrapWidth = float.PositiveInfinity)
     {
         var lines = Wrap(text, size, wrapWidth);
         float w = 0;
@@ -48,7 +50,10 @@ public sealed unsafe class LoadedFont
     }
 
     /// <summary>Places the glyphs of <paramref name="text"/> inside <paramref name="rect"/> (local units, y up).</summary>
-    public void Layout(string text, float size, Corvane.Platform.Rect rect, TextAnchor anchor, List<PlacedGlyph> into)
+    public void Layout(string text, float size, Corvane.Platform.Rect rect, TextAnchor anchor, List<PlacedGlyph> into) =>
+        Layout(text.AsSpan(), size, rect, anchor, into);
+
+    public void Layout(ReadOnlySpan<char> text, float size, Corvane.Platform.Rect rect, TextAnchor anchor, List<PlacedGlyph> into)
     {
         into.Clear();
         if (text.Length == 0 || size <= 0f || Font.BaseSize <= 0) return;
@@ -97,7 +102,7 @@ public sealed unsafe class LoadedFont
     // One list reused by every measure and layout: text is laid out every frame and the renderer is single-threaded.
     readonly List<(int start, int end, float width)> wrapped = new();
 
-    List<(int start, int end, float width)> Wrap(string text, float size, float wrapWidth)
+    List<(int start, int end, float width)> Wrap(ReadOnlySpan<char> text, float size, float wrapWidth)
     {
         var lines = wrapped;
         lines.Clear();

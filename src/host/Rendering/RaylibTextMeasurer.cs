@@ -10,6 +10,8 @@ public sealed class RaylibTextMeasurer : ITextMeasurer
 
     public RaylibTextMeasurer(UiRenderer ui) => this.ui = ui;
 
-    public Vector2 Measure(string text, float fontSize, FontAsset? font, bool bold) =>
+    public Vector2 Measure(string text, float fontSize, FontAsset? font, bool bold) => Measure(text.AsSpan(), fontSize, font, bold);
+
+    public Vector2 Measure(ReadOnlySpan<char> text, float fontSize, FontAsset? font, bool bold) =>
         text.Length == 0 || fontSize <= 0f ? Vector2.Zero : ui.Measure(text, fontSize, font, bold);
 }

@@ -191,8 +191,8 @@ public sealed class UiRenderer
     void DrawLabel(TextLabel label, PColor color, float alpha)
     {
         var rt = label.Rect;
-        if (rt == null || label.Text.Length == 0) return;
-        fonts.Need(label.Text);
+        if (rt == null || label.TextLength == 0) return;
+        fonts.Need(label.TextSpan);
         var r = rt.Rect;
         var t = label.Transform;
         rt.GetWorldCorners(corners);
@@ -202,7 +202,7 @@ public sealed class UiRenderer
         // World-space text has no fixed pixel size: rasterise generously.
         float pixels = overlay ? label.FontSize * unitsToPixels : 64f;
         var font = PickFont(label, pixels);
-        font.Layout(label.Text, label.FontSize, r, label.Alignment, glyphs);
+        font.Layout(label.TextSpan, label.FontSize, r, label.Alignment, glyphs);
         var tex = font.Texture;
         float tw = tex.Width, th = tex.Height;
 
@@ -226,10 +226,10 @@ public sealed class UiRenderer
         }
     }
 
-    LoadedFont PickFont(TextLabel label, float pixels) => PickFont(label.Text, label.Font, label.Bold, pixels);
+    LoadedFont PickFont(TextLabel label, float pixels) => PickFont(label.TextSpan, label.Font, label.Bold, pixels);
 
     /// <summary>Whether the face has every visible character of the text.</summary>
-    static bool HasAll(LoadedFont face, string text)
+    static bool HasAll(LoadedFont face, ReadOnlySpan<char> text)
     {
         for (int i = 0; i < text.Length;)
         {
@@ -240,7 +240,7 @@ public sealed class UiRenderer
         return true;
     }
 
-    LoadedFont PickFont(string text, FontAsset? font, bool bold, float pixels)
+    LoadedFont PickFont(ReadOnlySpan<char> text, FontAsset? font, bool bold, float pixels)
     {
         if (font != null) return fonts.Get(font.Path, pixels);
         if (bold)
@@ -262,7 +262,7 @@ public sealed class UiRenderer
         var labels = new List<TextLabel>();
         foreach (var root in world.Roots) Collect(root.Transform, labels);
         // Every text's characters first: a new one would make every face again.
-        foreach (var label in labels) fonts.Need(label.Text);
+        foreach (var label in labels) fonts.Need(label.TextSpan);
         int made = 0;
         foreach (var label in labels)
         {
@@ -274,7 +274,7 @@ public sealed class UiRenderer
             if (label.Bold)
             {
                 made += fonts.Prepare(FontCache.DisplayFont, pixels) ? 1 : 0;
-                if (fonts.Current(FontCache.DisplayFont, pixels) is { } display && HasAll(display, label.Text)) continue;
+                if (fonts.Current(FontCache.DisplayFont, pixels) is { } display && HasAll(display, label.TextSpan)) continue;
             }
             made += fonts.Prepare(FontCache.SansFont, pixels) ? 1 : 0;
         }
@@ -289,7 +289,11 @@ public sealed class UiRenderer
     }
 
     /// <summary>Measures text the way it is drawn, in the label's own units.</summary>
-    public Vector2 Measure(string text, float fontSize, FontAsset? font, bool bold, float wrapWidth = float.PositiveInfinity)
+    public Vector2 Measure(string text, float fontSize, FontAsset? font, bool bold, float wrapWidth = float.PositiveInfinity) =>
+        Measure(text.AsSpan(), fontSize, font, bold, wrapWidth);
+
+    /// <summary>Measures text the way it is drawn, in the label's own units.</summary>
+    public Vector2 Measure(ReadOnlySpan<char> text, float fontSize, FontAsset? font, bool bold, float wrapWidth = float.PositiveInfinity)
     {
         fonts.Need(text);
         return PickFont(text, font, bold, 64f).Measure(text, fontSize, wrapWidth);

@@ -15,10 +15,11 @@ public sealed class ApproximateTextMeasurer : ITextMeasurer
 
     public static ApproximateTextMeasurer Instance { get; } = new();
 
-    public Vector2 Measure(string text, float fontSize, FontAsset? font, bool bold)
+    public Vector2 Measure(string text, float fontSize, FontAsset? font, bool bold) => Measure((text ?? "").AsSpan(), fontSize, font, bold);
+
+    public Vector2 Measure(ReadOnlySpan<char> text, float fontSize, FontAsset? font, bool bold)
     {
         if (!float.IsFinite(fontSize) || fontSize <= 0f) return Vector2.Zero;
-        text ??= "";
         float widest = 0f, line = 0f;
         int lines = 1;
         for (int i = 0; i < text.Length; i++)

@@ -10,4 +10,8 @@ namespace Corvane.Platform;
 public interface ITextMeasurer
 {
     Vector2 Measure(string text, float fontSize, FontAsset? font, bool bold);
+
+    /// <summary>The same for text held in characters (a label written from a number); measurers of their own
+    /// that do not take it get a string made of it.</summary>
+    Vector2 Measure(ReadOnlySpan<char> text, float fontSize, FontAsset? font, bool bold) => Measure(text.ToString(), fontSize, font, bold);
 }

@@ -3,16 +3,57 @@ namespace Corvane.Platform;
 /// <summary>A text label. With <see cref="FitToText"/> its rectangle takes the size of its text on a layout rebuild.</summary>
 public sealed class TextLabel : Graphic
 {
-    string text = "";
+    // A text set as characters (SetText) lives in the label's own buffer; the string is made only if asked for.
+    // A copy takes the buffer as a new array of its own.
+    string? text = "";
+    char[]? chars;
+    int charCount;
+
     public string Text
     {
-        get => text;
+        get => text ??= new string(chars!, 0, charCount);
         set
         {
             text = value ?? "";
-            Version++;
-            if (IsAttached) World.UI.changes++;
+            Changed();
         }
+    }
+
+    /// <summary>The text as characters, without making a string of a text set by <see cref="SetText"/>.</summary>
+    public ReadOnlySpan<char> TextSpan => text != null ? text.AsSpan() : chars.AsSpan(0, charCount);
+
+    public int TextLength => text?.Length ?? charCount;
+
+    /// <summary>
+    /// Sets the text from characters (a number written into a span, say) into a buffer the label keeps: a label
+    /// rewritten in play allocates nothing once its buffer is long enough.
+    /// </summary>
+    public void SetText(ReadOnlySpan<char> value)
+    {
+        if (chars == null || chars.Length < value.Length) chars = new char[Math.Max(16, value.Length * 2)];
+        value.CopyTo(chars);
+        charCount = value.Length;
+        text = value.Length == 0 ? "" : null;
+        Changed();
+    }
+
+    /// <summary>
+    /// Makes the label's character buffer hold <paramref name="length"/> characters now (at build: copies take it
+    /// along), so the first text written with <see cref="SetText"/> in play allocates nothing either.
+    /// </summary>
+    public void ReserveText(int length)
+    {
+        ArgumentOutOfRangeException.ThrowIfNegative(length);
+        if (chars != null && chars.Length >= length) return;
+        var grown = new char[length];
+        if (text == null) chars.AsSpan(0, charCount).CopyTo(grown);
+        chars = grown;
+    }
+
+    void Changed()
+    {
+        Version++;
+        if (IsAttached) World.UI.changes++;
     }
     public float FontSize = 48f;
     public TextAnchor Alignment = TextAnchor.MiddleCenter;

@@ -119,7 +119,7 @@ public sealed class UiSystem
     }
 
     /// <summary>The size a label's text takes with the current measurer.</summary>
-    public Vector2 MeasureText(TextLabel label) => TextMeasurer.Measure(label.Text, label.FontSize, label.Font, label.Bold);
+    public Vector2 MeasureText(TextLabel label) => TextMeasurer.Measure(label.TextSpan, label.FontSize, label.Font, label.Bold);
 
     void LayoutTree(Transform t, bool force, bool isRoot)
     {
@@ -148,11 +148,11 @@ public sealed class UiSystem
         if (!force && label.fittedVersion == label.Version && label.fittedSize == label.FontSize && label.fittedFont == label.Font
             && label.fittedBold == label.Bold && ReferenceEquals(label.fittedBy, m)) return;
         Vector2 size;
-        try { size = m.Measure(label.Text, label.FontSize, label.Font, label.Bold); }
+        try { size = m.Measure(label.TextSpan, label.FontSize, label.Font, label.Bold); }
         catch (Exception ex)
         {
             world.Log.Exception(ex, $"Measuring the text of {label}");
-            size = ApproximateTextMeasurer.Instance.Measure(label.Text, label.FontSize, label.Font, label.Bold);
+            size = ApproximateTextMeasurer.Instance.Measure(label.TextSpan, label.FontSize, label.Font, label.Bold);
         }
         label.fittedVersion = label.Version;
         label.fittedSize = label.FontSize;

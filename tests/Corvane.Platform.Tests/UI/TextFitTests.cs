@@ -56,6 +56,34 @@ public class TextFitTests
     }
 
     [Fact]
+    public void A_text_set_from_characters_fits_reads_and_copies_like_a_string()
+    {
+        using var tw = new TestWorld();
+        var canvas = UiBuilder.Canvas(tw.World, "ui");
+        var label = UiBuilder.Text(canvas, UiAnchor.Left, new Vector2(20, 0), new Vector2(10, 10), "ab", 100f).FittingText();
+        int version = label.Version;
+        label.SetText("abcd");
+        Assert.True(label.Version > version);
+        tw.Step();
+        Assert.Equal(new Vector2(220, 120), label.GetRect().Size, new Vec2Comparer());
+        Assert.Equal("abcd", label.TextSpan.ToString());
+        Assert.Equal(4, label.TextLength);
+
+        // A copy takes the characters as its own: rewriting one leaves the other as it was.
+        var copy = tw.World.Instantiate(label.SceneObject, label.Transform.Parent).GetComponent<TextLabel>()!;
+        Assert.Equal("abcd", copy.Text);
+        copy.SetText("xy");
+        Assert.Equal("abcd", label.Text);
+        Assert.Equal("xy", copy.Text);
+
+        label.Text = "plain";
+        Assert.Equal("plain", label.TextSpan.ToString());
+        label.SetText(ReadOnlySpan<char>.Empty);
+        Assert.Equal("", label.Text);
+        Assert.Equal(0, label.TextLength);
+    }
+
+    [Fact]
     public void Installed_measurer_is_used_and_unchanged_labels_are_not_measured_again()
     {
         using var tw = new TestWorld();
