@@ -28,7 +28,21 @@ public sealed class LocalizedText : Component
     {
         if (!label.IsAlive() || key.Length == 0) return;
         var localizer = Localizer.Instance;
+        if (numberCount > 0 && WriteNumbers(label, localizer)) return;
         label.Text = localizer != null ? localizer.Format(key, args) : Localizer.Invariant(fallback, args);
+    }
+
+    // Numbers are written into the label's own characters: a new amount makes no string. False for a text too
+    // long for the buffer here, which then goes the general way.
+    bool WriteNumbers(TextLabel target, Localizer? localizer)
+    {
+        Span<char> buffer = stackalloc char[256];
+        bool fits = localizer != null
+            ? localizer.TryFormat(buffer, out int written, key, first, second, numberCount)
+            : Localizer.TryFormatInvariant(buffer, out written, fallback, first, second, numberCount);
+        if (!fits) return false;
+        target.SetText(buffer[..written]);
+        return true;
     }
 
     /// <summary>The binding of <paramref name="label"/>, made when it has none.</summary>
@@ -53,6 +67,7 @@ public sealed class LocalizedText : Component
         bound.fallback = label.Text;
         bound.key = key;
         bound.args = args ?? Array.Empty<object?>();
+        bound.numberCount = 0;
         if (bound.IsActiveAndEnabled) bound.Refresh();
         return bound;
     }
@@ -64,55 +79,67 @@ public sealed class LocalizedText : Component
         bound.key = key;
         bound.fallback = fallback;
         bound.args = args ?? Array.Empty<object?>();
+        bound.numberCount = 0;
         bound.Refresh();
     }
 
     /// <summary>
     /// Shows <paramref name="key"/> with one whole number (money, a price) on the label now and after every language
-    /// change, as the general form does; the number's box and its text are kept, so showing an amount seen before
-    /// allocates nothing.
+    /// change, as the general form does, written into the label's characters: showing a new amount allocates nothing.
     /// </summary>
-    public static void Show(TextLabel label, string key, string fallback, int number)
-    {
-        var bound = Of(label);
-        bound.key = key;
-        bound.fallback = fallback;
-        var args = bound.numberArgs ??= new object?[1];
-        args[0] = Box(number);
-        bound.args = args;
-        bound.Refresh();
-    }
+    public static void Show(TextLabel label, string key, string fallback, int number) => ShowNumbers(label, key, fallback, number, 0, 1);
 
     /// <summary>
     /// Shows <paramref name="key"/> with two whole numbers (a count of a total, say) the way the one-number form
-    /// does: the numbers' boxes and the text are kept.
+    /// does, allocating nothing either.
     /// </summary>
-    public static void Show(TextLabel label, string key, string fallback, int first, int second)
+    public static void Show(TextLabel label, string key, string fallback, int first, int second) => ShowNumbers(label, key, fallback, first, second, 2);
+
+    static void ShowNumbers(TextLabel label, string key, string fallback, int first, int second, int count)
     {
         var bound = Of(label);
         bound.key = key;
         bound.fallback = fallback;
-        var args = bound.twoNumberArgs ??= new object?[2];
-        args[0] = Box(first);
-        args[1] = Box(second);
-        bound.args = args;
+        bound.first = first;
+        bound.second = second;
+        bound.numberCount = count;
+        // The values stay readable in args, in boxes of this binding's own that are filled again for each number.
+        bound.args = count == 1 ? bound.oneNumber : bound.twoNumbers;
+        bound.firstBox.Value = first;
+        bound.secondBox.Value = second;
         bound.Refresh();
     }
 
-    // This binding's own value arrays, filled again for each number it shows.
-    [NonSerialized] object?[]? numberArgs, twoNumberArgs;
+    // The numbers shown by the number forms (numberCount of them); 0: the text is made from args.
+    [NonSerialized] int numberCount, first, second;
+    // Made with the binding (a copy makes its own), so the first number shown in play allocates nothing either.
+    [NonSerialized] readonly NumberBox firstBox = new(), secondBox = new();
+    [NonSerialized] readonly object?[] oneNumber, twoNumbers;
 
-    // Amounts up to a few thousand are boxed once for all labels.
-    static readonly object?[] boxes = new object?[4096];
+    public LocalizedText()
+    {
+        oneNumber = [firstBox];
+        twoNumbers = [firstBox, secondBox];
+    }
 
-    static object Box(int n) => (uint)n < (uint)boxes.Length ? boxes[n] ??= n : n;
+    /// <summary>A whole number that formats as one, reused for each number a binding shows.</summary>
+    sealed class NumberBox : IFormattable
+    {
+        public int Value;
+        public string ToString(string? format, IFormatProvider? provider) => Value.ToString(format, provider);
+        public override string ToString() => Value.ToString(System.Globalization.CultureInfo.InvariantCulture);
+    }
 
     /// <summary>Shows a text that no language changes (an empty price label, say) and drops the binding's key.</summary>
     public static void ShowPlain(TextLabel label, string text)
     {
         ArgumentNullException.ThrowIfNull(label);
         var bound = label.GetComponent<LocalizedText>();
-        if (bound != null) bound.key = "";
+        if (bound != null)
+        {
+            bound.key = "";
+            bound.numberCount = 0;
+        }
         label.Text = text;
     }
 }

@@ -1,4 +1,5 @@
 using System.Globalization;
+using System.Text;
 using Corvane.Platform;
 
 namespace Corvane;
@@ -38,6 +39,15 @@ public sealed class Localizer : Component
         numberTexts.Remove(probe);
         numberTexts.TryGetValue(probe, out _);
         _ = numberTexts.Count;
+        // So is writing numbers into characters (generic over int, outside this library).
+        Span<char> scratch = stackalloc char[16];
+        TryFormatInvariant(scratch, out _, "{0}", 1);
+        TryFormatInvariant(scratch, out _, "{0}/{1}", 1, 2, 2);
+        // Each text with places is parsed once, here rather than when it is first shown in play.
+        if (table != null)
+            foreach (var language in table.Languages)
+                foreach (var key in table.Keys)
+                    if (table.TryGet(language, key, out var text) && text.Contains('{')) Parsed(text);
     }
 
     // Labels built inside hidden windows were never woken: give them the stored language now.
@@ -146,6 +156,53 @@ public sealed class Localizer : Component
         text = FormatWith(pattern, Language.Numbers, key, args);
         if (numberTexts.Count < KeptNumberTexts) numberTexts[k] = text;
         return text;
+    }
+
+    /// <summary>
+    /// Writes the text of <paramref name="key"/> with one whole number (or two, with <paramref name="count"/> 2) into
+    /// <paramref name="destination"/>, the way <see cref="Format"/> writes it but without making a string: false
+    /// when it does not fit. A text that is not a valid format is written as it stands, with one warning.
+    /// </summary>
+    public bool TryFormat(Span<char> destination, out int charsWritten, string key, int first, int second = 0, int count = 1) =>
+        TryFormatNumbers(destination, out charsWritten, Text(key), Language.Numbers, first, second, count, this, key);
+
+    /// <summary>The fallback form of <see cref="TryFormat"/>: <paramref name="pattern"/> filled invariantly, as <see cref="Invariant"/> does.</summary>
+    public static bool TryFormatInvariant(Span<char> destination, out int charsWritten, string pattern, int first, int second = 0, int count = 1) =>
+        TryFormatNumbers(destination, out charsWritten, pattern, CultureInfo.InvariantCulture, first, second, count, null, pattern);
+
+    // Parsed once per pattern (a text of the table or a fallback: a bounded set); null for one that is not a valid format.
+    static readonly Dictionary<string, CompositeFormat?> formats = new(StringComparer.Ordinal);
+    static readonly object formatsGate = new();
+
+    static CompositeFormat? Parsed(string pattern)
+    {
+        lock (formatsGate)
+        {
+            if (formats.TryGetValue(pattern, out var format)) return format;
+            try { format = CompositeFormat.Parse(pattern); }
+            catch (FormatException) { format = null; }
+            formats[pattern] = format;
+            return format;
+        }
+    }
+
+    static bool TryFormatNumbers(Span<char> destination, out int charsWritten, string pattern, IFormatProvider numbers,
+        int first, int second, int count, Localizer? owner, string key)
+    {
+        var format = Parsed(pattern);
+        if (format != null)
+        {
+            // A pattern asking for a value it is not given is not valid either (string.Format would throw).
+            if (format.MinimumArgumentCount <= count)
+                return count >= 2
+                    ? destination.TryWrite(numbers, format, out charsWritten, first, second)
+                    : destination.TryWrite(numbers, format, out charsWritten, first);
+        }
+        owner?.WarnOnce("format:" + owner.Language.Code + ":" + key, $"The text of '{key}' in {owner.Language.Code} is not a valid format: \"{pattern}\".");
+        charsWritten = 0;
+        if (!pattern.AsSpan().TryCopyTo(destination)) return false;
+        charsWritten = pattern.Length;
+        return true;
     }
 
     string FormatWith(string pattern, IFormatProvider numbers, string key, object?[]? args = null)

@@ -94,6 +94,47 @@ public sealed class LocalizerTests : IDisposable
     }
 
     [Fact]
+    public void Amounts_are_written_into_the_labels_characters_and_follow_the_language()
+    {
+        localizer.SetLanguage("en");
+        var label = Label();
+        LocalizedText.Show(label, "money", "{0}", 999);
+        LocalizedText.Show(label, "money", "{0}", 1000);
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int amount = 5000; amount < 5100; amount++) LocalizedText.Show(label, "money", "{0}", amount);
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal("5,099", label.Text);
+
+        localizer.SetLanguage("zh");
+        Assert.Equal("5099", label.Text);
+        var bound = label.GetComponent<LocalizedText>()!;
+        Assert.Equal("5099", localizer.Format("money", bound.args)); // the values stay readable
+        LocalizedText.Show(label, "count", "x", 2, 3);
+        Assert.Equal("报价 2/3", label.Text);
+        LocalizedText.Show(label, "title", "x");
+        Assert.Equal("胜利", label.Text);
+        localizer.SetLanguage("en");
+        Assert.Equal("Victory", label.Text); // a plain text again, not the last numbers
+    }
+
+    [Theory]
+    [InlineData("Offer {0/{1}")]  // not a format at all
+    [InlineData("Offer {0}/{1}")] // asks for a second value where one is given
+    public void A_number_text_that_cannot_be_filled_is_shown_as_written_with_one_warning(string text)
+    {
+        var table = Table();
+        table.Set("en", "count", text);
+        Build(table);
+        localizer.SetLanguage("en");
+        var label = Label();
+
+        LocalizedText.Show(label, "count", "x", 4);
+        LocalizedText.Show(label, "count", "x", 5);
+        Assert.Equal(text, label.Text);
+        Assert.Single(t.Warnings, w => w.Contains("count", StringComparison.Ordinal));
+    }
+
+    [Fact]
     public void A_missing_text_shows_its_key_with_one_warning_naming_it()
     {
         var table = Table();

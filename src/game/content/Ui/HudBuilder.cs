@@ -11,6 +11,8 @@ namespace LightUp.Content;
 /// </summary>
 public sealed class HudBuilder(World world, UiAssets ui)
 {
+    // Room for the amounts and counts these labels are rewritten with in play, in any language ("Offer 3/3", "1,234,567").
+    const int NumberTextLength = 24;
     static readonly Color Ink = Hex("#3A3046");
     static readonly Color Cream = Hex("#FFF8EE");
     static readonly Color Coral = Hex("#FF6F61");
@@ -34,6 +36,7 @@ public sealed class HudBuilder(World world, UiAssets ui)
         // Labels whose text the game shows later get their binding now, so each level's copy carries one (made at
         // the first amount shown, it was a component added in play).
         LocalizedText.Of(gm.moneyUI);
+        gm.moneyUI.ReserveText(NumberTextLength);
 
         // Level pill, top centre (the settings gear has the top-right corner).
         var level = Ui.Rect(root, "Level", Ui.Top, new Vector2(90, -56), new Vector2(330, 116));
@@ -100,6 +103,7 @@ public sealed class HudBuilder(World world, UiAssets ui)
             Ui.Image(tag.Transform, "Coin", ui["coin"], Color.White, Ui.Left, new Vector2(12, 0), new Vector2(60, 60));
             prices[i] = Ui.Text(tag.Transform, "Price", "0", ui.Display, 46, Ink, Ui.Left, new Vector2(78, 0), new Vector2(164, 80), TextAnchor.MiddleLeft);
             LocalizedText.Of(prices[i]);
+            prices[i].ReserveText(NumberTextLength);
             var tick = Ui.Image(Ui.Rect(slot.Transform, "Tick", Ui.TopRight, new Vector2(-14, -14), new Vector2(96, 96), Ui.Center), ui["tick_badge"], Color.White).SceneObject;
             tick.SetActive(false);
             slot.Transform.LocalScale = Vector3.Zero;
@@ -126,6 +130,7 @@ public sealed class HudBuilder(World world, UiAssets ui)
         var ribbon = Ui.Image(panel.Transform, "Ribbon", ui.ButtonShape, Coral, Ui.Top, new Vector2(0, -40), new Vector2(560, 120));
         offer.offerTxt = Ui.Text(ribbon.Transform, "Offer Count", "报价 1/3", ui.Sans, 64, Color.White, Ui.Center, Vector2.Zero, new Vector2(520, 110));
         LocalizedText.Bind(offer.offerTxt, TextKeys.OfferCount, 1, Design.OffersPerRoom);
+        offer.offerTxt.ReserveText(NumberTextLength);
         var faceRing = Ui.Image(panel.Transform, "Face Ring", ui["circle"], Hex("#FFE8A3"), Ui.Top, new Vector2(0, -190), new Vector2(300, 300));
         offer.faceIcon = Ui.Image(faceRing.Transform, "Face", ui["face_1"], Color.White, Ui.Center, Vector2.Zero, new Vector2(270, 270));
         offer.faceIcons = [ui["face_1"], ui["face_2"], ui["face_3"], ui["face_4"]];
@@ -134,6 +139,7 @@ public sealed class HudBuilder(World world, UiAssets ui)
         var coin = Ui.Image(amount.Transform, "Coin", ui["coin"], Color.White, Ui.Left, new Vector2(30, 0), new Vector2(120, 120));
         offer.moneyTxt = Ui.Text(amount.Transform, "Offer Amount", "0", ui.Display, 110, Hex("#B7791F"), Ui.Center, new Vector2(60, 0), new Vector2(420, 150));
         LocalizedText.Of(offer.moneyTxt);
+        offer.moneyTxt.ReserveText(NumberTextLength);
 
         var accept = Ui.Button(panel.Transform, "Accept Button", ui.ButtonShape, Mint, Ui.Bottom, new Vector2(0, 210), new Vector2(620, 150), Ui.Center);
         Ui.Image(accept.Transform, "Tick", ui["tick"], Color.White, Ui.Left, new Vector2(60, 0), new Vector2(90, 90));

@@ -33,9 +33,10 @@ public class GuidedVisit : Component
     [NonSerialized] Canvas? canvas;
     [NonSerialized] TutorialStep shown;
     [NonSerialized] SceneObject? cachedRoom;
-    [NonSerialized] ItemController[] items = Array.Empty<ItemController>();
+    // Kept lists: the guide runs in the frames of play and allocates nothing there.
+    [NonSerialized] readonly List<ItemController> items = new(16);
     [NonSerialized] HouseController[] houses = Array.Empty<HouseController>();
-    readonly List<TutorialStep> seen = new();
+    readonly List<TutorialStep> seen = new(8);
     readonly Action skip;
 
     public GuidedVisit() => skip = Skip;
@@ -157,7 +158,8 @@ public class GuidedVisit : Component
         if (cachedRoom != gm.currentRoom)
         {
             cachedRoom = gm.currentRoom;
-            items = gm.currentRoom!.GetComponentsInChildren<ItemController>(includeInactive: true);
+            items.Clear();
+            gm.currentRoom!.GetComponentsInChildren(items, includeInactive: true);
         }
         if (dock.IsAlive() && dock.IsOpen)
         {
