@@ -24,7 +24,18 @@ public class StateBasedGameLoopManager : Component
     /// <summary>Longest a level change keeps the cover up: a load that never finishes must not leave the window covered.</summary>
     public const float MaxCoverSeconds = 10f;
 
-    bool covering, playingAgain;
+    bool covering, playingAgain, coverShown, coverHidden;
+    // Made once (they read the fields when called): a level change then makes only its routine.
+    readonly Action startNext, replay, onCoverShown, onCoverHidden;
+    LevelAsset? replayed;
+
+    public StateBasedGameLoopManager()
+    {
+        startNext = () => gameController?.StartNextLevel();
+        replay = () => { if (replayed != null) gameController?.StartLevel(replayed); };
+        onCoverShown = () => coverShown = true;
+        onCoverHidden = () => coverHidden = true;
+    }
 
     /// <summary>True while a level changes under <see cref="levelCover"/> (the opening included): from the cover's fade-in until it has faded out.</summary>
     public bool IsChangingLevel => covering;
@@ -52,7 +63,7 @@ public class StateBasedGameLoopManager : Component
     // started, the slowest of all) are not seen either.
     protected override void OnStarted()
     {
-        if (gameController != null) ChangeLevel(gameController.StartNextLevel, atOnce: true);
+        if (gameController != null) ChangeLevel(startNext, atOnce: true);
     }
 
     protected override void OnEdited()
@@ -82,13 +93,13 @@ public class StateBasedGameLoopManager : Component
             World.Log.Warning("StateBasedGameLoopManager: nothing to replay yet.");
             return;
         }
-        var level = session.LevelAsset;
-        ChangeLevel(() => gameController!.StartLevel(level));
+        replayed = session.LevelAsset;
+        ChangeLevel(replay);
     }
 
     void NextLevel()
     {
-        if (gameController != null) ChangeLevel(gameController.StartNextLevel);
+        if (gameController != null) ChangeLevel(startNext);
     }
 
     void ChangeLevel(Action start, bool atOnce = false)
@@ -118,19 +129,18 @@ public class StateBasedGameLoopManager : Component
 
     IEnumerator ChangeUnderCover(IUIVisibilityController cover, Action start, bool atOnce)
     {
-        bool shown = atOnce;
-        Action onShown = () => shown = true;
-        cover.GetOnEndShowEvent().Subscribe(onShown);
+        coverShown = atOnce;
+        cover.GetOnEndShowEvent().Subscribe(onCoverShown);
         // Shown at once raises no events: the wait below is then over before it starts.
         if (atOnce) cover.ShowImmediately();
         else cover.Show();
         float waited = 0f;
-        while (!shown && waited < MaxCoverSeconds)
+        while (!coverShown && waited < MaxCoverSeconds)
         {
             yield return null;
             waited += World.Time.UnscaledDeltaTime;
         }
-        cover.GetOnEndShowEvent().Unsubscribe(onShown);
+        cover.GetOnEndShowEvent().Unsubscribe(onCoverShown);
         // Opening: the first level comes in the frame after the scene's own starts, woken there and started in
         // the frame after that, rather than all of it in the first frame; nothing of it shows under the cover.
         if (atOnce) yield return null;
@@ -146,12 +156,11 @@ public class StateBasedGameLoopManager : Component
             for (float held = 0f; held < levelCoverHold; held += World.Time.UnscaledDeltaTime) yield return null;
         else World.Log.Warning($"StateBasedGameLoopManager: no level played within {MaxCoverSeconds} s of the change; the cover is taken away.");
         // The change lasts until the cover is gone: until then it still takes the pointer.
-        bool hidden = false;
-        Action onHidden = () => hidden = true;
-        cover.GetOnEndHideEvent().Subscribe(onHidden);
+        coverHidden = false;
+        cover.GetOnEndHideEvent().Subscribe(onCoverHidden);
         cover.Hide();
-        for (float fading = 0f; !hidden && fading < MaxCoverSeconds; fading += World.Time.UnscaledDeltaTime) yield return null;
-        cover.GetOnEndHideEvent().Unsubscribe(onHidden);
+        for (float fading = 0f; !coverHidden && fading < MaxCoverSeconds; fading += World.Time.UnscaledDeltaTime) yield return null;
+        cover.GetOnEndHideEvent().Unsubscribe(onCoverHidden);
         covering = false;
     }
 

@@ -33,8 +33,15 @@ public class StateGameController : Component
     PreferenceHold? endOfLevelHold;
     GameSession? endedSession;
 
+    // The loading routine's waits, made once: one loading routine runs at a time (the runner ignores a second).
+    LevelAsset.IAsyncLevelUnload? unloading;
+    LevelAsset.IAsyncLevelLoad? loading;
+    readonly WaitCondition untilUnloaded, untilLoaded;
+
     public StateGameController()
     {
+        untilUnloaded = Wait.Until(() => unloading?.Finished() ?? true);
+        untilLoaded = Wait.Until(() => loading?.Finished() ?? true);
         playerAchievedLevel = new PlayerPrefPersistent.Int(() => World.Prefs, PlayerAchievedLevelKey, -1);
     }
 
@@ -100,13 +107,15 @@ public class StateGameController : Component
     {
         if (currentSession != null)
         {
-            var unload = currentSession.LevelAsset.UnLoadLevelAsync(currentSession.LevelController);
-            yield return Wait.Until(unload.Finished);
+            unloading = currentSession.LevelAsset.UnLoadLevelAsync(currentSession.LevelController);
+            yield return untilUnloaded;
+            unloading = null;
         }
-        var load = level.LoadLevelAsync();
+        var load = loading = level.LoadLevelAsync();
         // Before the first level nothing is on screen to keep moving: have it whole rather than frames later.
         if (currentSession == null && load is ICompletableLevelLoad whole) whole.Complete();
-        yield return Wait.Until(load.Finished);
+        yield return untilLoaded;
+        loading = null;
         var session = new GameSession(level, load.GetLevelController());
         StartRoutine(GameLoopCR(session));
     }
