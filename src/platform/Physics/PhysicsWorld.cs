@@ -35,7 +35,8 @@ public sealed class PhysicsWorld : IDisposable
     readonly Dictionary<Arbiter, ContactPair> arbiterPairs = new(ReferenceEqualityComparer.Instance);
     ContactPair[] dispatchBuffer = new ContactPair[16];
     readonly List<IDynamicTreeProxy> overlapHits = new();
-    readonly List<List<Component>> scratchLists = new();
+    // Two deep ready (a handler's call nesting one more), so the first tap and the first contact allocate nothing.
+    readonly List<List<Component>> scratchLists = [new List<Component>(8), new List<Component>(8)];
     int scratchDepth;
     readonly List<ColliderState> scratchColliders = new();
     readonly List<ContactPair> scratchPairs = new();

@@ -3,14 +3,16 @@ namespace Corvane.Platform;
 /// <summary>Scene-wide render state: ambient light, skybox, and the registries the renderer reads (nothing walks the scene tree).</summary>
 public sealed class RenderSettings
 {
-    internal readonly List<Camera> cameras = new();
-    internal readonly List<Light> lights = new();
-    internal readonly List<PostProcessVolume> volumes = new();
-    readonly List<MeshRenderer> meshRenderers = new();
-    readonly List<Outline> outlines = new();
-    readonly List<ParticleSystem> particleSystems = new();
-    readonly List<TrailRenderer> trails = new();
-    readonly List<LineRenderer> lines = new();
+    // Sized for a scene of a few thousand objects, so that what play switches on (a room's lights and trails)
+    // does not grow them in its frame; a bigger scene grows them once.
+    internal readonly List<Camera> cameras = new(4);
+    internal readonly List<Light> lights = new(32);
+    internal readonly List<PostProcessVolume> volumes = new(8);
+    readonly List<MeshRenderer> meshRenderers = new(2048);
+    readonly List<Outline> outlines = new(256);
+    readonly List<ParticleSystem> particleSystems = new(128);
+    readonly List<TrailRenderer> trails = new(64);
+    readonly List<LineRenderer> lines = new(32);
 
     public Color AmbientColor { get; set; } = new(0.35f, 0.35f, 0.4f, 1f);
     /// <summary>Skybox material; its "_TopColor", "_HorizonColor" and "_BottomColor" make a vertical gradient.</summary>
