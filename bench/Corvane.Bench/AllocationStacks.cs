@@ -13,6 +13,9 @@ namespace Corvane.Bench;
 /// </summary>
 public static class AllocationStacks
 {
+    /// <summary>Call stacks listed, most bytes first (STACK_GROUPS overrides).</summary>
+    static readonly int StackGroups = int.TryParse(Environment.GetEnvironmentVariable("STACK_GROUPS"), out int n) && n > 0 ? n : 40;
+
     const string MarksVariable = "CORVANE_BENCH_FRAME_MARKS";
 
     /// <summary>The path the traced process writes its frames' marks to; null in a process that is not traced.</summary>
@@ -90,7 +93,7 @@ public static class AllocationStacks
         {
             string.Create(CultureInfo.InvariantCulture, $"  allocation stacks in frames that make no object ({found.Count} events in {found.Select(x => x.Frame).Distinct().Count()} frames; a type allocated often is sampled, the bytes of the allocations skipped counted in the next sample):"),
         };
-        foreach (var g in found.GroupBy(x => x.Stack).OrderByDescending(g => g.Sum(x => x.Bytes)).Take(40))
+        foreach (var g in found.GroupBy(x => x.Stack).OrderByDescending(g => g.Sum(x => x.Bytes)).Take(StackGroups))
         {
             var at = g.Select(x => x.Frame).Distinct().ToList();
             lines.Add(string.Create(CultureInfo.InvariantCulture, $"    {g.Sum(x => x.Bytes),8} B in {at.Count,4} frames (#{string.Join(", #", at.Take(4))}{(at.Count > 4 ? ", ..." : "")}): {g.Key}"));

@@ -16,7 +16,7 @@ public sealed class GameRunProfile
     public int Levels { get; init; } = 10;
 
     public sealed record Frame(int Index, double Ms, long Bytes, bool MadeObjects, string BotStep, int Level, int Collections,
-        double[] PhaseMs, long[] PhaseBytes, double GcPauseMs);
+        double[] PhaseMs, long[] PhaseBytes, double GcPauseMs, bool BetweenLevels = false);
 
     static readonly int PhaseCount = Enum.GetValues<StepPhase>().Length;
 
@@ -35,6 +35,7 @@ public sealed class GameRunProfile
         public double[] Ms = new double[1 << 16];
         public long[] Bytes = new long[1 << 16];
         public bool[] Made = new bool[1 << 16];
+        public bool[] Between = new bool[1 << 16];
         public string[] Steps = new string[1 << 16];
         public int[] Levels = new int[1 << 16];
         public int[] Collections = new int[1 << 16];
@@ -52,6 +53,7 @@ public sealed class GameRunProfile
             Array.Resize(ref Ms, n);
             Array.Resize(ref Bytes, n);
             Array.Resize(ref Made, n);
+            Array.Resize(ref Between, n);
             Array.Resize(ref Steps, n);
             Array.Resize(ref Levels, n);
             Array.Resize(ref Collections, n);
@@ -81,7 +83,7 @@ public sealed class GameRunProfile
         }
 
         public Frame Frame(int i) => new(i, Ms[i], Bytes[i], Made[i], Steps[i], Levels[i], Collections[i],
-            PhaseMs.AsSpan(i * PhaseCount, PhaseCount).ToArray(), PhaseBytes.AsSpan(i * PhaseCount, PhaseCount).ToArray(), Paused[i]);
+            PhaseMs.AsSpan(i * PhaseCount, PhaseCount).ToArray(), PhaseBytes.AsSpan(i * PhaseCount, PhaseCount).ToArray(), Paused[i], Between[i]);
     }
 
     public List<Frame> Frames { get; } = new();
@@ -138,6 +140,16 @@ public sealed class GameRunProfile
             }
             int gen0AtStart = GC.CollectionCount(0), gen1AtStart = GC.CollectionCount(1), gen2AtStart = GC.CollectionCount(2);
             world.Probe = rec;
+            // Between two levels: from a level's end (its state leaves Playing) until the next one plays and the
+            // cover over the change is gone; the opening counts too.
+            var controller = world.FindFirst<StateGameController>(includeInactive: true);
+            var loop = world.FindFirst<Corvane.Template.StateBasedGameLoopManager>(includeInactive: true);
+            // The frame in which the level ends belongs to it too (the state follows a frame later): the controller
+            // then holds the preference writes until the win is stored. Read by reflection, outside the frames;
+            // subscribing to the level's end would change what the game's own subscriptions allocate.
+            var holdField = typeof(StateGameController).GetField("endOfLevelHold", System.Reflection.BindingFlags.Instance | System.Reflection.BindingFlags.NonPublic);
+            bool Between() => controller == null || controller.CurrentState != StateGameController.State.Playing || (loop?.IsChangingLevel ?? false)
+                || holdField?.GetValue(controller) != null;
             // In a traced run (AllocationStacks), each frame's start and end on the trace's clock.
             var marksPath = AllocationStacks.MarksPath;
             long[] markStarts = marksPath == null ? [] : new long[400_000], markEnds = marksPath == null ? [] : new long[400_000];
@@ -155,6 +167,7 @@ public sealed class GameRunProfile
                 int level = bot.LevelsWon;
                 long made = world.ObjectsMade, copied = world.CopySteps;
                 rec.Reserve();
+                bool betweenBefore = Between();
                 long before = GC.GetAllocatedBytesForCurrentThread();
                 int gcs = GC.CollectionCount(0);
                 var paused = GC.GetTotalPauseDuration();
@@ -171,6 +184,7 @@ public sealed class GameRunProfile
                 rec.Ms[n] = ms;
                 rec.Bytes[n] = bytes;
                 rec.Made[n] = world.ObjectsMade != made || world.CopySteps != copied;
+                rec.Between[n] = betweenBefore || Between();
                 rec.Steps[n] = bot.Step;
                 rec.Levels[n] = level;
                 rec.Collections[n] = GC.CollectionCount(0) - gcs;
@@ -236,13 +250,20 @@ public sealed class GameRunProfile
     {
         var inv = System.Globalization.CultureInfo.InvariantCulture;
         using var w = new StreamWriter(path);
-        w.WriteLine("frame\tlevel\tstep\tms\tbytes\tmade\tgc_ms\t" + string.Join("\t", Enum.GetNames<StepPhase>()));
+        w.WriteLine("frame\tlevel\tstep\tms\tbytes\tmade\tbetween\tgc_ms\t" + string.Join("\t", Enum.GetNames<StepPhase>()));
         foreach (var f in Frames)
         {
             if (f.Ms <= overMs && f.Bytes == 0) continue;
-            w.WriteLine(string.Create(inv, $"{f.Index}\t{f.Level}\t{f.BotStep}\t{f.Ms:0.000}\t{f.Bytes}\t{f.MadeObjects}\t{f.GcPauseMs:0.000}\t")
+            w.WriteLine(string.Create(inv, $"{f.Index}\t{f.Level}\t{f.BotStep}\t{f.Ms:0.000}\t{f.Bytes}\t{f.MadeObjects}\t{f.BetweenLevels}\t{f.GcPauseMs:0.000}\t")
                 + string.Join("\t", f.PhaseMs.Select((ms, i) => string.Create(inv, $"{ms:0.000}/{f.PhaseBytes[i]}"))));
         }
+    }
+
+    static string Split(string what, List<Frame> frames)
+    {
+        var allocating = frames.Where(f => f.Bytes > 0).ToList();
+        return string.Create(CultureInfo.InvariantCulture, $"{what}: {frames.Count}, {allocating.Count} allocating, {allocating.Sum(f => f.Bytes)} B in all; biggest: ")
+            + string.Join(", ", allocating.OrderByDescending(f => f.Bytes).Take(6).Select(f => string.Create(CultureInfo.InvariantCulture, $"{f.Bytes} B at #{f.Index} '{f.BotStep}'")));
     }
 
     public string Report()
@@ -268,6 +289,8 @@ public sealed class GameRunProfile
             string.Create(inv, $"  frames that made objects (or copied fields of a copy in the making, or woke it): {spawning.Count}, busiest {(spawning.Count == 0 ? 0 : spawning.Max(f => f.Ms)):0.000} ms, {spawning.Sum(f => f.Bytes) / 1024.0:0.0} KB in all"),
             string.Create(inv, $"  other frames: {plain.Count}, {allocatingPlain.Count} allocating, {allocatingPlain.Sum(f => f.Bytes)} B in all; biggest: ")
                 + string.Join(", ", allocatingPlain.OrderByDescending(f => f.Bytes).Take(8).Select(f => string.Create(inv, $"{f.Bytes} B at #{f.Index} '{f.BotStep}'"))),
+            Split("    of them in play (a level playing, no change under way)", plain.Where(f => !f.BetweenLevels).ToList()),
+            Split("    of them between two levels (from a level's end until the next plays and its cover is gone; the opening too)", plain.Where(f => f.BetweenLevels).ToList()),
         };
         lines.Add("  busiest frame per bot step (whole run / from the second level on): " + string.Join("; ", Frames.GroupBy(f => f.BotStep)
             .OrderByDescending(g => g.Max(f => f.Ms))
