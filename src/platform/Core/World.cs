@@ -10,10 +10,11 @@ public sealed class World : IDisposable
     readonly List<SceneObject> roots = new();
     readonly List<Component> pendingStart = new();
     readonly List<Component> startBatch = new();
-    readonly List<SceneObject> destroyQueue = new();
-    readonly List<Component> destroyComponentQueue = new();
+    // Sized so the first destructions of play (a room's end) grow nothing.
+    readonly List<SceneObject> destroyQueue = new(32);
+    readonly List<Component> destroyComponentQueue = new(32);
     readonly List<Component> batchQueue = new();
-    readonly List<SlicedDestruction> slicedDestructions = new();
+    readonly List<SlicedDestruction> slicedDestructions = new(4);
     readonly Dictionary<Type, object> services = new();
     readonly PhaseList<FrameUpdatePhase> updates = new();
     readonly PhaseList<LateFrameUpdatePhase> lateUpdates = new();
@@ -233,8 +234,10 @@ public sealed class World : IDisposable
         ReturnList(ordered);
     }
 
-    // Lists for the lifecycle walks; a stack of them because waking a component may switch on other objects.
-    readonly Stack<List<Component>> listPool = new();
+    // Lists for the lifecycle walks; a stack of them because waking a component may switch on other objects (the
+    // city switched on again switches an area's icons on: four deep). Ready from the start, so the first such
+    // nesting in play allocates nothing.
+    readonly Stack<List<Component>> listPool = new(Enumerable.Range(0, 6).Select(_ => new List<Component>(64)));
 
     List<Component> RentList() => listPool.Count > 0 ? listPool.Pop() : new List<Component>();
 

@@ -29,6 +29,9 @@ internal sealed class PhaseList<TPhase> where TPhase : struct, IPhase
         if (slot >= 0) return;
         int bi = BucketFor(c.typeInfo.Order);
         var b = buckets[bi];
+        // Full of holes left by members that went (one switched off and on again, say): close them rather than grow,
+        // unless a pass is walking the bucket.
+        if (b.Count == b.Items.Length && b.Holes && b.Walking == null) Compact(b, bi);
         if (b.Count == b.Items.Length) Array.Resize(ref b.Items, b.Items.Length * 2);
         b.Items[b.Count] = c;
         slot = Encode(bi, b.Count);

@@ -138,4 +138,33 @@ public class FrameOrderTests
         tw.Step();
         Assert.Equal(new[] { "a-update", "b-update", "a-late", "b-late" }, log);
     }
+
+    sealed class Counter : Component
+    {
+        public int Updates, Lates;
+        protected internal override void OnFrameUpdate() => Updates++;
+        protected internal override void OnLateFrameUpdate() => Lates++;
+    }
+
+    [Fact]
+    public void Switching_a_member_off_and_on_between_frames_keeps_its_one_call_a_frame_and_grows_nothing()
+    {
+        using var tw = new TestWorld();
+        var all = Enumerable.Range(0, 40).Select(_ => tw.Add<Counter>()).ToList();
+        tw.Step(2);
+        var flicker = all[3];
+        flicker.Enabled = false; // a few switched off and on once, to size the lists for the churn below
+        flicker.Enabled = true;
+        tw.Step();
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < 500; i++)
+        {
+            flicker.Enabled = false;
+            flicker.Enabled = true;
+        }
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        tw.Step();
+        Assert.All(all, c => Assert.Equal(4, c.Updates));
+        Assert.All(all, c => Assert.Equal(4, c.Lates));
+    }
 }

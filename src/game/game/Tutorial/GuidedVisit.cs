@@ -36,7 +36,7 @@ public class GuidedVisit : Component
     // Kept lists: the guide runs in the frames of play and allocates nothing there.
     [NonSerialized] readonly List<ItemController> items = new(16);
     [NonSerialized] HouseController[] houses = Array.Empty<HouseController>();
-    readonly List<TutorialStep> seen = new(8);
+    readonly List<TutorialStep> seen = new(64); // a few steps per house of the first level
     readonly Action skip;
 
     public GuidedVisit() => skip = Skip;
