@@ -15,7 +15,6 @@ public sealed class AnalyticsCallLog
     public const string FileName = "analytics.jsonl";
 
     readonly World world;
-    bool writeFailed;
     // One line at a time, into a buffer and a writer kept for the next: a call allocates (almost) nothing.
     readonly ArrayBufferWriter<byte> line = new(256);
     Utf8JsonWriter? writer;
@@ -29,6 +28,7 @@ public sealed class AnalyticsCallLog
     {
         this.world = world;
         FilePath = Path.Combine(world.DataDirectory, FileName);
+        WaitForLogsOf(Path.GetFullPath(FilePath));
         RollOver(rollOverBytes);
         Rehearse();
     }
@@ -161,7 +161,61 @@ public sealed class AnalyticsCallLog
         }
     }
 
+    // ---- writing, off the main thread ---------------------------------------------------------
+    // A line is copied into the queue and the writer thread appends it to the file: a slow or busy disk never
+    // holds up a frame (two lines at a level's start took 40 to 100 microseconds of it). Flush waits for the
+    // queue; closing writes what is left. A process killed outright loses the lines of its last moments.
+
+    readonly object gate = new();
+    ArrayBufferWriter<byte> queued = new(16 * 1024), draining = new(16 * 1024);
+    Thread? writerThread;
+    bool busy, closing;
+    // Set by the writer when a failing stretch begins; said on the main thread (the log is the main thread's).
+    string? failure;
+    bool failing;
+
     void Append(ReadOnlySpan<byte> bytes)
+    {
+        ReportFailure();
+        lock (gate)
+        {
+            queued.Write(bytes);
+            if (writerThread == null)
+            {
+                closing = false;
+                writerThread = new Thread(WriteQueued) { IsBackground = true, Name = "Analytics call log" };
+                writerThread.Start();
+                lock (liveGate) live.Add(this);
+            }
+            Monitor.PulseAll(gate);
+        }
+    }
+
+    void WriteQueued()
+    {
+        while (true)
+        {
+            ArrayBufferWriter<byte> batch;
+            lock (gate)
+            {
+                while (queued.WrittenCount == 0 && !closing) Monitor.Wait(gate);
+                if (queued.WrittenCount == 0) return; // closing with nothing left
+                batch = queued;
+                queued = draining;
+                draining = batch;
+                busy = true;
+            }
+            WriteBatch(batch.WrittenSpan);
+            lock (gate)
+            {
+                batch.ResetWrittenCount();
+                busy = false;
+                Monitor.PulseAll(gate);
+            }
+        }
+    }
+
+    void WriteBatch(ReadOnlySpan<byte> bytes)
     {
         try
         {
@@ -174,14 +228,44 @@ public sealed class AnalyticsCallLog
                 Directory.CreateDirectory(world.DataDirectory);
                 AppendToFile(bytes);
             }
-            writeFailed = false;
+            failing = false;
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
         {
-            // Analytics must never stop the game; say it once per failing stretch.
-            if (!writeFailed) world.Log.Warning($"Analytics calls could not be written to '{FilePath}': {ex.Message}");
-            writeFailed = true;
+            // Analytics must never stop the game; said once per failing stretch.
+            if (!failing) Volatile.Write(ref failure, $"Analytics calls could not be written to '{FilePath}': {ex.Message}");
+            failing = true;
         }
+    }
+
+    void ReportFailure()
+    {
+        var message = Interlocked.Exchange(ref failure, null);
+        if (message != null) world.Log.Warning(message);
+    }
+
+    /// <summary>Waits until every line written so far is in the file (or its writing failed, which is then said).</summary>
+    public void Flush()
+    {
+        WaitForQueue();
+        ReportFailure();
+    }
+
+    void WaitForQueue()
+    {
+        lock (gate)
+            while (queued.WrittenCount > 0 || busy) Monitor.Wait(gate);
+    }
+
+    // Logs with a writer running, so that reading the file (or starting another log on it) sees every line written.
+    static readonly object liveGate = new();
+    static readonly List<AnalyticsCallLog> live = new();
+
+    static void WaitForLogsOf(string path)
+    {
+        AnalyticsCallLog[] logs;
+        lock (liveGate) logs = live.Where(l => string.Equals(Path.GetFullPath(l.FilePath), path, StringComparison.Ordinal)).ToArray();
+        foreach (var log in logs) log.WaitForQueue();
     }
 
     // The file, kept open between lines (opening it made a handle object for every line).
@@ -193,7 +277,7 @@ public sealed class AnalyticsCallLog
     // for every line.
     void AppendToFile(ReadOnlySpan<byte> bytes)
     {
-        if (file != null && File.GetLastWriteTimeUtc(FilePath) != File.GetLastWriteTimeUtc(file)) Close();
+        if (file != null && File.GetLastWriteTimeUtc(FilePath) != File.GetLastWriteTimeUtc(file)) CloseFile();
         try
         {
             file ??= File.OpenHandle(FilePath, FileMode.Append, FileAccess.Write, FileShare.ReadWrite | FileShare.Delete);
@@ -201,22 +285,40 @@ public sealed class AnalyticsCallLog
         }
         catch
         {
-            Close();
+            CloseFile();
             throw;
         }
     }
 
-    /// <summary>Lets the file go (the world is disposed); a later line opens it again.</summary>
-    internal void Close()
+    // The writer thread's own: lets the file go, to be opened again by the next line.
+    void CloseFile()
     {
         file?.Dispose();
         file = null;
+    }
+
+    /// <summary>Writes what is queued and lets the file and the writer go (the world is disposed); a later line starts them again.</summary>
+    internal void Close()
+    {
+        Thread? writer;
+        lock (gate)
+        {
+            closing = true;
+            Monitor.PulseAll(gate);
+            writer = writerThread;
+            writerThread = null;
+        }
+        writer?.Join();
+        lock (liveGate) live.Remove(this);
+        CloseFile();
+        ReportFailure();
     }
 
     /// <summary>Reads the lines written so far (for tools and tests); none when there is no file.</summary>
     public static IReadOnlyList<JsonElement> ReadAll(string dataDirectory)
     {
         var path = Path.Combine(dataDirectory, FileName);
+        WaitForLogsOf(Path.GetFullPath(path));
         if (!File.Exists(path)) return Array.Empty<JsonElement>();
         var list = new List<JsonElement>();
         foreach (var line in File.ReadAllLines(path, Encoding.UTF8))

@@ -49,6 +49,7 @@ public class LocalSdkTests
         var af = AnalyticsTestScene.LoudManager(w, typeof(AppsflyerAnalyticsService));
         w.Step(2);
         LevelAchievedEvent.LevelAchieved(af, 0);
+        w.World.GetService<AnalyticsCallLog>()!.Flush();
 
         var file = File.ReadAllText(Path.Combine(w.DataDir, AnalyticsCallLog.FileName));
         Assert.DoesNotContain(SecretKey, file);
@@ -136,7 +137,9 @@ public class LocalSdkTests
         var path = Path.Combine(w.DataDir, AnalyticsCallLog.FileName);
         File.WriteAllText(path, new string('x', 100) + "\n");
 
-        new AnalyticsCallLog(w.World, rollOverBytes: 1000).Write("engine", "customEvent", "small");
+        var first = new AnalyticsCallLog(w.World, rollOverBytes: 1000);
+        first.Write("engine", "customEvent", "small");
+        first.Flush();
         Assert.Equal(2, File.ReadAllLines(path).Length);
 
         new AnalyticsCallLog(w.World, rollOverBytes: 50).Write("engine", "customEvent", "fresh");
@@ -184,6 +187,7 @@ public class LocalSdkTests
         using var w = new TestWorld();
         var calls = new AnalyticsCallLog(w.World);
         calls.Write("engine", "customEvent", "before");
+        calls.Flush(); // the line is in the file before it goes away
         var path = Path.Combine(w.DataDir, AnalyticsCallLog.FileName);
         var aside = Path.Combine(w.DataDir, "moved.jsonl");
         switch (fate)
@@ -218,6 +222,21 @@ public class LocalSdkTests
     }
 
     [Fact]
+    public void Lines_reach_the_file_in_order_off_the_frame_and_closing_the_world_writes_what_is_queued()
+    {
+        var w = new TestWorld();
+        var calls = new AnalyticsCallLog(w.World);
+        w.World.SetService(calls);
+        for (int i = 0; i < 300; i++) calls.Write("engine", "customEvent", "n" + i);
+        string dir = w.DataDir, path = calls.FilePath;
+        w.World.Dispose(); // as at quit: nothing queued is lost
+        var names = File.ReadAllLines(path).Select(l => System.Text.Json.JsonDocument.Parse(l).RootElement.GetProperty("name").GetString()).ToArray();
+        Assert.Equal(Enumerable.Range(0, 300).Select(i => "n" + i), names);
+        Assert.Equal(300, AnalyticsCallLog.ReadAll(dir).Count);
+        w.Dispose();
+    }
+
+    [Fact]
     public void A_call_file_that_cannot_be_written_warns_once_and_the_game_goes_on()
     {
         using var w = new TestWorld();
@@ -225,7 +244,9 @@ public class LocalSdkTests
         var calls = new AnalyticsCallLog(w.World);
 
         calls.Write("engine", "customEvent", "a");
+        calls.Flush();
         calls.Write("engine", "customEvent", "b");
+        calls.Flush(); // the writer's failures are said on the main thread, here at the latest
 
         Assert.Single(w.Warnings);
     }

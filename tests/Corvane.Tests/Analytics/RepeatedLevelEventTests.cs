@@ -37,6 +37,8 @@ public partial class RepeatedLevelEventTests
         var manager = AnalyticsTestScene.LoudManager(w, AnalyticsTestScene.AllServiceTypes);
         w.Step(3);
         var path = Path.Combine(w.DataDir, AnalyticsCallLog.FileName);
+        var calls = w.World.GetService<AnalyticsCallLog>()!;
+        calls.Flush(); // lines go to the file on a writer thread of their own
 
         var rounds = new List<(string[] Lines, string[] Log)>();
         for (int round = 0; round < 2; round++)
@@ -46,6 +48,7 @@ public partial class RepeatedLevelEventTests
             AnalyticsTestScene.Send("achieved", manager, index);
             AnalyticsTestScene.Send("failed", manager, index);
             w.Step();
+            calls.Flush();
             rounds.Add((File.ReadAllLines(path).Skip(linesBefore).Select(l => FrameMember().Replace(l, "")).ToArray(),
                 w.World.Log.History.Skip(logBefore).Select(e => $"{e.Level} {e.Message}").ToArray()));
         }
@@ -66,6 +69,7 @@ public partial class RepeatedLevelEventTests
         var calls = new AnalyticsCallLog(w.World);
         Assert.False(File.Exists(calls.FilePath));
         calls.Write("sdk", "call", "name", new Dictionary<string, object?> { ["n"] = 1 });
+        calls.Flush();
         Assert.Equal(["{\"sdk\":\"sdk\",\"call\":\"call\",\"name\":\"name\",\"params\":{\"n\":1}}"],
             File.ReadAllLines(calls.FilePath).Select(l => FrameMember().Replace(l, "")));
     }

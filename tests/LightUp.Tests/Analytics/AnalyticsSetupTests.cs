@@ -126,6 +126,7 @@ public class AnalyticsSetupTests : IDisposable
     {
         BuildMainScene();
         PlayOneLevel();
+        t.World.GetService<AnalyticsCallLog>()!.Flush(); // its lines go to the file on a writer thread
 
         var file = File.ReadAllText(Path.Combine(t.DataDir, AnalyticsCallLog.FileName));
         Assert.DoesNotContain(DevKey, file);
