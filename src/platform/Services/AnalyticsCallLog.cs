@@ -308,7 +308,8 @@ public sealed class AnalyticsCallLog
             writer = writerThread;
             writerThread = null;
         }
-        writer?.Join();
+        // A disk that hangs must not keep the game from quitting: what is still queued then is given up.
+        if (writer != null && !writer.Join(TimeSpan.FromSeconds(2))) world.Log.Warning("Analytics calls still being written at close were given up.");
         lock (liveGate) live.Remove(this);
         CloseFile();
         ReportFailure();
