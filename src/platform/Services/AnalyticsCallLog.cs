@@ -308,9 +308,14 @@ public sealed class AnalyticsCallLog
             writer = writerThread;
             writerThread = null;
         }
-        // A disk that hangs must not keep the game from quitting: what is still queued then is given up.
-        if (writer != null && !writer.Join(TimeSpan.FromSeconds(2))) world.Log.Warning("Analytics calls still being written at close were given up.");
         lock (liveGate) live.Remove(this);
+        // A disk that hangs must not keep the game from quitting: what is still queued then is given up, and the
+        // file stays with the writer.
+        if (writer != null && !writer.Join(TimeSpan.FromSeconds(2)))
+        {
+            world.Log.Warning("Analytics calls still being written at close were given up.");
+            return;
+        }
         CloseFile();
         ReportFailure();
     }
