@@ -28,7 +28,7 @@ public sealed class LocalizedText : Component
     {
         if (!label.IsAlive() || key.Length == 0) return;
         var localizer = Localizer.Instance;
-        if (numberCount > 0 && WriteNumbers(label, localizer)) return;
+        if (NumberCount > 0 && WriteNumbers(label, localizer)) return;
         label.Text = localizer != null ? localizer.Format(key, args) : Localizer.Invariant(fallback, args);
     }
 
@@ -38,8 +38,8 @@ public sealed class LocalizedText : Component
     {
         Span<char> buffer = stackalloc char[256];
         bool fits = localizer != null
-            ? localizer.TryFormat(buffer, out int written, key, first, second, numberCount)
-            : Localizer.TryFormatInvariant(buffer, out written, fallback, first, second, numberCount);
+            ? localizer.TryFormat(buffer, out int written, key, firstBox.Value, secondBox.Value, NumberCount)
+            : Localizer.TryFormatInvariant(buffer, out written, fallback, firstBox.Value, secondBox.Value, NumberCount);
         if (!fits) return false;
         target.SetText(buffer[..written]);
         return true;
@@ -67,7 +67,6 @@ public sealed class LocalizedText : Component
         bound.fallback = label.Text;
         bound.key = key;
         bound.args = args ?? Array.Empty<object?>();
-        bound.numberCount = 0;
         if (bound.IsActiveAndEnabled) bound.Refresh();
         return bound;
     }
@@ -79,7 +78,6 @@ public sealed class LocalizedText : Component
         bound.key = key;
         bound.fallback = fallback;
         bound.args = args ?? Array.Empty<object?>();
-        bound.numberCount = 0;
         bound.Refresh();
     }
 
@@ -100,9 +98,6 @@ public sealed class LocalizedText : Component
         var bound = Of(label);
         bound.key = key;
         bound.fallback = fallback;
-        bound.first = first;
-        bound.second = second;
-        bound.numberCount = count;
         // The values stay readable in args, in boxes of this binding's own that are filled again for each number.
         bound.args = count == 1 ? bound.oneNumber : bound.twoNumbers;
         bound.firstBox.Value = first;
@@ -110,8 +105,8 @@ public sealed class LocalizedText : Component
         bound.Refresh();
     }
 
-    // The numbers shown by the number forms (numberCount of them); 0: the text is made from args.
-    [NonSerialized] int numberCount, first, second;
+    // How many numbers the number forms show: their own value arrays in args say so; any other args are formatted.
+    int NumberCount => ReferenceEquals(args, oneNumber) ? 1 : ReferenceEquals(args, twoNumbers) ? 2 : 0;
     // Made with the binding (a copy makes its own), so the first number shown in play allocates nothing either.
     [NonSerialized] readonly NumberBox firstBox = new(), secondBox = new();
     [NonSerialized] readonly object?[] oneNumber, twoNumbers;
@@ -135,11 +130,7 @@ public sealed class LocalizedText : Component
     {
         ArgumentNullException.ThrowIfNull(label);
         var bound = label.GetComponent<LocalizedText>();
-        if (bound != null)
-        {
-            bound.key = "";
-            bound.numberCount = 0;
-        }
+        if (bound != null) bound.key = "";
         label.Text = text;
     }
 }
