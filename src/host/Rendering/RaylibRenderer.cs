@@ -171,13 +171,21 @@ public sealed unsafe class RaylibRenderer : IDisposable
         int w = Math.Max(1, Raylib.GetScreenWidth()), h = Math.Max(1, Raylib.GetScreenHeight());
         EnsureSceneTarget(w, h);
         Collect();
-        // The first frame with a camera has the scene's first level in it too (a game may bring it a frame or two
-        // after its opening): the faces its labels (hidden panels included) will ask for are made now rather
-        // than one by one in play.
         bool warming = !firstFrameDrawn;
-        if (warming) Ui.PrepareText();
+        cameras.Clear();
+        var all = world.Render.Cameras;
+        for (int i = 0; i < all.Count; i++) if (all[i].IsActiveAndEnabled) cameras.Add(all[i]);
+        if (cameras.Count > 1) cameras.Sort(ByDepth);
+        // The faces the labels (hidden panels included) will ask for are made now rather than one by one in play: in
+        // the first frame, and again in the first with a camera, which has the scene's first level in it too (a game
+        // may bring it a frame or two after its opening).
+        if (warming && (!textPrepared || cameras.Count > 0))
+        {
+            Ui.PrepareText();
+            textPrepared = true;
+        }
         Ui.Prepare();
-        // The first frame draws the scene even under a cover (a game that opens under one): it is the frame that
+        // Until a camera has drawn it, the scene is drawn even under a cover (a game that opens under one): that frame
         // compiles the shaders and rehearses the effects, which would otherwise fall in the first frame seen.
         bool coversWindow = Ui.CoversWindow(w, h);
         bool covered = coversWindow && !warming;
@@ -191,10 +199,6 @@ public sealed unsafe class RaylibRenderer : IDisposable
         // Opaque passes write every pixel they cover: with blending on, a software rasteriser would still
         // read and mix each one with what lies under it.
         SetBlend(false);
-        cameras.Clear();
-        var all = world.Render.Cameras;
-        for (int i = 0; i < all.Count; i++) if (all[i].IsActiveAndEnabled) cameras.Add(all[i]);
-        if (cameras.Count > 1) cameras.Sort(ByDepth);
         framesWithoutCamera = cameras.Count == 0 ? framesWithoutCamera + 1 : 0;
         // Between the old level's camera and the new one's there can be a frame with none: the last picture
         // stays (under this frame's UI, the transition cover say) rather than an empty frame.
@@ -250,7 +254,7 @@ public sealed unsafe class RaylibRenderer : IDisposable
     }
 
     bool blending = true;
-    bool effectsRehearsed, firstFrameDrawn;
+    bool effectsRehearsed, firstFrameDrawn, textPrepared;
 
     /// <summary>Times a font face was rasterised (the first frame makes the faces the scene's labels ask for).</summary>
     public int FontFacesMade => fonts.LoadCount;
