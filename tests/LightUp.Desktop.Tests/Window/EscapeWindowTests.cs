@@ -23,12 +23,19 @@ public sealed class EscapeWindowTests(ITestOutputHelper log)
         Directory.CreateDirectory(dir);
         var shot = Path.Combine(dir, "end.png");
         var script = Path.Combine(dir, "gear.sh");
-        // The game opens under its cover (the build, the first frame, then about half a second): the click waits for the city.
+        // The game opens under its cover (the build, the warm-up frames, the first level's start, then about half a
+        // second of frames): the click waits for the level's start in the game's log, then for the cover to go, so a
+        // loaded machine drawing a few frames a second does not click the cover instead of the gear.
+        var gameLog = Path.Combine(dir, "game.log");
         File.WriteAllText(script, $"""
-            dotnet '{ProgramRunner.ProgramPath}' --frames 1000 --fixed-dt 0.0167 --screenshot '{shot}' --data-dir '{Path.Combine(dir, "data")}' &
+            dotnet '{ProgramRunner.ProgramPath}' --frames 1000 --fixed-dt 0.0167 --screenshot '{shot}' --data-dir '{Path.Combine(dir, "data")}' >'{gameLog}' 2>&1 &
             pid=$!
-            xdotool search --sync --name LightUp mousemove --window %1 487 133 sleep 5 mousedown 1 sleep 0.15 mouseup 1 {then} || echo "xdotool failed" >&2
+            for i in $(seq 1 300); do grep -q "started level" '{gameLog}' && break; sleep 0.2; done
+            xdotool search --sync --name LightUp mousemove --window %1 487 133 sleep 3 mousedown 1 sleep 0.15 mouseup 1 {then} || echo "xdotool failed" >&2
             wait $pid
+            code=$?
+            cat '{gameLog}'
+            exit $code
             """);
         var (done, exit, _) = DrivenWindowTests.RunScript(script, log);
         Assert.True(done, "the program did not finish");
