@@ -22,7 +22,8 @@ public class AnalyticsTests
         tw.Step(2);
         var service = tw.World.FindFirst<ConsoleAnalyticsService>()!;
         Assert.Equal(new[] { "level 0 started" }, service.sent);
-        var lines = File.ReadAllLines(Path.Combine(tw.DataDir, AnalyticsCallLog.FileName));
+        // ReadAll waits for the log's writer thread, so every line sent so far is in the file.
+        var lines = AnalyticsCallLog.ReadAll(tw.DataDir).Select(l => l.GetRawText());
         Assert.Contains(lines, l => l.Contains("\"sdk\":\"gameanalytics\"", StringComparison.Ordinal) && l.Contains("Level_0", StringComparison.Ordinal));
     }
 
