@@ -210,6 +210,36 @@ public class StaticBatcherTests
         Assert.True(chunk.Dissolved);
     }
 
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void Under_a_cover_a_city_changed_while_hidden_merges_again_after_one_still_frame(bool unseen)
+    {
+        using var s = new Scene();
+        s.Settle();
+        s.City.SetActive(false);
+        s.Frames(2);
+        s.Cubes[1].Transform.Position += Vector3.UnitY;
+        s.City.SetActive(true);
+        s.Batcher.Unseen = unseen;
+        s.Frames(2); // the frame it wakes (its chunk dissolved) and one still frame
+        if (unseen)
+        {
+            var chunk = Assert.Single(s.Batcher.Chunks);
+            Assert.Equal(4, chunk.Members.Count);
+        }
+        else Assert.Empty(s.Batcher.Chunks); // seen frames wait for the renderers to settle
+        // Something that keeps changing is not merged even under a cover.
+        s.Batcher.Unseen = true;
+        var mover = s.Cube(Color.White, new Vector3(0, 0, 3));
+        for (int i = 0; i < 5; i++)
+        {
+            mover.Transform.Position += Vector3.UnitX * 0.1f;
+            s.Frames(1);
+            Assert.Null(s.ChunkOf(mover));
+        }
+    }
+
     [Fact]
     public void Looks_that_differ_beyond_the_colour_make_separate_chunks_and_far_apart_ones_too()
     {

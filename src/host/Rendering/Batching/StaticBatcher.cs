@@ -55,6 +55,16 @@ public sealed class StaticBatcher
     public IReadOnlyList<BatchChunk> Chunks => chunks;
     /// <summary>Frame budget for building; tests set it to infinity to build everything at once.</summary>
     public double BudgetMs { get; set; } = BuildBudgetMs;
+    /// <summary>
+    /// Set for a frame nobody sees (drawn under a window-wide cover): renderers still since the frame before are
+    /// merged without waiting to settle, so the first frame seen after a cover (a room entered, the city back with
+    /// a house changed while it slept) draws merged batches instead of each renderer alone for a fifth of a second.
+    /// The build budget still holds.
+    /// </summary>
+    public bool Unseen { get; set; }
+
+    int SettleFor(RenderItem it) => Unseen ? 1 : SettleFramesOf(it);
+
     /// <summary>Raised when a chunk is dissolved, so the GPU copy of its mesh can go.</summary>
     public event Action<BatchChunk>? ChunkDissolved;
     /// <summary>Raised when a chunk is made, so its mesh can go to the GPU in the frame that built it (often one nobody sees).</summary>
@@ -83,7 +93,7 @@ public sealed class StaticBatcher
             else if (it.StillFrames < int.MaxValue)
             {
                 it.StillFrames++;
-                if (it.StillFrames == SettleFramesOf(it)) candidatesWaiting = true;
+                if (it.StillFrames == SettleFramesOf(it) || Unseen && it.Chunk == null) candidatesWaiting = true;
             }
         }
         // After the whole pass, so the chunk's other renderers start settling anew in step with the changed one.
@@ -239,7 +249,7 @@ public sealed class StaticBatcher
         for (int i = 0; i < live.Count; i++)
         {
             var it = live[i];
-            if (it.Chunk != null || it.StillFrames < SettleFramesOf(it) || !Mergeable(it)) continue;
+            if (it.Chunk != null || it.StillFrames < SettleFor(it) || !Mergeable(it)) continue;
             var key = KeyOf(it);
             if (!groups.TryGetValue(key, out var list))
             {
