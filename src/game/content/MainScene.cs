@@ -97,6 +97,9 @@ public static class MainScene
 
             parts = new Parts(root, controller, storage, gameOver, money);
         }
+        // Pictures set only when something opens (the dock's tiers, the offer's faces) are read before play: each
+        // read in the frame that first showed it cost that frame 2-3 ms.
+        foreach (var sprite in ui.AllSprites) world.Render.Preload(sprite);
         return parts;
     }
 

@@ -170,7 +170,6 @@ public sealed unsafe class RaylibRenderer : IDisposable
     {
         int w = Math.Max(1, Raylib.GetScreenWidth()), h = Math.Max(1, Raylib.GetScreenHeight());
         EnsureSceneTarget(w, h);
-        Collect();
         bool warming = !firstFrameDrawn;
         cameras.Clear();
         var all = world.Render.Cameras;
@@ -182,13 +181,19 @@ public sealed unsafe class RaylibRenderer : IDisposable
         if (warming && (!textPrepared || cameras.Count > 0))
         {
             Ui.PrepareText();
+            Ui.PrepareImages();
             textPrepared = true;
         }
+        PreloadSprites();
         Ui.Prepare();
         // Until a camera has drawn it, the scene is drawn even under a cover (a game that opens under one): that frame
         // compiles the shaders and rehearses the effects, which would otherwise fall in the first frame seen.
         bool coversWindow = Ui.CoversWindow(w, h);
         bool covered = coversWindow && !warming;
+        // Nobody sees a frame under a window-wide cover: what changed before it merges at once there, so the
+        // first frame seen after a cover draws merged batches.
+        batcher.Unseen = coversWindow;
+        Collect();
         shadows?.NextFrame();
         SceneHidden = covered;
         DrawCalls = TrianglesDrawn = phaseDraws = phaseTriangles = 0;
@@ -253,11 +258,25 @@ public sealed unsafe class RaylibRenderer : IDisposable
         return saved;
     }
 
+    int spritesPreloaded;
+
+    // The sprites a game asked to have ready, read as they come: all of them in the first frame, later ones in
+    // the frame after they were asked for (a frame under the cover of a level change, say) rather than in the
+    // frame that first shows one.
+    void PreloadSprites()
+    {
+        var list = world.Render.SpritesToPreload;
+        while (spritesPreloaded < list.Count) textures.Get(list[spritesPreloaded++]);
+    }
+
     bool blending = true;
     bool effectsRehearsed, firstFrameDrawn, textPrepared;
 
     /// <summary>Times a font face was rasterised (the first frame makes the faces the scene's labels ask for).</summary>
     public int FontFacesMade => fonts.LoadCount;
+
+    /// <summary>Sprite files read (the first frame reads those of the scene's images and those given to <see cref="RenderSettings.Preload"/>).</summary>
+    public int SpriteFilesRead => textures.FilesRead;
 
     /// <summary>True when the last frame's scene passes were skipped: an opaque overlay covered the whole window.</summary>
     public bool SceneHidden { get; private set; }

@@ -40,9 +40,13 @@ public sealed class TextureCache : IDisposable
         return loaded;
     }
 
+    /// <summary>Picture files read so far (tests and stats).</summary>
+    public int FilesRead { get; private set; }
+
     Texture2D? LoadPath(string relative)
     {
         if (byPath.TryGetValue(relative, out var cached)) return cached;
+        FilesRead++;
         Texture2D? result = null;
         string? full = null;
         try { full = world.Resources.AssetPath(relative); }

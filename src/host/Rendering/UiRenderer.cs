@@ -281,10 +281,28 @@ public sealed class UiRenderer
         return made;
     }
 
-    static void Collect(Transform t, List<TextLabel> into)
+    /// <summary>
+    /// Reads, before the first frame, the pictures of the scene's images (hidden panels included): a picture read
+    /// and uploaded in play costs its frame a few milliseconds. Returns how many images have one.
+    /// </summary>
+    public int PrepareImages()
+    {
+        var images = new List<Image>();
+        foreach (var root in world.Roots) Collect(root.Transform, images);
+        int withSprite = 0;
+        foreach (var image in images)
+        {
+            if (image.Sprite == null) continue;
+            textures.Get(image.Sprite);
+            withSprite++;
+        }
+        return withSprite;
+    }
+
+    static void Collect<T>(Transform t, List<T> into) where T : Component
     {
         var cs = t.SceneObject.Components;
-        for (int i = 0; i < cs.Count; i++) if (cs[i] is TextLabel l) into.Add(l);
+        for (int i = 0; i < cs.Count; i++) if (cs[i] is T c) into.Add(c);
         for (int i = 0; i < t.ChildCount; i++) Collect(t.GetChild(i), into);
     }
 

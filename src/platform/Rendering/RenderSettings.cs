@@ -36,6 +36,23 @@ public sealed class RenderSettings
     /// <summary>Changes whenever a mesh renderer joins or leaves <see cref="MeshRenderers"/>.</summary>
     public int MeshRenderersVersion { get; private set; }
 
+    readonly List<Sprite> preload = new();
+
+    /// <summary>
+    /// Sprites to have ready before they are first shown (a picture set on an image only when a panel opens): the
+    /// renderer reads their files in its first frame, or in the next frame for those added later, instead of in
+    /// the frame that first shows each one (reading and uploading a picture costs that frame a few milliseconds).
+    /// The sprites of images already in the scene need no call.
+    /// </summary>
+    public void Preload(Sprite sprite)
+    {
+        ArgumentNullException.ThrowIfNull(sprite);
+        preload.Add(sprite);
+    }
+
+    /// <summary>The sprites given to <see cref="Preload"/>, in order.</summary>
+    public IReadOnlyList<Sprite> SpritesToPreload => preload;
+
     internal void Register(MeshRenderer r) { meshRenderers.Add(r); MeshRenderersVersion++; }
     internal void Unregister(MeshRenderer r) { if (meshRenderers.Remove(r)) MeshRenderersVersion++; }
     internal void Register(Outline o) => outlines.Add(o);

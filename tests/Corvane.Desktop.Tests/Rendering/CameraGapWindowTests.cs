@@ -13,12 +13,13 @@ namespace Corvane.Desktop.Tests.Rendering;
 /// window in one process does not always get a GL context): a frame whose scene has no camera, as between two
 /// levels, must show the last picture, not an empty frame; while an opaque image covers the window the scene is
 /// not drawn, the player sees the cover, and the frame after it shows the scene as it is then; the faces the
-/// labels need are made in the first frame, not in play.
+/// labels need are made in the first frame, not in play, and so are the pictures of hidden images and of sprites
+/// the game asked to have ready.
 /// </summary>
 [Collection(Hosting.HostTests.Name)]
 public sealed class CameraGapWindowTests : IDisposable
 {
-    const int GapFrame = 8, CoverFrame = 12;
+    const int GapFrame = 8, CoverFrame = 12, PictureFrame = 5;
     readonly string dir = Path.Combine(Path.GetTempPath(), "camera-gap-tests", Guid.NewGuid().ToString("N"));
 
     public void Dispose()
@@ -30,11 +31,26 @@ public sealed class CameraGapWindowTests : IDisposable
     {
         Camera? cam;
         Corvane.Platform.Image? cover;
-        public readonly List<(int frame, bool hidden, int draws, int faces)> Frames = new();
+        public readonly List<(int frame, bool hidden, int draws, int faces, int pictures)> Frames = new();
+        readonly Sprite later = new("sprites/tick.png");
+        Corvane.Platform.Image? hiddenImage;
         public string Shot(string name) => Path.Combine(dir, name + ".png");
 
         public void BeforeStep(GameHost host)
         {
+            if (host.FrameCount == 0)
+            {
+                // A sprite set only later, and an image that starts hidden: both are read before play.
+                host.World.Render.Preload(later);
+                var panel = UiBuilder.Canvas(host.World, "panel", sortingOrder: 50);
+                hiddenImage = UiBuilder.Image(panel, UiAnchor.TopLeft, new Vector2(20, -20), new Vector2(40, 40), sprite: new Sprite("sprites/star.png"), name: "hidden");
+                hiddenImage.SceneObject.SetActive(false);
+            }
+            if (host.FrameCount == PictureFrame)
+            {
+                hiddenImage!.SceneObject.SetActive(true);
+                hiddenImage.Sprite = later;
+            }
             cam ??= host.World.MainCamera;
             if (cam == null) return;
             int f = host.FrameCount;
@@ -60,7 +76,7 @@ public sealed class CameraGapWindowTests : IDisposable
         }
 
         public void AfterRender(GameHost host) =>
-            Frames.Add((host.FrameCount, host.Renderer!.SceneHidden, host.Renderer.DrawCalls, host.Renderer.FontFacesMade));
+            Frames.Add((host.FrameCount, host.Renderer!.SceneHidden, host.Renderer.DrawCalls, host.Renderer.FontFacesMade, host.Renderer.SpriteFilesRead));
     }
 
     [Fact]
@@ -88,6 +104,9 @@ public sealed class CameraGapWindowTests : IDisposable
         // The labels' faces are all made in the first frame, none in play.
         Assert.True(hook.Frames[0].faces > 0, "the first frame made no font face");
         Assert.All(hook.Frames, f => Assert.True(f.faces == hook.Frames[0].faces, $"frame {f.frame} made a font face ({f.faces} made, {hook.Frames[0].faces} after the first)"));
+        // So are the pictures: the hidden image's and the preloaded sprite shown from frame 5 are read in the first.
+        Assert.True(hook.Frames[0].pictures >= 2, $"the first frame read {hook.Frames[0].pictures} pictures");
+        Assert.All(hook.Frames, f => Assert.True(f.pictures == hook.Frames[0].pictures, $"frame {f.frame} read a picture ({f.pictures} read, {hook.Frames[0].pictures} after the first)"));
     }
 
     static void AssertSame(string expected, string actual, string what)
