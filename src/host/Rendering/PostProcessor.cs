@@ -63,7 +63,16 @@ public sealed class PostProcessor : IDisposable
     }
 
     /// <summary>Draws <paramref name="scene"/> to the current target (the window), full size.</summary>
-    public void Composite(RenderTexture2D scene, PostProcessVolume? volume, int width, int height)
+    public void Composite(RenderTexture2D scene, PostProcessVolume? volume, int width, int height) =>
+        Composite(scene, volume, width, height, mayKeepGlow: false);
+
+    /// <summary>
+    /// Draws <paramref name="scene"/> to the current target (the window), full size. With
+    /// <paramref name="mayKeepGlow"/> (a frame that already paid for something else, such as a new shadow map,
+    /// while the view barely moved) the glow of the frame before is used again, at most one frame running: its
+    /// three passes and a new shadow map then fall in alternate frames of a festive show instead of together.
+    /// </summary>
+    public void Composite(RenderTexture2D scene, PostProcessVolume? volume, int width, int height, bool mayKeepGlow)
     {
         // The window's pixels are all written, opaquely.
         Rlgl.DrawRenderBatchActive();
@@ -78,16 +87,29 @@ public sealed class PostProcessor : IDisposable
         if (look)
         {
             var v = volume!;
-            Bloom(scene, v.BloomThreshold, width, height);
+            GlowKept = glow.Keep(mayKeepGlow, v.BloomThreshold, width, height);
+            if (!GlowKept) Bloom(scene, v.BloomThreshold, width, height);
             DrawComposite(scene, Fxaa, new Look(weight, v.BloomIntensity, v.Warmth, v.Saturation, v.Vignette, v.Tint), width, height);
         }
-        else DrawComposite(scene, Fxaa, null, width, height);
+        else
+        {
+            DrawComposite(scene, Fxaa, null, width, height);
+            glow.Skip();
+            GlowKept = false;
+        }
         Rlgl.EnableColorBlend();
     }
 
     readonly record struct Look(float Weight, float Intensity, float Warmth, float Saturation, float Vignette, Corvane.Platform.Color Tint);
 
     bool warmed;
+    readonly GlowReuse glow = new();
+
+    /// <summary>A frame that shows no composite (under a window-wide cover): the glow made before it is not the frame before's.</summary>
+    internal void SkipFrame() => glow.Skip();
+
+    /// <summary>Whether the last composite used the glow of the frame before it again.</summary>
+    public bool GlowKept { get; private set; }
 
     /// <summary>
     /// Runs every pass and variant once, in the first frame: a software rasteriser compiles a shader for the

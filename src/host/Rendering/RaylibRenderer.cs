@@ -236,9 +236,11 @@ public sealed unsafe class RaylibRenderer : IDisposable
         if (!covered)
         {
             // The composite covers the whole window opaquely: no clear under it. It leaves blending on.
-            post.Composite(scene, PostProcessor.Strongest(world), w, h);
+            bool still = ViewBarelyMoved();
+            post.Composite(scene, PostProcessor.Strongest(world), w, h, mayKeepGlow: ShadowMapDrawn && still);
             Phases?.End("composite");
         }
+        else post.SkipFrame();
         SetBlend(true);
 
         QuadBatch.Flush();
@@ -256,6 +258,24 @@ public sealed unsafe class RaylibRenderer : IDisposable
         // Warm-up lasts until a camera has drawn the scene (or long enough that there is none to wait for).
         if (cameras.Count > 0 || framesWithoutCamera >= CameraGapFrames) firstFrameDrawn = true;
         return saved;
+    }
+
+    Vector3 lastViewPosition;
+    System.Numerics.Quaternion lastViewRotation;
+
+    // Whether the first camera moved less than a glow texel's worth since the frame before (about half a degree, or
+    // five centimetres): the glow of that frame then still lies where this one would put it.
+    bool ViewBarelyMoved()
+    {
+        if (cameras.Count == 0) return false;
+        var t = cameras[0].Transform;
+        var position = t.Position;
+        var rotation = t.Rotation;
+        bool still = Vector3.DistanceSquared(position, lastViewPosition) < 0.05f * 0.05f
+            && MathF.Abs(System.Numerics.Quaternion.Dot(rotation, lastViewRotation)) > 0.99999f;
+        lastViewPosition = position;
+        lastViewRotation = rotation;
+        return still;
     }
 
     int spritesPreloaded;
