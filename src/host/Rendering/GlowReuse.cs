@@ -29,6 +29,13 @@ internal sealed class GlowReuse
         return keep;
     }
 
+    /// <summary>Whether the last frame used the glow of the frame before it again.</summary>
+    public bool Kept => kept;
+
     /// <summary>A frame composited without a glow.</summary>
-    public void Skip() => frame++;
+    public void Skip()
+    {
+        frame++;
+        kept = false;
+    }
 }

@@ -87,15 +87,13 @@ public sealed class PostProcessor : IDisposable
         if (look)
         {
             var v = volume!;
-            GlowKept = glow.Keep(mayKeepGlow, v.BloomThreshold, width, height);
-            if (!GlowKept) Bloom(scene, v.BloomThreshold, width, height);
+            if (!glow.Keep(mayKeepGlow, v.BloomThreshold, width, height)) Bloom(scene, v.BloomThreshold, width, height);
             DrawComposite(scene, Fxaa, new Look(weight, v.BloomIntensity, v.Warmth, v.Saturation, v.Vignette, v.Tint), width, height);
         }
         else
         {
             DrawComposite(scene, Fxaa, null, width, height);
             glow.Skip();
-            GlowKept = false;
         }
         Rlgl.EnableColorBlend();
     }
@@ -109,7 +107,7 @@ public sealed class PostProcessor : IDisposable
     internal void SkipFrame() => glow.Skip();
 
     /// <summary>Whether the last composite used the glow of the frame before it again.</summary>
-    public bool GlowKept { get; private set; }
+    public bool GlowKept => glow.Kept;
 
     /// <summary>
     /// Runs every pass and variant once, in the first frame: a software rasteriser compiles a shader for the
