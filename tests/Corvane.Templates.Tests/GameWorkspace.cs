@@ -22,9 +22,9 @@ public sealed class GameWorkspace : IDisposable
 
     static readonly string[] PackedProjects =
     [
-        "src/platform/Corvane.Platform.csproj",
-        "src/library/Corvane.csproj",
-        "src/host/Corvane.Desktop.csproj",
+        "src/Corvane.Platform/Corvane.Platform.csproj",
+        "src/Corvane/Corvane.csproj",
+        "src/Corvane.Desktop/Corvane.Desktop.csproj",
         "templates/Corvane.Templates.csproj",
     ];
 

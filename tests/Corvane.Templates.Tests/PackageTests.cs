@@ -68,7 +68,7 @@ public sealed class PackageTests(GameWorkspace workspace)
     public void A_package_built_without_its_documentation_is_refused_by_the_pack()
     {
         var outDir = Path.Combine(workspace.Root, "refused");
-        var r = workspace.Dotnet(workspace.RepoRoot, "pack", Path.Combine(workspace.RepoRoot, "src", "platform", "Corvane.Platform.csproj"),
+        var r = workspace.Dotnet(workspace.RepoRoot, "pack", Path.Combine(workspace.RepoRoot, "src", "Corvane.Platform", "Corvane.Platform.csproj"),
             "-c", GameWorkspace.Configuration, "--no-build", "-o", outDir, "-p:GenerateDocumentationFile=false", "--disable-build-servers");
         Assert.NotEqual(0, r.ExitCode);
         Assert.Contains("the package needs its XML documentation", r.Output + r.Errors);

@@ -21,7 +21,7 @@ SIZE = 160
 ROOT = os.path.abspath(os.path.join(os.path.dirname(__file__), "..", ".."))
 OUT = os.path.join(ROOT, "assets", "sprites", "tiers")
 
-# kind -> [(main, accent)] for tiers 1..3; keep in step with src/game/content/Art/TierLooks.cs
+# kind -> [(main, accent)] for tiers 1..3; keep in step with src/LightUp/Content/Art/TierLooks.cs
 LOOKS = {
     "sofa": [("#B07D52", "#E8D9C0"), ("#3D7DD8", "#F5F1E6"), ("#7A2E8E", "#F2C14E")],
     "armchair": [("#C89A6A", "#8A5A3C"), ("#F08A24", "#FFF3E0"), ("#1F8A5B", "#F2C14E")],

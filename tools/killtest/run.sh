@@ -7,7 +7,7 @@ here="$(cd "$(dirname "$0")" && pwd)"
 root="$(cd "$here/../.." && pwd)"
 rounds="${1:-300}"
 longest="${2:-3.5}"
-project="$root/src/desktop"
+project="$root/src/LightUp.Desktop"
 dotnet build "$project" -c Release -v quiet -nologo >/dev/null
 dll="$(ls "$project"/bin/Release/net*/LightUp.Desktop.dll | head -n 1)"
 work="$(mktemp -d "${TMPDIR:-/tmp}/lightup-killtest.XXXXXX")"

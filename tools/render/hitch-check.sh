@@ -10,8 +10,8 @@ set -uo pipefail
 LEVELS=${1:-3}
 OUT=${2:-hitch-check-$(date -u +%Y%m%d-%H%M%S)}
 cd "$(dirname "${BASH_SOURCE[0]}")/../.." || exit 2
-DLL=src/desktop/bin/Release/net10.0/LightUp.Desktop.dll
-[ -f "$DLL" ] || dotnet build src/desktop -c Release -v q >/dev/null || exit 1
+DLL=src/LightUp.Desktop/bin/Release/net10.0/LightUp.Desktop.dll
+[ -f "$DLL" ] || dotnet build src/LightUp.Desktop -c Release -v q >/dev/null || exit 1
 mkdir -p "$OUT"
 data=$(mktemp -d)
 xvfb-run -a -s "-screen 0 1280x1024x24" dotnet "$DLL" --autoplay --levels "$LEVELS" --frames 10000000 --fixed-dt 0.0166 --size 540x960 \

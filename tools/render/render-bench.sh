@@ -31,9 +31,9 @@ while getopts "r:f:b:n:l:o:" opt; do
 done
 
 cd "$(dirname "${BASH_SOURCE[0]}")/../.." || exit 2
-[ -n "$NEW" ] || NEW=src/desktop/bin/Release/net10.0/LightUp.Desktop.dll
+[ -n "$NEW" ] || NEW=src/LightUp.Desktop/bin/Release/net10.0/LightUp.Desktop.dll
 if [ ! -f "$NEW" ]; then
-    dotnet build src/desktop -c Release -v q >/dev/null || { echo "build failed" >&2; exit 1; }
+    dotnet build src/LightUp.Desktop -c Release -v q >/dev/null || { echo "build failed" >&2; exit 1; }
 fi
 command -v xvfb-run >/dev/null || { echo "xvfb-run is needed (apt-get install xvfb)" >&2; exit 1; }
 mkdir -p "$OUT"
