@@ -15,11 +15,11 @@ namespace Corvane.Desktop.Hosting;
 public sealed class GameHost : IDisposable
 {
     /// <summary>Exit code when no window can be opened.</summary>
-    public const int ExitNoDisplay = 3;
+    public const int ExitNoDisplay = ExitCodes.NoDisplay;
     /// <summary>Exit code when the scene cannot be built.</summary>
-    public const int ExitBadScene = 4;
+    public const int ExitBadScene = ExitCodes.BadScene;
     /// <summary>Exit code when the --screenshot file could not be written.</summary>
-    public const int ExitScreenshotFailed = 5;
+    public const int ExitScreenshotFailed = ExitCodes.OutputFailed;
 
     const TraceLogLevel RaylibLogLevel = TraceLogLevel.Warning;
 
