@@ -3,6 +3,7 @@ namespace Corvane.Platform;
 /// <summary>A sound file (WAV or OGG) under the assets directory.</summary>
 public sealed class AudioClip : Asset
 {
+    /// <summary>Names a sound file by its path under the assets directory; length is its duration in seconds when known.</summary>
     public AudioClip(string path, float length = 0f)
     {
         Path = path;

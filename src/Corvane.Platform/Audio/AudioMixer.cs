@@ -6,9 +6,12 @@ public sealed class AudioMixer : Asset
     readonly Dictionary<string, float> parameters = new(StringComparer.Ordinal);
     readonly List<AudioMixerGroup> groups = new();
 
+    /// <summary>Makes an empty mixer.</summary>
     public AudioMixer(string name = "Mixer") => Name = name;
 
+    /// <summary>The mixer's groups, in the order they were added.</summary>
     public IReadOnlyList<AudioMixerGroup> Groups => groups;
+    /// <summary>The exposed parameters and their current values.</summary>
     public IReadOnlyDictionary<string, float> Parameters => parameters;
 
     /// <summary>Exposes a parameter with a starting value.</summary>
@@ -22,6 +25,7 @@ public sealed class AudioMixer : Asset
         return true;
     }
 
+    /// <summary>Reads an exposed parameter; false when no parameter has that name.</summary>
     public bool GetFloat(string parameter, out float value) => parameters.TryGetValue(parameter, out value);
 
     /// <summary>Adds a group whose volume follows the exposed parameter <paramref name="volumeParameter"/> (dB).</summary>
@@ -44,7 +48,9 @@ public sealed class AudioMixerGroup : Asset
         VolumeParameter = volumeParameter;
     }
 
+    /// <summary>The mixer the group belongs to.</summary>
     public AudioMixer Mixer { get; }
+    /// <summary>The exposed parameter (decibels) the group's volume follows, or null.</summary>
     public string? VolumeParameter { get; }
 
     /// <summary>Linear gain 0..1 from the volume parameter in decibels (-80 dB and below is silence).</summary>

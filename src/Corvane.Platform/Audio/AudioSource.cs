@@ -6,19 +6,28 @@ public sealed class AudioSource : Component
     [NonSerialized] internal double startedAt = -1;
     [NonSerialized] bool playing;
 
+    /// <summary>The clip <see cref="Play"/> plays.</summary>
     public AudioClip? Clip;
+    /// <summary>Volume 0..1.</summary>
     public float Volume = 1f;
+    /// <summary>Playback speed and pitch; 1 is as recorded.</summary>
     public float Pitch = 1f;
+    /// <summary>Whether the clip starts again when it ends.</summary>
     public bool Loop;
+    /// <summary>Whether the clip starts playing when the component is created.</summary>
     public bool PlayOnCreated;
+    /// <summary>Whether the source plays silently.</summary>
     public bool Mute;
+    /// <summary>The mixer group the source plays through, or null for none.</summary>
     public AudioMixerGroup? OutputGroup;
 
+    /// <inheritdoc/>
     protected internal override void OnCreated()
     {
         if (PlayOnCreated && Clip != null) Play();
     }
 
+    /// <inheritdoc/>
     protected internal override void OnDisabled() { if (playing) Stop(); }
 
     /// <summary>True from <see cref="Play"/> until it is stopped or a clip of known length has run out.</summary>
@@ -44,6 +53,7 @@ public sealed class AudioSource : Component
         World.Audio.OnPlay(this);
     }
 
+    /// <summary>Stops the clip.</summary>
     public void Stop()
     {
         playing = false;

@@ -3,9 +3,13 @@ namespace Corvane.Platform;
 /// <summary>What a device back-end does with the sources of a world.</summary>
 public interface IAudioBackend : IDisposable
 {
+    /// <summary>Starts playing a source's clip.</summary>
     void Play(AudioSource source);
+    /// <summary>Stops a source.</summary>
     void Stop(AudioSource source);
+    /// <summary>Plays a clip once on a source at a volume scale, over whatever it already plays.</summary>
     void PlayOneShot(AudioSource source, AudioClip clip, float volumeScale);
+    /// <summary>True while the source's clip plays.</summary>
     bool IsPlaying(AudioSource source);
     /// <summary>Once per frame: volumes follow their sources and mixer groups; streams are fed.</summary>
     void Update();
@@ -21,11 +25,13 @@ public sealed class AudioSystem : IDisposable
 
     internal AudioSystem(EngineLog log) => this.log = log;
 
+    /// <summary>The back-end that plays the sound, or null (the game runs silent).</summary>
     public IAudioBackend? Backend { get; private set; }
 
     /// <summary>Every clip started, in order (one-shots included); useful to tools and tests.</summary>
     public event Action<AudioSource, AudioClip>? Played;
 
+    /// <summary>Sets the back-end that plays the sound; null runs silent.</summary>
     public void SetBackend(IAudioBackend? backend) => Backend = backend;
 
     /// <summary>Says once that there is no device and the game runs silent.</summary>
@@ -48,8 +54,10 @@ public sealed class AudioSystem : IDisposable
         try { Backend?.PlayOneShot(s, clip, scale); } catch (Exception ex) { log.Warning($"Audio: {ex.Message}"); }
     }
 
+    /// <summary>Once per frame: lets the back-end follow the sources and mixer groups.</summary>
     public void Update() => Backend?.Update();
 
+    /// <summary>Releases the back-end.</summary>
     public void Dispose()
     {
         Backend?.Dispose();

@@ -8,15 +8,19 @@ namespace Corvane.Platform;
 [Serializable]
 public sealed class AnimationCurve
 {
+    /// <summary>The curve's keys, ordered by time.</summary>
     public Keyframe[] keys;
 
+    /// <summary>Makes a curve from keys, which are sorted by time.</summary>
     public AnimationCurve(params Keyframe[] keys)
     {
         this.keys = keys.OrderBy(k => k.time).ToArray();
     }
 
+    /// <summary>Number of keys.</summary>
     public int Length => keys.Length;
 
+    /// <summary>A straight line from (t0, v0) to (t1, v1).</summary>
     public static AnimationCurve Linear(float t0, float v0, float t1, float v1)
     {
         float slope = t1 == t0 ? 0f : (v1 - v0) / (t1 - t0);
@@ -27,9 +31,11 @@ public sealed class AnimationCurve
     public static AnimationCurve EaseInOut(float t0, float v0, float t1, float v1) =>
         new(new Keyframe(t0, v0, 0f, 0f), new Keyframe(t1, v1, 0f, 0f));
 
+    /// <summary>A flat curve holding v from t0 to t1.</summary>
     public static AnimationCurve Constant(float t0, float t1, float v) =>
         new(new Keyframe(t0, v, 0f, 0f), new Keyframe(t1, v, 0f, 0f));
 
+    /// <summary>The curve's value at time t; the end values hold outside the keys, and a curve without keys gives 0.</summary>
     public float Evaluate(float t)
     {
         if (keys.Length == 0) return 0f;

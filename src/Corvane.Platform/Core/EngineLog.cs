@@ -11,6 +11,7 @@ public sealed class EngineLog
     readonly List<LogEntry> history = new(512);
     readonly Func<int> frame;
 
+    /// <summary>Makes a log; frameSource tells the frame number stamped on each line (0 when null).</summary>
     public EngineLog(Func<int>? frameSource = null) => frame = frameSource ?? (() => 0);
 
     /// <summary>Called for every line, on the main thread.</summary>
@@ -19,14 +20,21 @@ public sealed class EngineLog
     /// <summary>Lines kept in memory; the oldest go once this many are held.</summary>
     public int HistoryLimit { get; set; } = 10_000;
 
+    /// <summary>The lines said so far (bounded; the oldest go first).</summary>
     public IReadOnlyList<LogEntry> History => history;
+    /// <summary>Number of errors logged since the world started.</summary>
     public int ErrorCount { get; private set; }
+    /// <summary>Number of warnings logged since the world started.</summary>
     public int WarningCount { get; private set; }
 
+    /// <summary>Logs an informational line.</summary>
     public void Info(string message) => Write(LogLevel.Info, message);
+    /// <summary>Logs a warning.</summary>
     public void Warning(string message) => Write(LogLevel.Warning, message);
+    /// <summary>Logs an error.</summary>
     public void Error(string message) => Write(LogLevel.Error, message);
 
+    /// <summary>Logs a line at the given level: it goes to every sink and into the history.</summary>
     public void Write(LogLevel level, string message)
     {
         var entry = new LogEntry(level, message, frame());
@@ -37,7 +45,9 @@ public sealed class EngineLog
         Written?.Invoke(entry);
     }
 
+    /// <summary>Logs an exception as an error: the context, the exception's type and message, and its stack.</summary>
     public void Exception(Exception ex, string context) => Error($"{context}: {ex.GetType().Name}: {ex.Message}\n{ex.StackTrace}");
 
+    /// <summary>The messages logged at one level, oldest first.</summary>
     public IEnumerable<string> Lines(LogLevel level) => history.Where(e => e.Level == level).Select(e => e.Message);
 }

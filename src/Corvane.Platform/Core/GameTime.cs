@@ -7,12 +7,17 @@ public sealed class GameTime
 
     /// <summary>Seconds of game time since the world started (scaled).</summary>
     public float Time => (float)time;
+    /// <summary>Seconds of game time since the world started (scaled), in double precision.</summary>
     public double TimeAsDouble => time;
     /// <summary>Seconds of real time since the world started (unscaled).</summary>
     public float UnscaledTime => (float)unscaledTime;
+    /// <summary>Seconds of real time since the world started (unscaled), in double precision.</summary>
     public double UnscaledTimeAsDouble => unscaledTime;
+    /// <summary>Seconds of game time the current frame covers (scaled by the time scale).</summary>
     public float DeltaTime { get; private set; }
+    /// <summary>Seconds of real time the current frame covers.</summary>
     public float UnscaledDeltaTime { get; private set; }
+    /// <summary>Number of frames stepped since the world started.</summary>
     public int FrameCount { get; private set; }
 
     float timeScale = 1f;

@@ -14,9 +14,12 @@ public sealed class Resources
 
     internal Resources(World world) => this.world = world;
 
+    /// <summary>The folder where JSON data assets are looked up: "resources" under the world's assets directory.</summary>
     public string ResourcesDirectory => Path.Combine(world.AssetsDirectory, "resources");
 
+    /// <summary>Registers an asset under a resource path (it wins over a file of the same path).</summary>
     public void Register(string path, object asset) => registered[path] = asset;
+    /// <summary>Removes the asset registered under a path.</summary>
     public void Unregister(string path) => registered.Remove(path);
 
     /// <summary>The asset at the path, or null (with a warning when a file exists but cannot be read).</summary>

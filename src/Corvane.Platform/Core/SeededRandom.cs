@@ -5,10 +5,13 @@ public sealed class SeededRandom
 {
     Random rng;
 
+    /// <summary>Makes a generator from a seed; the same seed gives the same numbers.</summary>
     public SeededRandom(int seed) { Seed = seed; rng = new Random(seed); }
 
+    /// <summary>The seed the generator last started from.</summary>
     public int Seed { get; private set; }
 
+    /// <summary>Starts the sequence again from a new seed.</summary>
     public void Reseed(int seed) { Seed = seed; rng = new Random(seed); }
 
     /// <summary>Uniform in [0, 1].</summary>
@@ -20,6 +23,7 @@ public sealed class SeededRandom
     /// <summary>Uniform real number from min to max, both included.</summary>
     public float Range(float min, float max) => min + (max - min) * Value;
 
+    /// <summary>A uniformly random point inside the sphere of radius 1.</summary>
     public System.Numerics.Vector3 InsideUnitSphere()
     {
         while (true)

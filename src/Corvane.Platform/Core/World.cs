@@ -24,6 +24,7 @@ public sealed class World : IDisposable
     Action<World>? pendingSceneLoad;
     double physicsAccumulator;
 
+    /// <summary>Makes a world with its services (time, log, preferences, physics, UI, audio and the rest); null options take the defaults.</summary>
     public World(WorldOptions? options = null)
     {
         options ??= new WorldOptions();
@@ -46,26 +47,44 @@ public sealed class World : IDisposable
         Physics = new PhysicsWorld(this);
     }
 
+    /// <summary>The options the world was made with.</summary>
     public WorldOptions Options { get; }
+    /// <summary>Directory for the preference file and every file the game writes.</summary>
     public string DataDirectory { get; }
+    /// <summary>Directory holding the fonts, sprites, audio and resources the game reads.</summary>
     public string AssetsDirectory { get; }
     /// <summary>False in an editor-time world: destruction takes effect at once.</summary>
     public bool IsPlaying { get; set; }
+    /// <summary>True once the world has been disposed.</summary>
     public bool IsDisposed => disposed;
 
+    /// <summary>The frame clock: game and real time, delta time, time scale, frame count.</summary>
     public GameTime Time { get; }
+    /// <summary>The engine log.</summary>
     public EngineLog Log { get; }
+    /// <summary>The world's random numbers, reproducible from the seed.</summary>
     public SeededRandom Random { get; }
+    /// <summary>The preference store of the data directory.</summary>
     public PreferenceStore Prefs { get; }
+    /// <summary>Assets by resource path.</summary>
     public Resources Resources { get; }
+    /// <summary>The routines started on this world's components.</summary>
     public RoutineScheduler Routines { get; }
+    /// <summary>The timers of this world's components.</summary>
     public TimerScheduler Timers { get; }
+    /// <summary>The tweens running in this world.</summary>
     public TweenRunner Tweens { get; }
+    /// <summary>Input state of this frame: keys, pointer, touches, axes, actions.</summary>
     public InputSystem Input { get; }
+    /// <summary>Render settings and the registries the renderer reads (cameras, lights, renderers, ambient, skybox).</summary>
     public RenderSettings Render { get; }
+    /// <summary>Audio sources, mixer groups and the back-end that plays them.</summary>
     public AudioSystem Audio { get; }
+    /// <summary>The UI model: canvases, event system, layout and hit tests.</summary>
     public UiSystem UI { get; }
+    /// <summary>Physics: bodies, colliders, contacts, ray and sphere casts.</summary>
     public PhysicsWorld Physics { get; }
+    /// <summary>Size of the screen or window in pixels; the host keeps it current.</summary>
     public ScreenInfo Screen { get; } = new();
 
     /// <summary>Objects at the scene root, in creation order.</summary>
@@ -91,6 +110,7 @@ public sealed class World : IDisposable
 
     /// <summary>Registers a service that components of this world can look up (for example an outside-SDK seam).</summary>
     public void SetService<T>(T service) where T : class => services[typeof(T)] = service;
+    /// <summary>The service of type T registered with <see cref="SetService{T}"/>, or null.</summary>
     public T? GetService<T>() where T : class => services.TryGetValue(typeof(T), out var s) ? (T)s : null;
 
     // ---- creating ----------------------------------------------------------------------------
@@ -136,6 +156,7 @@ public sealed class World : IDisposable
         RunCreatedAndEnabled(list);
     }
 
+    /// <summary>Makes a copy of a template's tree (under a parent or at the root) and runs its created and enabled phases.</summary>
     public SceneObject Instantiate(ObjectTemplate template, Transform? parent = null) => InstantiateCore(template.Root, parent, null, null);
 
     /// <summary>Instantiates a template with the given world position and rotation.</summary>
@@ -373,6 +394,7 @@ public sealed class World : IDisposable
         destroyQueue.Add(o);
     }
 
+    /// <summary>Destroys a component (its whole object when it is a transform); while playing it takes effect at the end of the frame.</summary>
     public void Destroy(Component? c)
     {
         if (!c.IsAlive()) return;
@@ -437,6 +459,7 @@ public sealed class World : IDisposable
         }
     }
 
+    /// <summary>Destroys an object and its children at once, even while playing.</summary>
     public void DestroyImmediate(SceneObject o)
     {
         if (o.IsDestroyed) return;
@@ -702,6 +725,7 @@ public sealed class World : IDisposable
 
     // ---- queries (allocating; for set-up code and tests) --------------------------------------
 
+    /// <summary>The first component of type T in the scene, depth first; allocates, so meant for set-up code and tests.</summary>
     public T? FindFirst<T>(bool includeInactive = false) where T : class
     {
         foreach (var r in roots)
@@ -712,6 +736,7 @@ public sealed class World : IDisposable
         return null;
     }
 
+    /// <summary>Every component of type T in the scene, in a new list.</summary>
     public List<T> FindAll<T>(bool includeInactive = false) where T : class
     {
         var list = new List<T>();
@@ -727,6 +752,7 @@ public sealed class World : IDisposable
         foreach (var r in roots) r.GetComponentsInChildren(results, includeInactive);
     }
 
+    /// <summary>The first active object with the given name, or null.</summary>
     public SceneObject? FindObject(string name)
     {
         foreach (var r in roots)

@@ -7,6 +7,7 @@ public sealed class WorldOptions
     public string? DataDirectory { get; init; }
     /// <summary>Directory holding fonts, sprites, audio and resources; null: "assets" beside the program.</summary>
     public string? AssetsDirectory { get; init; }
+    /// <summary>Seed of the world's random numbers.</summary>
     public int Seed { get; init; } = 12345;
     /// <summary>False for an editor-time world: destruction is immediate and nothing counts as playing.</summary>
     public bool Playing { get; init; } = true;
@@ -25,6 +26,7 @@ public sealed class WorldOptions
         return Path.Combine(root, appName);
     }
 
+    /// <summary>The default assets directory: "assets" beside the program (or the first one found above it).</summary>
     public static string DefaultAssetsDirectory()
     {
         var beside = Path.Combine(AppContext.BaseDirectory, "assets");

@@ -10,8 +10,11 @@ namespace Corvane.Platform;
 /// </summary>
 public sealed class InputSystem
 {
+    /// <summary>Name of the mouse wheel axis.</summary>
     public const string ScrollWheelAxis = "Mouse ScrollWheel";
+    /// <summary>Name of the horizontal pointer-movement axis.</summary>
     public const string MouseXAxis = "Mouse X";
+    /// <summary>Name of the vertical pointer-movement axis.</summary>
     public const string MouseYAxis = "Mouse Y";
 
     // What the device reports, accumulated until the next frame.
@@ -46,12 +49,14 @@ public sealed class InputSystem
 
     // ---- device side ---------------------------------------------------------------------------
 
+    /// <summary>Device side: the pointer's position in pixels (origin bottom-left, y up); non-finite values are ignored.</summary>
     public void SetPointerPosition(Vector2 screen)
     {
         // A back-end glitch must not poison every position computed from the pointer.
         if (float.IsFinite(screen.X) && float.IsFinite(screen.Y)) rawPointer = screen;
     }
 
+    /// <summary>Device side: mouse button 0 (left), 1 (right) or 2 (middle) went down or up.</summary>
     public void SetButton(int button, bool isDown)
     {
         if ((uint)button >= 3) return;
@@ -60,6 +65,7 @@ public sealed class InputSystem
         rawButtons[button] = isDown;
     }
 
+    /// <summary>Device side: a key went down or up.</summary>
     public void SetKey(Key key, bool isDown)
     {
         int k = (int)key;
@@ -173,19 +179,28 @@ public sealed class InputSystem
 
     // ---- game side -----------------------------------------------------------------------------
 
+    /// <summary>True in the frame the mouse button (0 left, 1 right, 2 middle) went down.</summary>
     public bool GetMouseButtonDown(int button) => (uint)button < 3 && down[button];
+    /// <summary>True while the mouse button is held.</summary>
     public bool GetMouseButton(int button) => (uint)button < 3 && held[button];
+    /// <summary>True in the frame the mouse button went up.</summary>
     public bool GetMouseButtonUp(int button) => (uint)button < 3 && up[button];
 
+    /// <summary>True in the frame the key went down.</summary>
     public bool GetKeyDown(Key key) => (uint)key < (uint)KeyCount && keyDown[(int)key];
+    /// <summary>True while the key is held.</summary>
     public bool GetKey(Key key) => (uint)key < (uint)KeyCount && keyHeld[(int)key];
+    /// <summary>True in the frame the key went up.</summary>
     public bool GetKeyUp(Key key) => (uint)key < (uint)KeyCount && keyUp[(int)key];
 
     /// <summary>Pointer position in pixels (z is 0).</summary>
     public Vector3 MousePosition => new(pointer, 0f);
+    /// <summary>The pointer's position this frame, in pixels from the bottom-left corner.</summary>
     public Vector2 PointerPosition => pointer;
+    /// <summary>How far the pointer moved since the last frame, in pixels.</summary>
     public Vector2 PointerDelta => pointerDelta;
 
+    /// <summary>The value of a named axis this frame ("Mouse ScrollWheel", "Mouse X", "Mouse Y"); 0 for unknown names.</summary>
     public float GetAxis(string name) => name switch
     {
         ScrollWheelAxis => wheel,
@@ -194,7 +209,10 @@ public sealed class InputSystem
         _ => 0f,
     };
 
+    /// <summary>Number of touches this frame.</summary>
     public int TouchCount => touches.Count;
+    /// <summary>The touch at an index (0 ≤ index &lt; <see cref="TouchCount"/>).</summary>
     public Touch GetTouch(int index) => touches[index];
+    /// <summary>The touches of this frame.</summary>
     public IReadOnlyList<Touch> Touches => touches;
 }

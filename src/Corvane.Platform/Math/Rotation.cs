@@ -9,11 +9,14 @@ namespace Corvane.Platform;
 /// </summary>
 public static class Rotation
 {
+    /// <summary>A rotation from Euler angles in degrees (about Z, then X, then Y).</summary>
     public static Quaternion Euler(float x, float y, float z) =>
         Quaternion.CreateFromYawPitchRoll(y * Mathx.Deg2Rad, x * Mathx.Deg2Rad, z * Mathx.Deg2Rad);
 
+    /// <summary>A rotation from Euler angles in degrees, as a vector (x, y, z).</summary>
     public static Quaternion Euler(Vector3 euler) => Euler(euler.X, euler.Y, euler.Z);
 
+    /// <summary>A rotation of a number of degrees about an axis.</summary>
     public static Quaternion AngleAxis(float degrees, Vector3 axis) =>
         Quaternion.CreateFromAxisAngle(axis.Normalized(), degrees * Mathx.Deg2Rad);
 
@@ -68,10 +71,13 @@ public static class Rotation
         return Quaternion.Normalize(Quaternion.CreateFromRotationMatrix(m));
     }
 
+    /// <summary>A rotation that looks along forward with world up (Y) as up.</summary>
     public static Quaternion LookRotation(Vector3 forward) => LookRotation(forward, Vector3.UnitY);
 
+    /// <summary>Spherical blend from a to b by t, clamped to 0..1.</summary>
     public static Quaternion Slerp(Quaternion a, Quaternion b, float t) => Quaternion.Slerp(a, b, Math.Clamp(t, 0f, 1f));
 
+    /// <summary>Turns from towards to by at most maxDegrees.</summary>
     public static Quaternion RotateTowards(Quaternion from, Quaternion to, float maxDegrees)
     {
         float angle = Angle(from, to);
@@ -86,5 +92,6 @@ public static class Rotation
         return dot > 0.999999f ? 0f : MathF.Acos(dot) * 2f * Mathx.Rad2Deg;
     }
 
+    /// <summary>Rotates a vector by the quaternion.</summary>
     public static Vector3 Rotate(this Quaternion q, Vector3 v) => Vector3.Transform(v, q);
 }

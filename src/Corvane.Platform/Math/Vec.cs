@@ -8,24 +8,31 @@ namespace Corvane.Platform;
 /// </summary>
 public static class Vec
 {
+    /// <summary>Vectors not longer than this normalise to the zero vector.</summary>
     public const float NormalizeEpsilon = 0.00001f;
+    /// <summary>Two vectors are equal when their squared distance is below this.</summary>
     public const float EqualitySqrEpsilon = 1e-10f;
 
+    /// <summary>The vector scaled to length 1, or zero when it is not longer than <see cref="NormalizeEpsilon"/>.</summary>
     public static Vector3 Normalized(this Vector3 v)
     {
         float len = v.Length();
         return len > NormalizeEpsilon ? v / len : Vector3.Zero;
     }
 
+    /// <summary>The vector scaled to length 1, or zero when it is not longer than <see cref="NormalizeEpsilon"/>.</summary>
     public static Vector2 Normalized(this Vector2 v)
     {
         float len = v.Length();
         return len > NormalizeEpsilon ? v / len : Vector2.Zero;
     }
 
+    /// <summary>True when the squared distance between the vectors is below <see cref="EqualitySqrEpsilon"/>.</summary>
     public static bool ApproxEquals(this Vector3 a, Vector3 b) => Vector3.DistanceSquared(a, b) < EqualitySqrEpsilon;
+    /// <summary>True when the squared distance between the vectors is below <see cref="EqualitySqrEpsilon"/>.</summary>
     public static bool ApproxEquals(this Vector2 a, Vector2 b) => Vector2.DistanceSquared(a, b) < EqualitySqrEpsilon;
 
+    /// <summary>Moves current towards target by at most maxDelta, without overshooting.</summary>
     public static Vector3 MoveTowards(Vector3 current, Vector3 target, float maxDelta)
     {
         var d = target - current;
@@ -34,6 +41,7 @@ public static class Vec
         return current + d / len * maxDelta;
     }
 
+    /// <summary>The vector with its part along the plane's normal removed.</summary>
     public static Vector3 ProjectOnPlane(Vector3 v, Vector3 normal)
     {
         float sqr = normal.LengthSquared();
@@ -41,8 +49,11 @@ public static class Vec
         return v - normal * (Vector3.Dot(v, normal) / sqr);
     }
 
+    /// <summary>The X and Y of a 3D vector.</summary>
     public static Vector2 XY(this Vector3 v) => new(v.X, v.Y);
+    /// <summary>A 3D vector with Z = 0.</summary>
     public static Vector3 XY0(this Vector2 v) => new(v.X, v.Y, 0f);
+    /// <summary>The same vector with another Y.</summary>
     public static Vector3 WithY(this Vector3 v, float y) => new(v.X, y, v.Z);
 
     /// <summary>Signed angle in degrees between two vectors (0..180).</summary>

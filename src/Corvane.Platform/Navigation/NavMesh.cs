@@ -36,6 +36,7 @@ public sealed class NavMesh
     readonly List<int> corridor = new();
     readonly List<(Vector3 Left, Vector3 Right)> portals = new();
 
+    /// <summary>Makes an empty navigation mesh; the log hears about polygons it cannot take.</summary>
     public NavMesh(EngineLog? log = null) => this.log = log;
 
     /// <summary>The navigation mesh of a world, made empty on first use.</summary>
@@ -59,6 +60,7 @@ public sealed class NavMesh
     /// <summary>Bumped by every change, so agents know to place themselves again.</summary>
     public int Version { get; private set; }
 
+    /// <summary>Number of walkable polygons.</summary>
     public int PolygonCount => polys.Count;
 
     /// <summary>
@@ -103,12 +105,14 @@ public sealed class NavMesh
         return poly.Id;
     }
 
+    /// <summary>Adds a walkable convex polygon from its corners; returns its id.</summary>
     public int AddPolygon(params Vector3[] corners) => AddPolygon((IReadOnlyList<Vector3>)corners);
 
     /// <summary>Adds a flat axis-aligned rectangle at height <paramref name="y"/>.</summary>
     public int AddRectangle(float minX, float minZ, float maxX, float maxZ, float y = 0f) =>
         AddPolygon(new Vector3(minX, y, minZ), new Vector3(maxX, y, minZ), new Vector3(maxX, y, maxZ), new Vector3(minX, y, maxZ));
 
+    /// <summary>Removes the polygon with the id; false when there is none.</summary>
     public bool RemovePolygon(int id)
     {
         int i = polys.FindIndex(p => p.Id == id);
@@ -118,6 +122,7 @@ public sealed class NavMesh
         return true;
     }
 
+    /// <summary>Removes every polygon.</summary>
     public void Clear()
     {
         polys.Clear();

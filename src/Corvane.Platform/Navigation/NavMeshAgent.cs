@@ -33,9 +33,13 @@ public sealed class NavMeshAgent : Component
 
     /// <summary>The agent's own position on the mesh (the transform's too while <see cref="updatePosition"/>).</summary>
     public Vector3 nextPosition => onMesh ? position : Transform.Position;
+    /// <summary>Where the agent is walking to.</summary>
     public Vector3 Destination => destination;
+    /// <summary>The agent's current velocity.</summary>
     public Vector3 Velocity => velocity;
+    /// <summary>True while the agent walks a path.</summary>
     public bool hasPath => walking;
+    /// <summary>Whether the current path reaches its destination, ends short of it, or is invalid.</summary>
     public NavMeshPathStatus pathStatus => current.status;
     /// <summary>A copy of the path being walked.</summary>
     public Vector3[] PathCorners => current.Corners;
@@ -109,6 +113,7 @@ public sealed class NavMeshAgent : Component
         return true;
     }
 
+    /// <summary>Stops walking and drops the path.</summary>
     public void ResetPath()
     {
         walking = false;
@@ -128,14 +133,17 @@ public sealed class NavMeshAgent : Component
         triedStamp = Transform.ChangeStamp;
     }
 
+    /// <inheritdoc/>
     protected internal override void OnEnabled() => Place(Transform.Position, moveTransform: false);
 
+    /// <inheritdoc/>
     protected internal override void OnDisabled()
     {
         ResetPath();
         onMesh = false;
     }
 
+    /// <inheritdoc/>
     protected internal override void OnFrameUpdate()
     {
         if (!walking || isStopped || !isOnNavMesh)

@@ -7,6 +7,7 @@ public sealed class NavMeshPath
 {
     internal readonly List<Vector3> corners = new();
 
+    /// <summary>Whether the path reaches its destination, ends short of it, or is invalid.</summary>
     public NavMeshPathStatus status { get; internal set; } = NavMeshPathStatus.PathInvalid;
 
     /// <summary>A copy of the corners, from the start to the end.</summary>
@@ -15,6 +16,7 @@ public sealed class NavMeshPath
     /// <summary>The corners without copying them.</summary>
     public IReadOnlyList<Vector3> CornerList => corners;
 
+    /// <summary>Number of corners.</summary>
     public int CornerCount => corners.Count;
 
     /// <summary>Copies the corners into <paramref name="results"/>; returns how many were written.</summary>
@@ -36,6 +38,7 @@ public sealed class NavMeshPath
         }
     }
 
+    /// <summary>Empties the path and marks it invalid.</summary>
     public void ClearCorners()
     {
         corners.Clear();

@@ -49,7 +49,10 @@ public sealed class NavMeshSurface : Component
         ids.Clear();
     }
 
+    /// <inheritdoc/>
     protected internal override void OnEnabled() => Rebuild();
+    /// <inheritdoc/>
     protected internal override void OnDisabled() => Remove();
+    /// <inheritdoc/>
     protected internal override void OnDestroyed() => Remove();
 }

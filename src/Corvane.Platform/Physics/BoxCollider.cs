@@ -8,6 +8,7 @@ public sealed class BoxCollider : Collider
 {
     Vector3 size = Vector3.One;
 
+    /// <summary>Size of the box in the object's local space.</summary>
     public Vector3 Size
     {
         get => size;

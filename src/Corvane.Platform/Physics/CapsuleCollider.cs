@@ -11,6 +11,7 @@ public sealed class CapsuleCollider : Collider
     float radius = 0.5f;
     float height = 2f;
 
+    /// <summary>Radius of the capsule.</summary>
     public float Radius
     {
         get => radius;

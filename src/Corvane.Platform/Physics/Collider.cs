@@ -59,7 +59,10 @@ public abstract class Collider : Component
     /// </summary>
     internal abstract string? BuildShapes(in ShapeBuildContext context, List<Jitter2.Collision.Shapes.RigidBodyShape> into);
 
+    /// <inheritdoc/>
     protected internal override void OnEnabled() => World.Physics.Register(this);
+    /// <inheritdoc/>
     protected internal override void OnDisabled() => World.Physics.Unregister(this);
+    /// <inheritdoc/>
     protected internal override void OnDestroyed() => World.Physics.Forget(this);
 }

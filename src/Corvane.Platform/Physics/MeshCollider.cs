@@ -15,6 +15,7 @@ public sealed class MeshCollider : Collider
     [NonSerialized] Mesh? builtMesh;
     [NonSerialized] int builtVersion;
 
+    /// <summary>The mesh whose triangles make the collider's shape.</summary>
     public Mesh? Mesh
     {
         get => mesh;

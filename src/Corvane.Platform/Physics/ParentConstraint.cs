@@ -9,20 +9,31 @@ namespace Corvane.Platform;
 /// </summary>
 public sealed class ParentConstraint : Component
 {
+    /// <summary>The transforms followed, with weights and offsets.</summary>
     public List<ConstraintSource> Sources = new();
+    /// <summary>Whether the constraint moves the object.</summary>
     public bool ConstraintActive = true;
     /// <summary>How far the constraint pulls, 0..1, from where the object is to the constrained pose.</summary>
     public float Weight = 1f;
 
+    /// <summary>Number of sources.</summary>
     public int SourceCount => Sources.Count;
+    /// <summary>Adds a source; returns its index.</summary>
     public int AddSource(ConstraintSource source) { Sources.Add(source); return Sources.Count - 1; }
+    /// <summary>The source at an index.</summary>
     public ConstraintSource GetSource(int index) => Sources[index];
+    /// <summary>Replaces the source at an index.</summary>
     public void SetSource(int index, ConstraintSource source) => Sources[index] = source;
+    /// <summary>Removes the source at an index.</summary>
     public void RemoveSource(int index) => Sources.RemoveAt(index);
 
+    /// <summary>The translation offset of the source at an index.</summary>
     public Vector3 GetTranslationOffset(int index) => Sources[index].translationOffset;
+    /// <summary>Sets the translation offset of the source at an index.</summary>
     public void SetTranslationOffset(int index, Vector3 offset) { var s = Sources[index]; s.translationOffset = offset; Sources[index] = s; }
+    /// <summary>The rotation offset (Euler degrees) of the source at an index.</summary>
     public Vector3 GetRotationOffset(int index) => Sources[index].rotationOffset;
+    /// <summary>Sets the rotation offset (Euler degrees) of the source at an index.</summary>
     public void SetRotationOffset(int index, Vector3 eulerDegrees) { var s = Sources[index]; s.rotationOffset = eulerDegrees; Sources[index] = s; }
 
     /// <summary>Keeps the object where it is now relative to every source, then switches the constraint on.</summary>
@@ -77,7 +88,10 @@ public sealed class ParentConstraint : Component
             t.SetPositionAndRotation(pos, r);
     }
 
+    /// <inheritdoc/>
     protected internal override void OnEnabled() => World.Physics.Register(this);
+    /// <inheritdoc/>
     protected internal override void OnDisabled() => World.Physics.Unregister(this);
+    /// <inheritdoc/>
     protected internal override void OnLateFrameUpdate() => Apply();
 }

@@ -82,6 +82,7 @@ public sealed class PhysicsWorld : IDisposable
     /// <summary>Whether ray and sphere casts (and taps) can hit trigger colliders.</summary>
     public bool QueriesHitTriggers { get; set; } = true;
 
+    /// <summary>Acceleration of gravity; non-finite values are ignored.</summary>
     public Vector3 Gravity
     {
         get => jw.Gravity;
@@ -97,6 +98,7 @@ public sealed class PhysicsWorld : IDisposable
 
     /// <summary>Bodies in the simulation, the static bodies of colliders without a rigidbody included.</summary>
     public int BodyCount => bodies.Count;
+    /// <summary>Colliders in the simulation.</summary>
     public int ColliderCount => colliders.Count;
     /// <summary>Solid contacts and trigger overlaps going on now.</summary>
     public int ContactCount => pairs.Count;
@@ -115,6 +117,7 @@ public sealed class PhysicsWorld : IDisposable
         else { ignoredLayers[layerA] &= ~(1u << layerB); ignoredLayers[layerB] &= ~(1u << layerA); }
     }
 
+    /// <summary>True when colliders on the two layers pass through each other.</summary>
     public bool GetIgnoreLayerCollision(int layerA, int layerB) =>
         (uint)layerA < 32 && (uint)layerB < 32 && (ignoredLayers[layerA] & (1u << layerB)) != 0;
 
@@ -960,6 +963,7 @@ public sealed class PhysicsWorld : IDisposable
         return true;
     }
 
+    /// <summary>Casts a ray and reports the first collider it hits; see the overload taking origin and direction.</summary>
     public bool Raycast(Ray ray, out RaycastHit hit, float maxDistance = float.PositiveInfinity,
         int layerMask = Layers.DefaultRaycastLayers, QueryTriggers triggers = QueryTriggers.UseGlobal) =>
         Raycast(ray.Origin, ray.Direction, out hit, maxDistance, layerMask, triggers);
@@ -989,6 +993,7 @@ public sealed class PhysicsWorld : IDisposable
         return true;
     }
 
+    /// <summary>Sweeps a sphere along a ray and reports the first collider it touches; see the overload taking origin and direction.</summary>
     public bool SphereCast(Ray ray, float radius, out RaycastHit hit, float maxDistance = float.PositiveInfinity,
         int layerMask = Layers.DefaultRaycastLayers, QueryTriggers triggers = QueryTriggers.UseGlobal) =>
         SphereCast(ray.Origin, radius, ray.Direction, out hit, maxDistance, layerMask, triggers);
@@ -1091,6 +1096,7 @@ public sealed class PhysicsWorld : IDisposable
             m.M13 * v.X + m.M23 * v.Y + m.M33 * v.Z);
     }
 
+    /// <summary>Removes every body from the simulation.</summary>
     public void Dispose()
     {
         if (jw.IsDisposed) return;

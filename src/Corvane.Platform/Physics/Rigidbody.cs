@@ -41,6 +41,7 @@ public sealed class Rigidbody : Component
         }
     }
 
+    /// <summary>Whether gravity pulls the body.</summary>
     public bool UseGravity
     {
         get => useGravity;
@@ -90,6 +91,7 @@ public sealed class Rigidbody : Component
         }
     }
 
+    /// <summary>The body's rotation in the world.</summary>
     public Quaternion Rotation
     {
         get => state != null ? Quaternion.Normalize(state.Body.Orientation) : Transform.Rotation;
@@ -126,8 +128,11 @@ public sealed class Rigidbody : Component
         }
     }
 
+    /// <summary>True while the simulation has put the body to sleep.</summary>
     public bool IsSleeping => state != null && !state.Body.IsActive;
+    /// <summary>Wakes the body.</summary>
     public void WakeUp() => Wake();
+    /// <summary>Puts a non-kinematic body to sleep.</summary>
     public void Sleep() { if (state != null && !isKinematic) state.Body.SetActivationState(false); }
 
     /// <summary>Adds a force at the centre of the body.</summary>
@@ -217,6 +222,8 @@ public sealed class Rigidbody : Component
 
     static bool Finite(Vector3 v) => float.IsFinite(v.X) && float.IsFinite(v.Y) && float.IsFinite(v.Z);
 
+    /// <inheritdoc/>
     protected internal override void OnEnabled() => World.Physics.Register(this);
+    /// <inheritdoc/>
     protected internal override void OnDisabled() => World.Physics.Unregister(this);
 }

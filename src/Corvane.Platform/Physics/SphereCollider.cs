@@ -7,6 +7,7 @@ public sealed class SphereCollider : Collider
 {
     float radius = 0.5f;
 
+    /// <summary>Radius of the sphere.</summary>
     public float Radius
     {
         get => radius;

@@ -10,6 +10,7 @@ public sealed class PreferenceHold : IDisposable
     /// <summary>False once released.</summary>
     public bool IsHeld => file != null;
 
+    /// <summary>Releases the hold; held changes are then written.</summary>
     public void Dispose()
     {
         file?.ReleaseHold();

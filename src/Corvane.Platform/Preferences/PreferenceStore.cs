@@ -15,12 +15,14 @@ namespace Corvane.Platform;
 /// </remarks>
 public sealed class PreferenceStore
 {
+    /// <summary>Name of the preference file in the data directory.</summary>
     public const string FileName = "prefs.json";
 
     readonly PreferenceFile file;
     readonly EngineLog log;
     bool closed;
 
+    /// <summary>Opens the preference store of a data directory; a file that cannot be read is moved aside with one warning.</summary>
     public PreferenceStore(string dataDirectory, EngineLog log)
     {
         this.log = log;
@@ -29,28 +31,38 @@ public sealed class PreferenceStore
         FilePath = file.FilePath;
     }
 
+    /// <summary>The directory holding the preference file.</summary>
     public string DataDirectory { get; }
+    /// <summary>Full path of the preference file.</summary>
     public string FilePath { get; }
     /// <summary>True while some change is not yet on disk.</summary>
     public bool IsDirty => file.HasUnwritten;
     /// <summary>Number of times the file was written.</summary>
     public int WriteCount => file.WriteCount;
 
+    /// <summary>True when a value is stored under the key.</summary>
     public bool HasKey(string key) => file.Contains(key);
 
+    /// <summary>The integer stored under the key, or the default.</summary>
     public int GetInt(string key, int defaultValue = 0) =>
         file.TryGet(key, PreferenceEntry.Types.Int, log, out var e) ? (int)e.I : defaultValue;
 
+    /// <summary>The number stored under the key, or the default.</summary>
     public float GetFloat(string key, float defaultValue = 0f) =>
         file.TryGet(key, PreferenceEntry.Types.Float, log, out var e) ? e.F : defaultValue;
 
+    /// <summary>The text stored under the key, or the default.</summary>
     public string GetString(string key, string defaultValue = "") =>
         file.TryGet(key, PreferenceEntry.Types.String, log, out var e) ? e.S! : defaultValue;
 
+    /// <summary>Stores an integer; it reaches the disk off the frame.</summary>
     public void SetInt(string key, int value) => Set(key, PreferenceEntry.Int(value));
+    /// <summary>Stores a number; it reaches the disk off the frame.</summary>
     public void SetFloat(string key, float value) => Set(key, PreferenceEntry.Float(value));
+    /// <summary>Stores a text (null as empty); it reaches the disk off the frame.</summary>
     public void SetString(string key, string value) => Set(key, PreferenceEntry.String(value ?? ""));
 
+    /// <summary>Removes the value stored under the key.</summary>
     public void DeleteKey(string key)
     {
         ArgumentNullException.ThrowIfNull(key);

@@ -29,7 +29,9 @@ public sealed class Camera : Component
 
     float Aspect => World.Screen.Aspect;
 
+    /// <inheritdoc/>
     protected internal override void OnEnabled() => World.Render.cameras.Add(this);
+    /// <inheritdoc/>
     protected internal override void OnDisabled() => World.Render.cameras.Remove(this);
 
     internal static Camera? FindMain(World world)

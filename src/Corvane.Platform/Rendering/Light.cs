@@ -11,6 +11,8 @@ public sealed class Light : Component
     /// <summary>Reach of a point light in world units.</summary>
     public float Range { get; set; } = 10f;
 
+    /// <inheritdoc/>
     protected internal override void OnEnabled() => World.Render.lights.Add(this);
+    /// <inheritdoc/>
     protected internal override void OnDisabled() => World.Render.lights.Remove(this);
 }

@@ -33,6 +33,8 @@ public sealed class LineRenderer : Component
     /// <summary>A point in world space, whatever space the line keeps.</summary>
     public Vector3 WorldPoint(int index) => UseWorldSpace ? positions[index] : Transform.TransformPoint(positions[index]);
 
+    /// <inheritdoc/>
     protected internal override void OnEnabled() => World.Render.Register(this);
+    /// <inheritdoc/>
     protected internal override void OnDisabled() => World.Render.Unregister(this);
 }

@@ -86,6 +86,8 @@ public sealed class MeshRenderer : Component
         }
     }
 
+    /// <inheritdoc/>
     protected internal override void OnEnabled() => World.Render.Register(this);
+    /// <inheritdoc/>
     protected internal override void OnDisabled() => World.Render.Unregister(this);
 }

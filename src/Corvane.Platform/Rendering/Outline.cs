@@ -15,6 +15,8 @@ public sealed class Outline : Component
     public Color OutlineColor { get; set; } = new(1f, 0.85f, 0.2f, 1f);
     public int Version { get; private set; }
 
+    /// <inheritdoc/>
     protected internal override void OnEnabled() => World.Render.Register(this);
+    /// <inheritdoc/>
     protected internal override void OnDisabled() => World.Render.Unregister(this);
 }

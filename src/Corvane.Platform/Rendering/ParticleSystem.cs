@@ -67,6 +67,7 @@ public sealed class ParticleSystem : Component
     /// <summary>True while it plays or particles are still alive.</summary>
     public bool IsAlive => playing || count > 0;
 
+    /// <inheritdoc/>
     protected internal override void OnCreated()
     {
         Reserve();
@@ -112,6 +113,7 @@ public sealed class ParticleSystem : Component
         for (int i = 0; i < n; i++) Spawn();
     }
 
+    /// <inheritdoc/>
     protected internal override void OnLateFrameUpdate() => Simulate(World.Time.DeltaTime);
 
     internal void Simulate(float dt)
@@ -216,6 +218,8 @@ public sealed class ParticleSystem : Component
         };
     }
 
+    /// <inheritdoc/>
     protected internal override void OnEnabled() => World.Render.Register(this);
+    /// <inheritdoc/>
     protected internal override void OnDisabled() => World.Render.Unregister(this);
 }

@@ -16,6 +16,8 @@ public sealed class PostProcessVolume : Component
     public float Vignette { get; set; } = 0.35f;
     public Color Tint { get; set; } = new(1f, 0.93f, 0.8f, 1f);
 
+    /// <inheritdoc/>
     protected internal override void OnEnabled() => World.Render.volumes.Add(this);
+    /// <inheritdoc/>
     protected internal override void OnDisabled() => World.Render.volumes.Remove(this);
 }

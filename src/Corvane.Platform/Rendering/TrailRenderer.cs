@@ -24,6 +24,7 @@ public sealed class TrailRenderer : Component
     /// <summary>Drops every recorded point.</summary>
     public void Clear() => points.Clear();
 
+    /// <inheritdoc/>
     protected internal override void OnLateFrameUpdate()
     {
         float now = World.Time.Time;
@@ -42,6 +43,7 @@ public sealed class TrailRenderer : Component
     // Room for a whole trail at 60 frames a second, made with the object: growing the list as the first trail of a
     // new copy lengthens allocated in the middle of play. A copy makes it with its fields (a trail that starts
     // switched off, the show's, would otherwise make it when first switched on, in play).
+    /// <inheritdoc/>
     protected internal override void OnCreated() => Reserve();
     internal override void OnCopied() => Reserve();
 
@@ -50,6 +52,8 @@ public sealed class TrailRenderer : Component
         if (points.Capacity == 0) points.Capacity = Math.Clamp((int)MathF.Ceiling(Time * 60f) + 2, 4, 1024);
     }
 
+    /// <inheritdoc/>
     protected internal override void OnEnabled() => World.Render.Register(this);
+    /// <inheritdoc/>
     protected internal override void OnDisabled() => World.Render.Unregister(this);
 }

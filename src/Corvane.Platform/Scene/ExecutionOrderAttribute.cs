@@ -7,5 +7,6 @@ namespace Corvane.Platform;
 [AttributeUsage(AttributeTargets.Class, Inherited = true)]
 public sealed class ExecutionOrderAttribute(int order) : Attribute
 {
+    /// <summary>The class's place in the lifecycle order; lower runs first.</summary>
     public int Order { get; } = order;
 }

@@ -12,6 +12,7 @@ public sealed class ObjectTemplate : Asset
         Root = new SceneObject(world, name, this);
     }
 
+    /// <summary>The root object of the template's tree; build the tree under it before instantiating.</summary>
     public SceneObject Root { get; }
 
     /// <summary>The first component of type T on the template's root.</summary>

@@ -38,9 +38,13 @@ public sealed class SceneObject
         world.ObjectsMade++;
     }
 
+    /// <summary>The world the object belongs to.</summary>
     public World World { get; }
+    /// <summary>The object's name.</summary>
     public string Name { get; set; }
+    /// <summary>The object's tag ("Untagged" unless set); see <see cref="CompareTag"/>.</summary>
     public string Tag { get; set; } = "Untagged";
+    /// <summary>The object's transform: position, rotation, scale, parent and children.</summary>
     public Transform Transform { get; }
 
     /// <summary>Layer number 0..31; physics queries and the camera filter by it.</summary>
@@ -52,8 +56,10 @@ public sealed class SceneObject
 
     /// <summary>The template this object belongs to, or null for a scene object.</summary>
     public ObjectTemplate? Template { get; internal set; }
+    /// <summary>True when the object is part of a template rather than the scene.</summary>
     public bool IsTemplate => Template != null;
 
+    /// <summary>True once the object has been destroyed; see <see cref="Alive.IsAlive(SceneObject?)"/>.</summary>
     public bool IsDestroyed { get; internal set; }
     internal bool destroyPending;
     // Part of a tree being destroyed over frames: off for good, its timers and tweens are dropped.
@@ -61,8 +67,10 @@ public sealed class SceneObject
     /// <summary>Survives the loading of another scene.</summary>
     public bool KeepAcrossSceneLoads { get; internal set; }
 
+    /// <summary>The object's own active flag, whatever its parents say.</summary>
     public bool ActiveSelf => activeSelf;
 
+    /// <summary>True when the object and all its ancestors are active.</summary>
     public bool ActiveInHierarchy
     {
         get
@@ -74,8 +82,10 @@ public sealed class SceneObject
         }
     }
 
+    /// <summary>The object's components, in the order they were added.</summary>
     public IReadOnlyList<Component> Components => components;
 
+    /// <summary>Activates or deactivates the object; its components' enabled or disabled phases run, and deactivation stops their routines.</summary>
     public void SetActive(bool value)
     {
         if (activeSelf == value || IsDestroyed || (value && leaving)) return;
@@ -104,8 +114,10 @@ public sealed class SceneObject
         return child;
     }
 
+    /// <summary>Adds a new component of type T; on an active object its created and enabled phases run at once.</summary>
     public T AddComponent<T>() where T : Component, new() => (T)AddComponent(new T());
 
+    /// <summary>Adds a new component of the given type (which needs a parameterless constructor).</summary>
     public Component AddComponent(Type type)
     {
         if (!typeof(Component).IsAssignableFrom(type) || type == typeof(Transform))
@@ -131,6 +143,7 @@ public sealed class SceneObject
         World.UI.changes++;
     }
 
+    /// <summary>The first component of type T on this object, or null.</summary>
     public T? GetComponent<T>() where T : class
     {
         foreach (var c in components)
@@ -138,12 +151,14 @@ public sealed class SceneObject
         return null;
     }
 
+    /// <summary>Finds the first component of type T on this object; false when there is none.</summary>
     public bool TryGetComponent<T>(out T? component) where T : class
     {
         component = GetComponent<T>();
         return component != null;
     }
 
+    /// <summary>Every component of type T on this object.</summary>
     public T[] GetComponents<T>() where T : class
     {
         var list = new List<T>();
@@ -151,6 +166,7 @@ public sealed class SceneObject
         return list.ToArray();
     }
 
+    /// <summary>The first component of type T on this object or its descendants, depth first (active ones unless asked otherwise), or null.</summary>
     public T? GetComponentInChildren<T>(bool includeInactive = false) where T : class
     {
         if (!includeInactive && !ActiveInHierarchy && !IsTemplate) return null;
@@ -166,6 +182,7 @@ public sealed class SceneObject
         return null;
     }
 
+    /// <summary>Every component of type T on this object and its descendants, depth first.</summary>
     public T[] GetComponentsInChildren<T>(bool includeInactive = false) where T : class
     {
         var list = new List<T>();
@@ -187,6 +204,7 @@ public sealed class SceneObject
         foreach (var child in o.Transform.children) Collect(child.SceneObject, list, includeInactive);
     }
 
+    /// <summary>The first component of type T on this object or its ancestors, or null.</summary>
     public T? GetComponentInParent<T>(bool includeInactive = false) where T : class
     {
         for (var t = Transform; t != null; t = t.Parent)
@@ -199,6 +217,7 @@ public sealed class SceneObject
         return null;
     }
 
+    /// <summary>True when the object's tag equals the given one.</summary>
     public bool CompareTag(string tag) => Tag == tag;
 
     /// <summary>Destroys the object and its children (at the end of the frame while playing).</summary>
@@ -216,5 +235,6 @@ public sealed class SceneObject
                 yield return d;
     }
 
+    /// <summary>The object's name, for logs.</summary>
     public override string ToString() => $"SceneObject({Name})";
 }

@@ -49,6 +49,7 @@ public sealed class SlicedInstantiation
 
     /// <summary>The copy once it is finished and in the scene; null before.</summary>
     public SceneObject? Result { get; private set; }
+    /// <summary>True once the copy is finished and in the scene.</summary>
     public bool IsDone => Result != null;
     /// <summary>From 0 to 1; 1 once finished.</summary>
     public float Progress => IsDone ? 1f : 0.99f * (madeCount + fieldsCopied) / (objectCount + Math.Max(pairCount, 1));

@@ -42,36 +42,46 @@ public sealed class Transform : Component
     public long ChangeStamp => changeStamp;
 
 
+    /// <summary>The parent transform, or null at the root.</summary>
     public Transform? Parent => parent;
+    /// <summary>Number of children.</summary>
     public int ChildCount => children.Count;
+    /// <summary>The children, in order.</summary>
     public IReadOnlyList<Transform> Children => children;
+    /// <summary>The child at an index.</summary>
     public Transform GetChild(int index) => children[index];
+    /// <summary>The topmost ancestor (this transform when it has no parent).</summary>
     public Transform Root { get { var t = this; while (t.parent != null) t = t.parent; return t; } }
 
+    /// <summary>Position relative to the parent.</summary>
     public Vector3 LocalPosition
     {
         get => localPosition;
         set { if (!Finite(value)) return; localPosition = value; Invalidate(); }
     }
 
+    /// <summary>Rotation relative to the parent.</summary>
     public Quaternion LocalRotation
     {
         get => localRotation;
         set { if (!Finite(value)) return; localRotation = Quaternion.Normalize(value); Invalidate(); }
     }
 
+    /// <summary>Scale relative to the parent.</summary>
     public Vector3 LocalScale
     {
         get => localScale;
         set { if (!Finite(value)) return; localScale = value; Invalidate(); }
     }
 
+    /// <summary>Rotation relative to the parent as Euler angles in degrees.</summary>
     public Vector3 LocalEulerAngles
     {
         get => Platform.Rotation.ToEuler(localRotation);
         set => LocalRotation = Platform.Rotation.Euler(value);
     }
 
+    /// <summary>Position in the world.</summary>
     public Vector3 Position
     {
         get { Refresh(); return localToWorld.Translation; }
@@ -83,6 +93,7 @@ public sealed class Transform : Component
         }
     }
 
+    /// <summary>Rotation in the world.</summary>
     public Quaternion Rotation
     {
         get { Refresh(); return worldRotation; }
@@ -95,6 +106,7 @@ public sealed class Transform : Component
         }
     }
 
+    /// <summary>Rotation in the world as Euler angles in degrees.</summary>
     public Vector3 EulerAngles
     {
         get => Platform.Rotation.ToEuler(Rotation);
@@ -112,32 +124,43 @@ public sealed class Transform : Component
         }
     }
 
+    /// <summary>The matrix from local to world space.</summary>
     public Matrix4x4 LocalToWorldMatrix { get { Refresh(); return localToWorld; } }
 
+    /// <summary>The matrix from world to local space.</summary>
     public Matrix4x4 WorldToLocalMatrix
     {
         get { Matrix4x4.Invert(LocalToWorldMatrix, out var inv); return inv; }
     }
 
+    /// <summary>The object's forward (+Z) direction in the world; setting it turns the object to look along it.</summary>
     public Vector3 Forward { get => Vector3.Transform(Vector3.UnitZ, Rotation); set => Rotation = Platform.Rotation.LookRotation(value); }
+    /// <summary>The object's right (+X) direction in the world.</summary>
     public Vector3 Right => Vector3.Transform(Vector3.UnitX, Rotation);
+    /// <summary>The object's up (+Y) direction in the world.</summary>
     public Vector3 Up => Vector3.Transform(Vector3.UnitY, Rotation);
 
+    /// <summary>A point from local to world space.</summary>
     public Vector3 TransformPoint(Vector3 p) => Vector3.Transform(p, LocalToWorldMatrix);
+    /// <summary>A point from world to local space.</summary>
     public Vector3 InverseTransformPoint(Vector3 p) => Vector3.Transform(p, WorldToLocalMatrix);
     /// <summary>Direction: rotation only, length kept.</summary>
     public Vector3 TransformDirection(Vector3 d) => Vector3.Transform(d, Rotation);
+    /// <summary>A direction from world to local space: rotation only, length kept.</summary>
     public Vector3 InverseTransformDirection(Vector3 d) => Vector3.Transform(d, Quaternion.Inverse(Rotation));
     /// <summary>Vector: rotation and scale, no translation.</summary>
     public Vector3 TransformVector(Vector3 v) => Vector3.TransformNormal(v, LocalToWorldMatrix);
+    /// <summary>A vector from world to local space: rotation and scale, no translation.</summary>
     public Vector3 InverseTransformVector(Vector3 v) => Vector3.TransformNormal(v, WorldToLocalMatrix);
 
+    /// <summary>Sets world position and rotation in one go.</summary>
     public void SetPositionAndRotation(Vector3 position, Quaternion rotation)
     {
         Position = position;
         Rotation = rotation;
     }
 
+    /// <summary>Sets local position and rotation in one go.</summary>
     public void SetLocalPositionAndRotation(Vector3 position, Quaternion rotation)
     {
         localPosition = position;
@@ -145,9 +168,11 @@ public sealed class Transform : Component
         Invalidate();
     }
 
+    /// <summary>Moves the object by delta, in its own axes (Self) or the world's.</summary>
     public void Translate(Vector3 delta, Space space = Space.Self) =>
         Position += space == Space.Self ? TransformDirection(delta) : delta;
 
+    /// <summary>Rotates the object by Euler angles in degrees, about its own axes (Self) or the world's.</summary>
     public void Rotate(Vector3 eulerDegrees, Space space = Space.Self)
     {
         var q = Platform.Rotation.Euler(eulerDegrees);
@@ -155,6 +180,7 @@ public sealed class Transform : Component
         else Rotation = q * Rotation;
     }
 
+    /// <summary>Rotates the object by degrees about an axis, its own (Self) or the world's.</summary>
     public void Rotate(Vector3 axis, float degrees, Space space = Space.Self)
     {
         var q = Platform.Rotation.AngleAxis(degrees, axis);
@@ -162,8 +188,10 @@ public sealed class Transform : Component
         else Rotation = q * Rotation;
     }
 
+    /// <summary>Turns the object so its forward points at a world position, with world up as up.</summary>
     public void LookAt(Vector3 worldTarget) => LookAt(worldTarget, Vector3.UnitY);
 
+    /// <summary>Turns the object so its forward points at a world position, with the given up.</summary>
     public void LookAt(Vector3 worldTarget, Vector3 worldUp)
     {
         var dir = worldTarget - Position;
@@ -171,6 +199,7 @@ public sealed class Transform : Component
         Rotation = Platform.Rotation.LookRotation(dir, worldUp);
     }
 
+    /// <summary>Turns the object so its forward points at another transform.</summary>
     public void LookAt(Transform target) => LookAt(target.Position);
 
     /// <summary>Re-parents; with keepWorld the world placement stays, otherwise the local values stay.</summary>
@@ -203,8 +232,10 @@ public sealed class Transform : Component
         SceneObject.HierarchyActivityMayHaveChanged(wasActive);
     }
 
+    /// <summary>The transform's index among its siblings (or among the root objects).</summary>
     public int GetSiblingIndex() => parent == null ? SceneObject.World.RootIndexOf(SceneObject) : parent.children.IndexOf(this);
 
+    /// <summary>Moves the transform to an index among its siblings.</summary>
     public void SetSiblingIndex(int index)
     {
         if (parent == null) return;
@@ -212,9 +243,12 @@ public sealed class Transform : Component
         parent.children.Insert(Math.Clamp(index, 0, parent.children.Count), this);
     }
 
+    /// <summary>Moves the transform after its siblings.</summary>
     public void SetAsLastSibling() => SetSiblingIndex(int.MaxValue);
+    /// <summary>Moves the transform before its siblings.</summary>
     public void SetAsFirstSibling() => SetSiblingIndex(0);
 
+    /// <summary>True when this transform is the other one or below it.</summary>
     public bool IsChildOf(Transform other)
     {
         for (var p = this; p != null; p = p.parent) if (p == other) return true;

@@ -12,6 +12,7 @@ namespace Corvane.Platform;
 /// </summary>
 public sealed class AnalyticsCallLog
 {
+    /// <summary>Name of the call log in the data directory.</summary>
     public const string FileName = "analytics.jsonl";
 
     readonly World world;
@@ -20,10 +21,12 @@ public sealed class AnalyticsCallLog
     Utf8JsonWriter? writer;
     bool writing;
 
+    /// <summary>Name the previous call log is moved to when it grows past <see cref="RollOverBytes"/>.</summary>
     public const string PreviousFileName = "analytics.previous.jsonl";
     /// <summary>Size past which the file is moved aside when a new call log starts, so it cannot grow without end.</summary>
     public const long RollOverBytes = 8L * 1024 * 1024;
 
+    /// <summary>Opens the call log of a world's data directory (rolled over first when larger than rollOverBytes).</summary>
     public AnalyticsCallLog(World world, long rollOverBytes = RollOverBytes)
     {
         this.world = world;
@@ -53,6 +56,7 @@ public sealed class AnalyticsCallLog
         }
     }
 
+    /// <summary>Full path of the call log.</summary>
     public string FilePath { get; }
 
     /// <summary>When set, lines are made but never written (a world that only rehearses the game's first frames).</summary>

@@ -12,8 +12,12 @@ public interface IRemoteSettings
     /// <summary>Asks for fresh values now; <see cref="Completed"/> reports the outcome.</summary>
     void ForceUpdate();
 
+    /// <summary>True when a value is stored under the key.</summary>
     bool HasKey(string key);
+    /// <summary>The number under the key, or the default.</summary>
     float GetFloat(string key, float defaultValue);
+    /// <summary>The integer under the key, or the default.</summary>
     int GetInt(string key, int defaultValue);
+    /// <summary>The text under the key, or the default.</summary>
     string GetString(string key, string defaultValue);
 }

@@ -9,15 +9,19 @@ public sealed class LocalAppsFlyerSdk(World world, AnalyticsCallLog calls) : IAp
     IAppsFlyerConversionData? listener;
     bool hasKeys;
 
+    /// <summary>True once debug logging was asked for.</summary>
     public bool IsDebug { get; private set; }
+    /// <summary>True once <see cref="StartSDK"/> was called.</summary>
     public bool IsStarted { get; private set; }
 
+    /// <inheritdoc/>
     public void SetIsDebug(bool debug)
     {
         IsDebug = debug;
         calls.Write("appsflyer", "setIsDebug", fields: ("debug", debug));
     }
 
+    /// <inheritdoc/>
     public void InitSDK(string devKey, string appId, IAppsFlyerConversionData? conversionDataListener)
     {
         hasKeys = !string.IsNullOrWhiteSpace(devKey) && !string.IsNullOrWhiteSpace(appId);
@@ -27,6 +31,7 @@ public sealed class LocalAppsFlyerSdk(World world, AnalyticsCallLog calls) : IAp
             world.Log.Warning($"AppsFlyer developer key or app id is not set ({SdkSettings.FileName} or {SdkSettings.DevKeyVariable} / {SdkSettings.AppIdVariable}); events are recorded locally only.");
     }
 
+    /// <inheritdoc/>
     public void StartSDK()
     {
         IsStarted = true;
@@ -40,9 +45,11 @@ public sealed class LocalAppsFlyerSdk(World world, AnalyticsCallLog calls) : IAp
         catch (Exception ex) { world.Log.Exception(ex, "AppsFlyer conversion-data listener"); }
     }
 
+    /// <inheritdoc/>
     public void SendEvent(string eventName, IReadOnlyDictionary<string, string> eventValues) =>
         calls.WriteTexts("appsflyer", "sendEvent", eventName, eventValues);
 
+    /// <inheritdoc/>
     public void AFLog(string methodName, string text) =>
         calls.Write("appsflyer", "AFLog", methodName, fields: ("text", text));
 }

@@ -15,6 +15,7 @@ public sealed class LocalFacebookSdk : IFacebookSdk
     readonly List<Action> pendingCallbacks = new();
     bool initStarted, initEnded;
 
+    /// <summary>Makes the stand-in; it becomes initialised initDelaySeconds of game time after <see cref="Init"/>, or fails to when initSucceeds is false.</summary>
     public LocalFacebookSdk(World world, AnalyticsCallLog calls, float initDelaySeconds = 0.5f, bool initSucceeds = true)
     {
         this.world = world;
@@ -23,11 +24,13 @@ public sealed class LocalFacebookSdk : IFacebookSdk
         this.initSucceeds = initSucceeds;
     }
 
+    /// <inheritdoc/>
     public bool IsInitialized { get; private set; }
 
     /// <summary>The hide-app callback given to <see cref="Init"/>; a host can call it when the SDK covers the game.</summary>
     public Action<bool>? HideAppCallback { get; private set; }
 
+    /// <inheritdoc/>
     public void Init(Action onInitComplete, Action<bool> onHideApp)
     {
         calls.Write("facebook", "init");
@@ -63,8 +66,10 @@ public sealed class LocalFacebookSdk : IFacebookSdk
         catch (Exception ex) { world.Log.Exception(ex, "Facebook init-complete callback"); }
     }
 
+    /// <inheritdoc/>
     public void ActivateApp() => calls.Write("facebook", "activateApp");
 
+    /// <inheritdoc/>
     public void LogAppEvent(string name, float? valueToSum, IReadOnlyDictionary<string, object?>? parameters)
     {
         if (valueToSum is { } v) calls.Write("facebook", "logAppEvent", name, parameters ?? new Dictionary<string, object?>(), ("valueToSum", v));

@@ -3,8 +3,10 @@ namespace Corvane.Platform;
 /// <summary>Local stand-in for the GameAnalytics SDK: records every call in <c>analytics.jsonl</c>.</summary>
 public sealed class LocalGameAnalyticsSdk(AnalyticsCallLog calls) : IGameAnalyticsSdk
 {
+    /// <summary>True once <see cref="Initialize"/> was called.</summary>
     public bool IsInitialized { get; private set; }
 
+    /// <inheritdoc/>
     public void Initialize()
     {
         IsInitialized = true;
@@ -14,6 +16,7 @@ public sealed class LocalGameAnalyticsSdk(AnalyticsCallLog calls) : IGameAnalyti
     // The call's two members, in an array kept for the next call (the log reads it during the call only).
     readonly (string Key, object? Value)[] progression = new (string, object?)[2];
 
+    /// <inheritdoc/>
     public void NewProgressionEvent(GAProgressionStatus status, string progression01)
     {
         progression[0] = ("status", StatusText(status));

@@ -10,6 +10,7 @@ namespace Corvane.Platform;
 /// </summary>
 public sealed class LocalRemoteSettings : IRemoteSettings
 {
+    /// <summary>Name of the file in the data directory that plays the server.</summary>
     public const string FileName = "remote-settings.json";
 
     readonly World world;
@@ -17,6 +18,7 @@ public sealed class LocalRemoteSettings : IRemoteSettings
     Dictionary<string, JsonElement> values = new(StringComparer.Ordinal);
     string? lastFailure;
 
+    /// <summary>Makes the stand-in and reads its file once.</summary>
     public LocalRemoteSettings(World world, AnalyticsCallLog calls)
     {
         this.world = world;
@@ -24,10 +26,13 @@ public sealed class LocalRemoteSettings : IRemoteSettings
         Read();
     }
 
+    /// <inheritdoc/>
     public event Action<bool, bool, int>? Completed;
 
+    /// <summary>Full path of the file that plays the server.</summary>
     public string FilePath => Path.Combine(world.DataDirectory, FileName);
 
+    /// <inheritdoc/>
     public void ForceUpdate()
     {
         calls.Write("engine", "remoteSettings.forceUpdate");
@@ -40,20 +45,24 @@ public sealed class LocalRemoteSettings : IRemoteSettings
         catch (Exception ex) { world.Log.Exception(ex, "remote settings update listener"); }
     }
 
+    /// <inheritdoc/>
     public bool HasKey(string key) => values.ContainsKey(key);
 
+    /// <inheritdoc/>
     public float GetFloat(string key, float defaultValue)
     {
         calls.Write("engine", "remoteSettings.getFloat", fields: ("key", key));
         return values.TryGetValue(key, out var v) && v.ValueKind == JsonValueKind.Number && v.TryGetSingle(out var f) && float.IsFinite(f) ? f : defaultValue;
     }
 
+    /// <inheritdoc/>
     public int GetInt(string key, int defaultValue)
     {
         calls.Write("engine", "remoteSettings.getInt", fields: ("key", key));
         return values.TryGetValue(key, out var v) && v.ValueKind == JsonValueKind.Number && v.TryGetInt32(out var i) ? i : defaultValue;
     }
 
+    /// <inheritdoc/>
     public string GetString(string key, string defaultValue)
     {
         calls.Write("engine", "remoteSettings.getString", fields: ("key", key));

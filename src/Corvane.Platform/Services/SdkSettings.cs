@@ -10,17 +10,23 @@ namespace Corvane.Platform;
 /// </summary>
 public sealed class SdkSettings
 {
+    /// <summary>Name of the settings file in the data directory.</summary>
     public const string FileName = "sdk-settings.json";
+    /// <summary>Environment variable holding the AppsFlyer developer key (wins over the file).</summary>
     public const string DevKeyVariable = "LIGHTUP_APPSFLYER_DEV_KEY";
+    /// <summary>Environment variable holding the AppsFlyer app id (wins over the file).</summary>
     public const string AppIdVariable = "LIGHTUP_APPSFLYER_APP_ID";
 
+    /// <summary>The AppsFlyer developer key ("" when not set); never printed.</summary>
     public string AppsFlyerDevKey { get; init; } = "";
+    /// <summary>The AppsFlyer app id ("" when not set); never printed.</summary>
     public string AppsFlyerAppId { get; init; } = "";
     /// <summary>Seconds the local Facebook stand-in takes to become initialised.</summary>
     public float FacebookInitDelaySeconds { get; init; } = 0.5f;
     /// <summary>When false the local Facebook stand-in reports a failed initialisation.</summary>
     public bool FacebookInitSucceeds { get; init; } = true;
 
+    /// <summary>True when both AppsFlyer keys are set.</summary>
     public bool HasAppsFlyerKeys => AppsFlyerDevKey.Length > 0 && AppsFlyerAppId.Length > 0;
 
     /// <summary>
@@ -66,6 +72,7 @@ public sealed class SdkSettings
     static string? Text(JsonElement root, string name) =>
         root.TryGetProperty(name, out var v) && v.ValueKind == JsonValueKind.String ? v.GetString()?.Trim() : null;
 
+    /// <summary>Says which settings are set, never their values.</summary>
     public override string ToString() => string.Create(CultureInfo.InvariantCulture,
         $"SdkSettings(appsFlyerDevKey {(AppsFlyerDevKey.Length > 0 ? "set" : "unset")}, appsFlyerAppId {(AppsFlyerAppId.Length > 0 ? "set" : "unset")}, facebookInitDelaySeconds {FacebookInitDelaySeconds}, facebookInitSucceeds {FacebookInitSucceeds})");
 }

@@ -3,6 +3,7 @@ namespace Corvane.Platform;
 /// <summary>The easing curves by name; <see cref="Ease.OutQuad"/> is the default.</summary>
 public static class Easing
 {
+    /// <summary>The ease of a tween that sets none.</summary>
     public const Ease Default = Ease.OutQuad;
 
     /// <summary>Maps linear progress 0..1 to eased progress (1 at 1 for every ease).</summary>

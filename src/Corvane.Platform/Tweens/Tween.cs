@@ -42,8 +42,11 @@ public readonly struct TweenHandle
     /// <summary>True while the tween runs.</summary>
     public bool IsActive => Live;
 
+    /// <summary>Sets the tween's ease; returns the handle for chaining.</summary>
     public TweenHandle SetEase(Ease ease) { if (Live) tween!.Ease = ease; return this; }
+    /// <summary>Sets the callback run when the tween completes; returns the handle for chaining.</summary>
     public TweenHandle OnComplete(Action callback) { if (Live) tween!.OnComplete = callback; return this; }
+    /// <summary>Waits some seconds before the tween starts; returns the handle for chaining.</summary>
     public TweenHandle SetDelay(float seconds) { if (Live) tween!.Delay = MathF.Max(0f, seconds); return this; }
     /// <summary>Runs on real time instead of game time.</summary>
     public TweenHandle SetUnscaled(bool unscaled = true) { if (Live) tween!.Unscaled = unscaled; return this; }
@@ -54,5 +57,6 @@ public readonly struct TweenHandle
         return this;
     }
 
+    /// <summary>Stops the tween; with complete true it jumps to its end value and runs its completion callback.</summary>
     public void Kill(bool complete = false) { if (Live) tween!.Runner?.KillOne(tween, complete); }
 }

@@ -18,6 +18,7 @@ public sealed class TweenRunner
 
     internal TweenRunner(World world) => this.world = world;
 
+    /// <summary>Number of tweens running.</summary>
     public int ActiveCount { get; private set; }
 
     /// <summary>Makes sure this many tweens can start without allocating.</summary>
@@ -53,6 +54,7 @@ public sealed class TweenRunner
 
     // ---- the kinds ---------------------------------------------------------------------------
 
+    /// <summary>Tweens a transform's world position to a point over duration seconds.</summary>
     public TweenHandle Move(Transform target, Vector3 to, float duration)
     {
         var h = Start(Tween.Kind.Position, target, duration); var t = Last;
@@ -60,6 +62,7 @@ public sealed class TweenRunner
         return h;
     }
 
+    /// <summary>Tweens a transform's local position to a point.</summary>
     public TweenHandle LocalMove(Transform target, Vector3 to, float duration)
     {
         var h = Start(Tween.Kind.LocalPosition, target, duration); var t = Last;
@@ -67,6 +70,7 @@ public sealed class TweenRunner
         return h;
     }
 
+    /// <summary>Tweens a transform's world Y.</summary>
     public TweenHandle MoveY(Transform target, float y, float duration)
     {
         var h = Start(Tween.Kind.PositionY, target, duration); var t = Last;
@@ -74,6 +78,7 @@ public sealed class TweenRunner
         return h;
     }
 
+    /// <summary>Tweens a transform's local Y.</summary>
     public TweenHandle LocalMoveY(Transform target, float y, float duration)
     {
         var h = Start(Tween.Kind.LocalPositionY, target, duration); var t = Last;
@@ -89,6 +94,7 @@ public sealed class TweenRunner
         return h;
     }
 
+    /// <summary>Tweens a transform's local rotation.</summary>
     public TweenHandle LocalRotate(Transform target, Quaternion to, float duration)
     {
         var h = Start(Tween.Kind.LocalRotation, target, duration); var t = Last;
@@ -96,6 +102,7 @@ public sealed class TweenRunner
         return h;
     }
 
+    /// <summary>Tweens a transform's local scale.</summary>
     public TweenHandle Scale(Transform target, Vector3 to, float duration)
     {
         var h = Start(Tween.Kind.Scale, target, duration); var t = Last;
@@ -103,6 +110,7 @@ public sealed class TweenRunner
         return h;
     }
 
+    /// <summary>Tweens a light's intensity.</summary>
     public TweenHandle Intensity(Light target, float to, float duration)
     {
         var h = Start(Tween.Kind.LightIntensity, target, duration); var t = Last;
@@ -110,6 +118,7 @@ public sealed class TweenRunner
         return h;
     }
 
+    /// <summary>Tweens a canvas group's alpha.</summary>
     public TweenHandle Fade(CanvasGroup target, float alpha, float duration)
     {
         var h = Start(Tween.Kind.GroupAlpha, target, duration); var t = Last;
@@ -117,6 +126,7 @@ public sealed class TweenRunner
         return h;
     }
 
+    /// <summary>Tweens a graphic's alpha.</summary>
     public TweenHandle Fade(Graphic target, float alpha, float duration)
     {
         var h = Start(Tween.Kind.GraphicAlpha, target, duration); var t = Last;
@@ -132,6 +142,7 @@ public sealed class TweenRunner
         return h;
     }
 
+    /// <summary>Tweens a free colour from one value to another, handing each step's value to the setter.</summary>
     public TweenHandle Color(Color from, Color to, float duration, Action<Color> setter)
     {
         var h = Start(Tween.Kind.Color, null, duration); var t = Last;
@@ -157,12 +168,14 @@ public sealed class TweenRunner
         return n;
     }
 
+    /// <summary>Stops every tween; with complete true each jumps to its end and runs its completion callback.</summary>
     public void KillAll(bool complete = false)
     {
         int count = active.Count;
         for (int i = 0; i < count; i++) if (active[i].Active) KillOne(active[i], complete);
     }
 
+    /// <summary>Number of running tweens whose target is the object.</summary>
     public int CountFor(object target)
     {
         int n = 0;

@@ -43,5 +43,6 @@ public sealed class Button : Component, IPointerDownHandler, IPointerUpHandler, 
     void IPointerUpHandler.OnPointerUp(PointerEventData e) => IsPressed = false;
     void IPointerClickHandler.OnPointerClick(PointerEventData e) => TryClick();
 
+    /// <inheritdoc/>
     protected internal override void OnDisabled() => IsPressed = false;
 }

@@ -73,6 +73,7 @@ public sealed class Canvas : Component
         return root.EventCamera.IsAlive() ? root.EventCamera : World.MainCamera;
     }
 
+    /// <inheritdoc/>
     protected internal override void OnEnabled()
     {
         if (GetComponent<RectTransform>() is { } rt) rt.ownCanvas = this;
@@ -82,6 +83,7 @@ public sealed class Canvas : Component
         World.UI.changes++;
     }
 
+    /// <inheritdoc/>
     protected internal override void OnDisabled()
     {
         if (GetComponent<RectTransform>() is { } rt && rt.ownCanvas == this) rt.ownCanvas = null;

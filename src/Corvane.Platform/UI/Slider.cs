@@ -82,6 +82,7 @@ public sealed class Slider : Component, IPointerDownHandler, IBeginDragHandler, 
         }
     }
 
+    /// <inheritdoc/>
     protected internal override void OnEnabled() => Refresh();
 
     void IPointerDownHandler.OnPointerDown(PointerEventData e) => Follow(e);

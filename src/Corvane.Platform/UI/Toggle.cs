@@ -50,6 +50,7 @@ public sealed class Toggle : Component, IPointerClickHandler
         if (Checkmark.IsAlive() && Checkmark.Enabled != isOn) Checkmark.Enabled = isOn;
     }
 
+    /// <inheritdoc/>
     protected internal override void OnEnabled() => Refresh();
 
     void IPointerClickHandler.OnPointerClick(PointerEventData e) => TryToggle();

@@ -4,6 +4,7 @@ namespace Corvane.Analytics;
 [OptionalDependency("com.adjust.sdk.Adjust", "CORVANE_ADJUST")]
 public class AdjustAnalyticsService : AnalyticsService
 {
+    /// <inheritdoc/>
     public override void SendEventLog(string eventKey, Dictionary<string, object?>? additionData)
     {
         if (logger.IsEnabled) logger.Log("Not actually logging since log event required setup on dashboard");

@@ -26,6 +26,7 @@ public class AnalyticsManager : Component
     public InternalLogger logger = new();
     public List<AnalyticsService> services = new();
 
+    /// <inheritdoc/>
     protected override void OnCreated()
     {
         logger.Bind(World);
@@ -39,6 +40,7 @@ public class AnalyticsManager : Component
         SceneObject.DontDestroyOnLoad();
     }
 
+    /// <inheritdoc/>
     protected override void OnDestroyed()
     {
         if (instance == this) instance = null;

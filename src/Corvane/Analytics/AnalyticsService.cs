@@ -9,6 +9,7 @@ public abstract class AnalyticsService : Component
     /// <summary>The manager skips this service when false.</summary>
     public bool EnableAnalyticsLogging = true;
 
+    /// <inheritdoc/>
     protected override void OnCreated() => logger.Bind(World);
 
     /// <summary>A generic named event; a null map is sent as an empty one.</summary>

@@ -18,6 +18,7 @@ public class AppMetricaAnalyticsService : AnalyticsService, LevelStartedEvent.IL
         SendEventLog("level_finish", LevelData(levelIndex));
     }
 
+    /// <inheritdoc/>
     public override void SendEventLog(string eventKey, Dictionary<string, object?>? additionData)
     {
         if (logger.IsEnabled) logger.Log("Appmetric custom event " + eventKey);

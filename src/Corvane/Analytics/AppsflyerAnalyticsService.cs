@@ -15,12 +15,14 @@ public class AppsflyerAnalyticsService : AnalyticsService, IAppsFlyerConversionD
 
     IAppsFlyerSdk? sdk;
 
+    /// <inheritdoc/>
     protected override void OnCreated()
     {
         base.OnCreated();
         sdk = FindSdk<IAppsFlyerSdk>("AppsFlyer");
     }
 
+    /// <inheritdoc/>
     protected override void OnStarted()
     {
         if (sdk == null) return;
@@ -37,6 +39,7 @@ public class AppsflyerAnalyticsService : AnalyticsService, IAppsFlyerConversionD
     public void onAppOpenAttribution(string attributionData) => sdk?.AFLog("onAppOpenAttribution", attributionData);
     public void onAppOpenAttributionFailure(string error) => sdk?.AFLog("onAppOpenAttributionFailure", error);
 
+    /// <inheritdoc/>
     public override void SendEventLog(string eventKey, Dictionary<string, object?>? additionData)
     {
         if (logger.IsEnabled) logger.Log("Appsflyer Custom event " + eventKey);

@@ -6,5 +6,6 @@ public class EngineAnalyticsService : AnalyticsService, LevelAchievedEvent.ILogg
 {
     public void LevelStarted(int levelIndex) { }
     public void LevelAchieved(int levelIndex) { }
+    /// <inheritdoc/>
     public override void SendEventLog(string eventKey, Dictionary<string, object?>? additionData) { }
 }

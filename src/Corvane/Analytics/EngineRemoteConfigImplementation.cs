@@ -4,6 +4,7 @@ namespace Corvane;
 [OptionalDependency("Engine.RemoteConfig.ConfigManager", "CORVANE_ENGINE_REMOTE_CONFIG")]
 public class EngineRemoteConfigImplementation : RemoteConfigServiceMono, IRemoteConfigService
 {
+    /// <inheritdoc/>
     public override IRemoteConfigService GetService() => this;
 
     public float GetFloat(string key, float defaultValue) => defaultValue;

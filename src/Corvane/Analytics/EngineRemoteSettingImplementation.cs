@@ -8,6 +8,7 @@ public class EngineRemoteSettingImplementation : RemoteConfigServiceMono, IRemot
 {
     [NonSerialized] IRemoteSettings? settings;
 
+    /// <inheritdoc/>
     protected override void OnCreated()
     {
         settings = World.GetService<IRemoteSettings>();
@@ -16,6 +17,7 @@ public class EngineRemoteSettingImplementation : RemoteConfigServiceMono, IRemot
         settings.ForceUpdate();
     }
 
+    /// <inheritdoc/>
     protected override void OnDestroyed()
     {
         if (settings != null) settings.Completed -= HandleRemoteSettings;
@@ -23,6 +25,7 @@ public class EngineRemoteSettingImplementation : RemoteConfigServiceMono, IRemot
 
     void HandleRemoteSettings(bool wasUpdatedFromServer, bool settingsChanged, int serverResponse) { }
 
+    /// <inheritdoc/>
     public override IRemoteConfigService GetService() => this;
 
     public float GetFloat(string key, float defaultValue) => settings?.GetFloat(key, defaultValue) ?? defaultValue;

@@ -10,6 +10,7 @@ public class FacebookAnalyticsService : AnalyticsService, LevelAchievedEvent.ILo
 {
     IFacebookSdk? sdk;
 
+    /// <inheritdoc/>
     protected override void OnCreated()
     {
         base.OnCreated();
@@ -64,6 +65,7 @@ public class FacebookAnalyticsService : AnalyticsService, LevelAchievedEvent.ILo
         sdk.LogAppEvent(key, null, parameters);
     }
 
+    /// <inheritdoc/>
     public override void SendEventLog(string eventKey, Dictionary<string, object?>? additionData) => FBLog(eventKey, additionData);
 
     /// <summary>Starts the send and returns its routine; nobody needs to wait for it. Null when nothing could be started.</summary>

@@ -6,6 +6,7 @@ public class FirebaseRemoteConfig : RemoteConfigServiceMono, IRemoteConfigServic
 {
     public bool developerMode;
 
+    /// <inheritdoc/>
     public override IRemoteConfigService GetService() => this;
 
     public bool HasKey(string key) => false;

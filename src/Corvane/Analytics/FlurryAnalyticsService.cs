@@ -4,5 +4,6 @@ namespace Corvane.Analytics;
 [OptionalDependency("FlurrySDK.Flurry", "CORVANE_FLURRY")]
 public class FlurryAnalyticsService : AnalyticsService
 {
+    /// <inheritdoc/>
     public override void SendEventLog(string eventKey, Dictionary<string, object?>? additionData) { }
 }

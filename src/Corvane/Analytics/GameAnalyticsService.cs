@@ -9,6 +9,7 @@ public class GameAnalyticsService : AnalyticsService, LevelAchievedEvent.ILogger
 {
     IGameAnalyticsSdk? sdk;
 
+    /// <inheritdoc/>
     protected override void OnCreated()
     {
         base.OnCreated();
@@ -28,6 +29,7 @@ public class GameAnalyticsService : AnalyticsService, LevelAchievedEvent.ILogger
         sdk?.NewProgressionEvent(GAProgressionStatus.Complete, ProgressionName(levelIndex));
     }
 
+    /// <inheritdoc/>
     public override void SendEventLog(string eventKey, Dictionary<string, object?>? additionData)
     {
         if (logger.IsEnabled) logger.Log("sending custom event log " + eventKey + " to GA");

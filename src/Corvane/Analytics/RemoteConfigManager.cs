@@ -24,6 +24,7 @@ public class RemoteConfigManager : Component
         }
     }
 
+    /// <inheritdoc/>
     protected override void OnCreated()
     {
         var live = Instance;
@@ -35,6 +36,7 @@ public class RemoteConfigManager : Component
         instance = this;
     }
 
+    /// <inheritdoc/>
     protected override void OnDestroyed()
     {
         if (instance == this) instance = null;

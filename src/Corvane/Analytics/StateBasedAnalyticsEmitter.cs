@@ -11,6 +11,7 @@ public class StateBasedAnalyticsEmitter : Component
 {
     public StateGameController? gameController;
 
+    /// <inheritdoc/>
     protected override void OnCreated()
     {
         if (!gameController.IsAlive())
@@ -25,6 +26,7 @@ public class StateBasedAnalyticsEmitter : Component
         LevelEventSender.Prepare(controller.LevelStorage?.levelAssets.Count ?? 0);
     }
 
+    /// <inheritdoc/>
     protected override void OnEdited()
     {
         if (!gameController.IsAlive()) gameController = GetComponent<StateGameController>();

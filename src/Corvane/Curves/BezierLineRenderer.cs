@@ -58,6 +58,7 @@ public class BezierLineRenderer : Component
         }
     }
 
+    /// <inheritdoc/>
     protected override void OnFrameUpdate()
     {
         if (!World.IsPlaying || autoUpdate) Rebuild();

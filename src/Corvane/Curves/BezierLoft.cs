@@ -150,6 +150,7 @@ public class BezierLoft : Component
 
     static Vector2 LeftOf(Vector2 v) => new(-v.Y, v.X);
 
+    /// <inheritdoc/>
     protected override void OnFrameUpdate()
     {
         if (autoUpdate) Build();

@@ -41,6 +41,7 @@ public class BoxObjectPlacer : ObjectPlacer
                 }
     }
 
+    /// <inheritdoc/>
     public override void UpdatePlacing()
     {
         Transform.DestroyChildren();
@@ -57,8 +58,10 @@ public class BoxObjectPlacer : ObjectPlacer
         });
     }
 
+    /// <inheritdoc/>
     public override void Clear() => Transform.DestroyChildren();
 
+    /// <inheritdoc/>
     public override int GetObjectCount()
     {
         var (cx, cy, cz) = Counts;

@@ -44,6 +44,7 @@ public class PolyPathLineRenderer : Component
         for (int i = 0; i < path.points.Count; i++) line.SetPosition(i, path.points[i].position);
     }
 
+    /// <inheritdoc/>
     protected override void OnFrameUpdate()
     {
         if (!World.IsPlaying || autoUpdate) Rebuild();

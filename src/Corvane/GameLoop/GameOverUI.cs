@@ -12,12 +12,14 @@ public class GameOverUI : Component
     public Button? nextButton;
     public TextLabel? title;
 
+    /// <inheritdoc/>
     protected override void OnCreated()
     {
         replayButton?.AddListener(RaiseReplay);
         nextButton?.AddListener(RaiseNext);
     }
 
+    /// <inheritdoc/>
     protected override void OnDestroyed()
     {
         if (replayButton.IsAlive()) replayButton.RemoveListener(RaiseReplay);

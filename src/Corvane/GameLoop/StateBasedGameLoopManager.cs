@@ -40,6 +40,7 @@ public class StateBasedGameLoopManager : Component
     /// <summary>True while a level changes under <see cref="levelCover"/> (the opening included): from the cover's fade-in until it has faded out.</summary>
     public bool IsChangingLevel => covering;
 
+    /// <inheritdoc/>
     protected override void OnCreated()
     {
         if (gameController == null)
@@ -61,11 +62,13 @@ public class StateBasedGameLoopManager : Component
 
     // With a cover, the game opens under it: the first level's first frames (made before any of it has
     // started, the slowest of all) are not seen either.
+    /// <inheritdoc/>
     protected override void OnStarted()
     {
         if (gameController != null) ChangeLevel(startNext, atOnce: true);
     }
 
+    /// <inheritdoc/>
     protected override void OnEdited()
     {
         if (gameController == null) gameController = GetComponent<StateGameController>();
@@ -165,6 +168,7 @@ public class StateBasedGameLoopManager : Component
     }
 
     // Switched off in the middle of a change, the routine stops with it: the window must not stay covered.
+    /// <inheritdoc/>
     protected override void OnDisabled()
     {
         if (!covering) return;

@@ -18,6 +18,7 @@ public class StateBasedLevelEndSoundFX : Component
         }
     }
 
+    /// <inheritdoc/>
     protected override void OnCreated()
     {
         var controller = gameController;
@@ -25,6 +26,7 @@ public class StateBasedLevelEndSoundFX : Component
         else World.Log.Warning($"StateBasedLevelEndSoundFX on '{Name}': no game state controller.");
     }
 
+    /// <inheritdoc/>
     protected override void OnDestroyed()
     {
         if (_gameController != null) _gameController.StateChanged -= OnStateChanged;

@@ -8,12 +8,14 @@ public class StateBasedWinParticleController : Component
     public ParticleSystem? winParticle;
     public StateGameController? gameController;
 
+    /// <inheritdoc/>
     protected override void OnCreated()
     {
         if (gameController != null) gameController.StateChanged += OnStateChanged;
         else World.Log.Warning($"StateBasedWinParticleController on '{Name}': no game state controller.");
     }
 
+    /// <inheritdoc/>
     protected override void OnEdited()
     {
         if (gameController == null) gameController = GetComponent<StateGameController>();

@@ -59,6 +59,7 @@ public class StateGameController : Component
     public LevelStorage? LevelStorage => levelStorage;
     public GameSession? CurrentSession => currentSession;
 
+    /// <inheritdoc/>
     protected override void OnCreated()
     {
         levelLoadingRunner = RoutineRunner.CreateRoutineRunner(World, false);
@@ -159,10 +160,12 @@ public class StateGameController : Component
 
     // Gone (or its routines stopped) between the level's end and the next frame: the loop will not come
     // back for the win, so store it now rather than leave the money without it.
+    /// <inheritdoc/>
     protected override void OnDisabled()
     {
         if (!SceneObject.ActiveInHierarchy || IsDestroyed) StoreEndedLevel();
     }
 
+    /// <inheritdoc/>
     protected override void OnDestroyed() => StoreEndedLevel();
 }

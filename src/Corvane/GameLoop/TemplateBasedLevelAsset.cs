@@ -82,11 +82,15 @@ public class TemplateBasedLevelAsset : LevelAsset
         public float GetProgress() => destruction?.Progress ?? 1f;
     }
 
+    /// <inheritdoc/>
     public override bool CanBeLoadedImmediately() => true;
+    /// <inheritdoc/>
     public override bool CanBeUnloadedImmediately() => true;
 
+    /// <inheritdoc/>
     public override LevelController LoadLevelImmediately() => ControllerOf(InstantiateWhole(), levelTemplate!);
 
+    /// <inheritdoc/>
     public override IAsyncLevelLoad LoadLevelAsync()
     {
         var template = CheckedTemplate();
@@ -116,8 +120,10 @@ public class TemplateBasedLevelAsset : LevelAsset
         prepared = (template, building);
     }
 
+    /// <inheritdoc/>
     public override void UnLoadLevelImmediately(LevelController level) => DestroyLevel(level);
 
+    /// <inheritdoc/>
     public override IAsyncLevelUnload UnLoadLevelAsync(LevelController level)
     {
         if (!level.IsAlive() || !level.World.IsPlaying)

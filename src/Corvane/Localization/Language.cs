@@ -27,5 +27,6 @@ public sealed class Language
     /// <summary>The format provider for numbers in this language ("{0:N0}" gives thousands separators).</summary>
     public NumberFormatInfo Numbers { get; }
 
+    /// <inheritdoc/>
     public override string ToString() => Code;
 }

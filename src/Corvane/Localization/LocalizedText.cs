@@ -18,9 +18,11 @@ public sealed class LocalizedText : Component
     /// <summary>Composite format shown when there is no localizer, filled with <see cref="args"/> invariantly.</summary>
     public string fallback = "";
 
+    /// <inheritdoc/>
     protected override void OnCreated() => label ??= GetComponent<TextLabel>();
 
     // A label that comes into view (a new level, say) shows the language chosen meanwhile.
+    /// <inheritdoc/>
     protected override void OnEnabled() => Refresh();
 
     /// <summary>Writes the label in the current language.</summary>

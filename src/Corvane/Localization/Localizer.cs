@@ -30,6 +30,7 @@ public sealed class Localizer : Component
     /// <summary>Raised after the language changed; labels rewrite themselves.</summary>
     public event Action? LanguageChanged;
 
+    /// <inheritdoc/>
     protected override void OnCreated()
     {
         instance = this;
@@ -51,6 +52,7 @@ public sealed class Localizer : Component
     }
 
     // Labels built inside hidden windows were never woken: give them the stored language now.
+    /// <inheritdoc/>
     protected override void OnStarted() => RefreshAll();
 
     /// <summary>Rewrites every bound label of the world in the current language.</summary>
@@ -68,6 +70,7 @@ public sealed class Localizer : Component
 
     readonly List<LocalizedText> bound = new();
 
+    /// <inheritdoc/>
     protected override void OnDestroyed()
     {
         if (instance == this) instance = null;

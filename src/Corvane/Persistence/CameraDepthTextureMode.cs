@@ -5,8 +5,10 @@ public sealed class CameraDepthTextureMode : Component
 {
     public DepthTextureMode depthTextureMode = DepthTextureMode.Depth | DepthTextureMode.DepthNormals;
 
+    /// <inheritdoc/>
     protected override void OnCreated() => Apply();
 
+    /// <inheritdoc/>
     protected override void OnEdited() => Apply();
 
     void Apply()

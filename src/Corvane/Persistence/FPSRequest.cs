@@ -7,6 +7,7 @@ public sealed class FPSRequest : Component
 {
     public int targetFPS = 60;
 
+    /// <inheritdoc/>
     protected override void OnCreated()
     {
         World.Time.TargetFrameRate = targetFPS;

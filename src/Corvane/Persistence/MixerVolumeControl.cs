@@ -87,6 +87,7 @@ public sealed class MixerVolumeControl : DataAsset
         return 20f * MathF.Log10(Math.Clamp(linearScale, 0.0001f, 1f));
     }
 
+    /// <inheritdoc/>
     protected override void OnAssetEnabled(World world)
     {
         this.world = world;

@@ -47,12 +47,14 @@ public static class PlayerPrefPersistent
         public Int(Func<PreferenceStore> store, Func<string> getKey, int defaultValue) : base(store, getKey, () => defaultValue) { }
         public Int(Func<PreferenceStore> store, Func<string> getKey, Func<int> getDefaultValue) : base(store, getKey, getDefaultValue) { }
 
+        /// <inheritdoc/>
         protected override int GetValue()
         {
             var key = getKey();
             return Store.GetInt(key, getDefaultValue());
         }
 
+        /// <inheritdoc/>
         protected override void SetValue(int value) => Store.SetInt(getKey(), value);
     }
 
@@ -64,12 +66,14 @@ public static class PlayerPrefPersistent
         public Float(Func<PreferenceStore> store, Func<string> getKey, float defaultValue) : base(store, getKey, () => defaultValue) { }
         public Float(Func<PreferenceStore> store, Func<string> getKey, Func<float> getDefaultValue) : base(store, getKey, getDefaultValue) { }
 
+        /// <inheritdoc/>
         protected override float GetValue()
         {
             var key = getKey();
             return Store.GetFloat(key, getDefaultValue());
         }
 
+        /// <inheritdoc/>
         protected override void SetValue(float value) => Store.SetFloat(getKey(), value);
     }
 
@@ -81,12 +85,14 @@ public static class PlayerPrefPersistent
         public String(Func<PreferenceStore> store, Func<string> getKey, string defaultValue) : base(store, getKey, () => defaultValue) { }
         public String(Func<PreferenceStore> store, Func<string> getKey, Func<string> getDefaultValue) : base(store, getKey, getDefaultValue) { }
 
+        /// <inheritdoc/>
         protected override string GetValue()
         {
             var key = getKey();
             return Store.GetString(key, getDefaultValue());
         }
 
+        /// <inheritdoc/>
         protected override void SetValue(string value) => Store.SetString(getKey(), value);
     }
 
@@ -98,12 +104,14 @@ public static class PlayerPrefPersistent
         public Boolean(Func<PreferenceStore> store, Func<string> getKey, bool defaultValue) : base(store, getKey, () => defaultValue) { }
         public Boolean(Func<PreferenceStore> store, Func<string> getKey, Func<bool> getDefaultValue) : base(store, getKey, getDefaultValue) { }
 
+        /// <inheritdoc/>
         protected override bool GetValue()
         {
             var key = getKey();
             return Store.GetInt(key, getDefaultValue() ? 1 : 0) != 0;
         }
 
+        /// <inheritdoc/>
         protected override void SetValue(bool value) => Store.SetInt(getKey(), value ? 1 : 0);
     }
 }

@@ -24,6 +24,7 @@ public sealed class ReferentialAudioSource : Component
         }
     }
 
+    /// <inheritdoc/>
     protected override void OnCreated()
     {
         audioSource = GetComponent<AudioSource>();

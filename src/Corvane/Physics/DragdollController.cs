@@ -46,8 +46,11 @@ public class DragdollController : Component
         }
     }
 
+    /// <inheritdoc/>
     protected override void OnEnabled() => SetSimulated(true);
+    /// <inheritdoc/>
     protected override void OnDisabled() => SetSimulated(false);
+    /// <inheritdoc/>
     protected override void OnEdited() => SetSimulated(Enabled);
 
     void SetSimulated(bool simulated)

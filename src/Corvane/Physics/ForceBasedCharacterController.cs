@@ -54,6 +54,7 @@ public class ForceBasedCharacterController : Component
         rb.Rotation = Rotation.LookRotation(flat, Vector3.UnitY);
     }
 
+    /// <inheritdoc/>
     protected override void OnCreated()
     {
         if (!rb.IsAlive())
@@ -69,6 +70,7 @@ public class ForceBasedCharacterController : Component
         constraint.AddSource(new ConstraintSource(rb.Transform, 1f));
     }
 
+    /// <inheritdoc/>
     protected override void OnEnabled()
     {
         if (constraint == null) return;
@@ -79,6 +81,7 @@ public class ForceBasedCharacterController : Component
         rb.IsKinematic = false;
     }
 
+    /// <inheritdoc/>
     protected override void OnDisabled()
     {
         if (constraint == null) return;
@@ -89,11 +92,13 @@ public class ForceBasedCharacterController : Component
         rb.IsKinematic = true;
     }
 
+    /// <inheritdoc/>
     protected override void OnDestroyed()
     {
         if (rb.IsAlive()) World.Destroy(rb.SceneObject);
     }
 
+    /// <inheritdoc/>
     protected override void OnPhysicsUpdate()
     {
         if (!rb.IsAlive()) return;

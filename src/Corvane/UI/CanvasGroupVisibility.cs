@@ -21,6 +21,7 @@ public class CanvasGroupVisibility : Component, IUIVisibilityController
     [NonSerialized] public Routine? mAlphaUpdating;
     [NonSerialized] public float mTargetAlpha;
 
+    /// <inheritdoc/>
     protected override void OnCreated()
     {
         mTargetAlpha = _ShowByDefault ? 1f : 0f;

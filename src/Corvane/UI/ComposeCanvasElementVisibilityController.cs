@@ -18,6 +18,7 @@ public class ComposeCanvasElementVisibilityController : Component, IUIVisibility
     public SubscriptionEvent GetOnStartHideEvent() => First().GetOnStartHideEvent();
     public SubscriptionEvent GetOnEndHideEvent() => First().GetOnEndHideEvent();
 
+    /// <inheritdoc/>
     protected override void OnEdited() =>
         visibilityControllers.RemoveAll(o => !o.IsAlive() || o.GetComponent<IUIVisibilityController>() == null);
 

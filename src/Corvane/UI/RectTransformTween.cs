@@ -24,6 +24,7 @@ public class RectTransformTween : Component, IUIVisibilityController
     [NonSerialized] public float normalizedTime;
     [NonSerialized] public float targetNormalizedTime;
 
+    /// <inheritdoc/>
     protected override void OnCreated()
     {
         if (showByDefault) ShowImmediately();

@@ -20,18 +20,21 @@ public partial class StateMachine
         public Action? OnDisable { get => onDisable; set => onDisable = value; }
         public Action? OnUpdate { get => onUpdate; set => onUpdate = value; }
 
+        /// <inheritdoc/>
         public override void Enable()
         {
             base.Enable();
             onEnable?.Invoke();
         }
 
+        /// <inheritdoc/>
         public override void Disable()
         {
             base.Disable();
             onDisable?.Invoke();
         }
 
+        /// <inheritdoc/>
         public override void Update() => onUpdate?.Invoke();
     }
 }

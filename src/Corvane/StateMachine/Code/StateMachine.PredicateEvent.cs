@@ -9,6 +9,7 @@ public partial class StateMachine
 
         public PredicateEvent(Func<bool> predicate) => this.predicate = predicate;
 
+        /// <inheritdoc/>
         public override void Update()
         {
             if (predicate()) Trigger();

@@ -3,6 +3,8 @@ namespace Corvane.StateMachineBehaviour;
 /// <summary>Fires when a collider (with <see cref="TriggerStateEvent.tagCompare"/>'s tag, if set) leaves <see cref="TriggerStateEvent.trigger"/>.</summary>
 public class ExitTrigger : TriggerStateEvent
 {
+    /// <inheritdoc/>
     protected override void Subscribe(TriggerEvent source, Action<Corvane.Platform.Collider> handler) => source.OnTriggerExitedEvent += handler;
+    /// <inheritdoc/>
     protected override void Unsubscribe(TriggerEvent source, Action<Corvane.Platform.Collider> handler) => source.OnTriggerExitedEvent -= handler;
 }

@@ -41,6 +41,7 @@ public class State : Component
     public StateBehaviour? Behaviour;
     public List<EventTriggerTransition> TriggerTransitions = new();
 
+    /// <inheritdoc/>
     protected override void OnCreated()
     {
         foreach (var t in TriggerTransitions)
@@ -50,6 +51,7 @@ public class State : Component
         }
     }
 
+    /// <inheritdoc/>
     protected override void OnDestroyed()
     {
         foreach (var t in TriggerTransitions) t.UnSub();

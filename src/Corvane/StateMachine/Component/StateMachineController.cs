@@ -10,6 +10,7 @@ public class StateMachineController : Component
 
     public State? CurrentState => currentState;
 
+    /// <inheritdoc/>
     protected override void OnStarted()
     {
         // Without an entry state the controller stays idle for good.
@@ -29,11 +30,13 @@ public class StateMachineController : Component
         newState.EnterState();
     }
 
+    /// <inheritdoc/>
     protected override void OnFrameUpdate()
     {
         if (currentState.IsAlive() && currentState.Behaviour.IsAlive()) currentState.Behaviour.UpdateBehaviour();
     }
 
+    /// <inheritdoc/>
     protected override void OnDestroyed()
     {
         if (currentState == null) return;

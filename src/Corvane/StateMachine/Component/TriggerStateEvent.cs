@@ -14,6 +14,7 @@ public abstract class TriggerStateEvent : StateEvent
     protected abstract void Subscribe(TriggerEvent source, Action<Collider> handler);
     protected abstract void Unsubscribe(TriggerEvent source, Action<Collider> handler);
 
+    /// <inheritdoc/>
     protected override void OnCreated()
     {
         if (trigger == null)
@@ -24,6 +25,7 @@ public abstract class TriggerStateEvent : StateEvent
         Subscribe(trigger, OnTriggerCollider);
     }
 
+    /// <inheritdoc/>
     protected override void OnDestroyed()
     {
         if (trigger != null) Unsubscribe(trigger, OnTriggerCollider);

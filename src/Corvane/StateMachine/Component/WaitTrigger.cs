@@ -5,6 +5,7 @@ public class WaitTrigger : StateEvent
 {
     public float time = 1f;
 
+    /// <inheritdoc/>
     public override void EnableTrigger()
     {
         // Re-entering restarts the full wait. Leaving does not stop it.

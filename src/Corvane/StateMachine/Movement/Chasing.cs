@@ -21,8 +21,10 @@ public class Chasing : StateBehaviour
 
     public Transform? Target => target;
 
+    /// <inheritdoc/>
     protected override void OnCreated() => navMeshPath = new NavMeshPath();
 
+    /// <inheritdoc/>
     public override void OnBehaviourEnable()
     {
         // The target is chosen here only: someone who comes into view later is not chased.
@@ -38,6 +40,7 @@ public class Chasing : StateBehaviour
         }
     }
 
+    /// <inheritdoc/>
     public override void UpdateBehaviour()
     {
         var p = Transform.Position;

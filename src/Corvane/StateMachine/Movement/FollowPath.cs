@@ -40,18 +40,21 @@ public class FollowPath : StateMachine.Behaviour
         navMeshPath = new NavMeshPath();
     }
 
+    /// <inheritdoc/>
     public override void Enable()
     {
         base.Enable();
         UpdateTargetPosition();
     }
 
+    /// <inheritdoc/>
     public override void Disable()
     {
         base.Disable();
         movingActor?.SetMoveDirection(Vector3.Zero);
     }
 
+    /// <inheritdoc/>
     public override void Update()
     {
         if (!HasActor(out var actor)) return;

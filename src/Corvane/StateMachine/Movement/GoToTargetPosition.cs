@@ -36,12 +36,14 @@ public class GoToTargetPosition : SM.Behaviour
         this.actor = actor;
     }
 
+    /// <inheritdoc/>
     public override void Disable()
     {
         base.Disable();
         actor?.SetMoveDirection(Vector3.Zero);
     }
 
+    /// <inheritdoc/>
     public override void Update()
     {
         if (!HasActor(out var a)) return;

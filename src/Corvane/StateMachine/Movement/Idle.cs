@@ -10,6 +10,7 @@ public class Idle : StateBehaviour
     public Animator? animator;
     public string MovingBlendKey = "MovingBlendKey";
 
+    /// <inheritdoc/>
     public override void UpdateBehaviour()
     {
         if (characterController.IsAlive()) characterController.SetMoveDirection(Vector3.Zero);

@@ -21,6 +21,7 @@ public class Patrol : StateBehaviour
 
     public bool ReachTarget => reachTarget;
 
+    /// <inheritdoc/>
     protected override void OnCreated()
     {
         navMeshPath = new NavMeshPath();
@@ -28,6 +29,7 @@ public class Patrol : StateBehaviour
         TargetPosition = Transform.Position;
     }
 
+    /// <inheritdoc/>
     public override void UpdateBehaviour()
     {
         UpdateTargetPoint();

@@ -12,6 +12,7 @@ public class JoystickCharacterControl : Component
     public Animator? animator;
     public string movingBlendKey = "MovingBlendKey";
 
+    /// <inheritdoc/>
     protected override void OnCreated()
     {
         if (characterController.IsAlive()) characterController.Enabled = true;
@@ -20,6 +21,7 @@ public class JoystickCharacterControl : Component
         if (input == null) World.Log.Error($"{this}: no joystick data set; the character stands still.");
     }
 
+    /// <inheritdoc/>
     protected override void OnPhysicsUpdate()
     {
         if (input == null) return;

@@ -13,6 +13,7 @@ public class VirtualJoyStick : Component, VirtualJoyStickSharedData.Source
     public Vector3 GetMouseDown() => mouseDown;
     public bool GetDragging() => dragging;
 
+    /// <inheritdoc/>
     protected override void OnCreated()
     {
         if (data == null)
@@ -23,6 +24,7 @@ public class VirtualJoyStick : Component, VirtualJoyStickSharedData.Source
         data.SetSource(this);
     }
 
+    /// <inheritdoc/>
     protected override void OnFrameUpdate()
     {
         var input = World.Input;

@@ -11,6 +11,7 @@ public class VirtualJoyStickVisual : Component
     RectTransform? mouseDownRectTransform;
     RectTransform? mouseCurrRectTransform;
 
+    /// <inheritdoc/>
     protected override void OnCreated()
     {
         parentCanvas = GetComponentInParent<Canvas>();
@@ -22,6 +23,7 @@ public class VirtualJoyStickVisual : Component
         if (data == null) World.Log.Error($"{this}: no shared data set; the joystick is never shown.");
     }
 
+    /// <inheritdoc/>
     protected override void OnFrameUpdate()
     {
         if (data == null) return;

@@ -183,6 +183,7 @@ public class RecycleListView : Component, IBeginDragHandler, IDragHandler, IEndD
 
     // ---- frame -------------------------------------------------------------------------------
 
+    /// <inheritdoc/>
     protected override void OnFrameUpdate()
     {
         if (items.Count == 0) return;

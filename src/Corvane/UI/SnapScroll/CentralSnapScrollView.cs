@@ -59,6 +59,7 @@ public class CentralSnapScrollView : Component, IBeginDragHandler, IDragHandler,
         UpdateViewPosition();
     }
 
+    /// <inheritdoc/>
     protected override void OnStarted()
     {
         if (!autoInit) return;

@@ -12,6 +12,7 @@ public class TabbarController : Component
 
     public int CurrentIndex => currentIndex;
 
+    /// <inheritdoc/>
     protected override void OnCreated()
     {
         foreach (var tab in tabButtons)
