@@ -52,7 +52,7 @@ public sealed class CorvaneApp
 
     /// <summary>
     /// Adds a scene made from the parsed command line (the game's own options shape it), for example
-    /// <c>.AddScene("showcase", ShowcaseOptions.Scene)</c>.
+    /// <c>.AddScene("square", SquareOptions.Scene)</c>, where <c>SquareOptions.Scene</c> reads the game's own options from the <see cref="HostContext"/>.
     /// </summary>
     public CorvaneApp AddScene(string name, Func<HostContext, Action<World>> build, bool isDefault = false)
     {

@@ -1,5 +1,4 @@
 using Corvane.Desktop;
-using Corvane.Desktop.Showcase;
 using LightUp.Desktop.Hosting;
 
 namespace LightUp.Desktop;
@@ -7,7 +6,6 @@ namespace LightUp.Desktop;
 public static class Program
 {
     public const string GameScene = "game";
-    public const string ShowcaseScene = "showcase";
 
     public static int Main(string[] args) => Create(args).Run();
 
@@ -15,11 +13,9 @@ public static class Program
     public static CorvaneApp Create(string[] args) =>
         CorvaneApp.Create(args, "LightUp", "LightUp: decorate the rooms of a little city and light them up.")
             .AddScene(GameScene, GameApp.BuildMainScene, isDefault: true)
-            .AddScene(ShowcaseScene, ShowcaseOptions.Scene)
             .UseIcon("sprites/bulb.png")
             .AddOptions(LanguageOption.Register)
             .AddHook(LanguageOption.CreateHook)
             .AddOptions(AutoPlayOptions.Register)
-            .AddHook(AutoPlayOptions.CreateHook)
-            .AddOptions(ShowcaseOptions.Register);
+            .AddHook(AutoPlayOptions.CreateHook);
 }

@@ -4,48 +4,64 @@
 # and the spread (lowest-highest) of the render p50 and p99 of each case, and each one as a multiple of the
 # empty-frame floor.
 #
-#   tools/render/render-bench.sh [-r ROUNDS] [-f FRAMES] [-b BASELINE_DLL] [-n NEW_DLL] [-l LEVELS] [-o OUT_DIR]
+#   tools/render/render-bench.sh [-r ROUNDS] [-f FRAMES] [-b BASELINE_DLL] [-c BASELINE_SHOWCASE_DLL] [-n NEW_DLL] [-s NEW_SHOWCASE_DLL] [-l LEVELS] [-o OUT_DIR]
 #
 # Cases: the floors (showcase empty frame, one full-window lit quad), the showcase with 300, 1,000 and 3,000
-# meshes, the city view, and the bot playing LEVELS levels (-l 0 leaves the game out). With -b (the LightUp.Desktop.dll of another
-# build, for example the commit before a change) the city and the game also run on that build, in the same
-# rounds; -n measures another build than this checkout's Release output. Every run's full output stays in OUT_DIR.
+# meshes (samples/Corvane.Showcase), the city view, and the bot playing LEVELS levels (-l 0 leaves the game out).
+# With -b (the LightUp.Desktop.dll of another build, for example the commit before a change) the city and the
+# game also run on that build, in the same rounds, and the showcase too: on -c's Corvane.Showcase.dll, else on the
+# Corvane.Showcase.dll of the checkout -b's dll was built in, else (a build from before the showcase had a program
+# of its own) as -b's `--scene showcase`. -n and -s measure other builds than this checkout's Release output.
+# Every run's full output stays in OUT_DIR.
 set -uo pipefail
 
 ROUNDS=3
 FRAMES=600
 LEVELS=1
 BASELINE=""
+BASELINE_SHOWCASE=""
 NEW=""
+SHOWCASE=""
 OUT="render-bench-$(date -u +%Y%m%d-%H%M%S)"
-while getopts "r:f:b:n:l:o:" opt; do
+while getopts "r:f:b:c:n:s:l:o:" opt; do
     case $opt in
         r) ROUNDS=$OPTARG ;;
         f) FRAMES=$OPTARG ;;
         b) BASELINE=$OPTARG ;;
+        c) BASELINE_SHOWCASE=$OPTARG ;;
         n) NEW=$OPTARG ;;
+        s) SHOWCASE=$OPTARG ;;
         l) LEVELS=$OPTARG ;;
         o) OUT=$OPTARG ;;
-        *) echo "usage: $0 [-r ROUNDS] [-f FRAMES] [-b BASELINE_DLL] [-n NEW_DLL] [-l LEVELS] [-o OUT_DIR]" >&2; exit 2 ;;
+        *) echo "usage: $0 [-r ROUNDS] [-f FRAMES] [-b BASELINE_DLL] [-c BASELINE_SHOWCASE_DLL] [-n NEW_DLL] [-s NEW_SHOWCASE_DLL] [-l LEVELS] [-o OUT_DIR]" >&2; exit 2 ;;
     esac
 done
 
 cd "$(dirname "${BASH_SOURCE[0]}")/../.." || exit 2
 [ -n "$NEW" ] || NEW=src/LightUp.Desktop/bin/Release/net10.0/LightUp.Desktop.dll
+[ -n "$SHOWCASE" ] || SHOWCASE=samples/Corvane.Showcase/bin/Release/net10.0/Corvane.Showcase.dll
 if [ ! -f "$NEW" ]; then
     dotnet build src/LightUp.Desktop -c Release -v q >/dev/null || { echo "build failed" >&2; exit 1; }
+fi
+if [ ! -f "$SHOWCASE" ]; then
+    dotnet build samples/Corvane.Showcase -c Release -v q >/dev/null || { echo "build failed" >&2; exit 1; }
+fi
+if [ -n "$BASELINE" ] && [ -z "$BASELINE_SHOWCASE" ]; then
+    # src/LightUp.Desktop/bin/Release/net10.0/LightUp.Desktop.dll -> the same checkout's showcase, if it has one
+    beside="$(dirname "$BASELINE")/../../../../../samples/Corvane.Showcase/bin/Release/net10.0/Corvane.Showcase.dll"
+    if [ -f "$beside" ]; then BASELINE_SHOWCASE=$beside; else BASELINE_SHOWCASE=$BASELINE; fi
 fi
 command -v xvfb-run >/dev/null || { echo "xvfb-run is needed (apt-get install xvfb)" >&2; exit 1; }
 mkdir -p "$OUT"
 COMMON=(--fixed-dt 0.0166 --size 540x960 --stats)
 
-# name|build|arguments
+# name|build|arguments; the builds: new and base (LightUp), show and base-show (the showcase)
 CASES=(
-    "floor: empty frame|new|--scene showcase --showcase-floor empty --frames $FRAMES"
-    "floor: one lit quad|new|--scene showcase --showcase-floor quad --frames $FRAMES"
-    "showcase 300 meshes|new|--scene showcase --meshes 300 --frames $FRAMES"
-    "showcase 1000 meshes|new|--scene showcase --meshes 1000 --frames $FRAMES"
-    "showcase 3000 meshes|new|--scene showcase --meshes 3000 --frames $FRAMES"
+    "floor: empty frame|show|--showcase-floor empty --frames $FRAMES"
+    "floor: one lit quad|show|--showcase-floor quad --frames $FRAMES"
+    "showcase 300 meshes|show|--meshes 300 --frames $FRAMES"
+    "showcase 1000 meshes|show|--meshes 1000 --frames $FRAMES"
+    "showcase 3000 meshes|show|--meshes 3000 --frames $FRAMES"
     "city view|new|--frames $FRAMES"
 )
 # The game caps itself at 60 frames a second unless it is given a frame count; a count far beyond the
@@ -56,7 +72,7 @@ UNCAPPED="--frames 10000000"
 if [ -n "$BASELINE" ]; then
     CASES+=(
         "city view|base|--frames $FRAMES"
-        "showcase (its own meshes)|base|--scene showcase --frames $FRAMES"
+        "showcase (its own meshes)|base-show|--frames $FRAMES"
     )
     [ "$LEVELS" -gt 0 ] && CASES+=("game, $LEVELS level(s)|base|--autoplay --levels $LEVELS $UNCAPPED")
 fi
@@ -64,7 +80,14 @@ fi
 run_one() { # build args... -> "p50 p99" on stdout
     local build=$1; shift
     local dll=$NEW
-    [ "$build" = base ] && dll=$BASELINE
+    case $build in
+        base) dll=$BASELINE ;;
+        show) dll=$SHOWCASE ;;
+        base-show)
+            dll=$BASELINE_SHOWCASE
+            # an older build carries the showcase as a scene of the game's program
+            [ "$(basename "$dll")" = LightUp.Desktop.dll ] && set -- --scene showcase "$@" ;;
+    esac
     local log="$OUT/run-$RANDOM$RANDOM.log"
     local data
     data=$(mktemp -d)
@@ -94,7 +117,7 @@ stat() { # values -> "median low high"
 echo
 echo "machine: $(nproc) cores, $(uname -m), $(grep -m1 'model name' /proc/cpuinfo | cut -d: -f2 | xargs); commit $(git rev-parse --short HEAD); $(date -u +%F)"
 echo "median of $ROUNDS rounds (lowest-highest), render ms at 540x960 under Xvfb:"
-read -r floor _ _ < <(echo "${P50[new|floor: empty frame]}" | stat)
+read -r floor _ _ < <(echo "${P50[show|floor: empty frame]}" | stat)
 printf "%-8s %-28s %-26s %-26s %s\n" build case "p50" "p99" "p50 / empty floor"
 for c in "${CASES[@]}"; do
     IFS='|' read -r name build _ <<<"$c"

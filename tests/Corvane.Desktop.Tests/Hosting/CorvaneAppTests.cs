@@ -1,6 +1,7 @@
 using System.CommandLine;
 using Corvane.Desktop.Hosting;
 using Corvane.Platform;
+using Corvane.Showcase;
 
 namespace Corvane.Desktop.Tests.Hosting;
 
@@ -97,15 +98,15 @@ public sealed class CorvaneAppTests : IDisposable
     public void The_showcase_takes_its_mesh_count_from_the_command_line()
     {
         var app = CorvaneApp.Create(["--headless", "--frames", "2", "--data-dir", dataDir, "--meshes", "450"], "Racer")
-            .AddOptions(Showcase.ShowcaseOptions.Register)
-            .AddScene("showcase", Showcase.ShowcaseOptions.Scene);
+            .AddOptions(ShowcaseOptions.Register)
+            .AddScene("showcase", ShowcaseOptions.Scene);
         var counter = new CountMeshes();
         app.AddHook(_ => counter);
         var (code, _, errors) = Run(app);
         Assert.True(code == 0, errors);
         Assert.Equal(450, counter.Seen);
 
-        var bad = CorvaneApp.Create(["--headless", "--meshes", "-3"], "Racer").AddOptions(Showcase.ShowcaseOptions.Register).AddScene("showcase", Showcase.ShowcaseOptions.Scene);
+        var bad = CorvaneApp.Create(["--headless", "--meshes", "-3"], "Racer").AddOptions(ShowcaseOptions.Register).AddScene("showcase", ShowcaseOptions.Scene);
         var (badCode, _, badErrors) = Run(bad);
         Assert.NotEqual(0, badCode);
         Assert.Contains("--meshes", badErrors);

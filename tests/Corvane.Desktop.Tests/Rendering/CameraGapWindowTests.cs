@@ -1,6 +1,6 @@
 using System.Numerics;
 using Corvane.Desktop.Hosting;
-using Corvane.Desktop.Showcase;
+using Corvane.Showcase;
 using Corvane.Platform;
 using Corvane.WindowTesting;
 using Raylib_cs;

@@ -1,6 +1,6 @@
 using Corvane.Platform;
 
-namespace Corvane.Desktop.Showcase;
+namespace Corvane.Showcase;
 
 /// <summary>
 /// Blends the festive look in and out on a loop: calm, fade in, hold, fade out. The windows glow brighter

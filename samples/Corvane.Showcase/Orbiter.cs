@@ -1,7 +1,7 @@
 using System.Numerics;
 using Corvane.Platform;
 
-namespace Corvane.Desktop.Showcase;
+namespace Corvane.Showcase;
 
 /// <summary>Flies round a centre on a wavy circle (the trail shows where it has been).</summary>
 public sealed class Orbiter : Component

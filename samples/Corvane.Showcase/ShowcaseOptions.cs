@@ -1,10 +1,11 @@
 using System.CommandLine;
 using System.CommandLine.Parsing;
 using System.Globalization;
+using Corvane.Desktop;
 using Corvane.Desktop.Hosting;
 using Corvane.Platform;
 
-namespace Corvane.Desktop.Showcase;
+namespace Corvane.Showcase;
 
 /// <summary>
 /// The showcase's own options: how many meshes it carries (--meshes) and, for measurements, the floor

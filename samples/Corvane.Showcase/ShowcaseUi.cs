@@ -1,7 +1,7 @@
 using System.Numerics;
 using Corvane.Platform;
 
-namespace Corvane.Desktop.Showcase;
+namespace Corvane.Showcase;
 
 /// <summary>The showcase's overlay: a money bar at the top and an offer card with a button at the bottom.</summary>
 public static class ShowcaseUi

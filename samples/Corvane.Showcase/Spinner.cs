@@ -1,7 +1,7 @@
 using System.Numerics;
 using Corvane.Platform;
 
-namespace Corvane.Desktop.Showcase;
+namespace Corvane.Showcase;
 
 /// <summary>Turns its object about an axis and lets it bob gently.</summary>
 public sealed class Spinner : Component

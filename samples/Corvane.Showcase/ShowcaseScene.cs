@@ -1,7 +1,7 @@
 using System.Numerics;
 using Corvane.Platform;
 
-namespace Corvane.Desktop.Showcase;
+namespace Corvane.Showcase;
 
 /// <summary>
 /// A little evening square that shows what the renderer does: lit primitives with outlines, a house with

@@ -1,4 +1,4 @@
-namespace Corvane.Desktop.Showcase;
+namespace Corvane.Showcase;
 
 /// <summary>What the showcase shows: the scene, or one of the two floors its render time is measured against.</summary>
 public enum ShowcaseMode
