@@ -2,10 +2,30 @@ using System.Numerics;
 
 namespace Corvane.Platform;
 
-public enum CameraClearMode { Skybox, SolidColor, DepthOnly }
+/// <summary>What a camera clears its picture to before drawing.</summary>
+public enum CameraClearMode
+{
+    /// <summary>The render settings' skybox.</summary>
+    Skybox,
+    /// <summary>The camera's background colour.</summary>
+    SolidColor,
+    /// <summary>Only the depth; the colour of earlier cameras stays.</summary>
+    DepthOnly,
+}
 
+/// <summary>Extra textures a camera is asked to produce for effects.</summary>
 [Flags]
-public enum DepthTextureMode { None = 0, Depth = 1, DepthNormals = 2, MotionVectors = 4 }
+public enum DepthTextureMode
+{
+    /// <summary>None.</summary>
+    None = 0,
+    /// <summary>A depth texture.</summary>
+    Depth = 1,
+    /// <summary>Depth and normals.</summary>
+    DepthNormals = 2,
+    /// <summary>Per-pixel motion.</summary>
+    MotionVectors = 4,
+}
 
 /// <summary>
 /// A perspective camera looking along its transform's forward (+Z). Field of view is vertical, in degrees.
@@ -13,14 +33,21 @@ public enum DepthTextureMode { None = 0, Depth = 1, DepthNormals = 2, MotionVect
 /// </summary>
 public sealed class Camera : Component
 {
+    /// <summary>The tag that marks the main camera.</summary>
     public const string MainCameraTag = "MainCamera";
 
     float fieldOfView = 60f;
+    /// <summary>Vertical field of view in degrees, kept within 0.01..179.</summary>
     public float FieldOfView { get => fieldOfView; set => fieldOfView = Math.Clamp(value, 0.01f, 179f); }
+    /// <summary>Distance to the near clipping plane.</summary>
     public float NearClip { get; set; } = 0.1f;
+    /// <summary>Distance to the far clipping plane.</summary>
     public float FarClip { get; set; } = 500f;
+    /// <summary>What the camera clears to before drawing: the skybox, a solid colour or depth only.</summary>
     public CameraClearMode ClearMode { get; set; } = CameraClearMode.Skybox;
+    /// <summary>The colour cleared to in solid-colour mode.</summary>
     public Color BackgroundColor { get; set; } = new(0.19f, 0.3f, 0.47f, 1f);
+    /// <summary>Extra textures the camera is asked to produce (depth, normals, motion vectors).</summary>
     public DepthTextureMode DepthTextureMode { get; set; }
     /// <summary>Cameras draw in increasing depth order.</summary>
     public float Depth { get; set; }
@@ -51,6 +78,7 @@ public sealed class Camera : Component
         return new Ray(origin, t.TransformDirection(dirCam));
     }
 
+    /// <summary>The ray from the camera through a screen point (pixels from the bottom-left; Z is ignored).</summary>
     public Ray ScreenPointToRay(Vector3 screen) => ScreenPointToRay(new Vector2(screen.X, screen.Y));
 
     Vector3 ViewDirection(Vector2 screen)
@@ -87,6 +115,7 @@ public sealed class Camera : Component
         return Frustum.Perspective(Transform.Position, Transform.Rotation, FieldOfView, aspect, near, MathF.Max(near + 0.1f, FarClip));
     }
 
+    /// <summary>The camera's projection matrix for a width-to-height aspect.</summary>
     public Matrix4x4 ProjectionMatrix(float aspect) =>
         Matrix4x4.CreatePerspectiveFieldOfView(FieldOfView * Mathx.Deg2Rad, aspect, NearClip, FarClip);
 }

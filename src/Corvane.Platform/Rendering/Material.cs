@@ -6,12 +6,15 @@ namespace Corvane.Platform;
 /// </summary>
 public sealed class Material : Asset
 {
+    /// <summary>Name of the main colour property.</summary>
     public const string ColorProperty = "_Color";
+    /// <summary>Name of the emission colour property (the light the surface gives off by itself).</summary>
     public const string EmissionProperty = "_EmissionColor";
 
     readonly Dictionary<string, Color> colors = new(StringComparer.Ordinal);
     readonly Dictionary<string, float> floats = new(StringComparer.Ordinal);
 
+    /// <summary>Makes a material for a shader, white with no emission.</summary>
     public Material(string shader = Shaders.Lit, string name = "")
     {
         Shader = shader;
@@ -30,21 +33,30 @@ public sealed class Material : Asset
         foreach (var (k, v) in source.floats) floats[k] = v;
     }
 
+    /// <summary>Name of the shader the material is drawn with.</summary>
     public string Shader { get; set; }
     /// <summary>Optional texture (a sprite's image) multiplied into the main colour.</summary>
     public Sprite? Texture { get; set; }
     /// <summary>Bumped on every change so renderers can cache.</summary>
     public int Version { get; private set; }
 
+    /// <summary>The main colour ("_Color").</summary>
     public Color Color { get => GetColor(ColorProperty); set => SetColor(ColorProperty, value); }
 
+    /// <summary>A named colour property (black when not set).</summary>
     public Color GetColor(string name) => colors.TryGetValue(name, out var c) ? c : Platform.Color.Black;
+    /// <summary>Sets a named colour property.</summary>
     public void SetColor(string name, Color value) { colors[name] = value; Version++; }
+    /// <summary>True when the named colour property is set.</summary>
     public bool HasColor(string name) => colors.ContainsKey(name);
+    /// <summary>A named float property (0 when not set).</summary>
     public float GetFloat(string name) => floats.TryGetValue(name, out var f) ? f : 0f;
+    /// <summary>Sets a named float property.</summary>
     public void SetFloat(string name, float value) { floats[name] = value; Version++; }
 
+    /// <summary>Every colour property.</summary>
     public IReadOnlyDictionary<string, Color> Colors => colors;
+    /// <summary>Every float property.</summary>
     public IReadOnlyDictionary<string, float> Floats => floats;
 }
 

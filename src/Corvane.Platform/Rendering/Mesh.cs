@@ -2,24 +2,50 @@ using System.Numerics;
 
 namespace Corvane.Platform;
 
-public enum PrimitiveType { None, Cube, Sphere, Cylinder, Cone, Plane, Capsule, Quad }
+/// <summary>The built-in primitive shapes.</summary>
+public enum PrimitiveType
+{
+    /// <summary>Not a primitive.</summary>
+    None,
+    /// <summary>A cube.</summary>
+    Cube,
+    /// <summary>A sphere.</summary>
+    Sphere,
+    /// <summary>A cylinder.</summary>
+    Cylinder,
+    /// <summary>A cone.</summary>
+    Cone,
+    /// <summary>A flat 10 × 10 square facing up.</summary>
+    Plane,
+    /// <summary>A capsule.</summary>
+    Capsule,
+    /// <summary>A flat 1 × 1 square facing −Z, towards a camera looking along +Z.</summary>
+    Quad,
+}
 
 /// <summary>Triangle mesh: positions, normals, uvs, optional vertex colours, indices (counter-clockwise seen from outside).</summary>
 public sealed class Mesh : Asset
 {
+    /// <summary>Vertex positions.</summary>
     public Vector3[] Vertices { get; set; } = Array.Empty<Vector3>();
+    /// <summary>Vertex normals (one per vertex).</summary>
     public Vector3[] Normals { get; set; } = Array.Empty<Vector3>();
+    /// <summary>Texture coordinates (one per vertex).</summary>
     public Vector2[] Uvs { get; set; } = Array.Empty<Vector2>();
+    /// <summary>Optional vertex colours (one per vertex).</summary>
     public Color[]? Colors { get; set; }
+    /// <summary>Triangle indices, three per triangle, counter-clockwise seen from outside.</summary>
     public int[] Triangles { get; set; } = Array.Empty<int>();
     /// <summary>Which primitive this is, when it is one (colliders fit themselves to it).</summary>
     public PrimitiveType Primitive { get; init; }
     /// <summary>Bumped when the geometry changes so the renderer re-uploads it.</summary>
     public int Version { get; private set; }
 
+    /// <summary>Tells the renderer the geometry changed; call it after editing the arrays in place.</summary>
     public void MarkChanged() { Version++; bounds = null; }
 
     Bounds? bounds;
+    /// <summary>The box round the vertices.</summary>
     public Bounds Bounds => bounds ??= Bounds.Of(Vertices);
 
     /// <summary>Fills flat-shading-free normals from the triangles where none were given.</summary>
@@ -43,8 +69,11 @@ public sealed class Mesh : Asset
 /// <summary>Axis-aligned box.</summary>
 public readonly record struct Bounds(Vector3 Center, Vector3 Size)
 {
+    /// <summary>The corner with the smallest coordinates.</summary>
     public Vector3 Min => Center - Size * 0.5f;
+    /// <summary>The corner with the largest coordinates.</summary>
     public Vector3 Max => Center + Size * 0.5f;
+    /// <summary>Half the size.</summary>
     public Vector3 Extents => Size * 0.5f;
 
     /// <summary>The box round this box carried through a matrix (rotation, scale, translation).</summary>
@@ -68,6 +97,7 @@ public readonly record struct Bounds(Vector3 Center, Vector3 Size)
         return new Bounds((min + max) * 0.5f, max - min);
     }
 
+    /// <summary>The smallest box holding the points (an empty box at the origin when there are none).</summary>
     public static Bounds Of(ReadOnlySpan<Vector3> points)
     {
         if (points.Length == 0) return new Bounds(Vector3.Zero, Vector3.Zero);
@@ -80,5 +110,6 @@ public readonly record struct Bounds(Vector3 Center, Vector3 Size)
 /// <summary>Holds the mesh a renderer draws.</summary>
 public sealed class MeshFilter : Component
 {
+    /// <summary>The mesh drawn by the object's renderer.</summary>
     public Mesh? Mesh { get; set; }
 }

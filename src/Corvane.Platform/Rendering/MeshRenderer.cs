@@ -23,12 +23,14 @@ public sealed class MeshRenderer : Component
     [NonSerialized] int boundsMeshVersion;
     [NonSerialized] int version;
 
+    /// <summary>The shared material; reading it gives the renderer's own instance when one was made. Setting it drops the instance.</summary>
     public Material? SharedMaterial
     {
         get => instance ?? shared;
         set { shared = value; instance = null; version++; }
     }
 
+    /// <summary>The renderer's own material: reading it makes a copy of the shared one the first time, so changes touch this renderer only.</summary>
     public Material? Material
     {
         get
@@ -42,7 +44,9 @@ public sealed class MeshRenderer : Component
     /// <summary>The material as drawn this frame, without making an instance.</summary>
     public Material? DrawMaterial => instance ?? shared;
 
+    /// <summary>Whether the object casts shadows.</summary>
     public bool CastShadows { get => castShadows; set { if (castShadows != value) { castShadows = value; version++; } } }
+    /// <summary>Whether shadows fall on the object.</summary>
     public bool ReceiveShadows { get => receiveShadows; set { if (receiveShadows != value) { receiveShadows = value; version++; } } }
 
     /// <summary>Changes whenever the material or the shadow settings of this renderer are set (not the material's own properties: see <see cref="Platform.Material.Version"/>).</summary>

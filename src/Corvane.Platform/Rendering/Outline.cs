@@ -12,7 +12,9 @@ public sealed class Outline : Component
         set { if (width == value) return; width = MathF.Max(0f, value); Version++; }
     }
 
+    /// <summary>Colour of the outline.</summary>
     public Color OutlineColor { get; set; } = new(1f, 0.85f, 0.2f, 1f);
+    /// <summary>Grows by one on each change, so the renderer rebuilds the outline.</summary>
     public int Version { get; private set; }
 
     /// <inheritdoc/>

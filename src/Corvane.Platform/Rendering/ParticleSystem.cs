@@ -2,22 +2,41 @@ using System.Numerics;
 
 namespace Corvane.Platform;
 
-public enum ParticleShape { Sphere, Hemisphere, Cone, Box, Circle }
+/// <summary>The shape particles are emitted from.</summary>
+public enum ParticleShape
+{
+    /// <summary>From inside a sphere, outwards.</summary>
+    Sphere,
+    /// <summary>From the upper half of a sphere.</summary>
+    Hemisphere,
+    /// <summary>Along a cone round the object's forward.</summary>
+    Cone,
+    /// <summary>From inside a box.</summary>
+    Box,
+    /// <summary>From a flat circle.</summary>
+    Circle,
+}
 
 /// <summary>A burst of particles emitted at a time after the system starts playing.</summary>
 [Serializable]
 public struct ParticleBurst
 {
+    /// <summary>Seconds after the start of play when the burst fires.</summary>
     public float time;
+    /// <summary>Number of particles emitted.</summary>
     public int count;
+    /// <summary>A burst of count particles at time seconds.</summary>
     public ParticleBurst(float time, int count) { this.time = time; this.count = count; }
 }
 
 /// <summary>One live particle.</summary>
 public struct Particle
 {
+    /// <summary>Position and velocity in the world.</summary>
     public Vector3 Position, Velocity;
+    /// <summary>Seconds lived, seconds to live, size, rotation in degrees and spin in degrees per second.</summary>
     public float Age, Lifetime, Size, Rotation, Spin;
+    /// <summary>Current colour.</summary>
     public Color Color;
 }
 
@@ -35,34 +54,56 @@ public sealed class ParticleSystem : Component
     [NonSerialized] int nextBurst;
     [NonSerialized] bool playing;
 
+    /// <summary>Seconds one cycle of emission lasts.</summary>
     public float Duration = 2f;
+    /// <summary>Whether emission starts again after each cycle.</summary>
     public bool Loop = true;
+    /// <summary>Whether the system starts playing when created.</summary>
     public bool PlayOnCreated = true;
+    /// <summary>Seconds between <see cref="Play"/> and the first emission.</summary>
     public float StartDelay;
+    /// <summary>Range of a particle's lifetime in seconds.</summary>
     public float LifetimeMin = 1f, LifetimeMax = 1.5f;
+    /// <summary>Range of a particle's start speed.</summary>
     public float SpeedMin = 1f, SpeedMax = 2f;
+    /// <summary>Range of a particle's start size.</summary>
     public float SizeMin = 0.1f, SizeMax = 0.2f;
+    /// <summary>A particle's start colour is picked between these two.</summary>
     public Color StartColorA = Color.White, StartColorB = Color.White;
     /// <summary>Colour multiplier at the end of a particle's life (start is white).</summary>
     public Color EndColor = new(1f, 1f, 1f, 0f);
     /// <summary>Size multiplier over normalised life; null keeps the size.</summary>
     public AnimationCurve? SizeOverLife;
+    /// <summary>Particles emitted per second.</summary>
     public float RateOverTime = 10f;
+    /// <summary>Bursts fired at fixed times of each cycle.</summary>
     public ParticleBurst[] Bursts = Array.Empty<ParticleBurst>();
+    /// <summary>The shape particles are emitted from.</summary>
     public ParticleShape Shape = ParticleShape.Sphere;
+    /// <summary>Radius of the sphere, hemisphere, cone or circle shape.</summary>
     public float ShapeRadius = 0.5f;
+    /// <summary>Opening angle of the cone shape, in degrees.</summary>
     public float ConeAngle = 25f;
+    /// <summary>Size of the box shape.</summary>
     public Vector3 BoxSize = Vector3.One;
+    /// <summary>How strongly gravity pulls particles (0 none, 1 full).</summary>
     public float GravityModifier;
+    /// <summary>How fast particles lose speed.</summary>
     public float Drag;
+    /// <summary>Largest spin, in degrees per second, a particle starts with.</summary>
     public float SpinMax;
+    /// <summary>Particles alive at most; emission waits while the system is full.</summary>
     public int MaxParticles = 500;
     /// <summary>Texture of each particle (a soft dot when empty).</summary>
     public Sprite? Texture;
+    /// <summary>Whether particles add light (glow) rather than blend.</summary>
     public bool Additive = true;
 
+    /// <summary>True while the system emits.</summary>
     public bool IsPlaying => playing;
+    /// <summary>Number of live particles.</summary>
     public int ParticleCount => count;
+    /// <summary>The live particles, which the renderer draws.</summary>
     public ReadOnlySpan<Particle> Particles => particles.AsSpan(0, count);
     /// <summary>True while it plays or particles are still alive.</summary>
     public bool IsAlive => playing || count > 0;
@@ -90,6 +131,7 @@ public sealed class ParticleSystem : Component
         if (want > particles.Length) particles = new Particle[want];
     }
 
+    /// <summary>Starts emitting (after <see cref="StartDelay"/>).</summary>
     public void Play()
     {
         if (playing) return;
@@ -106,8 +148,10 @@ public sealed class ParticleSystem : Component
         if (clear) Clear();
     }
 
+    /// <summary>Removes every live particle.</summary>
     public void Clear() => count = 0;
 
+    /// <summary>Emits n particles at once.</summary>
     public void Emit(int n)
     {
         for (int i = 0; i < n; i++) Spawn();

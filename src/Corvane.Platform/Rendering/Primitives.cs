@@ -13,6 +13,7 @@ public static class Primitives
     const int Segments = 32;
     const int Rings = 16;
 
+    /// <summary>A new mesh of a primitive shape, centred at the origin, in the sizes listed above.</summary>
     public static Mesh Create(PrimitiveType type) => type switch
     {
         PrimitiveType.Cube => Cube(),

@@ -14,23 +14,33 @@ public sealed class RenderSettings
     readonly List<TrailRenderer> trails = new(64);
     readonly List<LineRenderer> lines = new(32);
 
+    /// <summary>Colour of the light that reaches every surface.</summary>
     public Color AmbientColor { get; set; } = new(0.35f, 0.35f, 0.4f, 1f);
     /// <summary>Skybox material; its "_TopColor", "_HorizonColor" and "_BottomColor" make a vertical gradient.</summary>
     public Material? Skybox { get; set; }
+    /// <summary>Whether distance fog is drawn.</summary>
     public bool Fog { get; set; }
+    /// <summary>Colour of the fog.</summary>
     public Color FogColor { get; set; } = Color.Gray;
+    /// <summary>Density of the exponential fog.</summary>
     public float FogDensity { get; set; } = 0.01f;
 
+    /// <summary>Cameras that are active and enabled.</summary>
     public IReadOnlyList<Camera> Cameras => cameras;
+    /// <summary>Lights that are active and enabled.</summary>
     public IReadOnlyList<Light> Lights => lights;
+    /// <summary>Post-processing volumes that are active and enabled.</summary>
     public IReadOnlyList<PostProcessVolume> Volumes => volumes;
 
     /// <summary>Mesh renderers that are active and enabled, in the order they were enabled.</summary>
     public IReadOnlyList<MeshRenderer> MeshRenderers => meshRenderers;
     /// <summary>Outlines, particle systems, trails and lines that are active and enabled.</summary>
     public IReadOnlyList<Outline> Outlines => outlines;
+    /// <summary>Particle systems that are active and enabled.</summary>
     public IReadOnlyList<ParticleSystem> ParticleSystems => particleSystems;
+    /// <summary>Trail renderers that are active and enabled.</summary>
     public IReadOnlyList<TrailRenderer> Trails => trails;
+    /// <summary>Line renderers that are active and enabled.</summary>
     public IReadOnlyList<LineRenderer> Lines => lines;
 
     /// <summary>Changes whenever a mesh renderer joins or leaves <see cref="MeshRenderers"/>.</summary>

@@ -8,17 +8,27 @@ namespace Corvane.Platform;
 /// </summary>
 public sealed class TrailRenderer : Component
 {
+    /// <summary>One recorded point of the trail.</summary>
+    /// <param name="Position">Where the object was.</param>
+    /// <param name="Born">Game time when the point was recorded.</param>
     public readonly record struct Point(Vector3 Position, float Born);
 
     [NonSerialized] readonly List<Point> points = new();
 
+    /// <summary>Seconds each point lives.</summary>
     public float Time = 0.5f;
+    /// <summary>Width at the newest and at the oldest end.</summary>
     public float StartWidth = 0.2f, EndWidth;
+    /// <summary>Colour at the newest and at the oldest end.</summary>
     public Color StartColor = Color.White, EndColor = new(1f, 1f, 1f, 0f);
+    /// <summary>Distance the object moves before a new point is recorded.</summary>
     public float MinVertexDistance = 0.05f;
+    /// <summary>Whether new points are recorded.</summary>
     public bool Emitting = true;
+    /// <summary>The material drawn with, or null for plain vertex colours.</summary>
     public Material? Material;
 
+    /// <summary>The live points, oldest first.</summary>
     public IReadOnlyList<Point> Points => points;
 
     /// <summary>Drops every recorded point.</summary>

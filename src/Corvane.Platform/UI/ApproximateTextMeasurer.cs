@@ -8,15 +8,22 @@ namespace Corvane.Platform;
 /// </summary>
 public sealed class ApproximateTextMeasurer : ITextMeasurer
 {
+    /// <summary>Width of a narrow (Latin and similar) character, in em.</summary>
     public const float NarrowEm = 0.55f;
+    /// <summary>Width of a wide (CJK or full-width) character, in em.</summary>
     public const float WideEm = 1f;
+    /// <summary>Height of a line, in em.</summary>
     public const float LineHeightEm = 1.2f;
+    /// <summary>How much wider bold text is.</summary>
     public const float BoldWidening = 1.05f;
 
+    /// <summary>The shared measurer.</summary>
     public static ApproximateTextMeasurer Instance { get; } = new();
 
+    /// <inheritdoc/>
     public Vector2 Measure(string text, float fontSize, FontAsset? font, bool bold) => Measure((text ?? "").AsSpan(), fontSize, font, bold);
 
+    /// <summary>The estimated size of the text at a font size, without making a string.</summary>
     public Vector2 Measure(ReadOnlySpan<char> text, float fontSize, FontAsset? font, bool bold)
     {
         if (!float.IsFinite(fontSize) || fontSize <= 0f) return Vector2.Zero;

@@ -6,10 +6,15 @@ namespace Corvane.Platform;
 /// </summary>
 public sealed class Button : Component, IPointerDownHandler, IPointerUpHandler, IPointerClickHandler
 {
+    /// <summary>When false the button takes no clicks and shows its disabled tint.</summary>
     public bool Interactable = true;
+    /// <summary>The graphic tinted with the button's state colours, or null.</summary>
     public Graphic? TargetGraphic;
+    /// <summary>Tint of the target graphic at rest.</summary>
     public Color NormalColor = Color.White;
+    /// <summary>Tint of the target graphic while pressed.</summary>
     public Color PressedColor = new(0.78f, 0.78f, 0.78f, 1f);
+    /// <summary>Tint of the target graphic while not interactable.</summary>
     public Color DisabledColor = new(0.6f, 0.6f, 0.6f, 0.55f);
 
     /// <summary>Raised on a click.</summary>
@@ -23,7 +28,9 @@ public sealed class Button : Component, IPointerDownHandler, IPointerUpHandler, 
 
     /// <summary>Listeners added in code, the way an editor-bound list would hold them.</summary>
     public void AddListener(Action a) => Clicked += a;
+    /// <summary>Removes a listener added with <see cref="AddListener"/>.</summary>
     public void RemoveListener(Action a) => Clicked -= a;
+    /// <summary>Removes every click listener.</summary>
     public void RemoveAllListeners() => Clicked = null;
 
     /// <summary>Whether a click would be taken now (itself and every canvas group above).</summary>

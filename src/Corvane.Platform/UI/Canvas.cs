@@ -12,12 +12,15 @@ namespace Corvane.Platform;
 /// </summary>
 public sealed class Canvas : Component
 {
+    /// <summary>Whether the canvas overlays the screen or sits in the world.</summary>
     public CanvasRenderMode RenderMode = CanvasRenderMode.ScreenOverlay;
+    /// <summary>The resolution the overlay's layout is authored for; the canvas scales it to the screen.</summary>
     public Vector2 ReferenceResolution = new(1080, 1920);
     /// <summary>0 matches the width, 1 the height, in between blends (logarithmically).</summary>
     public float MatchWidthOrHeight = 0.5f;
     /// <summary>Higher orders draw on top and take the pointer first.</summary>
     public int SortingOrder;
+    /// <summary>For a world-space canvas, the camera through which pointer events hit it.</summary>
     public Camera? EventCamera;
 
     [NonSerialized] internal bool warnedNoCamera;

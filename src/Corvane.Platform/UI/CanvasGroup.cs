@@ -4,6 +4,7 @@ namespace Corvane.Platform;
 public sealed class CanvasGroup : Component
 {
     float alpha = 1f;
+    /// <summary>Opacity of the element and its children, 0..1.</summary>
     public float Alpha { get => alpha; set => alpha = Math.Clamp(value, 0f, 1f); }
     /// <summary>When false, buttons below it take no clicks.</summary>
     public bool Interactable = true;

@@ -9,6 +9,7 @@ namespace Corvane.Platform;
 /// </summary>
 public interface ITextMeasurer
 {
+    /// <summary>The size the text takes at the font size, in the label's own units.</summary>
     Vector2 Measure(string text, float fontSize, FontAsset? font, bool bold);
 
     /// <summary>The same for text held in characters (a label written from a number); measurers of their own

@@ -23,9 +23,13 @@ public sealed class RectTransform : Component
     // Set by a canvas on the same object while it is enabled.
     [NonSerialized] internal Canvas? ownCanvas;
 
+    /// <summary>Lower-left anchor, as a fraction of the parent's rectangle.</summary>
     public Vector2 AnchorMin { get => anchorMin; set { Sync(); anchorMin = value; Place(); Changed(); } }
+    /// <summary>Upper-right anchor, as a fraction of the parent's rectangle.</summary>
     public Vector2 AnchorMax { get => anchorMax; set { Sync(); anchorMax = value; Place(); Changed(); } }
+    /// <summary>The point of the rectangle its position refers to, as a fraction of its size.</summary>
     public Vector2 Pivot { get => pivot; set { Sync(); pivot = value; Place(); Changed(); } }
+    /// <summary>The size beyond the span between the anchors (with anchors together, simply the size).</summary>
     public Vector2 SizeDelta { get => sizeDelta; set { Sync(); sizeDelta = value; Place(); Changed(); } }
 
     // The children follow on the next layout; tell it there is something to do.
@@ -68,7 +72,9 @@ public sealed class RectTransform : Component
         }
     }
 
+    /// <summary>Width of the rectangle in its own units.</summary>
     public float Width => Size.X;
+    /// <summary>Height of the rectangle in its own units.</summary>
     public float Height => Size.Y;
 
     /// <summary>Sets the size along both axes regardless of the anchors.</summary>

@@ -10,11 +10,15 @@ namespace Corvane.Platform;
 /// </summary>
 public sealed class Slider : Component, IPointerDownHandler, IBeginDragHandler, IDragHandler
 {
+    /// <summary>The value at the start of the track.</summary>
     public float MinValue = 0f;
+    /// <summary>The value at the end of the track.</summary>
     public float MaxValue = 1f;
     /// <summary>Rounds the value to whole numbers.</summary>
     public bool WholeNumbers;
+    /// <summary>When false the slider cannot be dragged.</summary>
     public bool Interactable = true;
+    /// <summary>Which way the track runs from its minimum to its maximum.</summary>
     public SliderDirection Direction = SliderDirection.LeftToRight;
     /// <summary>Filled images show the value through their fill amount; other images are stretched to it.</summary>
     public Image? Fill;
@@ -26,6 +30,7 @@ public sealed class Slider : Component, IPointerDownHandler, IBeginDragHandler, 
     /// <summary>Raised with the new value whenever it changes (not by <see cref="SetValueWithoutNotify"/>).</summary>
     public event Action<float>? ValueChanged;
 
+    /// <summary>The current value, clamped to the range (and rounded with whole numbers); setting it raises ValueChanged when it changes.</summary>
     public float Value
     {
         get => Math.Clamp(current, MathF.Min(MinValue, MaxValue), MathF.Max(MinValue, MaxValue));
@@ -39,8 +44,10 @@ public sealed class Slider : Component, IPointerDownHandler, IBeginDragHandler, 
         set => Value = MinValue + (MaxValue - MinValue) * Math.Clamp(value, 0f, 1f);
     }
 
+    /// <summary>Sets the value without raising ValueChanged.</summary>
     public void SetValueWithoutNotify(float v) => Set(v, notify: false);
 
+    /// <summary>Whether the slider can be operated now (itself and every canvas group above).</summary>
     public bool IsInteractable() => UiInteraction.CanOperate(this, Interactable);
 
     void Set(float v, bool notify)

@@ -5,6 +5,7 @@ namespace Corvane.Platform;
 /// <summary>An image from a PNG file under the assets directory, with optional 9-slice borders.</summary>
 public sealed class Sprite : Asset
 {
+    /// <summary>Names a picture file by its path under the assets directory.</summary>
     public Sprite(string path, string name = "")
     {
         Path = path;

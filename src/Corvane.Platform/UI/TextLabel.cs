@@ -9,6 +9,7 @@ public sealed class TextLabel : Graphic
     char[]? chars;
     int charCount;
 
+    /// <summary>The text shown; lines are separated by '\n'.</summary>
     public string Text
     {
         get => text ??= new string(chars!, 0, charCount);
@@ -22,6 +23,7 @@ public sealed class TextLabel : Graphic
     /// <summary>The text as characters, without making a string of a text set by <see cref="SetText"/>.</summary>
     public ReadOnlySpan<char> TextSpan => text != null ? text.AsSpan() : chars.AsSpan(0, charCount);
 
+    /// <summary>Number of characters in the text.</summary>
     public int TextLength => text?.Length ?? charCount;
 
     /// <summary>
@@ -55,14 +57,19 @@ public sealed class TextLabel : Graphic
         Version++;
         if (IsAttached) World.UI.changes++;
     }
+    /// <summary>Font size in the canvas's units.</summary>
     public float FontSize = 48f;
+    /// <summary>Where the text sits inside the rectangle.</summary>
     public TextAnchor Alignment = TextAnchor.MiddleCenter;
+    /// <summary>The font, or null for the host's default font.</summary>
     public FontAsset? Font;
+    /// <summary>Whether the text is bold.</summary>
     public bool Bold;
     /// <summary>Drawn behind the text, offset down-right, when its alpha is above 0.</summary>
     public Color ShadowColor = new(0, 0, 0, 0);
     /// <summary>Grow the rectangle to fit the text on a layout rebuild.</summary>
     public bool FitToText;
+    /// <summary>Grows by one on every change of the text or its look, so a renderer knows when to lay it out again.</summary>
     public int Version { get; private set; }
 
     // What the rectangle was last fitted to, so the per-frame layout only measures changed labels.

@@ -6,7 +6,9 @@ namespace Corvane.Platform;
 /// </summary>
 public sealed class Toggle : Component, IPointerClickHandler
 {
+    /// <summary>When false the toggle cannot be switched.</summary>
     public bool Interactable = true;
+    /// <summary>The graphic tinted with the toggle's state, or null.</summary>
     public Graphic? TargetGraphic;
     /// <summary>Enabled while the toggle is on.</summary>
     public Graphic? Checkmark;
@@ -16,6 +18,7 @@ public sealed class Toggle : Component, IPointerClickHandler
     /// <summary>Raised with the new state whenever it changes (not by <see cref="SetIsOnWithoutNotify"/>).</summary>
     public event Action<bool>? ValueChanged;
 
+    /// <summary>Whether the toggle is on; setting it raises ValueChanged when it changes.</summary>
     public bool IsOn
     {
         get => isOn;
@@ -28,12 +31,14 @@ public sealed class Toggle : Component, IPointerClickHandler
         }
     }
 
+    /// <summary>Sets the state without raising ValueChanged.</summary>
     public void SetIsOnWithoutNotify(bool on)
     {
         isOn = on;
         Refresh();
     }
 
+    /// <summary>Whether the toggle can be operated now (itself and every canvas group above).</summary>
     public bool IsInteractable() => UiInteraction.CanOperate(this, Interactable);
 
     /// <summary>Flips the toggle as a click would; false when it takes no input now.</summary>

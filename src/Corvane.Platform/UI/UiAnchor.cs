@@ -8,9 +8,24 @@ namespace Corvane.Platform;
 /// </summary>
 public enum UiAnchor
 {
-    TopLeft, Top, TopRight,
-    Left, Center, Right,
-    BottomLeft, Bottom, BottomRight,
+    /// <summary>The top left corner.</summary>
+    TopLeft,
+    /// <summary>The middle of the top edge.</summary>
+    Top,
+    /// <summary>The top right corner.</summary>
+    TopRight,
+    /// <summary>The middle of the left edge.</summary>
+    Left,
+    /// <summary>The centre.</summary>
+    Center,
+    /// <summary>The middle of the right edge.</summary>
+    Right,
+    /// <summary>The bottom left corner.</summary>
+    BottomLeft,
+    /// <summary>The middle of the bottom edge.</summary>
+    Bottom,
+    /// <summary>The bottom right corner.</summary>
+    BottomRight,
     /// <summary>Fills the parent.</summary>
     Stretch,
     /// <summary>Full width along the top edge.</summary>

@@ -15,10 +15,15 @@ namespace Corvane.Platform;
 /// </summary>
 public static class UiBuilder
 {
+    /// <summary>Background colour of panels.</summary>
     public static readonly Color PanelColor = new(0.08f, 0.09f, 0.13f, 0.85f);
+    /// <summary>Fill colour of buttons.</summary>
     public static readonly Color ButtonColor = new(1f, 0.78f, 0.2f, 1f);
+    /// <summary>Text colour on buttons.</summary>
     public static readonly Color ButtonTextColor = new(0.16f, 0.11f, 0.05f, 1f);
+    /// <summary>Colour of a slider's track.</summary>
     public static readonly Color TrackColor = new(0.2f, 0.22f, 0.28f, 1f);
+    /// <summary>Colour of a slider's fill.</summary>
     public static readonly Color FillColor = new(0.35f, 0.8f, 0.45f, 1f);
 
     // ---- canvases ----------------------------------------------------------------------------

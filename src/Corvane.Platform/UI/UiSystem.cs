@@ -50,6 +50,7 @@ public sealed class UiSystem
 
     internal UiSystem(World world) => this.world = world;
 
+    /// <summary>The canvases of the world.</summary>
     public IReadOnlyList<Canvas> Canvases => canvases;
 
     /// <summary>Distance in pixels the pointer must travel before a press becomes a drag.</summary>
