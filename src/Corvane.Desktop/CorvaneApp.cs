@@ -1,4 +1,5 @@
 using System.CommandLine;
+using System.CommandLine.Invocation;
 using Corvane.Desktop.Hosting;
 using Corvane.Platform;
 
@@ -100,13 +101,31 @@ public sealed class CorvaneApp
         var root = commandLine.Create((result, options) =>
         {
             options = options with { AppName = Name, IconPath = iconPath };
-            using var host = new GameHost(options, scenes, output, errors);
-            context = new HostContext(result, options, output, errors);
-            foreach (var create in hookFactories)
-                if (create(context) is { } hook) host.Hooks.Add(hook);
-            return host.Run();
+            try
+            {
+                using var host = new GameHost(options, scenes, output, errors);
+                context = new HostContext(result, options, output, errors);
+                foreach (var create in hookFactories)
+                    if (create(context) is { } hook) host.Hooks.Add(hook);
+                return host.Run();
+            }
+            catch (Exception ex)
+            {
+                // One line for a player; the whole story for a developer who asks for it.
+                errors.WriteLine($"{Name} stopped on an unexpected error: {ex.GetType().Name}: {ex.Message}" + (options.Verbose ? "" : " (--verbose prints the details)"));
+                if (options.Verbose) errors.WriteLine(ex);
+                return ExitCodes.Crashed;
+            }
         });
-        var config = new InvocationConfiguration { Output = output, Error = errors };
-        return root.Parse(args).Invoke(config);
+        var parsed = root.Parse(args);
+        if (parsed.Action is ParseErrorAction)
+        {
+            // The mistake and where to read more, not the whole help under it.
+            foreach (var e in parsed.Errors) errors.WriteLine(e.Message);
+            errors.WriteLine("Run with --help to see the options.");
+            return ExitCodes.Usage;
+        }
+        var config = new InvocationConfiguration { Output = output, Error = errors, EnableDefaultExceptionHandler = false };
+        return parsed.Invoke(config);
     }
 }

@@ -12,6 +12,10 @@ public static class DataDirectoryCheck
             Directory.CreateDirectory(dir);
             File.WriteAllBytes(probe, []);
             File.Delete(probe);
+            // A folder where the preference file belongs takes no save either; better heard now than at the first win.
+            var prefs = Path.Combine(dir, Corvane.Platform.PreferenceStore.FileName);
+            if (Directory.Exists(prefs))
+                return $"The preferences file '{prefs}' is a directory: progress, money and settings will not be kept after this session.";
             return null;
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)

@@ -64,6 +64,9 @@ public sealed class GameHost : IDisposable
     /// <summary>The renderer while a window is open (null headless).</summary>
     public RaylibRenderer? Renderer { get; private set; }
 
+    /// <summary>True once the last save of the run did not reach the disk (the run then ends with <see cref="ExitCodes.SaveFailed"/>).</summary>
+    public bool SaveFailed { get; private set; }
+
     /// <summary>The scene being run, once <see cref="Run"/> has chosen it.</summary>
     public string? SceneName { get; private set; }
 
@@ -98,6 +101,7 @@ public sealed class GameHost : IDisposable
             return ExitBadScene;
         }
         SceneName = sceneName;
+        World.Log.Info($"Seed {Options.Seed} (--seed {Options.Seed} repeats this run).");
         if (DataDirectoryCheck.Problem(World.DataDirectory) is { } unwritable) World.Log.Warning(unwritable);
         // Ctrl+C, SIGTERM (a service manager, kill) and SIGHUP (the terminal closed) all ask the game to quit:
         // the frame under way finishes, then preferences are saved and the hooks write what they report.
@@ -202,6 +206,7 @@ public sealed class GameHost : IDisposable
                 allocated = GC.GetAllocatedBytesForCurrentThread() - allocated;
                 if (capture != null && saved) output.WriteLine($"screenshot: {capture}");
                 if (capture != null && capture == Options.Screenshot) screenshotFailed = !saved;
+                else if (capture != null && !saved) ShotFailed(capture);
 
                 Stats.Add(updateMs, renderMs, GC.CollectionCount(0) - collections);
                 Stats.AddDrawn(Renderer.DrawCalls, Renderer.TrianglesDrawn, allocated, Renderer.UploadedBytes, Renderer.ShadowMapDrawn);
@@ -283,7 +288,12 @@ public sealed class GameHost : IDisposable
     int Finish()
     {
         // What the player earned is on disk before anything else is reported (the world's close writes the rest).
-        World.Prefs.Flush();
+        if (!World.Prefs.Flush())
+        {
+            SaveFailed = true;
+            errors.WriteLine($"Saving failed: the progress could not be written to '{World.Prefs.FilePath}'.");
+            ReportFailure(ExitCodes.SaveFailed);
+        }
         foreach (var h in Hooks) h.Finished(this);
         if (Options.Stats) output.WriteLine(Stats.Report());
         if (Renderer?.Phases is { } phases) output.WriteLine(phases.Report());
@@ -304,7 +314,19 @@ public sealed class GameHost : IDisposable
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
         {
             errors.WriteLine($"Frame times could not be written to '{path}': {ex.Message}");
+            ReportFailure(ExitCodes.OutputFailed);
         }
+    }
+
+    bool shotFailureSaid;
+
+    // A picture a hook asked for that did not land: said once, and the run ends as an output that failed.
+    void ShotFailed(string path)
+    {
+        ReportFailure(ExitCodes.OutputFailed);
+        if (shotFailureSaid) return;
+        shotFailureSaid = true;
+        errors.WriteLine($"Screenshot '{path}' could not be written.");
     }
 
     void KeepScreenSize()

@@ -43,16 +43,15 @@ public sealed class HostCommandLine
 
     public readonly Option<int> Seed = new("--seed")
     {
-        Description = "Seed of the world's random numbers.",
+        Description = "Seed of the world's random numbers, to repeat a run (default: a new one each launch, said in the log).",
         HelpName = "N",
-        DefaultValueFactory = _ => 12345,
+        CustomParser = ParseSeed,
     };
 
     public readonly Option<(int W, int H)> Size = new("--size")
     {
-        Description = "Window size in pixels.",
+        Description = $"Window size in pixels (default {HostOptions.DefaultWidth}x{HostOptions.DefaultHeight}).",
         HelpName = "WxH",
-        DefaultValueFactory = _ => (HostOptions.DefaultWidth, HostOptions.DefaultHeight),
         CustomParser = ParseSize,
     };
 
@@ -81,6 +80,12 @@ public sealed class HostCommandLine
     {
         Description = "Scene to start.",
         HelpName = "NAME",
+    };
+
+    /// <summary>--verbose: the whole exception of a crash on the console, not only its one line.</summary>
+    public readonly Option<bool> Verbose = new("--verbose")
+    {
+        Description = "Print the full exception when the program crashes.",
     };
 
     readonly List<Option> gameOptions = new();
@@ -120,7 +125,7 @@ public sealed class HostCommandLine
     {
         var root = new RootCommand(Description)
         {
-            Frames, FixedDt, Screenshot, Headless, DataDir, Seed, Size, Stats, FrameTimes, RenderPhases, NoShadows, Scene,
+            Frames, FixedDt, Screenshot, Headless, DataDir, Seed, Size, Stats, FrameTimes, RenderPhases, NoShadows, Scene, Verbose,
         };
         foreach (var o in gameOptions) root.Options.Add(o);
         root.SetAction(result => run(result, ToOptions(result)));
@@ -129,7 +134,7 @@ public sealed class HostCommandLine
 
     public HostOptions ToOptions(ParseResult r)
     {
-        var (w, h) = r.GetValue(Size);
+        var (w, h) = r.GetResult(Size) == null ? (HostOptions.DefaultWidth, HostOptions.DefaultHeight) : r.GetValue(Size);
         return new HostOptions
         {
             Frames = r.GetValue(Frames),
@@ -137,7 +142,8 @@ public sealed class HostCommandLine
             Screenshot = r.GetValue(Screenshot),
             Headless = r.GetValue(Headless),
             DataDir = r.GetValue(DataDir),
-            Seed = r.GetValue(Seed),
+            // Without --seed every launch plays a different game; the host logs the seed so a run can be repeated.
+            Seed = r.GetResult(Seed) == null ? Random.Shared.Next() : r.GetValue(Seed),
             Width = w,
             Height = h,
             Stats = r.GetValue(Stats),
@@ -145,6 +151,7 @@ public sealed class HostCommandLine
             RenderPhases = r.GetValue(RenderPhases),
             Shadows = !r.GetValue(NoShadows),
             Scene = r.GetValue(Scene),
+            Verbose = r.GetValue(Verbose),
         };
     }
 
@@ -175,6 +182,14 @@ public sealed class HostCommandLine
         if (int.TryParse(text, NumberStyles.Integer, CultureInfo.InvariantCulture, out int n) && n >= 1) return n;
         r.AddError($"--frames '{text}' is not a whole number of frames, at least 1.");
         return null;
+    }
+
+    static int ParseSeed(ArgumentResult r)
+    {
+        var text = r.Tokens.Count == 1 ? r.Tokens[0].Value : "";
+        if (int.TryParse(text, NumberStyles.Integer, CultureInfo.InvariantCulture, out int n)) return n;
+        r.AddError($"--seed '{text}' is not a whole number (from {int.MinValue} to {int.MaxValue}).");
+        return 0;
     }
 
     static float? ParseFixedDt(ArgumentResult r)

@@ -21,6 +21,7 @@ public sealed record HostOptions
     public bool Headless { get; init; }
     /// <summary>Where preferences and every other file the game writes go; null: the platform default for <see cref="AppName"/>.</summary>
     public string? DataDir { get; init; }
+    /// <summary>Seed of the world's random numbers; the command line picks a new one per launch unless --seed is given.</summary>
     public int Seed { get; init; } = 12345;
     public int Width { get; init; } = DefaultWidth;
     public int Height { get; init; } = DefaultHeight;
@@ -34,6 +35,8 @@ public sealed record HostOptions
     public bool Shadows { get; init; } = true;
     /// <summary>Scene to build; null takes the catalog's default.</summary>
     public string? Scene { get; init; }
+    /// <summary>A crash prints its whole exception, not only its one line.</summary>
+    public bool Verbose { get; init; }
 
     /// <summary>Frame length used headless when no fixed step is given (simulated time, not measured).</summary>
     public const float HeadlessDefaultDt = 1f / 60f;

@@ -16,13 +16,16 @@ public sealed class WorldOptions
     public static string DefaultDataDirectory() => DefaultDataDirectory("LightUp");
 
     /// <summary>The platform default data directory of a game: $XDG_DATA_HOME/NAME or ~/.local/share/NAME.</summary>
-    public static string DefaultDataDirectory(string appName)
+    public static string DefaultDataDirectory(string appName) =>
+        DefaultDataDirectory(appName, Environment.GetEnvironmentVariable("XDG_DATA_HOME"), Environment.GetFolderPath(Environment.SpecialFolder.UserProfile));
+
+    // The XDG rules: a relative XDG_DATA_HOME is invalid and ignored, as an empty one is.
+    internal static string DefaultDataDirectory(string appName, string? xdgDataHome, string home)
     {
         ArgumentException.ThrowIfNullOrWhiteSpace(appName);
         if (appName.IndexOfAny(Path.GetInvalidFileNameChars()) >= 0 || appName is "." or "..")
             throw new ArgumentException($"'{appName}' cannot name a folder.", nameof(appName));
-        var xdg = Environment.GetEnvironmentVariable("XDG_DATA_HOME");
-        var root = !string.IsNullOrEmpty(xdg) ? xdg : Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.UserProfile), ".local", "share");
+        var root = !string.IsNullOrEmpty(xdgDataHome) && Path.IsPathRooted(xdgDataHome) ? xdgDataHome : Path.Combine(home, ".local", "share");
         return Path.Combine(root, appName);
     }
 

@@ -28,7 +28,8 @@ public sealed class LocalAppsFlyerSdk(World world, AnalyticsCallLog calls) : IAp
         listener = conversionDataListener;
         calls.Write("appsflyer", "initSDK", fields: [("devKeySet", !string.IsNullOrWhiteSpace(devKey)), ("appIdSet", !string.IsNullOrWhiteSpace(appId))]);
         if (!hasKeys)
-            world.Log.Warning($"AppsFlyer developer key or app id is not set ({SdkSettings.FileName} or {SdkSettings.DevKeyVariable} / {SdkSettings.AppIdVariable}); events are recorded locally only.");
+            // A local build has no keys as a rule: a fact to note, not a fault to warn about.
+            world.Log.Info($"AppsFlyer developer key or app id is not set ({SdkSettings.FileName} or {SdkSettings.DevKeyVariable} / {SdkSettings.AppIdVariable}); events are recorded locally only.");
     }
 
     /// <inheritdoc/>

@@ -40,7 +40,7 @@ public static class AutoPlayOptions
         commandLine.Add(Autoplay).Add(Levels).Add(Summary).Add(Shots);
 
     public static IHostHook? CreateHook(HostContext context) =>
-        context.GetValue(Autoplay) ? new AutoPlayHook(Read(context.ParseResult), context.Options.Seed, context.Output) : null;
+        context.GetValue(Autoplay) ? new AutoPlayHook(Read(context.ParseResult), context.Options.Seed, context.Output, context.Errors) : null;
 
     public static AutoPlaySettings Read(ParseResult r) => new()
     {

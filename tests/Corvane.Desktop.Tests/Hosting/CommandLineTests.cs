@@ -16,7 +16,6 @@ public class CommandLineTests
         Assert.Null(o.Screenshot);
         Assert.False(o.Headless);
         Assert.Null(o.DataDir);
-        Assert.Equal(12345, o.Seed);
         Assert.Equal((540, 960), (o.Width, o.Height));
         Assert.False(o.Stats);
         Assert.True(o.Shadows);
@@ -62,6 +61,29 @@ public class CommandLineTests
         Assert.Null(o);
         Assert.NotEmpty(errors);
         Assert.All(errors, e => Assert.False(string.IsNullOrWhiteSpace(e)));
+    }
+
+    [Fact]
+    public void Without_a_seed_each_launch_draws_its_own_and_a_given_seed_is_kept()
+    {
+        var seeds = Enumerable.Range(0, 4).Select(_ => HostCommandLine.Parse().Options!.Seed).Distinct().Count();
+        Assert.True(seeds > 1, "four launches without --seed all drew the same seed");
+        Assert.Equal(42, HostCommandLine.Parse("--seed", "42").Options!.Seed);
+        Assert.Equal(-7, HostCommandLine.Parse("--seed", "-7").Options!.Seed);
+    }
+
+    [Fact]
+    public void Messages_and_help_speak_the_players_language_not_dotnets()
+    {
+        var (_, errors) = HostCommandLine.Parse("--seed", "abc");
+        Assert.Contains("--seed 'abc'", Assert.Single(errors));
+        Assert.DoesNotContain("System.", errors[0]);
+
+        var output = new StringWriter();
+        new HostCommandLine().Create((_, _) => 0).Parse(["--help"]).Invoke(new InvocationConfiguration { Output = output });
+        var help = output.ToString();
+        Assert.DoesNotContain("(540, 960)", help);
+        Assert.Contains("default 540x960", help);
     }
 
     [Theory]

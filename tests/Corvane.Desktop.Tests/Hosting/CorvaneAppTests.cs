@@ -55,14 +55,70 @@ public sealed class CorvaneAppTests : IDisposable
         Assert.Contains("the level file is missing", lines[0]);
     }
 
-    [Fact]
-    public void An_unknown_option_shows_the_usage_and_fails()
+    [Theory]
+    [InlineData("--warp-speed")]
+    [InlineData("--frames", "lots")]
+    [InlineData("--seed", "abc")]
+    public void A_usage_error_is_said_in_a_line_with_the_way_to_the_help(params string[] args)
     {
-        var app = CorvaneApp.Create(["--warp-speed"], "Racer").AddScene("main", Empty);
+        var app = CorvaneApp.Create(args, "Racer").AddScene("main", Empty);
         var (code, output, errors) = Run(app);
-        Assert.NotEqual(0, code);
-        Assert.Contains("--warp-speed", errors);
-        Assert.Contains("--headless", output + errors);
+        Assert.Equal(ExitCodes.Usage, code);
+        Assert.Contains(args[0], errors);
+        Assert.Contains("--help", errors);
+        Assert.DoesNotContain("--headless", output + errors);
+        Assert.True(errors.Split('\n', StringSplitOptions.RemoveEmptyEntries).Length <= 3, errors);
+    }
+
+    sealed class Thrower : IHostHook
+    {
+        public void BeforeStep(GameHost host) { if (host.FrameCount == 2) throw new InvalidOperationException("the bridge fell"); }
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_crash_is_one_line_and_its_own_code_and_the_stack_only_when_asked(bool verbose)
+    {
+        string[] args = verbose ? ["--headless", "--frames", "5", "--data-dir", dataDir, "--verbose"] : ["--headless", "--frames", "5", "--data-dir", dataDir];
+        var app = CorvaneApp.Create(args, "Racer").AddScene("main", Empty).AddHook(_ => new Thrower());
+        var (code, _, errors) = Run(app);
+        Assert.Equal(ExitCodes.Crashed, code);
+        Assert.Contains("the bridge fell", errors);
+        Assert.Equal(verbose, errors.Contains("   at ", StringComparison.Ordinal));
+        if (!verbose) Assert.Single(errors.Split('\n', StringSplitOptions.RemoveEmptyEntries));
+    }
+
+    [Fact]
+    public void The_seed_in_use_is_in_the_log_so_the_run_can_be_repeated()
+    {
+        var app = CorvaneApp.Create(["--headless", "--frames", "1", "--data-dir", dataDir], "Racer").AddScene("main", Empty);
+        var (_, output, _) = Run(app);
+        var line = Assert.Single(output.Split('\n'), l => l.Contains("--seed ", StringComparison.Ordinal));
+        Assert.Matches(@"Seed -?\d+ \(--seed -?\d+ repeats", line);
+    }
+
+    [Fact]
+    public void Frame_times_that_cannot_be_written_fail_the_run_as_an_output()
+    {
+        Directory.CreateDirectory(dataDir);
+        var app = CorvaneApp.Create(["--headless", "--frames", "3", "--data-dir", dataDir, "--frame-times", dataDir], "Racer").AddScene("main", Empty);
+        var (code, _, errors) = Run(app);
+        Assert.Equal(ExitCodes.OutputFailed, code);
+        Assert.Contains("Frame times could not be written", errors);
+    }
+
+    [Fact]
+    public void A_preference_file_that_is_a_folder_is_said_at_the_start_and_the_lost_save_fails_the_run()
+    {
+        Directory.CreateDirectory(Path.Combine(dataDir, "prefs.json"));
+        var app = CorvaneApp.Create(["--headless", "--frames", "3", "--data-dir", dataDir], "Racer")
+            .AddScene("main", w => { Empty(w); w.Prefs.SetInt("best", 3); });
+        var (code, output, errors) = Run(app);
+        Assert.Equal(ExitCodes.SaveFailed, code);
+        var start = Assert.Single((output + errors).Split('\n'), l => l.Contains("is a directory", StringComparison.Ordinal));
+        Assert.Contains("[warning f0]", start);
+        Assert.Contains("Saving failed", errors);
     }
 
     [Fact]

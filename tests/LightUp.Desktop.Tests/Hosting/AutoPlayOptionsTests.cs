@@ -1,3 +1,4 @@
+using Corvane.Desktop.Hosting;
 using LightUp.Desktop.Hosting;
 
 namespace LightUp.Desktop.Tests.Hosting;
@@ -20,6 +21,10 @@ public class AutoPlayOptionsTests
         foreach (var name in new[] { "--frames", "--headless", "--data-dir", "--scene", "--autoplay", "--levels", "--summary", "--shots" })
             Assert.Contains(name, output);
         Assert.Contains("game, showcase", output);
+        // Each default said once, in the player's terms.
+        var meshes = Assert.Single(output.Split('\n'), l => l.Contains("--meshes", StringComparison.Ordinal));
+        Assert.Single(System.Text.RegularExpressions.Regex.Matches(meshes, "default"));
+        Assert.DoesNotContain("(540, 960)", output);
     }
 
     [Theory]
@@ -53,5 +58,76 @@ public class AutoPlayOptionsTests
         {
             Directory.Delete(root, recursive: true);
         }
+    }
+
+    static string NewRoot()
+    {
+        var root = Path.Combine(Path.GetTempPath(), "lightup-autoplay-tests", Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(root);
+        return root;
+    }
+
+    [Fact]
+    public void A_bot_stopped_before_its_goal_fails_with_the_goal_code()
+    {
+        var root = NewRoot();
+        try
+        {
+            var (code, output, _) = Run("--headless", "--autoplay", "--levels", "3", "--frames", "200", "--data-dir", Path.Combine(root, "data"));
+            Assert.Contains("0 level(s) won", output);
+            Assert.Equal(ExitCodes.GoalNotReached, code);
+        }
+        finally { Directory.Delete(root, recursive: true); }
+    }
+
+    [Theory]
+    [InlineData("dir")]          // the summary's path is a folder
+    [InlineData("under-a-file")] // its folder cannot be made
+    public void A_summary_that_cannot_be_written_is_one_line_and_the_output_code(string where)
+    {
+        var root = NewRoot();
+        try
+        {
+            var blocker = Path.Combine(root, "a-file");
+            File.WriteAllText(blocker, "");
+            var summary = where == "dir" ? root : Path.Combine(blocker, "summary.json");
+            var (code, _, errors) = Run("--headless", "--autoplay", "--levels", "1", "--data-dir", Path.Combine(root, "data"), "--summary", summary);
+            Assert.Equal(ExitCodes.OutputFailed, code);
+            var line = Assert.Single(errors.Split('\n', StringSplitOptions.RemoveEmptyEntries));
+            Assert.StartsWith("--summary:", line);
+        }
+        finally { Directory.Delete(root, recursive: true); }
+    }
+
+    [Fact]
+    public void A_bot_run_whose_save_did_not_land_says_so_and_fails_with_the_save_code()
+    {
+        var root = NewRoot();
+        try
+        {
+            // The data folder takes files, but where the save goes is a folder: nothing the bot wins is kept.
+            var data = Path.Combine(root, "data");
+            Directory.CreateDirectory(Path.Combine(data, "prefs.json"));
+            var summary = Path.Combine(root, "summary.json");
+            var (code, output, _) = Run("--headless", "--autoplay", "--levels", "1", "--data-dir", data, "--summary", summary);
+            Assert.Equal(ExitCodes.SaveFailed, code);
+            Assert.DoesNotContain(" 0 error(s)", output);
+            Assert.Contains("saving failed", File.ReadAllText(summary));
+        }
+        finally { Directory.Delete(root, recursive: true); }
+    }
+
+    [Fact]
+    public void A_plain_launch_warns_about_nothing_and_notes_the_missing_sdk_key_once()
+    {
+        var root = NewRoot();
+        try
+        {
+            var (code, output, errors) = Run("--headless", "--frames", "30", "--data-dir", Path.Combine(root, "data"));
+            Assert.Equal(0, code);
+            Assert.Equal("", errors);
+            Assert.Single(output.Split('\n'), l => l.Contains("developer key", StringComparison.Ordinal) && l.StartsWith("[info", StringComparison.Ordinal));
+        }
+        finally { Directory.Delete(root, recursive: true); }
     }
 }
