@@ -16,7 +16,7 @@ public static class ShowcaseOptions
 {
     public static readonly Option<int> Meshes = new("--meshes")
     {
-        Description = $"Showcase: meshes in the scene, about half of them out of view at any moment.",
+        Description = "Showcase: meshes in the scene, about half of them out of view at any moment.",
         HelpName = "N",
         DefaultValueFactory = _ => ShowcaseScene.DefaultMeshes,
         CustomParser = ParseMeshes,

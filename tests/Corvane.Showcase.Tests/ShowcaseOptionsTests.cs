@@ -45,7 +45,8 @@ public sealed class ShowcaseOptionsTests(ITestOutputHelper log) : IDisposable
     {
         var r = Run("--help");
         Assert.Equal(0, r.ExitCode);
-        Assert.Contains("--meshes", r.Output);
+        var meshes = Assert.Single(r.Output.Split('\n'), l => l.Contains("--meshes", StringComparison.Ordinal));
+        Assert.Single(System.Text.RegularExpressions.Regex.Matches(meshes, "default"));   // the default said once
         Assert.Contains("--showcase-floor", r.Output);
     }
 }

@@ -60,7 +60,9 @@ public sealed class AutoPlayHook(AutoPlaySettings options, int seed, TextWriter 
         output.WriteLine($"autoplay: {summary.LevelsWon} level(s) won, levels played [{string.Join(", ", summary.LevelsPlayed)}], money {summary.Money}, {summary.Frames} frames, {summary.Errors.Count} error(s)");
         // A run that logged errors did not do its job, whatever it won: automation must see it fail.
         if (summary.Errors.Count > 0) host.ReportFailure(ExitRunHadErrors);
-        if (summary.LevelsWon < options.Levels) host.ReportFailure(ExitCodes.GoalNotReached);
+        // Out of frames before the goal is a lost run; a window closed or a quit signal is the person's own stop.
+        if (summary.LevelsWon < options.Levels && host.Options.Frames is { } frames && host.FrameCount >= frames)
+            host.ReportFailure(ExitCodes.GoalNotReached);
         if (options.Summary != null) WriteSummary(host, summary);
     }
 

@@ -20,10 +20,7 @@ public class AutoPlayOptionsTests
         Assert.Equal(0, code);
         foreach (var name in new[] { "--frames", "--headless", "--data-dir", "--scene", "--autoplay", "--levels", "--summary", "--shots" })
             Assert.Contains(name, output);
-        Assert.Contains("game, showcase", output);
-        // Each default said once, in the player's terms.
-        var meshes = Assert.Single(output.Split('\n'), l => l.Contains("--meshes", StringComparison.Ordinal));
-        Assert.Single(System.Text.RegularExpressions.Regex.Matches(meshes, "default"));
+        Assert.Contains("Scene to start: game", output);
         Assert.DoesNotContain("(540, 960)", output);
     }
 
