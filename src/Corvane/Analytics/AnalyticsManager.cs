@@ -23,7 +23,9 @@ public class AnalyticsManager : Component
         private set => instance = value;
     }
 
+    /// <summary>The manager's own logger (tag and on/off in the logger settings).</summary>
     public InternalLogger logger = new();
+    /// <summary>The services events go to, in this order.</summary>
     public List<AnalyticsService> services = new();
 
     /// <inheritdoc/>

@@ -5,6 +5,7 @@ namespace Corvane.Analytics;
 /// <summary>One outside analytics service, translating events into its SDK's calls.</summary>
 public abstract class AnalyticsService : Component
 {
+    /// <summary>The service's own logger (tag and on/off in the logger settings).</summary>
     public InternalLogger logger = new();
     /// <summary>The manager skips this service when false.</summary>
     public bool EnableAnalyticsLogging = true;

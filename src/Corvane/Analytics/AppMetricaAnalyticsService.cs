@@ -6,12 +6,14 @@ namespace Corvane.Analytics;
 [OptionalDependency("AppMetrica", "CORVANE_APPMETRICA")]
 public class AppMetricaAnalyticsService : AnalyticsService, LevelStartedEvent.ILogger, LevelAchievedEvent.ILogger
 {
+    /// <inheritdoc/>
     public void LevelStarted(int levelIndex)
     {
         if (logger.IsEnabled) logger.Log(string.Format(CultureInfo.InvariantCulture, "Appmetric level started {0}", levelIndex));
         SendEventLog("level_start", LevelData(levelIndex));
     }
 
+    /// <inheritdoc/>
     public void LevelAchieved(int levelIndex)
     {
         if (logger.IsEnabled) logger.Log(string.Format(CultureInfo.InvariantCulture, "Appmetric level achieved {0}", levelIndex));

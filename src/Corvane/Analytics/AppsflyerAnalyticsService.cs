@@ -10,7 +10,9 @@ namespace Corvane.Analytics;
 [OptionalDependency("AppsFlyerSDK.AppsFlyer", "CORVANE_APPSFLYER")]
 public class AppsflyerAnalyticsService : AnalyticsService, IAppsFlyerConversionData, LevelAchievedEvent.ILogger
 {
+    /// <summary>The AppsFlyer developer key; empty takes it from the world's <see cref="SdkSettings"/>.</summary>
     public string DevKey = "";
+    /// <summary>The AppsFlyer app id; empty takes it from the world's <see cref="SdkSettings"/>.</summary>
     public string AppId = "";
 
     IAppsFlyerSdk? sdk;
@@ -34,9 +36,13 @@ public class AppsflyerAnalyticsService : AnalyticsService, IAppsFlyerConversionD
         sdk.StartSDK();
     }
 
+    /// <inheritdoc/>
     public void onConversionDataSuccess(string conversionData) => sdk?.AFLog("onConversionDataSuccess", conversionData);
+    /// <inheritdoc/>
     public void onConversionDataFail(string error) => sdk?.AFLog("onConversionDataFail", error);
+    /// <inheritdoc/>
     public void onAppOpenAttribution(string attributionData) => sdk?.AFLog("onAppOpenAttribution", attributionData);
+    /// <inheritdoc/>
     public void onAppOpenAttributionFailure(string error) => sdk?.AFLog("onAppOpenAttributionFailure", error);
 
     /// <inheritdoc/>
@@ -55,6 +61,7 @@ public class AppsflyerAnalyticsService : AnalyticsService, IAppsFlyerConversionD
 
     internal static void PrepareLevel(int levelIndex) => levelValues.Get(levelIndex);
 
+    /// <inheritdoc/>
     public void LevelAchieved(int levelIndex)
     {
         if (logger.IsEnabled) logger.Log(string.Format(CultureInfo.InvariantCulture, "Appsflyer Level achieved: {0}", levelIndex));

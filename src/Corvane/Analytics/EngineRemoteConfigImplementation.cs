@@ -7,7 +7,10 @@ public class EngineRemoteConfigImplementation : RemoteConfigServiceMono, IRemote
     /// <inheritdoc/>
     public override IRemoteConfigService GetService() => this;
 
+    /// <inheritdoc/>
     public float GetFloat(string key, float defaultValue) => defaultValue;
+    /// <inheritdoc/>
     public int GetInt(string key, int defaultValue) => defaultValue;
+    /// <inheritdoc/>
     public string? GetString(string key, string defaultValue) => defaultValue;
 }

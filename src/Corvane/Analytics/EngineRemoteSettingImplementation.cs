@@ -28,7 +28,10 @@ public class EngineRemoteSettingImplementation : RemoteConfigServiceMono, IRemot
     /// <inheritdoc/>
     public override IRemoteConfigService GetService() => this;
 
+    /// <inheritdoc/>
     public float GetFloat(string key, float defaultValue) => settings?.GetFloat(key, defaultValue) ?? defaultValue;
+    /// <inheritdoc/>
     public int GetInt(string key, int defaultValue) => settings?.GetInt(key, defaultValue) ?? defaultValue;
+    /// <inheritdoc/>
     public string? GetString(string key, string defaultValue) => settings?.GetString(key, defaultValue) ?? defaultValue;
 }

@@ -36,12 +36,14 @@ public class FacebookAnalyticsService : AnalyticsService, LevelAchievedEvent.ILo
 
     internal static void PrepareLevel(int levelIndex) => levelParameters.Get(levelIndex);
 
+    /// <inheritdoc/>
     public void LevelStarted(int levelIndex)
     {
         if (logger.IsEnabled) logger.Log(string.Format(CultureInfo.InvariantCulture, "FB Log: level started {0}", levelIndex));
         LogLevelEvent("level_started", levelParameters.Get(levelIndex));
     }
 
+    /// <inheritdoc/>
     public void LevelAchieved(int levelIndex)
     {
         if (logger.IsEnabled) logger.Log(string.Format(CultureInfo.InvariantCulture, "FB Log: level achieved {0}", levelIndex));

@@ -17,12 +17,14 @@ public class GameAnalyticsService : AnalyticsService, LevelAchievedEvent.ILogger
         sdk?.Initialize();
     }
 
+    /// <inheritdoc/>
     public void LevelStarted(int levelIndex)
     {
         if (logger.IsEnabled) logger.Log(string.Format(CultureInfo.InvariantCulture, "Send level started event lv{0} to GA", levelIndex));
         sdk?.NewProgressionEvent(GAProgressionStatus.Start, ProgressionName(levelIndex));
     }
 
+    /// <inheritdoc/>
     public void LevelAchieved(int levelIndex)
     {
         if (logger.IsEnabled) logger.Log(string.Format(CultureInfo.InvariantCulture, "Send level achieved event lv{0} to GA", levelIndex));

@@ -3,8 +3,10 @@ namespace Corvane.Analytics;
 /// <summary>The level-achieved event: a dedicated call for services that handle it, "level_achieved" for the others.</summary>
 public static class LevelAchievedEvent
 {
+    /// <summary>A service with its own handling of the level-achieved event.</summary>
     public interface ILogger
     {
+        /// <summary>Reports that the level with this storage index was won.</summary>
         void LevelAchieved(int levelIndex);
     }
 

@@ -3,8 +3,10 @@ namespace Corvane.Analytics;
 /// <summary>The level-failed event: a dedicated call for services that handle it, "level_failed" for the others.</summary>
 public static class LevelFailedEvent
 {
+    /// <summary>A service with its own handling of the level-failed event.</summary>
     public interface ILogger
     {
+        /// <summary>Reports that the level with this storage index was lost.</summary>
         void LevelFailed(int levelIndex);
     }
 

@@ -3,8 +3,10 @@ namespace Corvane.Analytics;
 /// <summary>The level-started event: a dedicated call for services that handle it, "level_started" for the others.</summary>
 public static class LevelStartedEvent
 {
+    /// <summary>A service with its own handling of the level-started event.</summary>
     public interface ILogger
     {
+        /// <summary>Reports that the level with this storage index started.</summary>
         void LevelStarted(int levelIndex);
     }
 

@@ -11,6 +11,7 @@ public class RemoteConfigManager : Component
     // Per thread for the same reason as the analytics manager: side-by-side worlds must not share it.
     [ThreadStatic] static RemoteConfigManager? instance;
 
+    /// <summary>The back-end the values come from.</summary>
     public RemoteConfigServiceMono? serviceRef;
 
     [NonSerialized] bool warnedNoService;
@@ -56,18 +57,21 @@ public class RemoteConfigManager : Component
         return m.serviceRef.GetService();
     }
 
+    /// <summary>The number under the key from the back-end, or the default when there is no manager or back-end.</summary>
     public static float GetFloat(string key, float defaultValue)
     {
         var service = GetService();
         return service == null ? defaultValue : service.GetFloat(key, defaultValue);
     }
 
+    /// <summary>The integer under the key from the back-end, or the default when there is no manager or back-end.</summary>
     public static int GetInt(string key, int defaultValue)
     {
         var service = GetService();
         return service == null ? defaultValue : service.GetInt(key, defaultValue);
     }
 
+    /// <summary>The text under the key from the back-end, or the default when there is no manager or back-end.</summary>
     public static string GetString(string key, string defaultValue)
     {
         var service = GetService();

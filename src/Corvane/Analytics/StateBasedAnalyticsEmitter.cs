@@ -9,6 +9,7 @@ namespace Corvane.Template;
 /// </summary>
 public class StateBasedAnalyticsEmitter : Component
 {
+    /// <summary>The game state controller whose state changes are reported.</summary>
     public StateGameController? gameController;
 
     /// <inheritdoc/>

@@ -14,25 +14,36 @@ public class Bezier : Component
     [Serializable]
     public class Point
     {
+        /// <summary>The point the path passes through.</summary>
         public Vector3 position;
+        /// <summary>Second control point of the segment that ends here.</summary>
         public Vector3 inTangentHandle = new(0, 0, -1);
+        /// <summary>Its offset from <see cref="inTangentHandle"/> is the "up" direction on the incoming side.</summary>
         public Vector3 inTangentTwistHandle = new(0, 1, -1);
+        /// <summary>First control point of the segment that starts here.</summary>
         public Vector3 outTangentHandle = new(0, 0, 1);
+        /// <summary>Its offset from <see cref="outTangentHandle"/> is the "up" direction on the outgoing side.</summary>
         public Vector3 outTangentTwistHandle = new(0, 1, 1);
 
+        /// <summary>The in-tangent handle's position.</summary>
         public Vector3 InTangentPosition => inTangentHandle;
+        /// <summary>The out-tangent handle's position.</summary>
         public Vector3 OutTangentPosition => outTangentHandle;
 
+        /// <summary>The orientation on the outgoing side: looking along the out tangent, up towards its twist handle.</summary>
         public Quaternion OutRotation =>
             Rotation.LookRotation(outTangentHandle - position, outTangentTwistHandle - outTangentHandle);
 
+        /// <summary>The orientation on the incoming side: looking along the in tangent, up towards its twist handle.</summary>
         public Quaternion InRotation =>
             Rotation.LookRotation(position - inTangentHandle, inTangentTwistHandle - inTangentHandle);
     }
 
     static readonly Color DebugColor = new(0.1f, 0.8f, 0.2f);
 
+    /// <summary>The points, in path order.</summary>
     public List<Point> controlPoints = NewPoints();
+    /// <summary>Whether the path closes with a segment from the last point back to the first.</summary>
     public bool loop;
 
     static List<Point> NewPoints()

@@ -5,7 +5,9 @@ namespace Corvane;
 /// <summary>Samples every segment of the object's <see cref="Bezier"/> into its line renderer, in local space.</summary>
 public class BezierLineRenderer : Component
 {
+    /// <summary>Samples per segment (values below 1 count as 1).</summary>
     public int segmentCount = 20;
+    /// <summary>Rebuild the line on every frame update while the game plays.</summary>
     public bool autoUpdate;
     Bezier? _bezier;
     LineRenderer? _lineRenderer;
@@ -14,6 +16,7 @@ public class BezierLineRenderer : Component
     /// <summary>Samples per segment; below 1 counts as 1.</summary>
     public int SegmentCount => Math.Max(1, segmentCount);
 
+    /// <summary>The Bezier on the same object, looked up on first use.</summary>
     public Bezier? bezier
     {
         get
@@ -23,6 +26,7 @@ public class BezierLineRenderer : Component
         }
     }
 
+    /// <summary>The line renderer on the same object, looked up on first use.</summary>
     public LineRenderer? lineRenderer
     {
         get
@@ -32,6 +36,7 @@ public class BezierLineRenderer : Component
         }
     }
 
+    /// <summary>Samples the Bezier and writes the points into the line renderer.</summary>
     public void Rebuild()
     {
         var path = bezier;

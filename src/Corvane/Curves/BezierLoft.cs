@@ -9,13 +9,21 @@ namespace Corvane;
 /// </summary>
 public class BezierLoft : Component
 {
+    /// <summary>The cross-section, in order.</summary>
     public Vector2[] profile = { new(0, 0), new(1, 1) };
+    /// <summary>When set, the cross-section is taken from this path's points (x, y) on every build.</summary>
     public PolyPath? profilePath;
+    /// <summary>Width of the ribbon made by <see cref="duplicationClose"/>.</summary>
     public float thickness = 0.1f;
+    /// <summary>Thicken the open cross-section into a closed outline of width <see cref="thickness"/>.</summary>
     public bool duplicationClose;
+    /// <summary>Join the last section point back to the first.</summary>
     public bool close;
+    /// <summary>Rings per Bezier segment.</summary>
     public int subCount = 20;
+    /// <summary>The mesh this component owns and rebuilds in place; made on the first build.</summary>
     public Mesh? mesh;
+    /// <summary>Rebuild on every frame update (also in the editor).</summary>
     public bool autoUpdate;
     Bezier? _bezier;
     MeshFilter? _meshFilter;
@@ -26,6 +34,7 @@ public class BezierLoft : Component
     readonly List<Vector2> uvs = new();
     readonly List<int> triangles = new();
 
+    /// <summary>The Bezier on the same object, looked up on first use.</summary>
     public Bezier? bezier
     {
         get
@@ -35,6 +44,7 @@ public class BezierLoft : Component
         }
     }
 
+    /// <summary>The mesh filter on the same object, looked up on first use.</summary>
     public MeshFilter? meshFilter
     {
         get
@@ -44,8 +54,10 @@ public class BezierLoft : Component
         }
     }
 
+    /// <summary>True when the cross-section has at least two points.</summary>
     public bool ValidateProfile() => profile.Length > 1;
 
+    /// <summary>Rebuilds the mesh and puts it in the mesh filter.</summary>
     public void Build()
     {
         var result = GenerateMesh();
@@ -56,6 +68,7 @@ public class BezierLoft : Component
         else Missing("a MeshFilter");
     }
 
+    /// <summary>Rebuilds the mesh in place and returns it (null when there is nothing to build).</summary>
     public Mesh? GenerateMesh()
     {
         if (profilePath.IsAlive())

@@ -9,10 +9,15 @@ public class BoxObjectPlacer : ObjectPlacer
 {
     static readonly Color GizmoColor = Color.White;
 
+    /// <summary>Centre of the box in the placer's local space.</summary>
     public Vector3 center = Vector3.Zero;
+    /// <summary>Extent of the box per axis.</summary>
     public Vector3 size = Vector3.One;
+    /// <summary>Distance between neighbouring grid points per axis.</summary>
     public Vector3 spacing = Vector3.One;
+    /// <summary>Place copies inside the box too, not only on its shell.</summary>
     public bool fillInterior;
+    /// <summary>Draw the grid points in the editor.</summary>
     public bool gizmo;
 
     /// <summary>Grid points per axis: size ÷ spacing rounded to the nearest integer, halves to even.</summary>

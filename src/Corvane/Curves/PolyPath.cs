@@ -5,18 +5,23 @@ using Corvane.Platform;
 /// <summary>An open poly-line of points in the component's local space, handed out in world space.</summary>
 public class PolyPath : Component
 {
+    /// <summary>A point of the path.</summary>
     [Serializable]
     public class Point
     {
+        /// <summary>The point's position in the path's local space.</summary>
         public Vector3 position;
 
+        /// <summary>A point at the origin.</summary>
         public Point() { }
+        /// <summary>A point at a position.</summary>
         public Point(Vector3 position) => this.position = position;
     }
 
     static readonly Color LineColor = new(0.1f, 0.8f, 0.2f);
     static readonly Color ClosingColor = new(0.8f, 0.1f, 0.2f);
 
+    /// <summary>The path's points in order (two at first: the origin and (0, 0, 1)).</summary>
     public List<Point> points = new() { new Point(Vector3.Zero), new Point(new Vector3(0, 0, 1)) };
 
     /// <summary>A new list, one world position per point in order; the caller owns it.</summary>

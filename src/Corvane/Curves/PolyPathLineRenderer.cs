@@ -5,11 +5,13 @@ namespace Corvane;
 /// <summary>Draws the <see cref="PolyPath"/> on its object with the object's line renderer, in local space.</summary>
 public class PolyPathLineRenderer : Component
 {
+    /// <summary>Rebuild the line on every frame update while the game plays.</summary>
     public bool autoUpdate;
     PolyPath? _polyPath;
     LineRenderer? _lineRenderer;
     bool saidMissing;
 
+    /// <summary>The poly path on the same object, looked up on first use.</summary>
     public PolyPath? polyPath
     {
         get
@@ -19,6 +21,7 @@ public class PolyPathLineRenderer : Component
         }
     }
 
+    /// <summary>The line renderer on the same object, looked up on first use.</summary>
     public LineRenderer? lineRenderer
     {
         get
@@ -28,6 +31,7 @@ public class PolyPathLineRenderer : Component
         }
     }
 
+    /// <summary>Writes the path's points into the line renderer.</summary>
     public void Rebuild()
     {
         var path = polyPath;

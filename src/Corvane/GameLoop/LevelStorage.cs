@@ -8,10 +8,13 @@ public class LevelStorage : DataAsset
     /// <summary>What an index past the last level means.</summary>
     public enum EndOfLevelBehaviour
     {
+        /// <summary>Stay at the last level.</summary>
         Stay = 0,
+        /// <summary>Start again from the first level.</summary>
         LoopBack = 1,
     }
 
+    /// <summary>The levels, in order; a level's index here is its level number.</summary>
     public List<LevelAsset> levelAssets = new();
 
     /// <summary>

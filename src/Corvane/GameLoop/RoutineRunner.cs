@@ -11,7 +11,9 @@ public class RoutineRunner : Component
     /// <summary>What a request does while a managed routine is still running.</summary>
     public enum InteruptBehaviour
     {
+        /// <summary>The new routine replaces the running one.</summary>
         Replace = 0,
+        /// <summary>The new routine is dropped.</summary>
         Ignore = 1,
     }
 
@@ -31,6 +33,7 @@ public class RoutineRunner : Component
         return holder.AddComponent<RoutineRunner>();
     }
 
+    /// <summary>True while a managed routine runs.</summary>
     public bool IsRunning
     {
         get
@@ -41,6 +44,7 @@ public class RoutineRunner : Component
         }
     }
 
+    /// <summary>Starts a managed routine; while one still runs, the interrupt behaviour says whether the new one replaces it or is dropped.</summary>
     public void StartManagedRoutine(IEnumerator routine, InteruptBehaviour interuptBehaviour)
     {
         ArgumentNullException.ThrowIfNull(routine);
@@ -55,6 +59,7 @@ public class RoutineRunner : Component
         finally { starting--; }
     }
 
+    /// <summary>Stops the managed routine.</summary>
     public void StopManagedRoutine()
     {
         if (currentRoutine != null) StopRoutine(currentRoutine);

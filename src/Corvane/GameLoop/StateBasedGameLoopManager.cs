@@ -10,7 +10,9 @@ namespace Corvane.Template;
 /// </summary>
 public class StateBasedGameLoopManager : Component
 {
+    /// <summary>The game state controller the loop drives.</summary>
     public StateGameController? gameController;
+    /// <summary>The UI that shows each state (the game-over screen).</summary>
     public StateUIController? stateUI;
     /// <summary>
     /// Optional: a cover over the whole window, on an object that carries an <see cref="IUIVisibilityController"/>.
@@ -29,6 +31,7 @@ public class StateBasedGameLoopManager : Component
     readonly Action startNext, replay, onCoverShown, onCoverHidden;
     LevelAsset? replayed;
 
+    /// <summary>Makes the loop manager.</summary>
     public StateBasedGameLoopManager()
     {
         startNext = () => gameController?.StartNextLevel();

@@ -5,8 +5,11 @@ namespace Corvane.Template;
 /// <summary>Plays a win or a lose sound when a level ends.</summary>
 public class StateBasedLevelEndSoundFX : Component
 {
+    /// <summary>The game state controller whose level ends are listened to.</summary>
     public StateGameController? _gameController;
+    /// <summary>Played when a level is won.</summary>
     public AudioSource? winSound;
+    /// <summary>Played when a level is lost.</summary>
     public AudioSource? loseSound;
 
     StateGameController? gameController

@@ -5,7 +5,9 @@ namespace Corvane.Template;
 /// <summary>Plays a particle effect when a level ends with a victory.</summary>
 public class StateBasedWinParticleController : Component
 {
+    /// <summary>Played when a level is won.</summary>
     public ParticleSystem? winParticle;
+    /// <summary>The game state controller whose level ends are listened to.</summary>
     public StateGameController? gameController;
 
     /// <inheritdoc/>

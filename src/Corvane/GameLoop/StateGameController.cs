@@ -9,13 +9,19 @@ namespace Corvane;
 /// </summary>
 public class StateGameController : Component
 {
+    /// <summary>The preference key under which the storage index of the last won level is kept.</summary>
     public const string PlayerAchievedLevelKey = "PLAYER_ACHIEVED_LEVEL";
 
+    /// <summary>The states of the game loop.</summary>
     public enum State
     {
+        /// <summary>Before the first level.</summary>
         Prepare = 0,
+        /// <summary>A level is being played.</summary>
         Playing = 1,
+        /// <summary>The level is paused.</summary>
         Pause = 2,
+        /// <summary>The level has ended (the game-over screen shows).</summary>
         GameEnded = 3,
     }
 
@@ -38,6 +44,7 @@ public class StateGameController : Component
     LevelAsset.IAsyncLevelLoad? loading;
     readonly WaitCondition untilUnloaded, untilLoaded;
 
+    /// <summary>Makes the controller.</summary>
     public StateGameController()
     {
         untilUnloaded = Wait.Until(() => unloading?.Finished() ?? true);
@@ -45,6 +52,7 @@ public class StateGameController : Component
         playerAchievedLevel = new PlayerPrefPersistent.Int(() => World.Prefs, PlayerAchievedLevelKey, -1);
     }
 
+    /// <summary>The loop's state; a change raises StateChanged.</summary>
     public State CurrentState
     {
         get => currentState;
@@ -56,7 +64,9 @@ public class StateGameController : Component
         }
     }
 
+    /// <summary>The levels the loop plays.</summary>
     public LevelStorage? LevelStorage => levelStorage;
+    /// <summary>The session of the current level, or null before the first.</summary>
     public GameSession? CurrentSession => currentSession;
 
     /// <inheritdoc/>
@@ -90,6 +100,7 @@ public class StateGameController : Component
         levelLoadingRunner.StartManagedRoutine(StartGameLoop(level), RoutineRunner.InteruptBehaviour.Ignore);
     }
 
+    /// <summary>Pauses a level being played.</summary>
     public void Pause()
     {
         if (CurrentState != State.Playing) return;
@@ -97,6 +108,7 @@ public class StateGameController : Component
         CurrentState = State.Pause;
     }
 
+    /// <summary>Resumes a paused level.</summary>
     public void Resume()
     {
         if (CurrentState != State.Pause) return;

@@ -5,10 +5,13 @@ namespace Corvane.Template;
 /// <summary>Shows the game-over screen when a level has ended and hides it in every other state.</summary>
 public class StateUIController : Component
 {
+    /// <summary>The game-over screen.</summary>
     public GameOverUI? gameOverUI;
 
+    /// <summary>The game-over screen.</summary>
     public GameOverUI? GameOverUI => gameOverUI;
 
+    /// <summary>Shows the UI of a state: the game-over screen in GameEnded, nothing of it otherwise.</summary>
     public void SetState(StateGameController.State state)
     {
         switch (state)

@@ -23,6 +23,7 @@ public class TemplateBasedLevelAsset : LevelAsset
         readonly TemplateBasedLevelAsset? asset;
         int lastFrame = -1;
 
+        /// <summary>A load that is already done.</summary>
         public AsyncLevelLoad(LevelController levelInstance) => this.levelInstance = levelInstance;
 
         internal AsyncLevelLoad(TemplateBasedLevelAsset asset, SlicedInstantiation building)
@@ -49,14 +50,17 @@ public class TemplateBasedLevelAsset : LevelAsset
             return true;
         }
 
+        /// <summary>Finishes the load within this call.</summary>
         public void Complete()
         {
             if (levelInstance != null) return;
             levelInstance = ControllerOf(building!.Complete(), asset!.levelTemplate!);
         }
 
+        /// <inheritdoc/>
         public float GetProgress() => levelInstance != null ? 1f : building!.Progress;
 
+        /// <inheritdoc/>
         public LevelController GetLevelController() =>
             levelInstance ?? throw new InvalidOperationException("The level is still loading; ask once Finished() is true.");
     }
@@ -78,7 +82,9 @@ public class TemplateBasedLevelAsset : LevelAsset
 
         internal AsyncLevelUnload(SlicedDestruction destruction) => this.destruction = destruction;
 
+        /// <inheritdoc/>
         public bool Finished() => destruction == null || destruction.IsDone;
+        /// <inheritdoc/>
         public float GetProgress() => destruction?.Progress ?? 1f;
     }
 

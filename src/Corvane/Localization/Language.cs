@@ -8,6 +8,7 @@ namespace Corvane;
 /// </summary>
 public sealed class Language
 {
+    /// <summary>A language with its code, its own name, and the separators it writes numbers with.</summary>
     public Language(string code, string name, string groupSeparator = ",", string decimalSeparator = ".")
     {
         ArgumentException.ThrowIfNullOrWhiteSpace(code);
@@ -22,7 +23,9 @@ public sealed class Language
         Numbers = NumberFormatInfo.ReadOnly(numbers);
     }
 
+    /// <summary>The language's code, kept in the preferences ("en", "de").</summary>
     public string Code { get; }
+    /// <summary>The language's name as its own speakers write it.</summary>
     public string Name { get; }
     /// <summary>The format provider for numbers in this language ("{0:N0}" gives thousands separators).</summary>
     public NumberFormatInfo Numbers { get; }

@@ -10,6 +10,7 @@ namespace Corvane;
 /// </summary>
 public sealed class LocalizedText : Component
 {
+    /// <summary>The label that shows the text.</summary>
     public TextLabel? label;
     /// <summary>Key in the strings table; empty for a label that shows a plain text for now.</summary>
     public string key = "";
@@ -113,6 +114,7 @@ public sealed class LocalizedText : Component
     [NonSerialized] readonly NumberBox firstBox = new(), secondBox = new();
     [NonSerialized] readonly object?[] oneNumber, twoNumbers;
 
+    /// <summary>Makes the binding.</summary>
     public LocalizedText()
     {
         oneNumber = [firstBox];

@@ -12,10 +12,12 @@ namespace Corvane;
 /// </summary>
 public sealed class Localizer : Component
 {
+    /// <summary>The default preference key of the chosen language.</summary>
     public const string DefaultPreferenceKey = "Language";
 
     static Localizer? instance;
 
+    /// <summary>The strings table the texts come from.</summary>
     public StringTable? table;
     /// <summary>Preference key of the chosen language's code.</summary>
     public string preferenceKey = DefaultPreferenceKey;
@@ -76,6 +78,7 @@ public sealed class Localizer : Component
         if (instance == this) instance = null;
     }
 
+    /// <summary>The table's languages (none without a table).</summary>
     public IReadOnlyList<Language> Languages => table?.Languages ?? Array.Empty<Language>();
 
     /// <summary>The language shown now.</summary>

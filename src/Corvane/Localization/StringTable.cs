@@ -12,12 +12,14 @@ public sealed class StringTable : DataAsset
     readonly Dictionary<string, Dictionary<string, string>> texts = new(StringComparer.Ordinal);
     readonly List<string> keys = new();
 
+    /// <summary>The languages, in the order they were added; the first is the default.</summary>
     public IReadOnlyList<Language> Languages => languages;
     /// <summary>Every key, in the order first added.</summary>
     public IReadOnlyList<string> Keys => keys;
     /// <summary>The first language, or null for an empty table.</summary>
     public Language? DefaultLanguage => languages.Count > 0 ? languages[0] : null;
 
+    /// <summary>Adds a language; returns the table for chaining.</summary>
     public StringTable AddLanguage(Language language)
     {
         ArgumentNullException.ThrowIfNull(language);
@@ -27,6 +29,7 @@ public sealed class StringTable : DataAsset
         return this;
     }
 
+    /// <summary>The language with the code (case-insensitive), or null.</summary>
     public Language? FindLanguage(string? code)
     {
         if (string.IsNullOrEmpty(code)) return null;
@@ -57,6 +60,7 @@ public sealed class StringTable : DataAsset
         return this;
     }
 
+    /// <summary>True when any language has a text for the key.</summary>
     public bool Contains(string key)
     {
         foreach (var byKey in texts.Values)
@@ -64,6 +68,7 @@ public sealed class StringTable : DataAsset
         return false;
     }
 
+    /// <summary>Finds the text of a key in a language; false when there is none.</summary>
     public bool TryGet(Language language, string key, out string text)
     {
         text = "";

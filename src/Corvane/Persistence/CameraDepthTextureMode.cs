@@ -3,6 +3,7 @@ using Corvane.Platform;
 /// <summary>Sets which depth textures the camera on the same scene object renders.</summary>
 public sealed class CameraDepthTextureMode : Component
 {
+    /// <summary>The depth-texture mode given to the camera on this object (depth and depth with normals unless set).</summary>
     public DepthTextureMode depthTextureMode = DepthTextureMode.Depth | DepthTextureMode.DepthNormals;
 
     /// <inheritdoc/>

@@ -9,11 +9,14 @@ namespace Corvane;
 [Serializable]
 public class InternalLogger
 {
+    /// <summary>Master switch of this logger.</summary>
     public bool enableLogger;
+    /// <summary>The group this logger belongs to; it writes only when the settings list the tag.</summary>
     public string tag = "default";
 
     [NonSerialized] World? world;
 
+    /// <summary>True when the logger is switched on (it still writes only when its tag is enabled).</summary>
     public bool IsEnabled => enableLogger;
 
     /// <summary>The world whose log this logger writes to and whose resources hold the settings. A switched-on
@@ -33,16 +36,19 @@ public class InternalLogger
         return setting.EnabledTags.Contains(tag, StringComparer.Ordinal);
     }
 
+    /// <summary>Writes a line when enabled.</summary>
     public void Log(string msg)
     {
         if (IsLogEnabled()) world!.Log.Info(msg);
     }
 
+    /// <summary>Writes a warning when enabled.</summary>
     public void LogWarning(string msg)
     {
         if (IsLogEnabled()) world!.Log.Warning(msg);
     }
 
+    /// <summary>Writes an error when enabled.</summary>
     public void LogError(string msg)
     {
         if (IsLogEnabled()) world!.Log.Error(msg);

@@ -6,8 +6,10 @@ using Corvane.Platform;
 /// </summary>
 public sealed class InternalLoggerSetting : DataAsset
 {
+    /// <summary>The resource path the settings are loaded from.</summary>
     public const string ResourcePath = "Corvane/InternalLoggerSetting";
 
+    /// <summary>Tags whose loggers may write.</summary>
     public List<string> EnabledTags = new() { "default" };
 
     // Keyed by the world it was loaded in, so a disposed world's settings never reach the next one; per thread

@@ -8,11 +8,16 @@ namespace Corvane;
 /// </summary>
 public sealed class MixerVolumeControl : DataAsset
 {
+    /// <summary>Mixer parameter of the music volume, in decibels.</summary>
     public const string BGMVolumeParameter = "BGM_Volume";
+    /// <summary>Mixer parameter of the effects volume, in decibels.</summary>
     public const string FXVolumeParameter = "FX_Volume";
+    /// <summary>Mixer parameter of the important sounds' volume; it follows the effects volume.</summary>
     public const string IMPVolumeParameter = "IMP_Volume";
 
+    /// <summary>The mixer the volumes are applied to; may be empty, then nothing is applied.</summary>
     public AudioMixer? mixer;
+    /// <summary>Start of every preference key of this asset.</summary>
     public string playerPrefPrefix = "AudioPreference_";
 
     [NonSerialized] World? world;
@@ -26,8 +31,10 @@ public sealed class MixerVolumeControl : DataAsset
     PreferenceStore Store() =>
         world?.Prefs ?? throw new InvalidOperationException($"MixerVolumeControl '{Name}' is used before it was enabled in a world.");
 
+    /// <summary>The mixer the volumes are applied to.</summary>
     public AudioMixer? Mixer => mixer;
 
+    /// <summary>Whether the music plays; stored, and pushed to the mixer.</summary>
     public bool IsBGMEnabled
     {
         get => backgroundMusicEnabled.Value;
@@ -38,6 +45,7 @@ public sealed class MixerVolumeControl : DataAsset
         }
     }
 
+    /// <summary>Whether the effects play; stored, and pushed to the mixer.</summary>
     public bool IsFXEnabled
     {
         get => fXEnabled.Value;
@@ -70,6 +78,7 @@ public sealed class MixerVolumeControl : DataAsset
         }
     }
 
+    /// <summary>Pushes the current volumes to the mixer in decibels.</summary>
     public void UpdateMixer()
     {
         if (mixer == null) return;

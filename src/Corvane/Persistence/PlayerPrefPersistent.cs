@@ -12,10 +12,13 @@ public static class PlayerPrefPersistent
     /// <summary>One persisted value of type <typeparamref name="T"/>.</summary>
     public abstract class PersitstentValue<T>
     {
+        /// <summary>Gives the key the value is stored under.</summary>
         protected readonly Func<string> getKey;
+        /// <summary>Gives the value read when nothing is stored.</summary>
         protected readonly Func<T> getDefaultValue;
         readonly Func<PreferenceStore> getStore;
 
+        /// <summary>Makes a value from its store, key and default.</summary>
         protected PersitstentValue(Func<PreferenceStore> getStore, Func<string> getKey, Func<T> getDefaultValue)
         {
             ArgumentNullException.ThrowIfNull(getStore);
@@ -26,6 +29,7 @@ public static class PlayerPrefPersistent
             this.getDefaultValue = getDefaultValue;
         }
 
+        /// <summary>The stored value (the default when nothing is stored); setting it stores it.</summary>
         public T Value
         {
             get => GetValue();
@@ -35,16 +39,22 @@ public static class PlayerPrefPersistent
         /// <summary>The store this value lives in.</summary>
         protected PreferenceStore Store => getStore() ?? throw new InvalidOperationException("No preference store to keep the value in.");
 
+        /// <summary>Stores a value under the key.</summary>
         protected abstract void SetValue(T value);
+        /// <summary>Reads the value under the key, or the default.</summary>
         protected abstract T GetValue();
     }
 
     /// <summary>A 32-bit integer, stored as an integer.</summary>
     public class Int : PersitstentValue<int>
     {
+        /// <summary>An integer under a key, with a default.</summary>
         public Int(Func<PreferenceStore> store, string key, int defaultValue) : base(store, () => key, () => defaultValue) { }
+        /// <summary>An integer under a key, with a default computed when read.</summary>
         public Int(Func<PreferenceStore> store, string key, Func<int> getDefaultValue) : base(store, () => key, getDefaultValue) { }
+        /// <summary>An integer under a key computed when used, with a default.</summary>
         public Int(Func<PreferenceStore> store, Func<string> getKey, int defaultValue) : base(store, getKey, () => defaultValue) { }
+        /// <summary>An integer under a key computed when used, with a default computed when read.</summary>
         public Int(Func<PreferenceStore> store, Func<string> getKey, Func<int> getDefaultValue) : base(store, getKey, getDefaultValue) { }
 
         /// <inheritdoc/>
@@ -61,9 +71,13 @@ public static class PlayerPrefPersistent
     /// <summary>A 32-bit float, stored as a float.</summary>
     public class Float : PersitstentValue<float>
     {
+        /// <summary>A number under a key, with a default.</summary>
         public Float(Func<PreferenceStore> store, string key, float defaultValue) : base(store, () => key, () => defaultValue) { }
+        /// <summary>A number under a key, with a default computed when read.</summary>
         public Float(Func<PreferenceStore> store, string key, Func<float> getDefaultValue) : base(store, () => key, getDefaultValue) { }
+        /// <summary>A number under a key computed when used, with a default.</summary>
         public Float(Func<PreferenceStore> store, Func<string> getKey, float defaultValue) : base(store, getKey, () => defaultValue) { }
+        /// <summary>A number under a key computed when used, with a default computed when read.</summary>
         public Float(Func<PreferenceStore> store, Func<string> getKey, Func<float> getDefaultValue) : base(store, getKey, getDefaultValue) { }
 
         /// <inheritdoc/>
@@ -80,9 +94,13 @@ public static class PlayerPrefPersistent
     /// <summary>A text, stored as a string.</summary>
     public class String : PersitstentValue<string>
     {
+        /// <summary>A text under a key, with a default.</summary>
         public String(Func<PreferenceStore> store, string key, string defaultValue) : base(store, () => key, () => defaultValue) { }
+        /// <summary>A text under a key, with a default computed when read.</summary>
         public String(Func<PreferenceStore> store, string key, Func<string> getDefaultValue) : base(store, () => key, getDefaultValue) { }
+        /// <summary>A text under a key computed when used, with a default.</summary>
         public String(Func<PreferenceStore> store, Func<string> getKey, string defaultValue) : base(store, getKey, () => defaultValue) { }
+        /// <summary>A text under a key computed when used, with a default computed when read.</summary>
         public String(Func<PreferenceStore> store, Func<string> getKey, Func<string> getDefaultValue) : base(store, getKey, getDefaultValue) { }
 
         /// <inheritdoc/>
@@ -99,9 +117,13 @@ public static class PlayerPrefPersistent
     /// <summary>A switch, stored as the integer 1 (true) or 0 (false); any other integer than 0 reads as true.</summary>
     public class Boolean : PersitstentValue<bool>
     {
+        /// <summary>A flag under a key, with a default.</summary>
         public Boolean(Func<PreferenceStore> store, string key, bool defaultValue) : base(store, () => key, () => defaultValue) { }
+        /// <summary>A flag under a key, with a default computed when read.</summary>
         public Boolean(Func<PreferenceStore> store, string key, Func<bool> getDefaultValue) : base(store, () => key, getDefaultValue) { }
+        /// <summary>A flag under a key computed when used, with a default.</summary>
         public Boolean(Func<PreferenceStore> store, Func<string> getKey, bool defaultValue) : base(store, getKey, () => defaultValue) { }
+        /// <summary>A flag under a key computed when used, with a default computed when read.</summary>
         public Boolean(Func<PreferenceStore> store, Func<string> getKey, Func<bool> getDefaultValue) : base(store, getKey, getDefaultValue) { }
 
         /// <inheritdoc/>

@@ -5,11 +5,14 @@ namespace Corvane;
 /// <summary>Plays the clip of a <see cref="ReferentialSoundClip"/> on the audio source of its own scene object.</summary>
 public sealed class ReferentialAudioSource : Component
 {
+    /// <summary>The named clip to play.</summary>
     [NonSerialized] AudioSource? audioSource;
     public ReferentialSoundClip? clip;
 
+    /// <summary>The audio source on the same object.</summary>
     public AudioSource? Source => audioSource;
 
+    /// <summary>The named clip to play; setting it puts its clip on the audio source.</summary>
     public ReferentialSoundClip? Clip
     {
         get => clip;

@@ -9,20 +9,32 @@ namespace Corvane;
 /// </summary>
 public class DragdollController : Component
 {
+    /// <summary>The pelvis body, the ragdoll's root.</summary>
     public Rigidbody? pelvis;
+    /// <summary>The left hip (upper leg) body.</summary>
     public Rigidbody? lHip;
+    /// <summary>The left knee (lower leg) body.</summary>
     public Rigidbody? lKnee;
+    /// <summary>The right hip (upper leg) body.</summary>
     public Rigidbody? rHip;
+    /// <summary>The right knee (lower leg) body.</summary>
     public Rigidbody? rKnee;
+    /// <summary>The left upper-arm body.</summary>
     public Rigidbody? lArm;
+    /// <summary>The left elbow (forearm) body.</summary>
     public Rigidbody? lElbow;
+    /// <summary>The right upper-arm body.</summary>
     public Rigidbody? rArm;
+    /// <summary>The right elbow (forearm) body.</summary>
     public Rigidbody? rElbow;
+    /// <summary>The middle spine body.</summary>
     public Rigidbody? mSpine;
+    /// <summary>The head body.</summary>
     public Rigidbody? head;
 
     [NonSerialized] bool warnedMissing;
 
+    /// <summary>The ragdoll's root body (the pelvis).</summary>
     public Rigidbody? RootRb => pelvis;
 
     Rigidbody?[] rigidbodies => new[] { pelvis, lHip, lKnee, rHip, rKnee, lArm, lElbow, rArm, rElbow, mSpine, head };

@@ -15,18 +15,27 @@ public class ForceBasedCharacterController : Component
     const float GroundProbeDistance = 0.2f;
     const float TurnThreshold = 0.01f;
 
+    /// <summary>The physics body pushed; it lives on its own object, detached at creation.</summary>
     public Rigidbody? rb;
+    /// <summary>Horizontal speed at a move direction of length 1.</summary>
     public float speed = 10f;
+    /// <summary>Upper bound of the force multiplier.</summary>
     public float adaptiveForceMultiplierMax = 5f;
+    /// <summary>Rate, per second, from which the force multiplier is computed.</summary>
     public float adaptiveForceIncreaseSpeed = 2f;
+    /// <summary>Turning speed of the body, in degrees per second.</summary>
     public float rotationSpeed = 360f;
+    /// <summary>Multiplier applied to the force in the next physics step.</summary>
     public float currentAdaptiveForceMultiplier = 1f;
+    /// <summary>The last move direction with its vertical part removed.</summary>
     public Vector3 targetXZVelocity;
+    /// <summary>The constraint through which the character's object follows the body.</summary>
     public ParentConstraint? constraint;
 
     /// <summary>Sits on the body's object and leads back to the controller that owns it.</summary>
     public class Link : Component
     {
+        /// <summary>The controller that owns the body.</summary>
         public ForceBasedCharacterController? Controller;
     }
 

@@ -9,9 +9,12 @@ public class ConditionalVariable<T>
         // One do-nothing setter shared by every read-only variable of this T.
         static readonly Action<T> Ignore = _ => { };
 
+        /// <summary>Reads the value.</summary>
         public Func<T> GetFunc;
+        /// <summary>Writes the value.</summary>
         public Action<T> SetFunc;
 
+        /// <summary>A value read and written through a getter and a setter.</summary>
         public Variable(Func<T> getFunc, Action<T> setFunc)
         {
             GetFunc = getFunc;
@@ -25,12 +28,14 @@ public class ConditionalVariable<T>
             SetFunc = setFunc;
         }
 
+        /// <summary>A fixed value; writes are ignored.</summary>
         public Variable(T value)
         {
             GetFunc = () => value;
             SetFunc = Ignore;
         }
 
+        /// <summary>The value; reading calls the getter, writing the setter.</summary>
         public T Value
         {
             get => GetFunc();
@@ -42,6 +47,7 @@ public class ConditionalVariable<T>
     Variable? fallbackValue;
     readonly Func<bool>? condition;
 
+    /// <summary>Chooses trueValue while the condition holds (always without one), else fallbackValue.</summary>
     public ConditionalVariable(Variable trueValue, Variable? fallbackValue, Func<bool>? condition = null)
     {
         this.trueValue = trueValue;
@@ -49,15 +55,20 @@ public class ConditionalVariable<T>
         this.condition = condition;
     }
 
+    /// <summary>Chooses between two fixed values by the condition.</summary>
     public ConditionalVariable(T trueValue, T fallbackValue, Func<bool>? condition = null)
         : this(new Variable(trueValue), new Variable(fallbackValue), condition)
     {
     }
 
+    /// <summary>The condition asked at every access, or null for always true.</summary>
     public Func<bool>? Condition => condition;
+    /// <summary>The value used while the condition holds.</summary>
     public Variable TrueValue { get => trueValue; set => trueValue = value; }
+    /// <summary>The value used otherwise; without one, an access while the condition fails throws.</summary>
     public Variable? FallbackValue { get => fallbackValue; set => fallbackValue = value; }
 
+    /// <summary>The chosen value; writing writes to the chosen one.</summary>
     public T Value
     {
         get => Choose().Value;

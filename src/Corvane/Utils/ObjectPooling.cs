@@ -6,10 +6,15 @@ namespace Corvane.Utils;
 /// </summary>
 public class ObjectPooling<T>
 {
+    /// <summary>Makes a new object for the pool.</summary>
     public delegate T InstantiateMethod();
+    /// <summary>Destroys an idle object when the pool is destroyed.</summary>
     public delegate void DestroyMethod(T obj);
+    /// <summary>Puts an object back into its starting shape.</summary>
     public delegate void ResetState(T obj);
+    /// <summary>Runs on an object as it goes into the pool.</summary>
     public delegate void PreAddToPool(T obj);
+    /// <summary>Runs on an object as it leaves the pool.</summary>
     public delegate void PreLeavePool(T obj);
 
     readonly InstantiateMethod instantiateMethod;
@@ -20,6 +25,7 @@ public class ObjectPooling<T>
     int pregenerateOffset = 10;
     readonly Stack<T> pool = new();
 
+    /// <summary>Makes a pool from how its objects are made and destroyed and, optionally, reset and told that they enter or leave.</summary>
     public ObjectPooling(InstantiateMethod instantiateMethod, DestroyMethod destroyMethod, ResetState? resetMethod = null,
         PreAddToPool? preAddToPool = null, PreLeavePool? preLeavePool = null)
     {
@@ -51,6 +57,7 @@ public class ObjectPooling<T>
         return obj;
     }
 
+    /// <summary>Puts an object (back) into the pool.</summary>
     public void Add(T obj)
     {
         preAddToPool?.Invoke(obj);

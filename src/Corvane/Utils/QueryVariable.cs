@@ -8,15 +8,18 @@ public class QueryVariable<T>
 {
     readonly List<ConditionalVariable<T>> variables;
     ConditionalVariable<T>.Variable? fallbackVariable;
+    /// <summary>Reuse the last answer until <see cref="ClearCache"/>.</summary>
     public bool StaticCache;
     ConditionalVariable<T>.Variable? staticCachedValue;
 
+    /// <summary>A query over the entries, in order, with a fallback.</summary>
     public QueryVariable(ConditionalVariable<T>.Variable? fallbackValue, IEnumerable<ConditionalVariable<T>> variables)
     {
         fallbackVariable = fallbackValue;
         this.variables = new List<ConditionalVariable<T>>(variables);
     }
 
+    /// <summary>A query over the entries, in order, with a fallback.</summary>
     public QueryVariable(ConditionalVariable<T>.Variable? fallbackValue, params ConditionalVariable<T>[] variables)
         : this(fallbackValue, (IEnumerable<ConditionalVariable<T>>)variables)
     {
@@ -25,18 +28,21 @@ public class QueryVariable<T>
     /// <summary>The entries themselves; entries added here take part in later queries.</summary>
     public List<ConditionalVariable<T>> Variables => variables;
 
+    /// <summary>The value used when no entry's condition holds.</summary>
     public ConditionalVariable<T>.Variable? FallbackVariable
     {
         get => fallbackVariable;
         set => fallbackVariable = value;
     }
 
+    /// <summary>The value of the first entry whose condition holds, else the fallback; writing writes to that one.</summary>
     public T Value
     {
         get => Current().Value;
         set => Current().Value = value;
     }
 
+    /// <summary>Forgets the cached answer.</summary>
     public void ClearCache() => staticCachedValue = null;
 
     ConditionalVariable<T>.Variable Current() =>
