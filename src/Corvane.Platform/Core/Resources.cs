@@ -12,7 +12,36 @@ public sealed class Resources
     readonly World world;
     readonly Dictionary<string, object> registered = new(StringComparer.Ordinal);
 
-    internal Resources(World world) => this.world = world;
+    internal Resources(World world)
+    {
+        this.world = world;
+        models = new ModelLibrary(world);
+    }
+
+    readonly ModelLibrary models;
+    internal ModelLibrary Models => models;
+
+    /// <summary>
+    /// The model at <paramref name="path"/> (under the assets directory: glTF 2.0 .gltf or .glb, or Wavefront .obj with
+    /// its .mtl), read once and then shared: instantiate its <see cref="ModelAsset.Template"/> for each copy and play
+    /// its clips with the copy's <see cref="ClipAnimator"/>. A file that cannot be read gives one warning and a small
+    /// placeholder, never an exception.
+    /// </summary>
+    public ModelAsset LoadModel(string path)
+    {
+        ArgumentNullException.ThrowIfNull(path);
+        return models.Load(path);
+    }
+
+    /// <summary>
+    /// Like <see cref="LoadModel"/>, but the file is read and parsed on another thread; the frame only makes the
+    /// template, at a frame's end, and the returned load then completes.
+    /// </summary>
+    public ModelLoad LoadModelAsync(string path)
+    {
+        ArgumentNullException.ThrowIfNull(path);
+        return models.LoadAsync(path);
+    }
 
     /// <summary>The folder where JSON data assets are looked up: "resources" under the world's assets directory.</summary>
     public string ResourcesDirectory => Path.Combine(world.AssetsDirectory, "resources");

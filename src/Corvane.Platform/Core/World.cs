@@ -704,6 +704,7 @@ public sealed class World : IDisposable
             inStep = true;
         }
         Physics.AttachPending();
+        Resources.Models.EndFrame();
         Probe?.PhaseEnded(StepPhase.SceneLoad);
         Prefs.EndFrame();
         Probe?.PhaseEnded(StepPhase.Preferences);

@@ -36,6 +36,10 @@ public sealed class Mesh : Asset
     public Color[]? Colors { get; set; }
     /// <summary>Triangle indices, three per triangle, counter-clockwise seen from outside.</summary>
     public int[] Triangles { get; set; } = Array.Empty<int>();
+    /// <summary>For a skinned mesh: four joint numbers per vertex (into its skin's joints), or null.</summary>
+    public ushort[]? JointIndices { get; set; }
+    /// <summary>For a skinned mesh: the weights of the four joints of each vertex (summing to 1), or null.</summary>
+    public System.Numerics.Vector4[]? JointWeights { get; set; }
     /// <summary>Which primitive this is, when it is one (colliders fit themselves to it).</summary>
     public PrimitiveType Primitive { get; init; }
     /// <summary>Bumped when the geometry changes so the renderer re-uploads it.</summary>

@@ -13,6 +13,7 @@ public sealed class RenderSettings
     readonly List<ParticleSystem> particleSystems = new(128);
     readonly List<TrailRenderer> trails = new(64);
     readonly List<LineRenderer> lines = new(32);
+    readonly List<SkinnedMeshRenderer> skinned = new(128);
 
     /// <summary>Colour of the light that reaches every surface.</summary>
     public Color AmbientColor { get; set; } = new(0.35f, 0.35f, 0.4f, 1f);
@@ -42,6 +43,8 @@ public sealed class RenderSettings
     public IReadOnlyList<TrailRenderer> Trails => trails;
     /// <summary>Line renderers that are active and enabled.</summary>
     public IReadOnlyList<LineRenderer> Lines => lines;
+    /// <summary>Skinned mesh renderers that are active and enabled, in the order they were enabled.</summary>
+    public IReadOnlyList<SkinnedMeshRenderer> SkinnedMeshRenderers => skinned;
 
     /// <summary>Changes whenever a mesh renderer joins or leaves <see cref="MeshRenderers"/>.</summary>
     public int MeshRenderersVersion { get; private set; }
@@ -71,6 +74,8 @@ public sealed class RenderSettings
     internal void Unregister(ParticleSystem p) => particleSystems.Remove(p);
     internal void Register(TrailRenderer t) => trails.Add(t);
     internal void Unregister(TrailRenderer t) => trails.Remove(t);
+    internal void Register(SkinnedMeshRenderer r) => skinned.Add(r);
+    internal void Unregister(SkinnedMeshRenderer r) => skinned.Remove(r);
     internal void Register(LineRenderer l) => lines.Add(l);
     internal void Unregister(LineRenderer l) => lines.Remove(l);
 }

@@ -289,6 +289,17 @@ public sealed class Transform : Component
         Invalidate();
     }
 
+    /// <summary>Sets the local placement without telling anyone; <see cref="InvalidatePose"/> follows once for a whole pose.</summary>
+    internal void SetLocalPoseSilently(in Vector3 position, in Quaternion rotation, in Vector3 scale)
+    {
+        localPosition = position;
+        localRotation = rotation;
+        localScale = scale;
+    }
+
+    /// <summary>After <see cref="SetLocalPoseSilently"/> on this transform or below it: the subtree's world placement is recomputed when read.</summary>
+    internal void InvalidatePose() => Invalidate();
+
     internal void AttachInitial(Transform? newParent)
     {
         parent = newParent;

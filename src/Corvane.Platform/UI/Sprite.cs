@@ -20,4 +20,9 @@ public sealed class Sprite : Asset
     public Vector2 PixelSize { get; set; }
     /// <summary>An image the program renders itself (for example a picture of a 3D model); null for a file.</summary>
     public object? RuntimeImage { get; set; }
+    /// <summary>
+    /// The encoded picture (PNG or JPEG) when it comes inside another file, a model's say, rather than a file of its
+    /// own; <see cref="Path"/> then only names it.
+    /// </summary>
+    public byte[]? Content { get; init; }
 }

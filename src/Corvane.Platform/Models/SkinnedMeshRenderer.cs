@@ -1,0 +1,134 @@
+using System.Numerics;
+
+namespace Corvane.Platform;
+
+/// <summary>
+/// Draws a mesh bent by a skeleton: each vertex follows up to four joints (scene objects of the model, usually
+/// moved by a <see cref="ClipAnimator"/>). The host skins on the GPU; <see cref="WorldBounds"/> follow the pose, so
+/// a running character is never culled while it shows.
+/// </summary>
+public sealed class SkinnedMeshRenderer : Component
+{
+    Mesh? mesh;
+    Material? shared;
+    Material? instance;
+    Skin? skin;
+    Transform[] bones = [];
+    bool castShadows = true, receiveShadows = true;
+
+    [NonSerialized] Matrix4x4[] palette = [];
+    [NonSerialized] Bounds worldBounds;
+    [NonSerialized] long poseStamp = -1;
+
+    internal void Setup(Mesh mesh, Material material, Skin skin, Transform[] bones)
+    {
+        this.mesh = mesh;
+        shared = material;
+        this.skin = skin;
+        this.bones = bones;
+    }
+
+    /// <summary>The mesh in its bind pose, with joint numbers and weights per vertex.</summary>
+    public Mesh? Mesh => mesh is { IsDestroyed: false } m ? m : null;
+
+    /// <summary>The material as loaded, shared by every copy.</summary>
+    public Material? SharedMaterial
+    {
+        get => instance ?? shared;
+        set { shared = value; instance = null; }
+    }
+
+    /// <summary>This renderer's own material (made from the shared one on first use), so changing it leaves other copies alone.</summary>
+    public Material? Material
+    {
+        get
+        {
+            if (instance == null && shared != null) instance = new Material(shared);
+            return instance ?? shared;
+        }
+        set { shared = value; instance = value; }
+    }
+
+    /// <summary>The material as drawn, without making an instance.</summary>
+    public Material? DrawMaterial => instance ?? shared;
+
+    /// <summary>The joints, in the order of the mesh's joint numbers.</summary>
+    public IReadOnlyList<Transform> Bones => bones;
+
+    /// <summary>How many joints bend the mesh.</summary>
+    public int JointCount => bones.Length;
+
+    /// <summary>Whether the mesh casts the sun's shadow.</summary>
+    public bool CastShadows { get => castShadows; set => castShadows = value; }
+    /// <summary>Whether the mesh is shaded by other casters' shadows.</summary>
+    public bool ReceiveShadows { get => receiveShadows; set => receiveShadows = value; }
+
+    /// <summary>
+    /// The joints' matrices of the current pose (bind space to world), one per joint: a vertex goes to the sum of
+    /// its joints' matrices times their weights. Recomputed when a joint moved since the last call.
+    /// </summary>
+    public ReadOnlySpan<Matrix4x4> JointMatrices
+    {
+        get { Refresh(); return palette; }
+    }
+
+    /// <summary>World box round the posed mesh (the boxes of the vertices each joint moves, carried by that joint).</summary>
+    public Bounds WorldBounds
+    {
+        get { Refresh(); return worldBounds; }
+    }
+
+    /// <summary>Changes whenever the pose does (the newest change stamp of the joints).</summary>
+    public long PoseStamp
+    {
+        get
+        {
+            long s = 0;
+            var b = bones;
+            for (int i = 0; i < b.Length; i++) if (b[i] is { } t && t.ChangeStamp > s) s = t.ChangeStamp;
+            return s;
+        }
+    }
+
+    void Refresh()
+    {
+        var sk = skin;
+        var b = bones;
+        if (sk == null || b.Length == 0)
+        {
+            worldBounds = new Bounds(Transform.Position, Vector3.Zero);
+            return;
+        }
+        long stamp = PoseStamp;
+        if (stamp == poseStamp && palette.Length == b.Length) return;
+        poseStamp = stamp;
+        if (palette.Length != b.Length) palette = new Matrix4x4[b.Length];
+        var ibm = sk.InverseBind;
+        var boxes = sk.JointBounds;
+        var used = sk.JointUsed;
+        var min = new Vector3(float.MaxValue);
+        var max = new Vector3(float.MinValue);
+        bool any = false;
+        for (int i = 0; i < b.Length; i++)
+        {
+            var world = b[i] is { IsDestroyed: false } t ? t.LocalToWorldMatrix : Matrix4x4.Identity;
+            palette[i] = i < ibm.Length ? ibm[i] * world : world;
+            if (i >= used.Length || !used[i]) continue;
+            var box = boxes[i].Transformed(palette[i]);
+            min = Vector3.Min(min, box.Min);
+            max = Vector3.Max(max, box.Max);
+            any = true;
+        }
+        worldBounds = any ? new Bounds((min + max) * 0.5f, max - min) : new Bounds(Transform.Position, Vector3.Zero);
+    }
+
+    internal override void OnCopied()
+    {
+        if (palette.Length != bones.Length) palette = new Matrix4x4[bones.Length];
+    }
+
+    /// <inheritdoc/>
+    protected internal override void OnEnabled() => World.Render.Register(this);
+    /// <inheritdoc/>
+    protected internal override void OnDisabled() => World.Render.Unregister(this);
+}
