@@ -24,6 +24,12 @@ public sealed class World : IDisposable
     Action<World>? pendingSceneLoad;
     double physicsAccumulator;
 
+    // The thread's current world, and each world's own copy of the statics a game keeps (WorldLocal).
+    [ThreadStatic] static World? current;
+    static int localSlots;
+    object?[] locals = [];
+    int entered;
+
     /// <summary>Makes a world with its services (time, log, preferences, physics, UI, audio and the rest); null options take the defaults.</summary>
     public World(WorldOptions? options = null)
     {
@@ -45,6 +51,68 @@ public sealed class World : IDisposable
         Audio = new AudioSystem(Log);
         UI = new UiSystem(this);
         Physics = new PhysicsWorld(this);
+        // A world made inside another one's call (a scratch world) leaves that one current.
+        if (current is not { entered: > 0, disposed: false }) current = this;
+    }
+
+    // ---- the current world ---------------------------------------------------------------------
+
+    /// <summary>
+    /// The world that runs on this thread: the one whose frame, lifecycle phase or scene load is under way, otherwise
+    /// the one made, stepped or entered last on this thread; null once that one is disposed. Each thread has its own,
+    /// so worlds stepped on two threads never meet. A game's static references read it (see <see cref="WorldLocal{T}"/>).
+    /// </summary>
+    public static World? Current
+    {
+        get
+        {
+            var w = current;
+            return w is { disposed: false } ? w : null;
+        }
+    }
+
+    /// <summary>
+    /// Makes this world <see cref="Current"/> on this thread until the scope ends: for code outside the world's own
+    /// calls that reads a game's static references while several worlds live on one thread.
+    /// </summary>
+    public WorldScope Enter()
+    {
+        ObjectDisposedException.ThrowIf(disposed, this);
+        return new WorldScope(this, EnterCore());
+    }
+
+    internal World? EnterCore()
+    {
+        var previous = current;
+        current = this;
+        entered++;
+        return previous;
+    }
+
+    // The world that was current comes back only when it is itself inside a call (a world stepped from another's
+    // frame); otherwise this one stays current, as the world last used on this thread.
+    internal void Leave(World? previous)
+    {
+        entered--;
+        if (previous != null && previous != this && previous.entered > 0 && !previous.disposed) current = previous;
+    }
+
+    internal static int NewLocalSlot() => Interlocked.Increment(ref localSlots) - 1;
+
+    internal object? GetLocal(int slot)
+    {
+        var l = locals;
+        return (uint)slot < (uint)l.Length ? l[slot] : null;
+    }
+
+    internal void SetLocal(int slot, object? value)
+    {
+        if (slot >= locals.Length)
+        {
+            if (value == null) return;
+            Array.Resize(ref locals, Math.Max(slot + 1, Volatile.Read(ref localSlots)));
+        }
+        locals[slot] = value;
     }
 
     /// <summary>The options the world was made with.</summary>
@@ -351,8 +419,10 @@ public sealed class World : IDisposable
 
     void Call(Component c, Action<Component> phase, string what)
     {
+        var previous = EnterCore();
         try { phase(c); }
         catch (Exception ex) { Log.Exception(ex, $"{c} ({what})"); }
+        finally { Leave(previous); }
     }
 
     // ---- roots and scene loads ---------------------------------------------------------------
@@ -377,9 +447,14 @@ public sealed class World : IDisposable
     {
         ArgumentNullException.ThrowIfNull(build);
         if (inStep) { pendingSceneLoad = build; return; }
-        foreach (var r in roots.ToArray())
-            if (!r.KeepAcrossSceneLoads) DestroyImmediate(r);
-        using (BeginBatch()) build(this);
+        var previous = EnterCore();
+        try
+        {
+            foreach (var r in roots.ToArray())
+                if (!r.KeepAcrossSceneLoads) DestroyImmediate(r);
+            using (BeginBatch()) build(this);
+        }
+        finally { Leave(previous); }
     }
 
     // ---- destroying --------------------------------------------------------------------------
@@ -595,6 +670,7 @@ public sealed class World : IDisposable
     public void Step(float dt)
     {
         ObjectDisposedException.ThrowIf(disposed, this);
+        var previous = EnterCore();
         inStep = true;
         try
         {
@@ -656,6 +732,7 @@ public sealed class World : IDisposable
         finally
         {
             inStep = false;
+            Leave(previous);
         }
     }
 
@@ -722,6 +799,9 @@ public sealed class World : IDisposable
         Physics.Dispose();
         Audio.Dispose();
         disposed = true;
+        // Its statics go with it: nothing of this world reaches the next one.
+        Array.Clear(locals);
+        if (current == this) current = null;
     }
 
     // ---- queries (allocating; for set-up code and tests) --------------------------------------

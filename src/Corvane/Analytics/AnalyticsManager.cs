@@ -8,20 +8,10 @@ namespace Corvane.Analytics;
 /// </summary>
 public class AnalyticsManager : Component
 {
-    // One game runs one world on one thread; keeping the reference per thread stops worlds that run side by
-    // side (parallel tests) from seeing each other's manager.
-    [ThreadStatic] static AnalyticsManager? instance;
+    static readonly WorldLocal<AnalyticsManager> instance = new();
 
-    /// <summary>The live manager, or null.</summary>
-    public static AnalyticsManager? Instance
-    {
-        get
-        {
-            var m = instance;
-            return m.IsAlive() && !m.World.IsDisposed ? m : null;
-        }
-        private set => instance = value;
-    }
+    /// <summary>The current world's live manager, or null.</summary>
+    public static AnalyticsManager? Instance => instance.Value is var m && m.IsAlive() ? m : null;
 
     /// <summary>The manager's own logger (tag and on/off in the logger settings).</summary>
     public InternalLogger logger = new();
@@ -32,20 +22,20 @@ public class AnalyticsManager : Component
     protected override void OnCreated()
     {
         logger.Bind(World);
-        var live = Instance;
-        if (live != null && live != this)
+        var live = instance.Get(World);
+        if (live.IsAlive() && live != this)
         {
             World.DestroyImmediate(SceneObject);
             return;
         }
-        Instance = this;
+        instance.Set(World, this);
         SceneObject.DontDestroyOnLoad();
     }
 
     /// <inheritdoc/>
     protected override void OnDestroyed()
     {
-        if (instance == this) instance = null;
+        if (instance.Get(World) == this) instance.Set(World, null);
     }
 
     /// <summary>

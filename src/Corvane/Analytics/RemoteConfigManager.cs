@@ -8,39 +8,31 @@ namespace Corvane;
 /// </summary>
 public class RemoteConfigManager : Component
 {
-    // Per thread for the same reason as the analytics manager: side-by-side worlds must not share it.
-    [ThreadStatic] static RemoteConfigManager? instance;
+    static readonly WorldLocal<RemoteConfigManager> instance = new();
 
     /// <summary>The back-end the values come from.</summary>
     public RemoteConfigServiceMono? serviceRef;
 
     [NonSerialized] bool warnedNoService;
 
-    static RemoteConfigManager? Instance
-    {
-        get
-        {
-            var m = instance;
-            return m.IsAlive() && !m.World.IsDisposed ? m : null;
-        }
-    }
+    static RemoteConfigManager? Instance => instance.Value is var m && m.IsAlive() ? m : null;
 
     /// <inheritdoc/>
     protected override void OnCreated()
     {
-        var live = Instance;
-        if (live != null && live != this)
+        var live = instance.Get(World);
+        if (live.IsAlive() && live != this)
         {
             World.DestroyImmediate(SceneObject);
             return;
         }
-        instance = this;
+        instance.Set(World, this);
     }
 
     /// <inheritdoc/>
     protected override void OnDestroyed()
     {
-        if (instance == this) instance = null;
+        if (instance.Get(World) == this) instance.Set(World, null);
     }
 
     /// <summary>The back-end's service, or null when there is no manager or it has no live back-end.</summary>

@@ -15,7 +15,7 @@ public sealed class Localizer : Component
     /// <summary>The default preference key of the chosen language.</summary>
     public const string DefaultPreferenceKey = "Language";
 
-    static Localizer? instance;
+    static readonly WorldLocal<Localizer> instance = new();
 
     /// <summary>The strings table the texts come from.</summary>
     public StringTable? table;
@@ -27,7 +27,7 @@ public sealed class Localizer : Component
     static readonly Language none = new("none", "none");
 
     /// <summary>The last one created, or null when it is gone.</summary>
-    public static Localizer? Instance => instance.IsAlive() ? instance : null;
+    public static Localizer? Instance => instance.Value is var live && live.IsAlive() ? live : null;
 
     /// <summary>Raised after the language changed; labels rewrite themselves.</summary>
     public event Action? LanguageChanged;
@@ -35,7 +35,7 @@ public sealed class Localizer : Component
     /// <inheritdoc/>
     protected override void OnCreated()
     {
-        instance = this;
+        instance.Set(World, this);
         // The map's code is compiled on first use (the precompiled build cannot hold it): here, while the scene loads.
         var probe = new NumberTextKey(none, "", 0, 0, 1);
         numberTexts[probe] = "";
@@ -75,7 +75,7 @@ public sealed class Localizer : Component
     /// <inheritdoc/>
     protected override void OnDestroyed()
     {
-        if (instance == this) instance = null;
+        if (instance.Get(World) == this) instance.Set(World, null);
     }
 
     /// <summary>The table's languages (none without a table).</summary>

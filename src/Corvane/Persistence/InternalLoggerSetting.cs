@@ -12,36 +12,26 @@ public sealed class InternalLoggerSetting : DataAsset
     /// <summary>Tags whose loggers may write.</summary>
     public List<string> EnabledTags = new() { "default" };
 
-    // Keyed by the world it was loaded in, so a disposed world's settings never reach the next one; per thread
-    // so that worlds running side by side (parallel tests) do not take turns evicting each other.
-    sealed record Loaded(World World, InternalLoggerSetting Setting);
-    [ThreadStatic] static Loaded? instance;
+    // Each world keeps its own: a disposed world's settings never reach the next one, and worlds running side by
+    // side (parallel tests) never evict each other's.
+    static readonly WorldLocal<InternalLoggerSetting> instance = new();
 
     /// <summary>
-    /// The settings of the most recent live world that asked on this thread (loaded again if the asset was
-    /// destroyed); null before any world asked or once that world is gone.
+    /// The current world's settings (loaded on first use, and again if the asset was destroyed); null when no world
+    /// is current.
     /// </summary>
-    public static InternalLoggerSetting? Instance
-    {
-        get
-        {
-            var current = instance;
-            if (current == null || current.World.IsDisposed) return null;
-            return current.Setting.IsAlive() ? current.Setting : For(current.World);
-        }
-    }
+    public static InternalLoggerSetting? Instance => World.Current is { } world ? For(world) : null;
 
     /// <summary>The settings of <paramref name="world"/>, loaded from its resources on first use.</summary>
     public static InternalLoggerSetting For(World world)
     {
-        var current = instance;
-        if (current != null && current.World == world && IsUsable(current)) return current.Setting;
+        ArgumentNullException.ThrowIfNull(world);
+        var current = instance.Get(world);
+        if (current.IsAlive() && !world.IsDisposed) return current;
         var setting = Load(world);
-        instance = new Loaded(world, setting);
+        instance.Set(world, setting);
         return setting;
     }
-
-    static bool IsUsable(Loaded l) => !l.World.IsDisposed && l.Setting.IsAlive();
 
     static InternalLoggerSetting Load(World world)
     {

@@ -60,16 +60,24 @@ public sealed class AutoPlayer
         LevelsWon = levelsWon,
         LevelsPlayed = levelsPlayed.ToArray(),
         AchievedLevel = world.Prefs.GetInt(StateGameController.PlayerAchievedLevelKey, -1),
-        Money = MoneySave.Ins?.saveMoney ?? 0,
+        Money = SaveOf(world)?.saveMoney ?? 0,
         HousesFinished = housesFinished,
         GuidedSteps = guidedSteps.ToArray(),
         Frames = frame,
         Errors = world.Log.Lines(LogLevel.Error).Concat(botErrors).ToArray(),
     };
 
+    static MoneySave? SaveOf(World world)
+    {
+        using var scope = world.Enter();
+        return MoneySave.Ins;
+    }
+
     /// <summary>Looks at the scene as the last frame left it and gives the input for the next frame.</summary>
     public void BeforeStep()
     {
+        // The game's singletons are read as this world's, whichever world ran last on this thread.
+        using var scope = world.Enter();
         frame++;
         for (int i = delayedShots.Count - 1; i >= 0; i--)
             if (delayedShots[i].at <= world.Time.TimeAsDouble) { Shot(delayedShots[i].name); delayedShots.RemoveAt(i); }

@@ -205,8 +205,6 @@ public static class MainScene
                 for (int i = 0; i < 2; i++) scratch.Step(1f / 60f);
             }
         }
-        // The one level static not cleared when its owner goes: it would hold the scratch world until frame 0.
-        Custom_LevelController.Ins = null;
     }
 
     // Over everything as the game opens and while one level gives way to the next: the first level wakes, or the

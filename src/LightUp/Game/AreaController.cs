@@ -6,7 +6,7 @@ using Corvane.Platform;
 /// </summary>
 public class AreaController : Component, ITapHandler
 {
-    static AreaController? instance;
+    static readonly WorldLocal<AreaController> instance = new();
 
     public int AreaID;
     public Transform? areaView;
@@ -14,7 +14,7 @@ public class AreaController : Component, ITapHandler
     public Collider? col;
 
     /// <summary>The last area created, or null when it is gone.</summary>
-    public static AreaController? Instance => instance.IsAlive() ? instance : null;
+    public static AreaController? Instance => instance.Value is var live && live.IsAlive() ? live : null;
 
     readonly Action<int> moveCamToAreaView;
     readonly Action disableUI;
@@ -27,7 +27,7 @@ public class AreaController : Component, ITapHandler
 
     protected override void OnCreated()
     {
-        instance = this;
+        instance.Set(World, this);
         col = GetComponent<Collider>();
         var hub = EventManager.Instance;
         if (hub == null)
@@ -41,7 +41,7 @@ public class AreaController : Component, ITapHandler
 
     protected override void OnDestroyed()
     {
-        if (instance == this) instance = null;
+        if (instance.Get(World) == this) instance.Set(World, null);
         var hub = EventManager.Instance;
         if (hub == null) return;
         hub.OnAreaSelected -= moveCamToAreaView;

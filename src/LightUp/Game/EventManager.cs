@@ -7,7 +7,7 @@ using Corvane.Platform;
 [ExecutionOrder(-1000)]
 public class EventManager : Component
 {
-    static EventManager? instance;
+    static readonly WorldLocal<EventManager> instance = new();
 
     // Callback lists rather than delegates: a room's components subscribe when it starts and leave when it ends,
     // and combining delegates made a new one each time (about 2 KB a room); these reuse their storage, sized at
@@ -16,7 +16,7 @@ public class EventManager : Component
     [NonSerialized] bool duplicate;
 
     /// <summary>The live hub, or null when there is none.</summary>
-    public static EventManager? Instance => instance.IsAlive() ? instance : null;
+    public static EventManager? Instance => instance.Value is var live && live.IsAlive() ? live : null;
 
     public CallbackList<int> OnAreaSelected = new(Subscribers);
     public CallbackList<RoomConfig> OnHouseSelected = new(Subscribers);
@@ -34,18 +34,18 @@ public class EventManager : Component
 
     protected override void OnCreated()
     {
-        if (instance.IsAlive() && instance != this)
+        if (instance.Get(World) is var other && other.IsAlive() && other != this)
         {
             duplicate = true;
             World.Log.Warning($"A second EventManager on '{Name}' removes itself.");
             Destroy();
             return;
         }
-        instance = this;
+        instance.Set(World, this);
     }
 
     protected override void OnDestroyed()
     {
-        if (!duplicate && instance == this) instance = null;
+        if (!duplicate && instance.Get(World) == this) instance.Set(World, null);
     }
 }

@@ -8,10 +8,10 @@ using Corvane.Platform;
 /// </summary>
 public class GameManager : Component
 {
-    static GameManager? instance;
+    static readonly WorldLocal<GameManager> instance = new();
 
     /// <summary>The live game manager, or null.</summary>
-    public static GameManager? Instance => instance.IsAlive() ? instance : null;
+    public static GameManager? Instance => instance.Value is var live && live.IsAlive() ? live : null;
 
     // ---- money and permissions (editor-set first) ----
     public bool CreativeGameplay;
@@ -102,14 +102,14 @@ public class GameManager : Component
 
     protected override void OnCreated()
     {
-        if (instance.IsAlive() && instance != this)
+        if (instance.Get(World) is var other && other.IsAlive() && other != this)
         {
             duplicate = true;
             World.Log.Warning($"A second GameManager on '{Name}' removes itself.");
             Destroy();
             return;
         }
-        instance = this;
+        instance.Set(World, this);
     }
 
     protected override void OnStarted()
@@ -144,7 +144,7 @@ public class GameManager : Component
     protected override void OnDestroyed()
     {
         if (duplicate) return;
-        if (instance == this) instance = null;
+        if (instance.Get(World) == this) instance.Set(World, null);
         var hub = EventManager.Instance;
         if (hub == null) return;
         hub.OnNextBtnClicked -= lightItUp;

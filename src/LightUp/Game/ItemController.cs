@@ -6,7 +6,7 @@ using Corvane.Platform;
 /// </summary>
 public class ItemController : Component
 {
-    static ItemController? ins;
+    static readonly WorldLocal<ItemController> ins = new();
 
     public Camera? mainCam;
     public Canvas? canvas;
@@ -24,7 +24,7 @@ public class ItemController : Component
     public int currentItem;
 
     /// <summary>The last item created, or null when it is gone.</summary>
-    public static ItemController? Ins => ins.IsAlive() ? ins : null;
+    public static ItemController? Ins => ins.Value is var live && live.IsAlive() ? live : null;
 
     readonly Action onClick, onZoomedIn;
     readonly Action<int, int> showItem;
@@ -37,7 +37,7 @@ public class ItemController : Component
         showItem = ShowItem;
     }
 
-    protected override void OnCreated() => ins = this;
+    protected override void OnCreated() => ins.Set(World, this);
 
     protected override void OnStarted()
     {
@@ -65,7 +65,7 @@ public class ItemController : Component
     {
         Unsubscribe();
         if (paintBtn.IsAlive()) paintBtn.RemoveListener(onClick);
-        if (ins == this) ins = null;
+        if (ins.Get(World) == this) ins.Set(World, null);
     }
 
     void Unsubscribe()

@@ -12,7 +12,13 @@ public class MainPaintIconController : Component
     public int index;
 
     /// <summary>Raised by the item dock when it has closed.</summary>
-    public static Action? ShowUIEvent;
+    public static Action? ShowUIEvent
+    {
+        get => showUIEvent.Value;
+        set => showUIEvent.Value = value;
+    }
+
+    static readonly WorldLocal<Action> showUIEvent = new();
 
     readonly Action toggle, lightItUp, resetIndex;
     readonly Action<Transform[]> findAllIcons;
@@ -27,7 +33,7 @@ public class MainPaintIconController : Component
         hideAllIcons = HideAllIcons;
     }
 
-    protected override void OnCreated() => ShowUIEvent = null;
+    protected override void OnCreated() => showUIEvent.Set(World, null);
 
     protected override void OnStarted()
     {
@@ -41,12 +47,12 @@ public class MainPaintIconController : Component
         }
         else World.Log.Warning("MainPaintIconController: no EventManager to subscribe to.");
         if (paintBtn.IsAlive()) paintBtn.AddListener(toggle);
-        ShowUIEvent += toggle;
+        showUIEvent.Set(World, showUIEvent.Get(World) + toggle);
     }
 
     protected override void OnDestroyed()
     {
-        ShowUIEvent -= toggle;
+        showUIEvent.Set(World, showUIEvent.Get(World) - toggle);
         var hub = EventManager.Instance;
         if (hub == null) return;
         hub.OnInRoomView -= findAllIcons;

@@ -8,12 +8,12 @@ public class MoneySave : Component
 {
     public const string SaveKey = "MONEY_SAVE";
 
-    static MoneySave? ins;
+    static readonly WorldLocal<MoneySave> ins = new();
     int money;
     [NonSerialized] bool live;
 
     /// <summary>The last one created, or null when it is gone.</summary>
-    public static MoneySave? Ins => ins.IsAlive() ? ins : null;
+    public static MoneySave? Ins => ins.Value is var live && live.IsAlive() ? live : null;
 
     /// <summary>The money carried into the next level; never negative, stored as soon as it changes.</summary>
     public int saveMoney
@@ -33,7 +33,7 @@ public class MoneySave : Component
 
     protected override void OnCreated()
     {
-        ins = this;
+        ins.Set(World, this);
         live = true;
         var prefs = World.Prefs;
         if (!prefs.HasKey(SaveKey)) return; // a first launch keeps the scene's value

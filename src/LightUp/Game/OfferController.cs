@@ -11,7 +11,7 @@ public class OfferController : Component
 {
     public const string OfferFormat = "报价 {0}/{1}";
 
-    static OfferController? ins;
+    static readonly WorldLocal<OfferController> ins = new();
 
     public Button? acceptBtn;
     public Button? nextOfferBtn;
@@ -38,7 +38,7 @@ public class OfferController : Component
     public bool offerAccepted;
 
     /// <summary>The last one created, or null when it is gone.</summary>
-    public static OfferController? Ins => ins.IsAlive() ? ins : null;
+    public static OfferController? Ins => ins.Value is var live && live.IsAlive() ? live : null;
 
     readonly Action showUI, acceptOffer, nextOffer, hideUI, backToCity, clearAccepted;
     // Each token's landing callback is made once, so a flight allocates nothing.
@@ -58,7 +58,7 @@ public class OfferController : Component
     /// <summary>True from the offer's appearance until its panel starts to hide.</summary>
     public bool IsPanelShown => panelShown;
 
-    protected override void OnCreated() => ins = this;
+    protected override void OnCreated() => ins.Set(World, this);
 
     protected override void OnStarted()
     {
@@ -76,7 +76,7 @@ public class OfferController : Component
 
     protected override void OnDestroyed()
     {
-        if (ins == this) ins = null;
+        if (ins.Get(World) == this) ins.Set(World, null);
         var hub = EventManager.Instance;
         if (hub == null) return;
         hub.ShowOffer -= showUI;

@@ -7,9 +7,9 @@ using Corvane.Platform;
 /// </summary>
 public class UIManager : Component
 {
-    static UIManager? instance;
+    static readonly WorldLocal<UIManager> instance = new();
 
-    public static UIManager? Instance => instance.IsAlive() ? instance : null;
+    public static UIManager? Instance => instance.Value is var live && live.IsAlive() ? live : null;
 
     /// <summary>Covers the screen; only its alpha is animated.</summary>
     public Image? transitionImg;
@@ -37,14 +37,14 @@ public class UIManager : Component
 
     protected override void OnCreated()
     {
-        if (instance.IsAlive() && instance != this)
+        if (instance.Get(World) is var other && other.IsAlive() && other != this)
         {
             duplicate = true;
             World.Log.Warning($"A second UIManager on '{Name}' removes itself.");
             Destroy();
             return;
         }
-        instance = this;
+        instance.Set(World, this);
     }
 
     protected override void OnStarted()
@@ -58,7 +58,7 @@ public class UIManager : Component
     protected override void OnDestroyed()
     {
         if (duplicate) return;
-        if (instance == this) instance = null;
+        if (instance.Get(World) == this) instance.Set(World, null);
         var hub = EventManager.Instance;
         if (hub != null) hub.OnHouseSelected -= fadeToWhite;
     }
