@@ -5,8 +5,8 @@ namespace Corvane;
 /// <summary>Plays the clip of a <see cref="ReferentialSoundClip"/> on the audio source of its own scene object.</summary>
 public sealed class ReferentialAudioSource : Component
 {
-    /// <summary>The named clip to play.</summary>
     [NonSerialized] AudioSource? audioSource;
+    /// <summary>The named clip to play.</summary>
     public ReferentialSoundClip? clip;
 
     /// <summary>The audio source on the same object.</summary>

@@ -9,16 +9,25 @@ namespace Corvane;
 /// </summary>
 public class CanvasGroupVisibility : Component, IUIVisibilityController
 {
+    /// <summary>Raised when a fade towards shown starts.</summary>
     public SubscriptionEvent onStartShow = new();
+    /// <summary>Raised when a fade towards shown ends.</summary>
     public SubscriptionEvent onEndShow = new();
+    /// <summary>Raised when a fade towards hidden starts.</summary>
     public SubscriptionEvent onStartHide = new();
+    /// <summary>Raised when a fade towards hidden ends.</summary>
     public SubscriptionEvent onEndHide = new();
+    /// <summary>The rectangle whose scene object is switched on while the alpha is above 0 and off at 0.</summary>
     public RectTransform? _Container;
+    /// <summary>The canvas group whose alpha fades.</summary>
     public CanvasGroup? _CanvasGroup;
     /// <summary>Seconds of a full fade from 0 to 1 or back.</summary>
     public float _AnimationTime = 0.5f;
+    /// <summary>Whether the element starts shown when the component is created.</summary>
     public bool _ShowByDefault;
+    /// <summary>The running fade routine; null while none runs.</summary>
     [NonSerialized] public Routine? mAlphaUpdating;
+    /// <summary>Where the fade goes: 1 (showing) or 0 (hiding).</summary>
     [NonSerialized] public float mTargetAlpha;
 
     /// <inheritdoc/>
@@ -31,18 +40,21 @@ public class CanvasGroupVisibility : Component, IUIVisibilityController
 
     float CurrentAlpha => _CanvasGroup?.Alpha ?? mTargetAlpha;
 
+    /// <inheritdoc/>
     public void Show()
     {
         mTargetAlpha = 1f;
         InvokeAlphaUpdate();
     }
 
+    /// <inheritdoc/>
     public void Hide()
     {
         mTargetAlpha = 0f;
         InvokeAlphaUpdate();
     }
 
+    /// <inheritdoc/>
     public void ShowImmediately()
     {
         if (_CanvasGroup != null)
@@ -53,6 +65,7 @@ public class CanvasGroupVisibility : Component, IUIVisibilityController
         SetContainerActive(true);
     }
 
+    /// <inheritdoc/>
     public void HideImmediately()
     {
         if (_CanvasGroup != null)
@@ -63,11 +76,16 @@ public class CanvasGroupVisibility : Component, IUIVisibilityController
         SetContainerActive(false);
     }
 
+    /// <inheritdoc/>
     public SubscriptionEvent GetOnStartShowEvent() => onStartShow;
+    /// <inheritdoc/>
     public SubscriptionEvent GetOnEndShowEvent() => onEndShow;
+    /// <inheritdoc/>
     public SubscriptionEvent GetOnStartHideEvent() => onStartHide;
+    /// <inheritdoc/>
     public SubscriptionEvent GetOnEndHideEvent() => onEndHide;
 
+    /// <summary>Makes the alpha follow the target: a running fade follows the new target, otherwise a fade routine starts (or, on an inactive object, the fade happens at once).</summary>
     public void InvokeAlphaUpdate()
     {
         // The running fade reads the new target on its next step. A fade stopped from outside (its object
@@ -84,6 +102,7 @@ public class CanvasGroupVisibility : Component, IUIVisibilityController
         mAlphaUpdating = r.IsDone ? null : r;
     }
 
+    /// <summary>Runs the whole fade to the target in one call, raising its start and end events.</summary>
     public void UpdateAlphaImmediately()
     {
         RaiseStartEvents();

@@ -10,18 +10,27 @@ namespace Corvane;
 /// </summary>
 public class RectTransformTween : Component, IUIVisibilityController
 {
+    /// <summary>Raised when a slide towards shown starts.</summary>
     public SubscriptionEvent onStartShow = new();
+    /// <summary>Raised when a slide towards shown ends.</summary>
     public SubscriptionEvent onEndShow = new();
+    /// <summary>Raised when a slide towards hidden starts.</summary>
     public SubscriptionEvent onStartHide = new();
+    /// <summary>Raised when a slide towards hidden ends.</summary>
     public SubscriptionEvent onEndHide = new();
     /// <summary>Seconds of a full slide.</summary>
     public float transitionDuration = 0.3f;
+    /// <summary>Anchored position of <see cref="container"/> when hidden; shown is always (0, 0).</summary>
     public Vector2 hidePosition;
+    /// <summary>Whether the element starts shown when the component is created.</summary>
     public bool showByDefault;
+    /// <summary>The rectangle that slides.</summary>
     public RectTransform? container;
+    /// <summary>The last started slide routine (not cleared when it ends).</summary>
     [NonSerialized] public Routine? animationCr;
     /// <summary>0 shown, 1 hidden, in between while sliding.</summary>
     [NonSerialized] public float normalizedTime;
+    /// <summary>Where the slide goes: 0 (showing) or 1 (hiding).</summary>
     [NonSerialized] public float targetNormalizedTime;
 
     /// <inheritdoc/>
@@ -31,8 +40,10 @@ public class RectTransformTween : Component, IUIVisibilityController
         else HideImmediately();
     }
 
+    /// <inheritdoc/>
     public void Show() => StartSlide(0f);
 
+    /// <inheritdoc/>
     public void Hide() => StartSlide(1f);
 
     void StartSlide(float target)
@@ -47,6 +58,7 @@ public class RectTransformTween : Component, IUIVisibilityController
         animationCr = StartRoutine(AnimationCR());
     }
 
+    /// <inheritdoc/>
     public void ShowImmediately()
     {
         StopRoutine(animationCr);
@@ -54,6 +66,7 @@ public class RectTransformTween : Component, IUIVisibilityController
         Place();
     }
 
+    /// <inheritdoc/>
     public void HideImmediately()
     {
         StopRoutine(animationCr);
@@ -61,9 +74,13 @@ public class RectTransformTween : Component, IUIVisibilityController
         Place();
     }
 
+    /// <inheritdoc/>
     public SubscriptionEvent GetOnStartShowEvent() => onStartShow;
+    /// <inheritdoc/>
     public SubscriptionEvent GetOnEndShowEvent() => onEndShow;
+    /// <inheritdoc/>
     public SubscriptionEvent GetOnStartHideEvent() => onStartHide;
+    /// <inheritdoc/>
     public SubscriptionEvent GetOnEndHideEvent() => onEndHide;
 
     IEnumerator AnimationCR()

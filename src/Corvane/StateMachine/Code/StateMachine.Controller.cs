@@ -7,6 +7,7 @@ public partial class StateMachine
     {
         State? currentState;
 
+        /// <summary>The running state, or null before the first start.</summary>
         public State? CurrentState => currentState;
 
         /// <summary>Stops the current state (if any) and starts <paramref name="state"/>.</summary>
@@ -17,8 +18,10 @@ public partial class StateMachine
             state.Start(this);
         }
 
+        /// <summary>Switches to the target state (a running state's transition asks for this).</summary>
         public void StateChanged(State targetState) => Start(targetState);
 
+        /// <summary>Updates the current state: its behaviour, then its transitions' events.</summary>
         public void Update() => currentState?.Update();
 
         /// <summary>Stops the current state but keeps naming it; a later Start stops it once more.</summary>

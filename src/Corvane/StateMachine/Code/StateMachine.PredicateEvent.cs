@@ -7,6 +7,7 @@ public partial class StateMachine
     {
         readonly Func<bool> predicate;
 
+        /// <summary>An event that fires on an update when the predicate holds.</summary>
         public PredicateEvent(Func<bool> predicate) => this.predicate = predicate;
 
         /// <inheritdoc/>

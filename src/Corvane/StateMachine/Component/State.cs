@@ -12,11 +12,14 @@ public class State : Component
     [Serializable]
     public class EventTriggerTransition
     {
+        /// <summary>The event that fires the switch.</summary>
         public StateEvent? Event;
+        /// <summary>The state switched to.</summary>
         public State? NewState;
         [NonSerialized] Action<State>? callback;
         [NonSerialized] Action? subscribed;
 
+        /// <summary>Listens to the event; when it triggers, callback gets the new state.</summary>
         public void Subscribe(Action<State> callback)
         {
             this.callback = callback;
@@ -37,8 +40,11 @@ public class State : Component
         }
     }
 
+    /// <summary>Raised with the new state when one of the transitions fires.</summary>
     public event Action<State>? ChangeState;
+    /// <summary>What runs while this state is current.</summary>
     public StateBehaviour? Behaviour;
+    /// <summary>The transitions out of this state.</summary>
     public List<EventTriggerTransition> TriggerTransitions = new();
 
     /// <inheritdoc/>
@@ -57,12 +63,14 @@ public class State : Component
         foreach (var t in TriggerTransitions) t.UnSub();
     }
 
+    /// <summary>Called when the state becomes current: the behaviour and the transitions' events are enabled.</summary>
     public void EnterState()
     {
         if (Behaviour.IsAlive()) Behaviour.OnBehaviourEnable();
         foreach (var t in TriggerTransitions) t.Event?.EnableTrigger();
     }
 
+    /// <summary>Called when the state stops being current: the behaviour and the transitions' events are disabled.</summary>
     public void LeaveState()
     {
         if (Behaviour.IsAlive()) Behaviour.OnBehaviourDisable();

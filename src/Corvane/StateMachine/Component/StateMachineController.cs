@@ -6,8 +6,10 @@ namespace Corvane.StateMachineBehaviour;
 public class StateMachineController : Component
 {
     State? currentState;
+    /// <summary>The state the machine starts in.</summary>
     public State? entryState;
 
+    /// <summary>The current state, or null.</summary>
     public State? CurrentState => currentState;
 
     /// <inheritdoc/>

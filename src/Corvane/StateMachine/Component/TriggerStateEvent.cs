@@ -8,10 +8,14 @@ namespace Corvane.StateMachineBehaviour;
 /// </summary>
 public abstract class TriggerStateEvent : StateEvent
 {
+    /// <summary>The trigger volume listened to.</summary>
     public TriggerEvent? trigger;
+    /// <summary>When not empty, only colliders with this tag count.</summary>
     public string tagCompare = "";
 
+    /// <summary>Subscribes the handler to the trigger's event this subclass follows.</summary>
     protected abstract void Subscribe(TriggerEvent source, Action<Collider> handler);
+    /// <summary>Removes the handler from that event.</summary>
     protected abstract void Unsubscribe(TriggerEvent source, Action<Collider> handler);
 
     /// <inheritdoc/>

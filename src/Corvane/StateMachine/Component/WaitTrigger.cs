@@ -3,6 +3,7 @@ namespace Corvane.StateMachineBehaviour;
 /// <summary>Fires <see cref="time"/> seconds of game time after a state that uses it was entered.</summary>
 public class WaitTrigger : StateEvent
 {
+    /// <summary>Seconds of game time to wait.</summary>
     public float time = 1f;
 
     /// <inheritdoc/>

@@ -9,16 +9,24 @@ namespace Corvane.StateMachineBehaviour;
 /// </summary>
 public class Chasing : StateBehaviour
 {
+    /// <summary>The trigger volume that sees the enemies.</summary>
     public TriggerEvent? visionTrigger;
+    /// <summary>Tag of the colliders chased.</summary>
     public string enemyTag = "";
+    /// <summary>The agent used to find a way over the navigation mesh.</summary>
     public NavMeshAgent? navMeshAgent;
+    /// <summary>The character moved.</summary>
     public ForceBasedCharacterController? characterController;
+    /// <summary>The animator whose blend parameter follows the speed.</summary>
     public Animator? animator;
+    /// <summary>Name of the animator's float parameter for the moving blend.</summary>
     public string MovingBlendKey = "MovingBlendKey";
+    /// <summary>Fraction of the character's full speed used while chasing.</summary>
     public float ChasingSpeed = 1f;
     [NonSerialized] NavMeshPath? navMeshPath;
     [NonSerialized] Transform? target;
 
+    /// <summary>The transform being chased, or null.</summary>
     public Transform? Target => target;
 
     /// <inheritdoc/>

@@ -13,24 +13,35 @@ public class FollowPath : StateMachine.Behaviour
     /// <summary>Whoever moves: receives the move direction (its length is the fraction of full speed).</summary>
     public interface IMovingActor
     {
+        /// <summary>Moves the actor; the vector's length is the fraction of full speed.</summary>
         void SetMoveDirection(Vector3 velocity);
+        /// <summary>The actor's position in the world.</summary>
         Vector3 GetPosition();
     }
 
     [NonSerialized] IMovingActor? movingActor;
+    /// <summary>The path followed.</summary>
     public PolyPath? movingPath;
+    /// <summary>Distance at which a path point counts as reached.</summary>
     public float targetReachThreshold = 0.4f;
+    /// <summary>The agent used to find a way over the navigation mesh.</summary>
     public NavMeshAgent? navMeshAgent;
+    /// <summary>Whether to start again from the first point after the last.</summary>
     public bool loop;
     Vector3 targetPosition;
     [NonSerialized] NavMeshPath? navMeshPath;
     bool foundPath = true;
     bool canRun = true;
 
+    /// <summary>The path point walked to now.</summary>
     public Vector3 TargetPosition => targetPosition;
+    /// <summary>The path followed.</summary>
     public PolyPath? MovingPath => movingPath;
+    /// <summary>The agent used to find a way over the navigation mesh.</summary>
     public NavMeshAgent? NavMeshAgent => navMeshAgent;
+    /// <summary>False when the last search over the navigation mesh found no way.</summary>
     public bool FoundPath => foundPath;
+    /// <summary>True when the last update asked for more than a tenth of full speed (far enough from the point to run).</summary>
     public bool CanRun => canRun;
 
     /// <summary>Must be called before the behaviour's state first starts.</summary>
@@ -81,6 +92,7 @@ public class FollowPath : StateMachine.Behaviour
         actor.SetMoveDirection(d.Normalized() * k);
     }
 
+    /// <summary>True when the actor is within <see cref="targetReachThreshold"/> of the current path point (on the ground plane).</summary>
     public bool ReachCurrentTarget() =>
         movingActor != null && Vector3.Distance(ProjectPosition(movingActor.GetPosition()), ProjectPosition(targetPosition)) < targetReachThreshold;
 

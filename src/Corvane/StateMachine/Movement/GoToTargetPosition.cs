@@ -12,24 +12,34 @@ public class GoToTargetPosition : SM.Behaviour
     /// <summary>Whoever moves: receives the move direction (its length is the fraction of full speed).</summary>
     public interface IMoveActor
     {
+        /// <summary>Moves the actor; the vector's length is the fraction of full speed.</summary>
         void SetMoveDirection(Vector3 velocity);
+        /// <summary>The actor's position in the world.</summary>
         Vector3 GetPosition();
     }
 
     [NonSerialized] IMoveActor? actor;
+    /// <summary>The transform walked to.</summary>
     public Transform? targetPosition;
+    /// <summary>The agent used to find a way over the navigation mesh.</summary>
     public NavMeshAgent? navMeshAgent;
+    /// <summary>Distance at which the target counts as reached.</summary>
     public float reachThreshold = 0.4f;
     [NonSerialized] NavMeshPath? navMeshPath;
 
+    /// <summary>True once the actor has reached the target.</summary>
     public bool ReachTargetPosition { get; private set; }
+    /// <summary>True when the last update asked for more than a tenth of full speed (far enough from the target to run).</summary>
     public bool CanRun { get; private set; }
+    /// <summary>False when the last search over the navigation mesh found no way.</summary>
     public bool PathFound { get; private set; }
 
     /// <summary>The target transform's position projected onto the ground.</summary>
     public Vector3 TargetPosition => GetTargetPosition();
+    /// <summary>The agent used to find a way over the navigation mesh.</summary>
     public NavMeshAgent? NavMeshAgent => navMeshAgent;
 
+    /// <summary>Gives the behaviour its actor; call it before the behaviour's state first starts.</summary>
     public void Init(IMoveActor actor)
     {
         navMeshPath = new NavMeshPath();

@@ -8,17 +8,26 @@ public class Patrol : StateBehaviour
 {
     static readonly Color GizmoColor = Color.Blue;
 
+    /// <summary>The route's points, walked in order and wrapping round.</summary>
     public PolyPath? patrolRoute;
+    /// <summary>Distance at which a route point counts as reached.</summary>
     public float reachCheckPointThreshold = 1f;
+    /// <summary>The agent used to find a way over the navigation mesh.</summary>
     public NavMeshAgent? navMeshAgent;
+    /// <summary>The character moved.</summary>
     public ForceBasedCharacterController? characterController;
+    /// <summary>The animator whose blend parameter follows the speed.</summary>
     public Animator? animator;
+    /// <summary>Name of the animator's float parameter for the moving blend.</summary>
     public string MovingBlendKey = "MovingBlendKey";
+    /// <summary>Fraction of the character's full speed used while patrolling.</summary>
     public float PatrolSpeed = 0.2f;
+    /// <summary>The route point walked to now.</summary>
     public Vector3 TargetPosition;
     bool reachTarget;
     [NonSerialized] NavMeshPath? navMeshPath;
 
+    /// <summary>True once the current route point was reached.</summary>
     public bool ReachTarget => reachTarget;
 
     /// <inheritdoc/>

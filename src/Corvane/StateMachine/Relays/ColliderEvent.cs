@@ -6,12 +6,18 @@ using Corvane.Platform;
 /// </summary>
 public class ColliderEvent : Component, ICollisionEnterHandler, ICollisionStayHandler, ICollisionExitHandler
 {
+    /// <summary>Raised when a solid contact that passes the tag filter begins.</summary>
     public event Action<ContactRecord>? OnColliderEnteredEvent;
+    /// <summary>Raised when a solid contact that passes the tag filter ends.</summary>
     public event Action<ContactRecord>? OnColliderExitedEvent;
+    /// <summary>Raised every physics step while a solid contact that passes the tag filter lasts.</summary>
     public event Action<ContactRecord>? OnColliderStayEvent;
 
+    /// <summary>The contact records of the collisions going on.</summary>
     public List<ContactRecord> enteredObjects = new();
+    /// <summary>When not empty, only objects with one of these tags count.</summary>
     public List<string> TagFilter = new();
+    /// <summary>Objects with one of these tags never count.</summary>
     public List<string> TagFilterExclude = new();
 
     /// <summary>The live list of contact records, not a copy.</summary>
@@ -19,6 +25,7 @@ public class ColliderEvent : Component, ICollisionEnterHandler, ICollisionStayHa
 
     bool Passes(ContactRecord contact) => RelayTagFilter.Passes(TagFilter, TagFilterExclude, contact.SceneObject.Tag);
 
+    /// <inheritdoc/>
     public void OnCollisionEnter(ContactRecord other)
     {
         if (!Passes(other)) return;
@@ -26,12 +33,14 @@ public class ColliderEvent : Component, ICollisionEnterHandler, ICollisionStayHa
         OnColliderEnteredEvent?.Invoke(other);
     }
 
+    /// <inheritdoc/>
     public void OnCollisionStay(ContactRecord other)
     {
         if (!Passes(other)) return;
         OnColliderStayEvent?.Invoke(other);
     }
 
+    /// <inheritdoc/>
     public void OnCollisionExit(ContactRecord other)
     {
         if (!Passes(other)) return;

@@ -6,12 +6,18 @@ using Corvane.Platform;
 /// </summary>
 public class TriggerEvent : Component, ITriggerEnterHandler, ITriggerStayHandler, ITriggerExitHandler
 {
+    /// <summary>Raised when a collider that passes the tag filter enters the trigger.</summary>
     public event Action<Collider>? OnTriggerEnteredEvent;
+    /// <summary>Raised when a collider that passes the tag filter leaves the trigger.</summary>
     public event Action<Collider>? OnTriggerExitedEvent;
+    /// <summary>Raised every physics step while a collider that passes the tag filter stays in the trigger.</summary>
     public event Action<Collider>? OnTriggerStayEvent;
 
+    /// <summary>The colliders inside the trigger now.</summary>
     public List<Collider> enteredObjects = new();
+    /// <summary>When not empty, only objects with one of these tags count.</summary>
     public List<string> TagFilter = new();
+    /// <summary>Objects with one of these tags never count.</summary>
     public List<string> TagFilterExclude = new();
 
     /// <summary>The live list of colliders inside, not a copy.</summary>
@@ -19,6 +25,7 @@ public class TriggerEvent : Component, ITriggerEnterHandler, ITriggerStayHandler
 
     bool Passes(Collider other) => RelayTagFilter.Passes(TagFilter, TagFilterExclude, other.SceneObject.Tag);
 
+    /// <inheritdoc/>
     public void OnTriggerEnter(Collider other)
     {
         if (!Passes(other)) return;
@@ -26,12 +33,14 @@ public class TriggerEvent : Component, ITriggerEnterHandler, ITriggerStayHandler
         OnTriggerEnteredEvent?.Invoke(other);
     }
 
+    /// <inheritdoc/>
     public void OnTriggerStay(Collider other)
     {
         if (!Passes(other)) return;
         OnTriggerStayEvent?.Invoke(other);
     }
 
+    /// <inheritdoc/>
     public void OnTriggerExit(Collider other)
     {
         if (!Passes(other)) return;

@@ -6,10 +6,15 @@ namespace Corvane.Template;
 /// <summary>Walks a character by the joystick: screen right is world +x and screen up world +z, whatever the camera.</summary>
 public class JoystickCharacterControl : Component
 {
+    /// <summary>The joystick's shared data read every frame.</summary>
     public VirtualJoyStickSharedData? input;
+    /// <summary>The character walked.</summary>
     public ForceBasedCharacterController? characterController;
+    /// <summary>The character's ragdoll; the character does not walk while it is on.</summary>
     public DragdollController? dragdollController;
+    /// <summary>The animator whose blend parameter follows the drag strength.</summary>
     public Animator? animator;
+    /// <summary>Name of the animator's float parameter for the moving blend.</summary>
     public string movingBlendKey = "MovingBlendKey";
 
     /// <inheritdoc/>

@@ -4,13 +4,17 @@ using Corvane.Platform;
 /// <summary>A floating joystick: wherever the finger goes down becomes its centre; reads the pointer every frame.</summary>
 public class VirtualJoyStick : Component, VirtualJoyStickSharedData.Source
 {
+    /// <summary>The shared data this joystick registers with as the source.</summary>
     public VirtualJoyStickSharedData? data;
     Vector3 current;
     Vector3 mouseDown;
     bool dragging;
 
+    /// <inheritdoc/>
     public Vector3 GetCurrent() => current;
+    /// <inheritdoc/>
     public Vector3 GetMouseDown() => mouseDown;
+    /// <inheritdoc/>
     public bool GetDragging() => dragging;
 
     /// <inheritdoc/>

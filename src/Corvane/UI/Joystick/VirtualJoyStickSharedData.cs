@@ -10,22 +10,32 @@ public class VirtualJoyStickSharedData : DataAsset
     /// <summary>The raw state a joystick offers.</summary>
     public interface Source
     {
+        /// <summary>The pointer position now, in screen pixels.</summary>
         Vector3 GetCurrent();
+        /// <summary>The joystick centre: where the press began (dragged along when the centre follows).</summary>
         Vector3 GetMouseDown();
+        /// <summary>True while the joystick is being dragged.</summary>
         bool GetDragging();
     }
 
     /// <summary>Drag radius in screen pixels: a drag this long is full strength.</summary>
     public float DragSize = 200f;
+    /// <summary>Limit the strength to 1 and keep the knob within <see cref="DragSize"/>.</summary>
     public bool Clamp = true;
+    /// <summary>Drag the centre along when the pointer moves farther than <see cref="DragSize"/> from it.</summary>
     public bool MouseDownFollow;
     Source? source;
 
+    /// <summary>Sets the joystick that feeds this data; a later call replaces it.</summary>
     public void SetSource(Source source) => this.source = source;
 
+    /// <summary>The joystick centre (zero without a source).</summary>
     public Vector3 MouseDown => source?.GetMouseDown() ?? Vector3.Zero;
+    /// <summary>The pointer position (zero without a source).</summary>
     public Vector3 CurrentMouse => source?.GetCurrent() ?? Vector3.Zero;
+    /// <summary>True while the joystick is dragged (false without a source).</summary>
     public bool Dragging => source?.GetDragging() ?? false;
+    /// <summary>The pointer's offset from the centre while dragging, otherwise zero.</summary>
     public Vector3 RawDragVector => Dragging ? CurrentMouse - MouseDown : Vector3.Zero;
 
     /// <summary>The drag direction times its strength (drag length ÷ <see cref="DragSize"/>, at most 1 with <see cref="Clamp"/>).</summary>

@@ -4,8 +4,11 @@ using Corvane.Platform;
 /// <summary>Shows the joystick while dragging: a base image at the centre and a knob at the clamped pointer.</summary>
 public class VirtualJoyStickVisual : Component
 {
+    /// <summary>The shared data whose drag is shown.</summary>
     public VirtualJoyStickSharedData? data;
+    /// <summary>The image shown at the joystick's centre.</summary>
     public Image? mouseDownImage;
+    /// <summary>The image shown at the knob.</summary>
     public Image? mouseCurrImage;
     Canvas? parentCanvas;
     RectTransform? mouseDownRectTransform;

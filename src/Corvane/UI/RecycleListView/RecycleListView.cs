@@ -16,29 +16,39 @@ public class RecycleListView : Component, IBeginDragHandler, IDragHandler, IEndD
     {
         /// <summary>The same data must always give the same template: it keys the holder cache.</summary>
         ObjectTemplate GetTemplate(object data);
+        /// <summary>Fills a holder so it shows the data item.</summary>
         void UpdateView(object data, SceneObject holder);
     }
 
     /// <summary>One data item of the list and the holder showing it, if any.</summary>
     public class ViewItem
     {
+        /// <summary>The owner's data item; compared by identity.</summary>
         public readonly object data;
+        /// <summary>Last measured height of the holder's rectangle; 0 until first measured.</summary>
         public float height;
+        /// <summary>The holder showing the item now, or null.</summary>
         public RectTransform? rectTf;
+        /// <summary>Distance from the list top to the item's top.</summary>
         public float localPos;
 
+        /// <summary>An item for a data object, without a holder yet.</summary>
         public ViewItem(object data) => this.data = data;
 
         /// <summary>The measured height plus one unit of spacing below the item.</summary>
         public float Height => height + 1f;
+        /// <summary>Distance from the list top to the item's top.</summary>
         public float LocalPos => localPos;
+        /// <summary>Sets the distance from the list top to the item's top.</summary>
         public void UpdateLocalPos(float v) => localPos = v;
 
+        /// <summary>Measures the holder's height.</summary>
         public void UpdateHeight()
         {
             if (rectTf.IsAlive()) height = rectTf.Height;
         }
 
+        /// <summary>Takes the holder away from the item for reuse; returns its scene object, or null.</summary>
         public SceneObject? GetObjectHolderForRecycle()
         {
             var holder = rectTf.IsAlive() ? rectTf.SceneObject : null;
@@ -46,6 +56,7 @@ public class RecycleListView : Component, IBeginDragHandler, IDragHandler, IEndD
             return holder;
         }
 
+        /// <summary>Places the holder for a scroll position.</summary>
         public void UpdatePosition(float viewPos)
         {
             if (!rectTf.IsAlive()) return;
@@ -53,25 +64,33 @@ public class RecycleListView : Component, IBeginDragHandler, IDragHandler, IEndD
         }
     }
 
+    /// <summary>How far above the list's top the visibility window reaches (holders are kept that long).</summary>
     public float topRecycleDelayOffset;
+    /// <summary>How far below the list's bottom the visibility window reaches.</summary>
     public float botRecycleDelayOffset;
     bool autoScroll;
     ViewItem? targetScroll;
     bool isDragging = true;
     float endDragVelocity;
+    /// <summary>Hand drags that the list does not take to the outer handlers.</summary>
     public bool emitDragEvents;
     float _position;
+    /// <summary>Outer handler for begin-drags the list does not take.</summary>
     public IBeginDragHandler? beginDragHandler;
     Canvas? _canvas;
     RectTransform? _selfRectTf;
+    /// <summary>Outer handler for drags the list does not take.</summary>
     public IDragHandler? dragHandler;
+    /// <summary>Outer handler for end-drags the list does not take.</summary>
     public IEndDragHandler? endDragHandler;
+    /// <summary>Index of the first item in the window at the end of the last frame update.</summary>
     public int LastFirstItemInVP;
     readonly List<ViewItem> items = new();
     readonly Dictionary<ObjectTemplate, List<SceneObject>> cache = new();
     IHandler? recursiveListViewHandler;
     bool saidNoHandler;
 
+    /// <summary>The nearest canvas among the list's parents.</summary>
     public Canvas? Canvas
     {
         get
@@ -81,6 +100,7 @@ public class RecycleListView : Component, IBeginDragHandler, IDragHandler, IEndD
         }
     }
 
+    /// <summary>The list's own rectangle.</summary>
     public RectTransform SelfRectTf
     {
         get
@@ -90,21 +110,30 @@ public class RecycleListView : Component, IBeginDragHandler, IDragHandler, IEndD
         }
     }
 
+    /// <summary>The scroll offset.</summary>
     public float Position { get => _position; set => _position = value; }
+    /// <summary>Number of data items.</summary>
     public int ItemCount => items.Count;
+    /// <summary>True while an automatic scroll (<see cref="ScrollTo"/>) is under way.</summary>
     public bool IsAutoScrolling => autoScroll;
+    /// <summary>Glide speed in units per frame, signed; set to the last drag step.</summary>
     public float EndDragVelocity => endDragVelocity;
+    /// <summary>True while the list owns the current drag.</summary>
     public bool IsDragging => isDragging;
 
+    /// <summary>Gives the list its handler; call it before the first frame with items.</summary>
     public void Init(IHandler handler) => recursiveListViewHandler = handler;
 
+    /// <summary>Appends one item per data object, in order.</summary>
     public void AppendData(IEnumerable<object> data)
     {
         foreach (var d in data) items.Add(new ViewItem(d));
     }
 
+    /// <summary>Inserts one item at an index (0 to the item count).</summary>
     public void InsertAt(int index, object data) => items.Insert(index, new ViewItem(data));
 
+    /// <summary>Recycles every holder, removes every item and scrolls back to the top.</summary>
     public void ClearData()
     {
         foreach (var item in items) CacheHolder(item);
@@ -112,6 +141,7 @@ public class RecycleListView : Component, IBeginDragHandler, IDragHandler, IEndD
         _position = 0f;
     }
 
+    /// <summary>Scrolls smoothly to the first item holding this data object (nothing when there is none).</summary>
     public void ScrollTo(object data)
     {
         int index = IndexOf(data);
@@ -120,6 +150,7 @@ public class RecycleListView : Component, IBeginDragHandler, IDragHandler, IEndD
         autoScroll = true;
     }
 
+    /// <summary>Jumps to the first item holding this data object (nothing when there is none).</summary>
     public void SetPositionTO(object data)
     {
         int index = IndexOf(data);
@@ -138,6 +169,7 @@ public class RecycleListView : Component, IBeginDragHandler, IDragHandler, IEndD
         return -1;
     }
 
+    /// <summary>The scene objects of every holder in use, in item order.</summary>
     public List<SceneObject> GetAllView()
     {
         var result = new List<SceneObject>();
@@ -146,8 +178,10 @@ public class RecycleListView : Component, IBeginDragHandler, IDragHandler, IEndD
         return result;
     }
 
+    /// <summary>The height of the list's rectangle.</summary>
     public float GetViewportLength() => SelfRectTf.Height;
 
+    /// <summary>The pointer's vertical movement divided by the canvas's scale factor.</summary>
     public float GetDragDelta(Vector2 delta)
     {
         float scale = Canvas?.ScaleFactor ?? 1f;
@@ -156,6 +190,7 @@ public class RecycleListView : Component, IBeginDragHandler, IDragHandler, IEndD
 
     // ---- drags -------------------------------------------------------------------------------
 
+    /// <inheritdoc/>
     public void OnBeginDrag(PointerEventData e)
     {
         if (!Enabled) return;
@@ -166,6 +201,7 @@ public class RecycleListView : Component, IBeginDragHandler, IDragHandler, IEndD
         if (isDragging) endDragVelocity = 0f;
     }
 
+    /// <inheritdoc/>
     public void OnDrag(PointerEventData e)
     {
         if (emitDragEvents && dragHandler != null && !isDragging) dragHandler.OnDrag(e);
@@ -175,6 +211,7 @@ public class RecycleListView : Component, IBeginDragHandler, IDragHandler, IEndD
         endDragVelocity = step;
     }
 
+    /// <inheritdoc/>
     public void OnEndDrag(PointerEventData e)
     {
         if (emitDragEvents && endDragHandler != null && !isDragging) endDragHandler.OnEndDrag(e);

@@ -17,22 +17,33 @@ public class CentralSnapScrollView : Component, IBeginDragHandler, IDragHandler,
     /// <summary>Raised with the new central index when the central element changes.</summary>
     public event Action<int>? OnIndexChanged;
     List<RectTransform> childElements = new();
+    /// <summary>Raised when the central element changes.</summary>
     public event Action? IndexPositionChanged;
     int currentCentralViewIndex;
+    /// <summary>Scroll offset in UI units.</summary>
     public float position;
+    /// <summary>Distance between neighbouring elements.</summary>
     public float spacing = 300f;
+    /// <summary>Extra room given to the central element on each side.</summary>
     public float zeroSpacing = 300f;
+    /// <summary>Slot nearest the centre, found by the last layout.</summary>
     public int zeroPaddingIndex;
+    /// <summary>Seconds a snap takes.</summary>
     public float snapTime = 0.2f;
+    /// <summary>Glide speed lost per second.</summary>
     public float inertia = 100f;
+    /// <summary>Take the children as elements when started.</summary>
     public bool autoInit = true;
     float velocity;
     List<RectTransform>? displayList;
     readonly List<RectTransform> viewList = new();
 
+    /// <summary>Index of the central element among the elements given.</summary>
     public int CurrentCentralIndex { get; private set; }
+    /// <summary>While set, dragging and <see cref="ScrollToItem"/> do nothing.</summary>
     public bool IsBlock { get; set; }
 
+    /// <summary>The nearest canvas among the parents.</summary>
     public Canvas? Canvas
     {
         get
@@ -44,10 +55,14 @@ public class CentralSnapScrollView : Component, IBeginDragHandler, IDragHandler,
 
     /// <summary>The elements in slot order from the last layout.</summary>
     public IReadOnlyList<RectTransform> ViewList => viewList;
+    /// <summary>The elements given to <see cref="Init"/>.</summary>
     public IReadOnlyList<RectTransform> ChildElements => childElements;
+    /// <summary>Slot of the central element.</summary>
     public int CurrentCentralViewIndex => currentCentralViewIndex;
+    /// <summary>The last drag step, negated, in units per drag event.</summary>
     public float Velocity => velocity;
 
+    /// <summary>Takes the elements to scroll, scrolls to the start and lays them out.</summary>
     public void Init(List<RectTransform> childElements)
     {
         this.childElements = childElements;
@@ -73,8 +88,10 @@ public class CentralSnapScrollView : Component, IBeginDragHandler, IDragHandler,
         Init(elements);
     }
 
+    /// <inheritdoc/>
     public void OnBeginDrag(PointerEventData e) => StopSnap();
 
+    /// <inheritdoc/>
     public void OnDrag(PointerEventData e)
     {
         if (IsBlock) return;
@@ -85,6 +102,7 @@ public class CentralSnapScrollView : Component, IBeginDragHandler, IDragHandler,
         UpdateViewPosition();
     }
 
+    /// <inheritdoc/>
     public void OnEndDrag(PointerEventData e)
     {
         var glide = StartRoutine(EndDragSnapCR());
@@ -92,6 +110,7 @@ public class CentralSnapScrollView : Component, IBeginDragHandler, IDragHandler,
         if (!glide.IsDone) snapCR = glide;
     }
 
+    /// <summary>Snaps smoothly to the element (nothing while blocked or when it is not in the view).</summary>
     public void ScrollToItem(RectTransform viewItem)
     {
         if (IsBlock) return;
@@ -125,6 +144,7 @@ public class CentralSnapScrollView : Component, IBeginDragHandler, IDragHandler,
         snapCR = null;
     }
 
+    /// <summary>Lays the elements out for the current position, wrapping round, and finds the central one.</summary>
     public void UpdateViewPosition()
     {
         if (displayList == null) return;

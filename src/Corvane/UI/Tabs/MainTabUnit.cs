@@ -8,13 +8,19 @@ namespace Corvane;
 public class MainTabUnit : Component
 {
     // z stays 1: a flat zero scale would make the container's matrix singular and its children unhittable.
+    /// <summary>Scale of the image holder when inactive.</summary>
     public Vector3 normalScale = new(1f, 1f, 1f);
+    /// <summary>Scale of the image holder when active.</summary>
     public Vector3 highlightScale = new(1.2f, 1.2f, 1f);
+    /// <summary>The tab's image holder that is scaled.</summary>
     public Transform? imgContainer;
+    /// <summary>Shown when active.</summary>
     public Image? activeIcon;
+    /// <summary>Shown when inactive.</summary>
     public Image? inActiveIcon;
     Routine? animationCR;
 
+    /// <summary>Animates to active or inactive over runTime seconds (nothing while the unit's object is off).</summary>
     public void ChangeState(bool isActive, float runTime)
     {
         if (!SceneObject.ActiveInHierarchy) return;
@@ -28,6 +34,7 @@ public class MainTabUnit : Component
         animationCR = StartRoutine(CR_ChangeState(isActive, runTime));
     }
 
+    /// <summary>Switches to active or inactive at once.</summary>
     public void ChangeStateImmediately(bool isActive)
     {
         ShowIcons(isActive);

@@ -6,6 +6,8 @@ namespace Corvane;
 [Serializable]
 public class TabButton
 {
+    /// <summary>The tab's button.</summary>
     public Button? btn;
+    /// <summary>The highlight shown behind the active tab's button.</summary>
     public Image? bg;
 }

@@ -7,12 +7,15 @@ namespace Corvane;
 /// <summary>Slides the old tab's page out and the new one in, sideways over one page width.</summary>
 public class Tabview : Component
 {
+    /// <summary>One page per tab, children of the view's rectangle.</summary>
     public List<RectTransform> rectTransforms = new();
+    /// <summary>Seconds a page change takes.</summary>
     public float snappingTime = 0.2f;
     RectTransform? selfRect;
     int currentTab;
     bool animaitonIsRunning;
 
+    /// <summary>The view's own rectangle.</summary>
     public RectTransform SelfRect
     {
         get
@@ -22,9 +25,12 @@ public class Tabview : Component
         }
     }
 
+    /// <summary>Index of the page shown.</summary>
     public int CurrentTab => currentTab;
+    /// <summary>True while a page change is under way (the name is spelt so on purpose).</summary>
     public bool AnimatonIsRunning { get => animaitonIsRunning; private set => animaitonIsRunning = value; }
 
+    /// <summary>Slides to a page (clamped into range); nothing when it is already shown.</summary>
     public void ChangeTab(int tab)
     {
         if (rectTransforms.Count == 0) return;
