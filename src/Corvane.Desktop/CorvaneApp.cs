@@ -40,8 +40,11 @@ public sealed class CorvaneApp
         return new CorvaneApp(args, name, description ?? $"{name}: a game on Corvane.");
     }
 
+    /// <summary>The program's name: window title and the folder of its default data directory.</summary>
     public string Name { get; }
+    /// <summary>The program's one-line description, shown by --help.</summary>
     public string Description { get; }
+    /// <summary>The scenes --scene can name.</summary>
     public SceneCatalog Scenes => scenes;
 
     /// <summary>Adds a scene that --scene can name; the default (or the first added) starts when none is named.</summary>

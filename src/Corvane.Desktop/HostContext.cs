@@ -10,7 +10,9 @@ public sealed class HostContext(ParseResult parseResult, HostOptions options, Te
     public ParseResult ParseResult { get; } = parseResult;
     /// <summary>The common options.</summary>
     public HostOptions Options { get; } = options;
+    /// <summary>Where the program prints (the console unless redirected).</summary>
     public TextWriter Output { get; } = output;
+    /// <summary>Where the program prints errors.</summary>
     public TextWriter Errors { get; } = errors;
 
     /// <summary>The value of one of the game's own options.</summary>

@@ -42,6 +42,7 @@ public sealed class RaylibAudioBackend : IAudioBackend
         return new RaylibAudioBackend(world);
     }
 
+    /// <inheritdoc/>
     public void Play(AudioSource source)
     {
         Stop(source);
@@ -55,12 +56,14 @@ public sealed class RaylibAudioBackend : IAudioBackend
         else Raylib.PlaySound(voice.Sound);
     }
 
+    /// <inheritdoc/>
     public void Stop(AudioSource source)
     {
         if (!voices.Remove(source, out var v)) return;
         Close(v);
     }
 
+    /// <inheritdoc/>
     public void PlayOneShot(AudioSource source, AudioClip clip, float volumeScale)
     {
         var voice = Open(clip, source, volumeScale, allowStream: false);
@@ -70,9 +73,11 @@ public sealed class RaylibAudioBackend : IAudioBackend
         oneShots.Add(voice);
     }
 
+    /// <inheritdoc/>
     public bool IsPlaying(AudioSource source) =>
         voices.TryGetValue(source, out var v) && (v.IsMusic ? Raylib.IsMusicStreamPlaying(v.Music) : Raylib.IsSoundPlaying(v.Sound));
 
+    /// <inheritdoc/>
     public void Update()
     {
         finished.Clear();
@@ -165,6 +170,7 @@ public sealed class RaylibAudioBackend : IAudioBackend
         if (reported.Add(key)) world.Log.Warning(message);
     }
 
+    /// <summary>Stops every sound and closes the audio device.</summary>
     public void Dispose()
     {
         foreach (var v in voices.Values) Close(v);

@@ -10,6 +10,7 @@ namespace Corvane.Desktop.Hosting;
 /// </summary>
 public static class DisplayCheck
 {
+    /// <summary>The line printed when no display is set.</summary>
     public const string NoDisplayMessage =
         "No display: neither DISPLAY nor WAYLAND_DISPLAY is set. Run under a desktop session or xvfb-run, or pass --headless.";
 

@@ -17,6 +17,7 @@ public sealed class FrameStats
     long drawCalls, triangles, renderAllocated;
     int drawnCounted, allocatingFrames;
 
+    /// <summary>Makes empty statistics that leave the first warmupFrames frames out of the percentiles.</summary>
     public FrameStats(int warmupFrames = 30) => WarmupFrames = Math.Max(0, warmupFrames);
 
     /// <summary>
@@ -26,8 +27,11 @@ public sealed class FrameStats
     /// </summary>
     public bool KeepFrames { get; init; } = true;
 
+    /// <summary>Number of first frames left out of the percentiles.</summary>
     public int WarmupFrames { get; }
+    /// <summary>Number of frames added, warm-up included.</summary>
     public int Recorded { get; private set; }
+    /// <summary>Number of frames counted in the percentiles.</summary>
     public int Counted => update.Count;
 
     /// <summary>Adds a frame; <paramref name="renderMs"/> null for a frame that was not drawn (headless).</summary>
@@ -83,7 +87,9 @@ public sealed class FrameStats
     /// <summary>True once a drawn frame was added.</summary>
     public bool AnyDrawn { get; private set; }
 
+    /// <summary>Percentile (p in 0..100) of the update times counted, in milliseconds.</summary>
     public double UpdatePercentile(double p) => Percentile(update, p);
+    /// <summary>Percentile (p in 0..100) of the render times counted, in milliseconds.</summary>
     public double RenderPercentile(double p) => Percentile(render, p);
 
     /// <summary>Nearest-rank percentile (p in 0..100) of the samples; NaN without samples.</summary>
@@ -97,6 +103,7 @@ public sealed class FrameStats
         return sorted[Math.Clamp(rank - 1, 0, sorted.Length - 1)];
     }
 
+    /// <summary>The lines --stats prints: update and render percentiles, draws, triangles, allocations.</summary>
     public string Report()
     {
         if (Counted == 0)

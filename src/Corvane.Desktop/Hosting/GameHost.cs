@@ -30,6 +30,7 @@ public sealed class GameHost : IDisposable
     bool screenshotFailed;
     volatile bool interrupted;
 
+    /// <summary>Makes the host and its world (data directory, seed, screen size) for the options; nothing opens until <see cref="Run"/>.</summary>
     public GameHost(HostOptions options, SceneCatalog scenes, TextWriter? output = null, TextWriter? errors = null)
     {
         Options = options;
@@ -50,14 +51,19 @@ public sealed class GameHost : IDisposable
         Stats = new FrameStats { KeepFrames = options.Stats || options.FrameTimes != null };
     }
 
+    /// <summary>The options the host runs with.</summary>
     public HostOptions Options { get; }
+    /// <summary>The scenes the host can start.</summary>
     public SceneCatalog Scenes { get; }
+    /// <summary>The world the host runs.</summary>
     public World World { get; }
+    /// <summary>Frame times of update and render.</summary>
     public FrameStats Stats { get; }
     /// <summary>Called before each step and after each drawn frame, in list order.</summary>
     public List<IHostHook> Hooks { get; } = new();
     /// <summary>Frames run so far.</summary>
     public int FrameCount { get; private set; }
+    /// <summary>True when the host runs without a window.</summary>
     public bool IsHeadless => Options.Headless;
     /// <summary>Environment lookup used to find a display (replaceable for tests).</summary>
     public Func<string, string?> Environment { get; init; } = System.Environment.GetEnvironmentVariable;
@@ -82,6 +88,7 @@ public sealed class GameHost : IDisposable
     /// <summary>Saves the next frame drawn as a PNG (ignored headless, with a log line).</summary>
     public void RequestScreenshot(string path) => screenshotRequest = path;
 
+    /// <summary>Opens the window (unless headless), builds the scene and runs the loop until the window closes, a quit is asked for or the frames run out; returns the exit code.</summary>
     public int Run()
     {
         if (!Options.Headless && DisplayCheck.Problem(Environment) is { } noDisplay)
@@ -342,6 +349,7 @@ public sealed class GameHost : IDisposable
         w.WriteLine($"[{tag} f{e.Frame}] {e.Message}");
     }
 
+    /// <summary>Closes the window and disposes the world.</summary>
     public void Dispose()
     {
         World.Log.Written -= PrintLog;

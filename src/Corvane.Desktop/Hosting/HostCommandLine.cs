@@ -10,6 +10,7 @@ namespace Corvane.Desktop.Hosting;
 /// </summary>
 public sealed class HostCommandLine
 {
+    /// <summary>--frames N: quit after N frames.</summary>
     public readonly Option<int?> Frames = new("--frames")
     {
         Description = "Quit after N frames with exit code 0.",
@@ -17,6 +18,7 @@ public sealed class HostCommandLine
         CustomParser = ParseFrames,
     };
 
+    /// <summary>--fixed-dt S: step the world by S seconds each frame.</summary>
     public readonly Option<float?> FixedDt = new("--fixed-dt")
     {
         Description = "Step the world by S seconds each frame instead of the measured frame time.",
@@ -24,23 +26,27 @@ public sealed class HostCommandLine
         CustomParser = ParseFixedDt,
     };
 
+    /// <summary>--screenshot PATH: save the last frame drawn as a PNG.</summary>
     public readonly Option<string?> Screenshot = new("--screenshot")
     {
         Description = "Save the last frame drawn as a PNG file.",
         HelpName = "PATH",
     };
 
+    /// <summary>--headless: no window, the world stepped only.</summary>
     public readonly Option<bool> Headless = new("--headless")
     {
         Description = "No window: step the world only, as fast as it goes (1/60 s per frame unless --fixed-dt).",
     };
 
+    /// <summary>--data-dir DIR: where the game writes its files.</summary>
     public readonly Option<string?> DataDir = new("--data-dir")
     {
         Description = "Directory for preferences and every other file the game writes (default: XDG data home).",
         HelpName = "DIR",
     };
 
+    /// <summary>--seed N: seed of the world's random numbers.</summary>
     public readonly Option<int> Seed = new("--seed")
     {
         Description = "Seed of the world's random numbers, to repeat a run (default: a new one each launch, said in the log).",
@@ -48,6 +54,7 @@ public sealed class HostCommandLine
         CustomParser = ParseSeed,
     };
 
+    /// <summary>--size WxH: window size in pixels.</summary>
     public readonly Option<(int W, int H)> Size = new("--size")
     {
         Description = $"Window size in pixels (default {HostOptions.DefaultWidth}x{HostOptions.DefaultHeight}).",
@@ -55,27 +62,32 @@ public sealed class HostCommandLine
         CustomParser = ParseSize,
     };
 
+    /// <summary>--no-shadows: draw without sun shadows.</summary>
     public readonly Option<bool> NoShadows = new("--no-shadows")
     {
         Description = "Draw without sun shadows (faster under a software rasteriser).",
     };
 
+    /// <summary>--stats: print frame-time percentiles at exit.</summary>
     public readonly Option<bool> Stats = new("--stats")
     {
         Description = "Print the frame-time percentiles of update and render at exit (warm-up frames excluded).",
     };
 
+    /// <summary>--frame-times PATH: write every frame's times as CSV at exit.</summary>
     public readonly Option<string?> FrameTimes = new("--frame-times")
     {
         Description = "Write every frame's update and render time (ms) as CSV to PATH at exit.",
         HelpName = "PATH",
     };
 
+    /// <summary>--render-phases: time each render phase and print them at exit.</summary>
     public readonly Option<bool> RenderPhases = new("--render-phases")
     {
         Description = "Time each render phase (the GL pipeline drained after each; slows every frame) and print them at exit.",
     };
 
+    /// <summary>--scene NAME: the scene to start.</summary>
     public readonly Option<string?> Scene = new("--scene")
     {
         Description = "Scene to start.",
@@ -90,6 +102,7 @@ public sealed class HostCommandLine
 
     readonly List<Option> gameOptions = new();
 
+    /// <summary>Makes the common command line with the program's description; the scenes' names go into --scene's help.</summary>
     public HostCommandLine(string description = "A game on Corvane.", SceneCatalog? scenes = null)
     {
         Description = description;
@@ -132,6 +145,7 @@ public sealed class HostCommandLine
         return root;
     }
 
+    /// <summary>The common options of a parse result.</summary>
     public HostOptions ToOptions(ParseResult r)
     {
         var (w, h) = r.GetResult(Size) == null ? (HostOptions.DefaultWidth, HostOptions.DefaultHeight) : r.GetValue(Size);

@@ -3,7 +3,9 @@ namespace Corvane.Desktop.Hosting;
 /// <summary>What the common command line sets for every game on the host.</summary>
 public sealed record HostOptions
 {
+    /// <summary>Default window width in pixels.</summary>
     public const int DefaultWidth = 540;
+    /// <summary>Default window height in pixels.</summary>
     public const int DefaultHeight = 960;
 
     /// <summary>The game's name: window title and the folder of its default data directory.</summary>
@@ -23,7 +25,9 @@ public sealed record HostOptions
     public string? DataDir { get; init; }
     /// <summary>Seed of the world's random numbers; the command line picks a new one per launch unless --seed is given.</summary>
     public int Seed { get; init; } = 12345;
+    /// <summary>Window width in pixels.</summary>
     public int Width { get; init; } = DefaultWidth;
+    /// <summary>Window height in pixels.</summary>
     public int Height { get; init; } = DefaultHeight;
     /// <summary>Print frame-time percentiles of update and render at exit.</summary>
     public bool Stats { get; init; }

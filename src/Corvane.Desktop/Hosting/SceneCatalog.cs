@@ -11,8 +11,10 @@ public sealed class SceneCatalog
     /// <summary>The scene started when none is asked for: the one added as default, else the first added.</summary>
     public string? DefaultScene { get; private set; }
 
+    /// <summary>The scene names, in the order added.</summary>
     public IReadOnlyList<string> Names => names;
 
+    /// <summary>Adds a scene by name; with isDefault it becomes the default. Returns the catalog for chaining.</summary>
     public SceneCatalog Add(string name, Action<World> build, bool isDefault = false)
     {
         ArgumentException.ThrowIfNullOrWhiteSpace(name);
@@ -23,6 +25,7 @@ public sealed class SceneCatalog
         return this;
     }
 
+    /// <summary>Finds a scene's build function by name (case-insensitive).</summary>
     public bool TryGet(string name, out Action<World> build)
     {
         if (scenes.TryGetValue(name, out var b)) { build = b; return true; }

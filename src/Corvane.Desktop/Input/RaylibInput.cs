@@ -19,6 +19,7 @@ public sealed class RaylibInput
 
     bool? buttonEvents;
 
+    /// <summary>Reads the window's mouse, keys and touches into the world's input; call once per frame before the step.</summary>
     public void Poll(World world)
     {
         var input = world.Input;
