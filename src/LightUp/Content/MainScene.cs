@@ -59,6 +59,7 @@ public static class MainScene
             var controller = root.AddComponent<StateGameController>();
             controller.levelStorage = storage;
             var money = root.AddComponent<MoneySave>();
+            root.AddComponent<LevelsReached>().controller = controller;
 
             var canvas = Ui.OverlayCanvas(world, root.Transform, "Main Canvas", 40);
             var gameOver = GameOverScreen(canvas.Transform, ui);

@@ -9,6 +9,10 @@ using Corvane.Platform;
 public class ItemDockController : Component
 {
     public const string SelectText = "SELECT";
+    /// <summary>Price colour of a tier the player's money does not reach.</summary>
+    public static readonly Color UnaffordablePrice = new(0.86f, 0.18f, 0.2f, 1f);
+    /// <summary>How much of its picture an unaffordable tier's card still shows.</summary>
+    public const float UnaffordableAlpha = 0.4f;
 
     public Transform[] uiHolder = Array.Empty<Transform>();
     public Image[] uiImage = Array.Empty<Image>();
@@ -28,6 +32,14 @@ public class ItemDockController : Component
     readonly Action<int, bool[]> checkCurrentTick;
     readonly Action<int, int> closeOnChoice;
 
+    // What each item has bought, as its ShowTick last said (the item's own array), so the dock knows which tiers
+    // cost nothing; and each card's own colours, to come back to once a tier is affordable again.
+    readonly Dictionary<int, bool[]> boughtOf = new();
+    readonly bool[] unaffordable = new bool[3];
+    readonly Color[] priceColor = new Color[3], pictureColor = new Color[3];
+    bool coloursKept;
+    [NonSerialized] ItemConfig? currentConfig;
+
     public ItemDockController()
     {
         showDock = ShowDock;
@@ -44,6 +56,9 @@ public class ItemDockController : Component
 
     /// <summary>True from the paint button until the dock has shrunk away again.</summary>
     public bool IsOpen => state != DockState.Closed;
+
+    /// <summary>True while tier 1..3 is neither bought nor within the player's money: its card is dimmed and takes no press.</summary>
+    public bool IsUnaffordable(int tier) => tier is >= 1 and <= 3 && unaffordable[tier - 1];
 
     protected override void OnStarted()
     {
@@ -80,6 +95,9 @@ public class ItemDockController : Component
     {
         // A tier button that is still visible while the dock shrinks must not buy or close twice.
         if (state == DockState.Closed || state == DockState.Closing) return;
+        // A tier the money cannot reach is refused before it is chosen: the dock stays open for another one,
+        // and the item keeps its one paint bubble.
+        if (IsUnaffordable(tier)) return;
         EventManager.Instance?.OnItemBtnClicked?.Invoke(currentID, tier);
     }
 
@@ -110,8 +128,11 @@ public class ItemDockController : Component
                 if (price[i].IsAlive()) LocalizedText.Show(price[i], TextKeys.Money, "{0}", config.PriceOf(i + 1));
             foreach (var t in ticks)
                 if (t.IsAlive()) t.SetActive(false);
+            boughtOf.Remove(config.itemID);
         }
         currentID = config.itemID;
+        currentConfig = config;
+        ShowAffordability();
         if (closeBtn.IsAlive())
         {
             World.Tweens.Kill(closeBtn.Transform);
@@ -171,8 +192,34 @@ public class ItemDockController : Component
         EventManager.Instance?.OnClosePaintBtnClicked?.Invoke();
     }
 
+    // Prices are set when the dock opens and money changes only by a choice, which closes it: once per opening is enough.
+    void ShowAffordability()
+    {
+        if (!coloursKept)
+        {
+            coloursKept = true;
+            for (int i = 0; i < 3; i++)
+            {
+                priceColor[i] = i < price.Length && price[i].IsAlive() ? price[i].Color : Color.White;
+                pictureColor[i] = i < uiImage.Length && uiImage[i].IsAlive() ? uiImage[i].Color : Color.White;
+            }
+        }
+        var gm = GameManager.Instance;
+        boughtOf.TryGetValue(currentID, out var bought);
+        for (int i = 0; i < 3; i++)
+        {
+            bool dear = gm != null && currentConfig != null && !(bought != null && i < bought.Length && bought[i])
+                && currentConfig.PriceOf(i + 1) > gm.PlayerMoney;
+            unaffordable[i] = dear;
+            if (i < itemBtn.Length && itemBtn[i].IsAlive()) itemBtn[i].Interactable = !dear;
+            if (i < price.Length && price[i].IsAlive()) price[i].Color = dear ? UnaffordablePrice : priceColor[i];
+            if (i < uiImage.Length && uiImage[i].IsAlive()) uiImage[i].Color = dear ? pictureColor[i].WithAlpha(pictureColor[i].a * UnaffordableAlpha) : pictureColor[i];
+        }
+    }
+
     public void CheckCurrentTick(int id, bool[] bought)
     {
+        if (bought != null) boughtOf[currentID] = bought;
         for (int i = 0; i < ticks.Length; i++)
         {
             bool current = i == id;

@@ -108,6 +108,8 @@ public class OfferController : Component
     {
         if (moneyTxt.IsAlive()) LocalizedText.Show(moneyTxt, TextKeys.Money, "{0}", currentOffer);
         if (offerTxt.IsAlive()) LocalizedText.Show(offerTxt, TextKeys.OfferCount, OfferFormat, currentCount, MaximumOfferCount);
+        // The last offer shown: the button that would ask for another looks as spent as it is.
+        if (nextOfferBtn.IsAlive()) nextOfferBtn.Interactable = currentCount < MaximumOfferCount;
     }
 
     public void ShowUI()

@@ -55,6 +55,42 @@ public class PlayThroughTests
     }
 
     [Fact]
+    public void The_level_label_counts_the_levels_reached_across_the_loop_and_launches()
+    {
+        using var t = GamePlayer.NewGame();
+        t.Step(5);
+        Assert.Equal("关卡 1", t.World.FindFirst<LevelTitle>()!.label!.Text);
+        var bot = new AutoPlayer(t.World, new AutoPlayerOptions { Levels = Design.Levels.Length });
+        Assert.True(GamePlayer.Play(t, bot, 60_000), GamePlayer.Describe(t, bot));
+        // Every win is counted beside the looping storage index, and both are on disk together.
+        Assert.True(t.World.Prefs.Flush());
+        var onDisk = File.ReadAllText(t.World.Prefs.FilePath);
+        Assert.Contains(LevelsReached.WonKey, onDisk);
+        Assert.Equal(Design.Levels.Length, t.World.Prefs.GetInt(LevelsReached.WonKey));
+
+        // The next launch starts the first template again, and the label says how far the player has come.
+        t.Restart();
+        GameApp.BuildMainScene(t.World);
+        t.Step(5);
+        var controller = t.World.FindFirst<StateGameController>()!;
+        Assert.Equal(0, controller.LevelStorage!.GetLevelIndex(controller.CurrentSession!.LevelAsset));
+        Assert.Equal($"关卡 {Design.Levels.Length + 1}", t.World.FindFirst<LevelTitle>()!.label!.Text);
+        Assert.Empty(t.Errors);
+    }
+
+    [Fact]
+    public void A_save_from_before_the_count_starts_the_label_from_its_achieved_level()
+    {
+        using var t = GamePlayer.NewGame();
+        t.World.Prefs.DeleteAll();
+        t.World.Prefs.SetInt(StateGameController.PlayerAchievedLevelKey, 1);
+        t.Restart();
+        GameApp.BuildMainScene(t.World);
+        t.Step(5);
+        Assert.Equal("关卡 3", t.World.FindFirst<LevelTitle>()!.label!.Text);
+    }
+
+    [Fact]
     public void Replay_plays_the_same_level_again_and_Next_then_moves_on()
     {
         using var t = GamePlayer.NewGame();

@@ -61,8 +61,9 @@ public class CameraMoveTests
         return (stood, () => s.PaintCanvas.ActiveSelf);
     }
 
-    // Arrival of the zoom onto the item: its highlight comes on (the dock's close then puts it out). The tier
-    // is one the player cannot afford, so the plain model and its highlight stay on show.
+    // Arrival of the zoom onto the item: its highlight comes on (the dock's close then puts it out). The dock is
+    // closed without a tier (one the player cannot afford takes no press), so the plain model and its highlight
+    // stay on show.
     static (Vector3, Func<bool>) TierBeforeZoomEnded(GameScene s)
     {
         s.EnterRoom();
@@ -74,6 +75,8 @@ public class CameraMoveTests
         s.T.Step(3);
         s.Raised.Clear();
         s.Dock.ItemBtn3Clicked();
+        Assert.True(s.Dock.IsUnaffordable(3));
+        s.Dock.OnCloseBtnClicked();
         var cam = s.Cam.Transform;
         var stood = cam.Position;
         while (!s.Raised.Contains("OnClosePaintBtnClicked"))

@@ -218,4 +218,50 @@ public class ItemDockTests
         item.OnClick();
         Assert.Equal(1, s.Gm.AreaCount);
     }
+
+    [Fact]
+    public void A_tier_the_money_cannot_reach_is_shown_so_and_its_press_leaves_the_dock_open()
+    {
+        using var s = InRoom();
+        s.Gm.UpdateMoney(-50); // 50 left: tiers at 50 and 30 are in reach, the one at 70 is not
+        var item = s.RoomItems()[0];
+        var plainPrice = s.Dock.price[0].Color;
+        item.OnClick();
+        s.T.StepSeconds(0.7f);
+        Assert.Equal(new[] { false, false, true }, new[] { 1, 2, 3 }.Select(s.Dock.IsUnaffordable));
+        Assert.False(s.Dock.itemBtn[2].Interactable);
+        Assert.Equal(ItemDockController.UnaffordablePrice, s.Dock.price[2].Color);
+        Assert.Equal(plainPrice, s.Dock.price[0].Color);
+        Assert.True(s.Dock.uiImage[2].Color.a < s.Dock.uiImage[0].Color.a);
+
+        // Pressed like a player would, then through the button's handler: nothing is bought, nothing is said,
+        // and the dock stays open for another tier.
+        s.T.Tap(GameScene.DockSlotAt(2));
+        s.Dock.ItemBtn3Clicked();
+        s.T.StepSeconds(1f);
+        Assert.True(s.Dock.IsOpen);
+        Assert.Equal(50, s.Gm.PlayerMoney);
+        Assert.Empty(s.T.Warnings);
+        Assert.True(item.isFirst);
+
+        s.Dock.ItemBtn2Clicked();
+        Assert.Equal(20, s.Gm.PlayerMoney);
+        Assert.True(item.tier2Obj!.ActiveSelf);
+    }
+
+    [Fact]
+    public void A_tier_bought_before_stays_choosable_however_little_money_is_left()
+    {
+        using var s = InRoom();
+        var item = s.RoomItems()[0];
+        item.OnClick();
+        s.T.StepSeconds(0.7f);
+        s.Dock.ItemBtn3Clicked();                    // 70 of 100
+        Assert.True(s.T.StepUntil(() => !s.Dock.IsOpen, 200));
+        s.Dock.SetUpDock(item.itemData!, item.isFirst); // the dock opened again for the same item (30 left)
+        Assert.False(s.Dock.IsUnaffordable(3));
+        Assert.True(s.Dock.IsUnaffordable(1));
+        Assert.False(s.Dock.IsUnaffordable(2));
+        Assert.Equal(s.Dock.price[1].Color, s.Dock.price[2].Color);
+    }
 }

@@ -97,15 +97,22 @@ public class OfferTests
     {
         using var s = AtOffer();
         Assert.Equal("报价 1/3", s.Offer.offerTxt!.Text);
+        Assert.True(s.Offer.nextOfferBtn!.IsInteractable());
         s.Offer.NextOffer();
         Assert.Equal("报价 2/3", s.Offer.offerTxt.Text);
+        Assert.True(s.Offer.nextOfferBtn.IsInteractable());
         s.Offer.NextOffer();
         Assert.Equal("报价 3/3", s.Offer.offerTxt.Text);
+        // The last offer: the button looks (and is) spent.
+        Assert.False(s.Offer.nextOfferBtn.IsInteractable());
+        Assert.Equal(s.Offer.nextOfferBtn.DisabledColor, s.Offer.nextOfferBtn.CurrentTint);
         var amount = s.Offer.moneyTxt!.Text;
         s.Offer.NextOffer();
         Assert.Equal("报价 3/3", s.Offer.offerTxt.Text);
         Assert.Equal(amount, s.Offer.moneyTxt.Text);
         Assert.Equal(s.Offer.currentOffer.ToString(), amount);
+        s.Offer.ShowUI(); // the next room's offer starts with the button ready again
+        Assert.True(s.Offer.nextOfferBtn.IsInteractable());
     }
 
     [Fact]

@@ -44,6 +44,8 @@ public sealed class HudBuilder(World world, UiAssets ui)
         Ui.Image(level.Transform, "House", ui["house_icon"], Color.White, Ui.Left, new Vector2(16, 0), new Vector2(84, 84));
         var title = Ui.Text(level.Transform, "Title", $"关卡 {levelNumber}", ui.Sans, 50, Ink, Ui.Left, new Vector2(108, 0), new Vector2(210, 100), TextAnchor.MiddleLeft);
         LocalizedText.Bind(title, TextKeys.LevelTitle, levelNumber);
+        // The templates loop; the label counts the levels the player has reached.
+        title.SceneObject.AddComponent<LevelTitle>().label = title;
 
         // The room tools: the main paint button and, above it, the zoom bar. Hidden in the city.
         var tools = Ui.Fill(root, "Paint UI").SceneObject;
