@@ -3,6 +3,7 @@ using Corvane;
 using Corvane.Platform;
 
 /// <summary>An open poly-line of points in the component's local space, handed out in world space.</summary>
+/// <remarks>Declared in the global namespace, so it needs no using directive.</remarks>
 public class PolyPath : Component
 {
     /// <summary>A point of the path.</summary>

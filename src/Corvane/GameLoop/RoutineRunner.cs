@@ -8,7 +8,7 @@ namespace Corvane;
 /// </summary>
 public class RoutineRunner : Component
 {
-    /// <summary>What a request does while a managed routine is still running.</summary>
+    /// <summary>What a request does while a managed routine is still running (the interrupt behaviour; the name is spelt as published).</summary>
     public enum InteruptBehaviour
     {
         /// <summary>The new routine replaces the running one.</summary>

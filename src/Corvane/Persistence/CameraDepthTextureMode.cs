@@ -1,6 +1,7 @@
 using Corvane.Platform;
 
 /// <summary>Sets which depth textures the camera on the same scene object renders.</summary>
+/// <remarks>Declared in the global namespace, so it needs no using directive.</remarks>
 public sealed class CameraDepthTextureMode : Component
 {
     /// <summary>The depth-texture mode given to the camera on this object (depth and depth with normals unless set).</summary>

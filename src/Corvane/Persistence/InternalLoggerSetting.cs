@@ -4,6 +4,7 @@ using Corvane.Platform;
 /// Which logger tags may write. One per application, read on first use from the resource
 /// "Corvane/InternalLoggerSetting" (a JSON file a developer can edit).
 /// </summary>
+/// <remarks>Declared in the global namespace, so it needs no using directive.</remarks>
 public sealed class InternalLoggerSetting : DataAsset
 {
     /// <summary>The resource path the settings are loaded from.</summary>

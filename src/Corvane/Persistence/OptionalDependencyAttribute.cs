@@ -1,4 +1,5 @@
 /// <summary>Names the outside SDK class and the compile symbol a class needs; documentation only.</summary>
+/// <remarks>Declared in the global namespace, so it needs no using directive.</remarks>
 [AttributeUsage(AttributeTargets.Class, AllowMultiple = true, Inherited = false)]
 public sealed class OptionalDependencyAttribute : Attribute
 {

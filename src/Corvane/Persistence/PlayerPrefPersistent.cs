@@ -9,7 +9,7 @@ namespace Corvane;
 /// </summary>
 public static class PlayerPrefPersistent
 {
-    /// <summary>One persisted value of type <typeparamref name="T"/>.</summary>
+    /// <summary>One persisted value of type <typeparamref name="T"/> ("PersitstentValue" is its published spelling).</summary>
     public abstract class PersitstentValue<T>
     {
         /// <summary>Gives the key the value is stored under.</summary>

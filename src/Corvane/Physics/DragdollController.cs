@@ -4,8 +4,8 @@ using Corvane.Platform;
 namespace Corvane;
 
 /// <summary>
-/// Switches a character's ragdoll on (bodies simulated, colliders on) and off (kinematic, colliders off), and
-/// pushes it with a force that fades with distance.
+/// The ragdoll controller ("Dragdoll" is its published name): switches a character's ragdoll on (bodies
+/// simulated, colliders on) and off (kinematic, colliders off), and pushes it with a force that fades with distance.
 /// </summary>
 public class DragdollController : Component
 {

@@ -1,6 +1,7 @@
 using Corvane.Platform;
 
 /// <summary>Helpers on a scene object and its descendants.</summary>
+/// <remarks>Declared in the global namespace, so it needs no using directive.</remarks>
 public static class SceneObjectExt
 {
     /// <summary>Sets the object's layer, and with <paramref name="setChildren"/> that of its whole subtree.</summary>

@@ -12,7 +12,7 @@ public static class TransformExt
         transform.LocalScale = System.Numerics.Vector3.One;
     }
 
-    /// <summary>Gives <paramref name="transform"/> the world position, rotation and scale of <paramref name="other"/>.</summary>
+    /// <summary>Copies a transform ("CopyTransfrom" is its published spelling): gives <paramref name="transform"/> the world position, rotation and scale of <paramref name="other"/>.</summary>
     public static void CopyTransfrom(this Transform transform, Transform other)
     {
         transform.Position = other.Position;
@@ -36,7 +36,7 @@ public static class TransformExt
     }
 
     /// <summary>
-    /// Moves the transform and every descendant directly under <paramref name="container"/> (the scene root
+    /// Flattens the hierarchy ("Flattern" is its published spelling): moves the transform and every descendant directly under <paramref name="container"/> (the scene root
     /// when absent), in depth-first order, each keeping its world placement; with
     /// <paramref name="addParentConstraint"/> each moved object follows its former parent through a constraint.
     /// </summary>

@@ -6,6 +6,7 @@ using SM = Corvane.StateMachine.StateMachine;
 /// A behaviour that walks an actor to a target transform, through the navigation mesh when the actor stands
 /// on it, straight otherwise, and says when it has arrived.
 /// </summary>
+/// <remarks>Declared in the global namespace, so it needs no using directive.</remarks>
 [Serializable]
 public class GoToTargetPosition : SM.Behaviour
 {

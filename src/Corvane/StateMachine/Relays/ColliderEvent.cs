@@ -4,6 +4,7 @@ using Corvane.Platform;
 /// Relays the solid collisions of its own object as events, optionally only for other objects with certain tags,
 /// and keeps the contact records of the collisions going on.
 /// </summary>
+/// <remarks>Declared in the global namespace, so it needs no using directive.</remarks>
 public class ColliderEvent : Component, ICollisionEnterHandler, ICollisionStayHandler, ICollisionExitHandler
 {
     /// <summary>Raised when a solid contact that passes the tag filter begins.</summary>

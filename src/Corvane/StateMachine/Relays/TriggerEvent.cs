@@ -4,6 +4,7 @@ using Corvane.Platform;
 /// Relays the trigger overlaps of its own object as events, optionally only for other objects with certain tags,
 /// and keeps the colliders that are inside (in order of entry; one entry per enter).
 /// </summary>
+/// <remarks>Declared in the global namespace, so it needs no using directive.</remarks>
 public class TriggerEvent : Component, ITriggerEnterHandler, ITriggerStayHandler, ITriggerExitHandler
 {
     /// <summary>Raised when a collider that passes the tag filter enters the trigger.</summary>

@@ -2,6 +2,7 @@ using System.Numerics;
 using Corvane.Platform;
 
 /// <summary>A floating joystick: wherever the finger goes down becomes its centre; reads the pointer every frame.</summary>
+/// <remarks>Declared in the global namespace, so it needs no using directive.</remarks>
 public class VirtualJoyStick : Component, VirtualJoyStickSharedData.Source
 {
     /// <summary>The shared data this joystick registers with as the source.</summary>

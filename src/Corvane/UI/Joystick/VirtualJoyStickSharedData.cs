@@ -5,6 +5,7 @@ using Corvane.Platform;
 /// Where a joystick and its consumers meet: the joystick registers as the source, consumers read the drag
 /// derived from it. Without a source everything reads as no drag.
 /// </summary>
+/// <remarks>Declared in the global namespace, so it needs no using directive.</remarks>
 public class VirtualJoyStickSharedData : DataAsset
 {
     /// <summary>The raw state a joystick offers.</summary>

@@ -2,6 +2,7 @@ using System.Numerics;
 using Corvane.Platform;
 
 /// <summary>Shows the joystick while dragging: a base image at the centre and a knob at the clamped pointer.</summary>
+/// <remarks>Declared in the global namespace, so it needs no using directive.</remarks>
 public class VirtualJoyStickVisual : Component
 {
     /// <summary>The shared data whose drag is shown.</summary>

@@ -27,7 +27,7 @@ public class Tabview : Component
 
     /// <summary>Index of the page shown.</summary>
     public int CurrentTab => currentTab;
-    /// <summary>True while a page change is under way (the name is spelt so on purpose).</summary>
+    /// <summary>True while a page change is under way ("animation is running", the name spelt as published).</summary>
     public bool AnimatonIsRunning { get => animaitonIsRunning; private set => animaitonIsRunning = value; }
 
     /// <summary>Slides to a page (clamped into range); nothing when it is already shown.</summary>
