@@ -94,4 +94,19 @@ public sealed class CharacterPageTests
         Assert.Single(g.World.FindAll<VirtualJoyStick>());
         Assert.Empty(g.Errors);
     }
+
+    [Fact]
+    public void Visits_to_the_page_leave_the_log_quiet_about_the_resting_ragdoll()
+    {
+        using var g = new GalleryHarness();
+        for (int visit = 0; visit < 3; visit++)
+        {
+            g.Open(CharacterPage.Page);
+            g.Step(20);
+            g.Back();
+            g.Step(5);
+        }
+        Assert.DoesNotContain(g.Tw.Warnings, w => w.Contains("no collider", StringComparison.Ordinal));
+        Assert.Empty(g.Errors);
+    }
 }

@@ -307,8 +307,24 @@ public sealed class PhysicsWorld : IDisposable
         {
             if (b.Owner == null || b.Colliders.Count > 0 || b.WarnedEmpty) continue;
             b.WarnedEmpty = true;
-            world.Log.Warning($"Physics: the rigidbody on '{b.Owner.Name}' has no collider; it moves but touches nothing.");
+            // A collider switched off is a choice (a ragdoll at rest, say), not a mistake.
+            if (HasOwnCollider(b.Owner.SceneObject)) continue;
+            // Said once per object name: a page or level built again and again has the same one cause.
+            var text = $"Physics: the rigidbody on '{b.Owner.Name}' has no collider; it moves but touches nothing.";
+            if (warnedOnce.Add(text)) world.Log.Warning(text);
         }
+    }
+
+    // A collider of the body's own, on its object or below it down to the next rigidbody, enabled or not.
+    static bool HasOwnCollider(SceneObject o)
+    {
+        if (o.GetComponent<Collider>() != null) return true;
+        foreach (var child in o.Transform.Children)
+        {
+            var c = child.SceneObject;
+            if (c.GetComponent<Rigidbody>() == null && HasOwnCollider(c)) return true;
+        }
+        return false;
     }
 
     /// <summary>Builds a collider's shapes into <see cref="scratchShapes"/> for the body it is to sit on (null: its own static body).</summary>

@@ -155,6 +155,34 @@ public class BodyTests
         Assert.True(rb.Transform.Position.Y < 10f);
     }
 
+    [Fact]
+    public void A_body_whose_collider_is_switched_off_on_purpose_is_not_warned_about()
+    {
+        using var tw = new TestWorld();
+        var o = tw.Create("pelvis");
+        o.AddComponent<Rigidbody>().IsKinematic = true;
+        o.AddComponent<BoxCollider>().Enabled = false;
+        var arm = tw.Create("arm", o.Transform); // a part below it with its collider off too
+        arm.AddComponent<SphereCollider>().Enabled = false;
+        tw.Step(10);
+        Assert.DoesNotContain(tw.Warnings, w => w.Contains("no collider"));
+    }
+
+    [Fact]
+    public void A_body_made_again_and_again_without_a_collider_is_warned_about_once()
+    {
+        using var tw = new TestWorld();
+        for (int visit = 0; visit < 4; visit++)
+        {
+            var o = tw.Create("lonely");
+            o.AddComponent<Rigidbody>();
+            tw.Step(3);
+            tw.World.Destroy(o);
+            tw.Step();
+        }
+        Assert.Single(tw.Warnings, w => w.Contains("no collider"));
+    }
+
     [Theory]
     [InlineData(0f)]
     [InlineData(-3f)]
