@@ -34,6 +34,9 @@ public sealed class CharacterDriver : IPageDriver
         yield return bot.Down(pad);
         yield return bot.MoveTo(pad + new Vector2(0f, reach), 8);
         yield return bot.WaitSeconds(0.6f);
+        yield return bot.Check("the joystick's ring sits under the press and its knob under the finger",
+            () => Stick(bot) is { } s && Near(bot.ScreenOf(CharacterPage.RingName), Flat2(s.GetMouseDown())) && Near(bot.ScreenOf(CharacterPage.KnobName), Flat2(s.GetCurrent())),
+            () => $"press {Stick(bot)?.GetMouseDown()}, ring {bot.ScreenOf(CharacterPage.RingName)}, finger {Stick(bot)?.GetCurrent()}, knob {bot.ScreenOf(CharacterPage.KnobName)}");
         yield return bot.Check("the joystick drag runs the character", () => Number(bot.TextOf(CharacterPage.SpeedName)) > 1f,
             () => bot.TextOf(CharacterPage.SpeedName) ?? "");
         yield return bot.WaitFor("the character climbs the slope", () => Number(bot.TextOf(CharacterPage.HeightName)) >= 1.1f, 10f);
@@ -75,6 +78,12 @@ public sealed class CharacterDriver : IPageDriver
             () => $"moved {Flat(At(bot, CharacterPage.HeroName), before):0.00} m");
         yield return bot.Shot("again");
     }
+
+    static VirtualJoyStick? Stick(GalleryBot bot) => bot.Find("Joystick")?.GetComponent<VirtualJoyStick>();
+
+    static Vector2 Flat2(Vector3 v) => new(v.X, v.Y);
+
+    static bool Near(Vector2? at, Vector2 expected) => at is { } p && Vector2.Distance(p, expected) < 3f;
 
     static float Flat(Vector3 a, Vector3 b) => Vector2.Distance(new Vector2(a.X, a.Z), new Vector2(b.X, b.Z));
 }

@@ -12,6 +12,7 @@ namespace Corvane.Gallery.Pages.Character;
 public static class CharacterPage
 {
     public const string HeroName = "Hero", KnockName = "Knock over", StandName = "Stand up", PadName = "Joystick pad";
+    public const string RingName = "Joystick base", KnobName = "Joystick knob";
     public const string SpeedName = "Speed readout", HeightName = "Height readout", PoseName = "Pose readout", BoxesName = "Boxes readout";
     public static readonly Vector3 Start = new(0f, 0f, -6f);
     /// <summary>The top of the slope: the platform's height.</summary>
@@ -194,10 +195,13 @@ public static class CharacterPage
         hint.Pad = pad.SceneObject;
 
         var visualCanvas = UiBuilder.Canvas(world, "Joystick canvas", sortingOrder: 20);
-        var baseImage = UiBuilder.Image(visualCanvas, UiAnchor.BottomLeft, Vector2.Zero, new Vector2(300f, 300f), GalleryTheme.Ring, Color.White.WithAlpha(0.8f), "Joystick base");
+        var baseImage = UiBuilder.Image(visualCanvas, UiAnchor.BottomLeft, Vector2.Zero, new Vector2(300f, 300f), GalleryTheme.Ring, Color.White.WithAlpha(0.8f), RingName);
         baseImage.RaycastTarget = false;
-        var knob = UiBuilder.Image(visualCanvas, UiAnchor.BottomLeft, Vector2.Zero, new Vector2(130f, 130f), GalleryTheme.Circle, Color.White.WithAlpha(0.95f), "Joystick knob");
+        var knob = UiBuilder.Image(visualCanvas, UiAnchor.BottomLeft, Vector2.Zero, new Vector2(130f, 130f), GalleryTheme.Circle, Color.White.WithAlpha(0.95f), KnobName);
         knob.RaycastTarget = false;
+        // The visual puts each image's anchor at the finger: centred on its pivot, the ring surrounds the press and the knob sits under the finger.
+        baseImage.Rect!.Pivot = new Vector2(0.5f, 0.5f);
+        knob.Rect!.Pivot = new Vector2(0.5f, 0.5f);
         var visual = visualCanvas.SceneObject.AddComponent<VirtualJoyStickVisual>();
         visual.data = data;
         visual.mouseDownImage = baseImage;
