@@ -17,7 +17,7 @@ public enum CameraClearMode
 [Flags]
 public enum DepthTextureMode
 {
-    /// <summary>None.</summary>
+    /// <summary>No extra texture.</summary>
     None = 0,
     /// <summary>A depth texture.</summary>
     Depth = 1,
