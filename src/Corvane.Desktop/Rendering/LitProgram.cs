@@ -29,9 +29,14 @@ public sealed unsafe class LitProgram : IDisposable
 
     /// <summary>A program with only these features: unlit, sampling the texture, sun shadows, fog, lamps.</summary>
     public LitProgram(bool instanced, bool unlit, bool textured, bool shadows, bool fog, bool lamps)
+        : this(instanced ? ShaderSources.LitVertexInstanced : ShaderSources.LitVertex, instanced, unlit, textured, shadows, fog, lamps)
     {
-        Shader = Raylib.LoadShaderFromMemory(instanced ? ShaderSources.LitVertexInstanced : ShaderSources.LitVertex,
-            ShaderSources.LitFragmentWith(unlit, textured, shadows, fog, lamps));
+    }
+
+    /// <summary>The lit fragment stage behind a vertex stage of the caller's (a skinned one, say).</summary>
+    internal LitProgram(string vertexSource, bool instanced, bool unlit, bool textured, bool shadows, bool fog, bool lamps)
+    {
+        Shader = Raylib.LoadShaderFromMemory(vertexSource, ShaderSources.LitFragmentWith(unlit, textured, shadows, fog, lamps));
         var s = Shader;
         if (instanced)
         {

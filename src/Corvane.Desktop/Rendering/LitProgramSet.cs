@@ -21,13 +21,21 @@ sealed class LitProgramSet : IDisposable
     ShadowMap? shadows;
     Vector4 fog;
 
-    public LitProgramSet(bool instanced)
+    public LitProgramSet(bool instanced) : this(null, instanced)
+    {
+    }
+
+    /// <summary>Every variant behind the given vertex stage (null: the usual one, per instance or not).</summary>
+    internal LitProgramSet(string? vertexSource, bool instanced = false)
     {
         for (int i = 0; i < programs.Length; i++)
         {
             // Unlit surfaces take no shadow, fog or lamp: those variants would be copies.
             if ((i & Unlit) != 0 && (i & (Shadows | Fog | Lamps)) != 0) continue;
-            programs[i] = new LitProgram(instanced, (i & Unlit) != 0, (i & Textured) != 0, (i & Shadows) != 0, (i & Fog) != 0, (i & Lamps) != 0);
+            bool unlit = (i & Unlit) != 0, textured = (i & Textured) != 0, shadows = (i & Shadows) != 0, fog = (i & Fog) != 0, lamps = (i & Lamps) != 0;
+            programs[i] = vertexSource == null
+                ? new LitProgram(instanced, unlit, textured, shadows, fog, lamps)
+                : new LitProgram(vertexSource, instanced, unlit, textured, shadows, fog, lamps);
         }
     }
 

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Corvane.Platform;
 using Corvane.Desktop.Rendering.Batching;
+using Corvane.Desktop.Rendering.Skinning;
 using Raylib_cs;
 using Transform = Corvane.Platform.Transform;
 using Image = Corvane.Platform.Image;
@@ -70,6 +71,8 @@ public sealed unsafe class RaylibRenderer : IDisposable
     int frameNumber;
 
     readonly ShadowMap? shadows;
+    readonly SkinnedDrawer skinned;
+    readonly Action drawSkinnedDepth;
     readonly List<ShadowCaster> casters = new();
     bool shadowReady;
     readonly int oWidth, oViewport, oColor;
@@ -88,6 +91,8 @@ public sealed unsafe class RaylibRenderer : IDisposable
         TextMeasurer = new RaylibTextMeasurer(Ui);
         post = new PostProcessor();
         effects = new EffectsRenderer(textures);
+        skinned = new SkinnedDrawer(world, textures);
+        drawSkinnedDepth = skinned.DrawDepth;
 
         litProgram = new LitProgramSet(instanced: false);
         litInstanced = new LitProgramSet(instanced: true);
@@ -194,6 +199,7 @@ public sealed unsafe class RaylibRenderer : IDisposable
         // first frame seen after a cover draws merged batches.
         batcher.Unseen = coversWindow;
         Collect();
+        skinned.Prepare();
         shadows?.NextFrame();
         SceneHidden = covered;
         DrawCalls = TrianglesDrawn = phaseDraws = phaseTriangles = 0;
@@ -376,6 +382,8 @@ public sealed unsafe class RaylibRenderer : IDisposable
             if (!c.Active || !c.Key.CastShadows || c.Key.Unlit) continue;
             casters.Add(new ShadowCaster(c.Model, c.Mesh, 0, fit: false, draw: true));
         }
+        skinned.AddShadowCasters(casters);
+        shadows.DrawExtra = skinned.Any ? drawSkinnedDepth : null;
         shadowReady = shadows.Render(-sun.Transform.Forward, casters, meshes);
     }
 
@@ -439,6 +447,12 @@ public sealed unsafe class RaylibRenderer : IDisposable
         // inside and only the outer rim shows, with no lines where the parts of one object meet.
         Phases?.End("camera setup");
         DrawOpaque();
+        if (skinned.Any)
+        {
+            skinned.DrawLit(cam.GetFrustum(aspect), cam.CullingMask, Culling, shadowReady);
+            DrawCalls += skinned.LastDraws;
+            TrianglesDrawn += skinned.LastTriangles;
+        }
         PhaseEnd("opaque");
         // The sky only where nothing opaque stands yet (it is the farthest thing), then the outlines over it.
         if (skyMat != null) DrawSky(skyMat, cam, forward, right, up, w, h, aspect);
@@ -556,6 +570,7 @@ public sealed unsafe class RaylibRenderer : IDisposable
         var map = shadowReady ? shadows : null;
         litProgram.SetFrame(ambient, toLight.Normalized(), sunColor, camPos, points, pointPos, pointColor, pointRange, map, fog);
         litInstanced.SetFrame(ambient, toLight.Normalized(), sunColor, camPos, points, pointPos, pointColor, pointRange, map, fog);
+        skinned.Programs.SetFrame(ambient, toLight.Normalized(), sunColor, camPos, points, pointPos, pointColor, pointRange, map, fog);
     }
 
     void Sort(Camera cam, Vector3 camPos, Vector3 forward, float aspect, int screenHeight)
@@ -794,6 +809,7 @@ public sealed unsafe class RaylibRenderer : IDisposable
         sceneW = sceneH = 0;
         post.Dispose();
         shadows?.Dispose();
+        skinned.Dispose();
         meshes.Dispose();
         fonts.Dispose();
         textures.Dispose();

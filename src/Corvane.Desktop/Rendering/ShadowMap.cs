@@ -102,6 +102,9 @@ public sealed unsafe class ShadowMap : IDisposable
     /// <summary>Draw calls and triangles of the last time the map was drawn.</summary>
     internal int LastDraws, LastTriangles;
 
+    /// <summary>Drawn into the map after the casters, with the light's matrices current (the skinned copies).</summary>
+    internal Action? DrawExtra { get; set; }
+
     /// <summary>Times the map was drawn anew (the light's matrix changes only then).</summary>
     public int Renders { get; private set; }
 
@@ -247,6 +250,7 @@ public sealed unsafe class ShadowMap : IDisposable
             }
             LastTriangles += gpu.TriangleCount * list.Count;
         }
+        DrawExtra?.Invoke();
         // Meshes gone from the scene do not stay in the map's groups.
         if (byMesh.Count > 4 * meshOrder.Count + 64)
             foreach (var stale in byMesh.Where(kv => kv.Value.Count == 0).Select(kv => kv.Key).ToList()) byMesh.Remove(stale);

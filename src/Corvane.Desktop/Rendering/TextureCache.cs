@@ -8,6 +8,8 @@ public sealed class TextureCache : IDisposable
 {
     readonly World world;
     readonly Dictionary<string, Texture2D?> byPath = new(StringComparer.Ordinal);
+    // Pictures that came inside another file (a model's), by the sprite that holds them.
+    readonly Dictionary<Sprite, Texture2D?> byContent = new(ReferenceEqualityComparer.Instance);
 
     public TextureCache(World world)
     {
@@ -34,7 +36,7 @@ public sealed class TextureCache : IDisposable
         if (sprite == null) return fallback;
         if (sprite.RuntimeImage is Texture2D t) return t;
         if (sprite.RuntimeImage is RenderTexture2D rt) return rt.Texture;
-        var tex = LoadPath(sprite.Path);
+        var tex = sprite.Content != null ? LoadContent(sprite) : LoadPath(sprite.Path);
         if (tex is not { } loaded) return fallback;
         if (sprite.PixelSize == default) sprite.PixelSize = new System.Numerics.Vector2(loaded.Width, loaded.Height);
         return loaded;
@@ -68,6 +70,33 @@ public sealed class TextureCache : IDisposable
         return result;
     }
 
+    unsafe Texture2D? LoadContent(Sprite sprite)
+    {
+        if (byContent.TryGetValue(sprite, out var cached)) return cached;
+        FilesRead++;
+        Texture2D? result = null;
+        var bytes = sprite.Content!;
+        var ext = Path.GetExtension(sprite.Path);
+        Raylib_cs.Image img;
+        fixed (byte* p = bytes)
+        {
+            var type = System.Text.Encoding.ASCII.GetBytes((ext.Length > 0 ? ext : ".png") + "\0");
+            fixed (byte* t = type) img = Raylib.LoadImageFromMemory((sbyte*)t, p, bytes.Length);
+        }
+        if (Raylib.IsImageValid(img))
+        {
+            var tex = Raylib.LoadTextureFromImage(img);
+            Raylib.UnloadImage(img);
+            Raylib.GenTextureMipmaps(ref tex);
+            Raylib.SetTextureFilter(tex, TextureFilter.Trilinear);
+            Raylib.SetTextureWrap(tex, TextureWrap.Repeat);
+            result = tex;
+        }
+        else world.Log.Warning($"Texture '{sprite.Path}' could not be read as an image; the base colour alone is used.");
+        byContent[sprite] = result;
+        return result;
+    }
+
     bool HasAsset(string relative)
     {
         try { return File.Exists(world.Resources.AssetPath(relative)); }
@@ -87,6 +116,8 @@ public sealed class TextureCache : IDisposable
     {
         foreach (var t in byPath.Values) if (t is { } tex) Raylib.UnloadTexture(tex);
         byPath.Clear();
+        foreach (var t in byContent.Values) if (t is { } tex) Raylib.UnloadTexture(tex);
+        byContent.Clear();
         Raylib.UnloadTexture(White);
         Raylib.UnloadTexture(SoftDot);
     }

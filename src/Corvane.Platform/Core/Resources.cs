@@ -34,6 +34,16 @@ public sealed class Resources
     }
 
     /// <summary>
+    /// A model from a file anywhere on disk (for tools such as a model viewer; a game loads from its assets with
+    /// <see cref="LoadModel"/>). Read once per full path; a file that cannot be read gives a placeholder and one warning.
+    /// </summary>
+    public ModelAsset LoadModelFile(string filePath)
+    {
+        ArgumentNullException.ThrowIfNull(filePath);
+        return models.LoadFile(filePath);
+    }
+
+    /// <summary>
     /// Like <see cref="LoadModel"/>, but the file is read and parsed on another thread; the frame only makes the
     /// template, at a frame's end, and the returned load then completes.
     /// </summary>

@@ -139,6 +139,8 @@ internal static class GltfReader
         var materials = new Dictionary<int, Material>();
         Material? fallback = null;
         var skins = new Dictionary<(int Skin, Mesh Mesh), Skin>();
+        // One list of inverse bind matrices per skin of the file, whichever meshes hang on it.
+        var inverseBinds = new Dictionary<int, Matrix4x4[]>();
         for (int i = 0; i < order.Count; i++)
         {
             var n = order[i];
@@ -166,14 +168,16 @@ internal static class GltfReader
                 if (n.Skin is { } gs && mesh.JointIndices != null)
                 {
                     var joints = new int[gs.JointsCount];
-                    var ibm = new Matrix4x4[gs.JointsCount];
+                    bool fresh = !inverseBinds.TryGetValue(gs.LogicalIndex, out var ibm);
+                    ibm ??= new Matrix4x4[gs.JointsCount];
                     bool ok = true;
                     for (int j = 0; j < joints.Length; j++)
                     {
                         var (joint, inverse) = gs.GetJoint(j);
                         if (!index.TryGetValue(joint.LogicalIndex, out joints[j])) { ok = false; break; }
-                        ibm[j] = MirrorX(inverse);
+                        if (fresh) ibm[j] = MirrorX(inverse);
                     }
+                    if (ok && fresh) inverseBinds[gs.LogicalIndex] = ibm;
                     if (ok)
                     {
                         if (!skins.TryGetValue((gs.LogicalIndex, mesh), out var skin))

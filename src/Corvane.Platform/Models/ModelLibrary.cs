@@ -30,6 +30,16 @@ internal sealed class ModelLibrary(World world)
         return m;
     }
 
+    /// <summary>A model from anywhere on disk (a viewer's, a tool's), read once per full path.</summary>
+    public ModelAsset LoadFile(string file)
+    {
+        var full = Path.GetFullPath(file);
+        if (byPath.TryGetValue(full, out var known)) return known;
+        var m = Finish(full, ReadFull(full, full));
+        byPath[full] = m;
+        return m;
+    }
+
     public ModelLoad LoadAsync(string path)
     {
         if (pending.TryGetValue(path, out var running)) return running;
@@ -66,6 +76,14 @@ internal sealed class ModelLibrary(World world)
         try { full = world.Resources.AssetPath(path); }
         catch (ArgumentException ex) { return new ReadResult(null, ex.Message); }
         if (!File.Exists(full)) return new ReadResult(null, $"the file is not there (looked in {world.AssetsDirectory})");
+        return ReadFull(full, path);
+    }
+
+    /// <summary>Reads a file by its full path, <paramref name="path"/> naming it in messages; any thread, never throws.</summary>
+    internal static ReadResult ReadFull(string full, string path)
+    {
+        if (Directory.Exists(full)) return new ReadResult(null, "it is a folder, not a file");
+        if (!File.Exists(full)) return new ReadResult(null, "the file is not there");
         var ext = Path.GetExtension(path).ToLowerInvariant();
         try
         {

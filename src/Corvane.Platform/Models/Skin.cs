@@ -6,9 +6,9 @@ namespace Corvane.Platform;
 /// How a skinned mesh hangs on its joints: one inverse bind matrix per joint (model space to the joint's space at
 /// bind time) and, for bounds that follow the pose, the box of the vertices each joint moves, in that joint's space.
 /// </summary>
-internal sealed class Skin : Asset
+public sealed class Skin : Asset
 {
-    public Skin(string name, Matrix4x4[] inverseBind, Bounds[] jointBounds, bool[] jointUsed)
+    internal Skin(string name, Matrix4x4[] inverseBind, Bounds[] jointBounds, bool[] jointUsed)
     {
         Name = name;
         InverseBind = inverseBind;
@@ -16,14 +16,22 @@ internal sealed class Skin : Asset
         JointUsed = jointUsed;
     }
 
-    public Matrix4x4[] InverseBind { get; }
-    public Bounds[] JointBounds { get; }
+    internal Matrix4x4[] InverseBind { get; }
+    internal Bounds[] JointBounds { get; }
     /// <summary>Whether any vertex is weighted to the joint (only those count for the bounds).</summary>
-    public bool[] JointUsed { get; }
+    internal bool[] JointUsed { get; }
+
+    /// <summary>How many joints the skin has.</summary>
     public int JointCount => InverseBind.Length;
 
+    /// <summary>
+    /// Each joint's inverse bind matrix (the model's space to the joint's at bind time). Meshes on one skin of the
+    /// file share the same list, so a renderer may tell by reference which others pose alike.
+    /// </summary>
+    public IReadOnlyList<Matrix4x4> InverseBindMatrices => InverseBind;
+
     /// <summary>Per-joint boxes of the mesh's weighted vertices, in each joint's bind space.</summary>
-    public static (Bounds[] Boxes, bool[] Used) JointBoxes(Mesh mesh, Matrix4x4[] inverseBind)
+    internal static (Bounds[] Boxes, bool[] Used) JointBoxes(Mesh mesh, Matrix4x4[] inverseBind)
     {
         int n = inverseBind.Length;
         var min = new Vector3[n];

@@ -52,6 +52,9 @@ public sealed class SkinnedMeshRenderer : Component
     /// <summary>The material as drawn, without making an instance.</summary>
     public Material? DrawMaterial => instance ?? shared;
 
+    /// <summary>How the mesh hangs on its joints (shared by every copy).</summary>
+    public Skin? Skin => skin;
+
     /// <summary>The joints, in the order of the mesh's joint numbers.</summary>
     public IReadOnlyList<Transform> Bones => bones;
 

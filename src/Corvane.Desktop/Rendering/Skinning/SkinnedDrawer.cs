@@ -1,0 +1,280 @@
+using System.Numerics;
+using System.Runtime.InteropServices;
+using Corvane.Platform;
+using Raylib_cs;
+using PMaterial = Corvane.Platform.Material;
+using PMesh = Corvane.Platform.Mesh;
+using Transform = Corvane.Platform.Transform;
+
+namespace Corvane.Desktop.Rendering.Skinning;
+
+/// <summary>
+/// Draws the world's skinned mesh renderers, skinned on the GPU: once a frame every copy's joint matrices go up in
+/// one float texture, then the copies that share a mesh and a material are drawn in instanced calls, lit (per
+/// camera, culled by their posed bounds) and into the sun's shadow map.
+/// </summary>
+internal sealed unsafe class SkinnedDrawer : IDisposable
+{
+    readonly World world;
+    readonly TextureCache textures;
+    readonly LitProgramSet lit;
+    readonly Shader depth;
+    readonly int depthViewProj, depthPalette, depthRows;
+    readonly Dictionary<PMesh, SkinnedGpuMesh?> gpu = new(ReferenceEqualityComparer.Instance);
+    readonly HashSet<PMesh> reported = new(ReferenceEqualityComparer.Instance);
+    readonly Dictionary<(PMesh, PMaterial?, bool), Group> groups = new();
+    readonly List<Group> used = new();
+    readonly List<SkinnedMeshRenderer> active = new(128);
+    readonly List<int> activeRows = new(128);
+    // One row per skeleton of a copy: renderers of one copy that share a skin share the row.
+    readonly Dictionary<(Transform, IReadOnlyList<Matrix4x4>), int> rowOf = new();
+    readonly PMesh proxy = Primitives.Create(PrimitiveType.Cube);
+    readonly Dictionary<int, (int ViewProj, int Palette, int Rows)> litLocations = new();
+    float[] palette = [];
+    uint paletteTexture;
+    int textureWidth, textureHeight, rows, width;
+    int frame;
+
+    sealed class Group
+    {
+        public PMesh Mesh = null!;
+        public PMaterial? Material;
+        public bool ReceiveShadows;
+        public readonly List<int> Rows = new();
+        public readonly List<int> ShadowRows = new();
+        public int UsedAt = -1;
+    }
+
+    public SkinnedDrawer(World world, TextureCache textures)
+    {
+        this.world = world;
+        this.textures = textures;
+        lit = new LitProgramSet(SkinningShaders.LitVertex);
+        depth = Raylib.LoadShaderFromMemory(SkinningShaders.DepthVertex, ShaderSources.DepthFragment);
+        depthViewProj = Raylib.GetShaderLocation(depth, "uViewProj");
+        depthPalette = Raylib.GetShaderLocation(depth, "uPalette");
+        depthRows = Raylib.GetShaderLocation(depth, "uRows");
+    }
+
+    public LitProgramSet Programs => lit;
+
+    /// <summary>Copies drawn and triangles sent in the last <see cref="DrawLit"/> call.</summary>
+    public int LastDraws { get; private set; }
+    public int LastTriangles { get; private set; }
+
+    /// <summary>Whether there is anything skinned this frame (after <see cref="Prepare"/>).</summary>
+    public bool Any => active.Count > 0;
+
+    /// <summary>Once a frame, before the shadow and camera passes: every active copy's pose goes up to the GPU.</summary>
+    public void Prepare()
+    {
+        frame++;
+        active.Clear();
+        activeRows.Clear();
+        rowOf.Clear();
+        rows = 0;
+        int maxJoints = 1;
+        var all = world.Render.SkinnedMeshRenderers;
+        for (int i = 0; i < all.Count; i++)
+        {
+            var r = all[i];
+            if (r.Mesh is not { } mesh || r.JointCount == 0 || Gpu(mesh) == null) continue;
+            active.Add(r);
+            maxJoints = Math.Max(maxJoints, r.JointCount);
+        }
+        if (active.Count == 0) return;
+        width = maxJoints * 4;
+        EnsureCapacity(active.Count, width);
+        for (int i = 0; i < active.Count; i++)
+        {
+            var r = active[i];
+            var key = (r.Bones[0], r.Skin!.InverseBindMatrices);
+            if (!rowOf.TryGetValue(key, out int row))
+            {
+                row = rows++;
+                rowOf[key] = row;
+                var m = r.JointMatrices;
+                var dst = MemoryMarshal.Cast<float, Matrix4x4>(palette.AsSpan(row * width * 4, width * 4));
+                m.CopyTo(dst);
+            }
+            activeRows.Add(row);
+        }
+        fixed (float* p = palette) Rlgl.UpdateTexture(paletteTexture, 0, 0, width, rows, PixelFormat.UncompressedR32G32B32A32, p);
+    }
+
+    void EnsureCapacity(int rowsNeeded, int texels)
+    {
+        if (palette.Length < rowsNeeded * texels * 4 || texels != width || textureWidth < texels || textureHeight < rowsNeeded)
+        {
+            int h = Math.Max(textureHeight, Math.Max(16, rowsNeeded));
+            if (h < rowsNeeded * 1) h = rowsNeeded;
+            if (textureHeight < rowsNeeded) h = Math.Max(rowsNeeded, textureHeight * 2);
+            int w = Math.Max(textureWidth, texels);
+            if (w != textureWidth || h != textureHeight)
+            {
+                if (paletteTexture != 0) Rlgl.UnloadTexture(paletteTexture);
+                paletteTexture = Rlgl.LoadTexture(null, w, h, PixelFormat.UncompressedR32G32B32A32, 1);
+                Rlgl.TextureParameters(paletteTexture, Rlgl.TEXTURE_MIN_FILTER, Rlgl.TEXTURE_FILTER_NEAREST);
+                Rlgl.TextureParameters(paletteTexture, Rlgl.TEXTURE_MAG_FILTER, Rlgl.TEXTURE_FILTER_NEAREST);
+                textureWidth = w;
+                textureHeight = h;
+            }
+            // Rows are packed at the frame's width; the texture may be wider than that.
+            if (palette.Length < h * texels * 4) palette = new float[h * texels * 4];
+        }
+    }
+
+    SkinnedGpuMesh? Gpu(PMesh mesh)
+    {
+        if (gpu.TryGetValue(mesh, out var g) && (g == null || g.Version == mesh.Version)) return g;
+        g?.Dispose();
+        g = SkinnedGpuMesh.Upload(mesh, out var problem);
+        if (g == null && reported.Add(mesh)) world.Log.Warning($"Skinned mesh '{mesh.Name}' is not drawn: {problem}.");
+        gpu[mesh] = g;
+        return g;
+    }
+
+    /// <summary>Fitting entries for the shadow map's box: each caster's posed bounds, stamped by its pose.</summary>
+    public void AddShadowCasters(List<ShadowCaster> casters)
+    {
+        for (int i = 0; i < active.Count; i++)
+        {
+            var r = active[i];
+            if (!r.CastShadows || IsTransparent(r.DrawMaterial)) continue;
+            var b = r.WorldBounds;
+            var box = Matrix4x4.CreateScale(Vector3.Max(b.Size, new Vector3(1e-3f))) * Matrix4x4.CreateTranslation(b.Center);
+            casters.Add(new ShadowCaster(box, proxy, r.PoseStamp, fit: true, draw: false));
+        }
+    }
+
+    /// <summary>Draws the casters into the shadow map (its light's matrices are current).</summary>
+    public void DrawDepth()
+    {
+        if (active.Count == 0 || depth.Id == 0) return;
+        PrepareGroups(null, shadows: true);
+        var viewProj = Matrix4x4.Multiply(Rlgl.GetMatrixProjection(), Rlgl.GetMatrixModelview());
+        Rlgl.EnableShader(depth.Id);
+        Rlgl.SetUniformMatrix(depthViewProj, viewProj);
+        BindPalette(depthPalette);
+        foreach (var g in used)
+            if (g.ShadowRows.Count > 0 && Gpu(g.Mesh) is { } mesh) DrawRuns(mesh, g.ShadowRows, depthRows);
+        Rlgl.DisableShader();
+        Rlgl.ActiveTextureSlot(0);
+    }
+
+    /// <summary>Draws the copies in the camera's view, lit (the frame's light is set on <see cref="Programs"/>).</summary>
+    public void DrawLit(in Frustum frustum, int cullingMask, bool culling, bool shadowReady)
+    {
+        LastDraws = LastTriangles = 0;
+        if (active.Count == 0) return;
+        camFrustum = frustum;
+        camMask = cullingMask;
+        camCulling = culling;
+        PrepareGroups(frustumCheck: true, shadows: false);
+        var viewProj = Matrix4x4.Multiply(Rlgl.GetMatrixProjection(), Rlgl.GetMatrixModelview());
+        foreach (var g in used)
+        {
+            if (g.Rows.Count == 0 || Gpu(g.Mesh) is not { } mesh) continue;
+            var m = g.Material;
+            bool unlit = m != null && m.Shader != Shaders.Lit;
+            var tex = m?.Texture != null ? textures.Get(m.Texture) : (Texture2D?)null;
+            bool shadowed = shadowReady && g.ReceiveShadows;
+            var program = lit.For(unlit, tex != null, shadowed, nearLamp: true);
+            var color = m?.Color ?? Corvane.Platform.Color.White;
+            var emission = m != null && m.HasColor(PMaterial.EmissionProperty) ? m.GetColor(PMaterial.EmissionProperty) : Corvane.Platform.Color.Black;
+            program.SetLook(RenderMath.ToVector(color), RenderMath.Linear(emission), Math.Clamp(m?.GetFloat(ModelMaterial.Glossiness) ?? 0f, 0f, 1f),
+                unlit, shadowed, tex, textures.White);
+            var locs = Locations(program.Shader);
+            Rlgl.EnableShader(program.Shader.Id);
+            Rlgl.SetUniformMatrix(locs.ViewProj, viewProj);
+            BindPalette(locs.Palette);
+            int albedoLoc = program.Shader.Locs[(int)ShaderLocationIndex.MapAlbedo];
+            int slot = 0;
+            Rlgl.ActiveTextureSlot(0);
+            Rlgl.EnableTexture((tex ?? textures.White).Id);
+            if (albedoLoc >= 0) Rlgl.SetUniform(albedoLoc, &slot, (int)ShaderUniformDataType.Int, 1);
+            bool twoSided = m != null && m.GetFloat(ModelMaterial.DoubleSided) > 0f;
+            if (twoSided) Rlgl.DisableBackfaceCulling();
+            DrawRuns(mesh, g.Rows, locs.Rows);
+            if (twoSided) Rlgl.EnableBackfaceCulling();
+            Rlgl.DisableShader();
+            LastDraws += (g.Rows.Count + SkinningShaders.MaxInstancesPerDraw - 1) / SkinningShaders.MaxInstancesPerDraw;
+            LastTriangles += mesh.TriangleCount * g.Rows.Count;
+        }
+        Rlgl.ActiveTextureSlot(0);
+    }
+
+    Frustum camFrustum;
+    int camMask;
+    bool camCulling;
+
+    void PrepareGroups(bool frustumCheck, bool shadows)
+    {
+        used.Clear();
+        for (int i = 0; i < active.Count; i++)
+        {
+            var r = active[i];
+            if (shadows && (!r.CastShadows || IsTransparent(r.DrawMaterial))) continue;
+            if (!shadows)
+            {
+                if ((camMask & (1 << (r.SceneObject.Layer & 31))) == 0) continue;
+                if (frustumCheck && camCulling && !camFrustum.Intersects(r.WorldBounds)) continue;
+            }
+            var key = (r.Mesh!, r.DrawMaterial, r.ReceiveShadows);
+            if (!groups.TryGetValue(key, out var g))
+                groups[key] = g = new Group { Mesh = key.Item1, Material = key.Item2, ReceiveShadows = key.Item3 };
+            if (g.UsedAt != frame * 2 + (shadows ? 1 : 0))
+            {
+                g.UsedAt = frame * 2 + (shadows ? 1 : 0);
+                g.Rows.Clear();
+                g.ShadowRows.Clear();
+                used.Add(g);
+            }
+            (shadows ? g.ShadowRows : g.Rows).Add(activeRows[i]);
+        }
+    }
+
+    void PrepareGroups(object? _, bool shadows) => PrepareGroups(frustumCheck: false, shadows);
+
+    (int ViewProj, int Palette, int Rows) Locations(Shader s)
+    {
+        if (!litLocations.TryGetValue((int)s.Id, out var l))
+            litLocations[(int)s.Id] = l = (Raylib.GetShaderLocation(s, "uViewProj"), Raylib.GetShaderLocation(s, "uPalette"), Raylib.GetShaderLocation(s, "uRows"));
+        return l;
+    }
+
+    void BindPalette(int loc)
+    {
+        // Slot 6: clear of the albedo map (0) and the shadow map (5).
+        int slot = 6;
+        Rlgl.ActiveTextureSlot(6);
+        Rlgl.EnableTexture(paletteTexture);
+        if (loc >= 0) Rlgl.SetUniform(loc, &slot, (int)ShaderUniformDataType.Int, 1);
+        Rlgl.ActiveTextureSlot(0);
+    }
+
+    readonly int[] runRows = new int[SkinningShaders.MaxInstancesPerDraw];
+
+    void DrawRuns(SkinnedGpuMesh mesh, List<int> rowList, int rowsLoc)
+    {
+        for (int start = 0; start < rowList.Count; start += runRows.Length)
+        {
+            int n = Math.Min(runRows.Length, rowList.Count - start);
+            for (int i = 0; i < n; i++) runRows[i] = rowList[start + i];
+            fixed (int* p = runRows) Rlgl.SetUniform(rowsLoc, p, (int)ShaderUniformDataType.Int, n);
+            mesh.DrawInstanced(n);
+        }
+    }
+
+    static bool IsTransparent(PMaterial? m) =>
+        m != null && (m.Color.a < 0.999f || m.Shader == Shaders.AlphaBlended || m.Shader == Shaders.Additive);
+
+    public void Dispose()
+    {
+        foreach (var g in gpu.Values) g?.Dispose();
+        gpu.Clear();
+        lit.Dispose();
+        if (depth.Id != 0) Raylib.UnloadShader(depth);
+        if (paletteTexture != 0) Rlgl.UnloadTexture(paletteTexture);
+    }
+}
