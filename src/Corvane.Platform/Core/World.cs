@@ -46,7 +46,7 @@ public sealed class World : IDisposable
         Routines = new RoutineScheduler(this);
         Timers = new TimerScheduler(this);
         Tweens = new TweenRunner(this);
-        Input = new InputSystem();
+        Input = new InputSystem { Log = Log };
         Render = new RenderSettings();
         Audio = new AudioSystem(Log);
         UI = new UiSystem(this);

@@ -81,7 +81,7 @@ public class InputSystemTests
 
     [Theory]
     [InlineData(-1)]
-    [InlineData(3)]
+    [InlineData(InputSystem.MouseButtonCount)]
     public void Unknown_buttons_are_never_down(int button)
     {
         using var tw = new TestWorld();
