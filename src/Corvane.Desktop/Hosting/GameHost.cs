@@ -29,6 +29,9 @@ public sealed class GameHost : IDisposable
     int? quitCode, failureCode;
     bool screenshotFailed;
     volatile bool interrupted;
+    // The step when it is fixed: --fixed-dt, or the step a replayed recording was made with.
+    float? fixedDt;
+    InputRecordingHook? recording;
 
     /// <summary>Makes the host and its world (data directory, seed, screen size) for the options; nothing opens until <see cref="Run"/>.</summary>
     public GameHost(HostOptions options, SceneCatalog scenes, TextWriter? output = null, TextWriter? errors = null)
@@ -49,6 +52,7 @@ public sealed class GameHost : IDisposable
         foreach (var e in World.Log.History) PrintLog(e);
         // Frames are kept only for the figures asked for at exit.
         Stats = new FrameStats { KeepFrames = options.Stats || options.FrameTimes != null };
+        fixedDt = options.FixedDt;
     }
 
     /// <summary>The options the host runs with.</summary>
@@ -109,6 +113,7 @@ public sealed class GameHost : IDisposable
         }
         SceneName = sceneName;
         World.Log.Info($"Seed {Options.Seed} (--seed {Options.Seed} repeats this run).");
+        if (PrepareInputFiles() is { } inputFailure) return inputFailure;
         if (DataDirectoryCheck.Problem(World.DataDirectory) is { } unwritable) World.Log.Warning(unwritable);
         // Ctrl+C, SIGTERM (a service manager, kill) and SIGHUP (the terminal closed) all ask the game to quit:
         // the frame under way finishes, then preferences are saved and the hooks write what they report.
@@ -142,7 +147,7 @@ public sealed class GameHost : IDisposable
         World.Audio.ReportNoDevice("headless");
         if (Options.Screenshot != null) World.Log.Warning("--screenshot has no effect with --headless: nothing is drawn.");
         if (!TryBuild(build)) return ExitBadScene;
-        float dt = Options.FixedDt ?? HostOptions.HeadlessDefaultDt;
+        float dt = fixedDt ?? HostOptions.HeadlessDefaultDt;
         while (!ShouldStop())
         {
             foreach (var h in Hooks) h.BeforeStep(this);
@@ -189,7 +194,7 @@ public sealed class GameHost : IDisposable
             while (!ShouldStop())
             {
                 if (Raylib.WindowShouldClose()) { closed = true; break; }
-                float dt = Options.FixedDt ?? (FrameCount == 0 ? 1f / 60f : Raylib.GetFrameTime());
+                float dt = fixedDt ?? (FrameCount == 0 ? 1f / 60f : Raylib.GetFrameTime());
                 KeepScreenSize();
                 ApplyFrameRateRequest();
                 if (!Hooks.Exists(h => h.DrivesInput)) input.Poll(World);
@@ -258,6 +263,50 @@ public sealed class GameHost : IDisposable
             else Raylib.ClearWindowState(ConfigFlags.VSyncHint);
             appliedVSync = vsync;
         }
+    }
+
+    // --replay-input and --record-input: the recording is read whole (a bad line is a usage error) and the file to
+    // record into is made before anything runs (one that cannot be written is an output failure).
+    int? PrepareInputFiles()
+    {
+        if (Options.ReplayInput is { } replayPath)
+        {
+            if (Hooks.Exists(h => h.DrivesInput))
+            {
+                errors.WriteLine("--replay-input gives the game its input; it cannot be used with a bot (a hook that drives the input, such as --autoplay).");
+                return ExitCodes.Usage;
+            }
+            InputReplay replay;
+            try { replay = InputReplay.Load(replayPath); }
+            catch (InputReplayException ex)
+            {
+                errors.WriteLine($"The input recording cannot be replayed: {ex.Message}");
+                return ExitCodes.Usage;
+            }
+            if (fixedDt == null)
+            {
+                fixedDt = replay.FixedDt ?? HostOptions.HeadlessDefaultDt;
+                World.Log.Info($"Replaying '{replayPath}' with a fixed step of {fixedDt.Value.ToString("0.######", System.Globalization.CultureInfo.InvariantCulture)} s{(replay.FixedDt == null ? " (the recording names none)" : ", the recording's")}.");
+            }
+            else if (replay.FixedDt is { } recorded && recorded != fixedDt)
+                World.Log.Warning($"'{replayPath}' was recorded with --fixed-dt {recorded.ToString(System.Globalization.CultureInfo.InvariantCulture)}; replayed with another step the run will not repeat exactly.");
+            if (replay.Width > 0 && (replay.Width != World.Screen.Width || replay.Height != World.Screen.Height))
+                World.Log.Warning($"'{replayPath}' was recorded at {replay.Width}x{replay.Height}, this run is {World.Screen.Width}x{World.Screen.Height}: pointer positions will land elsewhere.");
+            Hooks.Insert(0, new InputReplayHook(replay, replayPath, output, errors));
+        }
+        if (Options.RecordInput is { } recordPath)
+        {
+            float? step = fixedDt ?? (Options.Headless ? HostOptions.HeadlessDefaultDt : null);
+            recording = InputRecordingHook.Open(World, recordPath, step, errors, out var why);
+            if (recording == null)
+            {
+                errors.WriteLine(why);
+                return ExitCodes.OutputFailed;
+            }
+            Hooks.Add(recording);
+            if (step == null) World.Log.Info("The input is recorded with measured frame times: for a run that repeats exactly, record with --fixed-dt.");
+        }
+        return null;
     }
 
     bool TryBuild(Action<World> build)
@@ -352,6 +401,7 @@ public sealed class GameHost : IDisposable
     /// <summary>Closes the window and disposes the world.</summary>
     public void Dispose()
     {
+        recording?.Dispose();
         World.Log.Written -= PrintLog;
         World.Dispose();
     }

@@ -87,6 +87,20 @@ public sealed class HostCommandLine
         Description = "Time each render phase (the GL pipeline drained after each; slows every frame) and print them at exit.",
     };
 
+    /// <summary>--record-input FILE: write every frame's input events as JSON lines.</summary>
+    public readonly Option<string?> RecordInput = new("--record-input")
+    {
+        Description = "Write every frame's input events to FILE, one JSON object per line (replay it with --replay-input and --fixed-dt).",
+        HelpName = "FILE",
+    };
+
+    /// <summary>--replay-input FILE: play a recording's input instead of the devices'.</summary>
+    public readonly Option<string?> ReplayInput = new("--replay-input")
+    {
+        Description = "Give the game the input recorded in FILE instead of the devices', frame by frame, and quit when it ends (use the recording's --fixed-dt).",
+        HelpName = "FILE",
+    };
+
     /// <summary>--scene NAME: the scene to start.</summary>
     public readonly Option<string?> Scene = new("--scene")
     {
@@ -114,6 +128,13 @@ public sealed class HostCommandLine
             if (p != null && (p.Length == 0 || p.IndexOfAny(Path.GetInvalidPathChars()) >= 0 || !p.EndsWith(".png", StringComparison.OrdinalIgnoreCase)))
                 r.AddError("--screenshot needs a path ending in .png.");
         });
+        foreach (var file in new[] { RecordInput, ReplayInput })
+            file.Validators.Add(r =>
+            {
+                var p = r.GetValueOrDefault<string?>();
+                if (p != null && (p.Trim().Length == 0 || p.IndexOfAny(Path.GetInvalidPathChars()) >= 0))
+                    r.AddError($"{r.Option.Name} needs a file path.");
+            });
         DataDir.Validators.Add(r =>
         {
             var p = r.GetValueOrDefault<string?>();
@@ -138,8 +159,13 @@ public sealed class HostCommandLine
     {
         var root = new RootCommand(Description)
         {
-            Frames, FixedDt, Screenshot, Headless, DataDir, Seed, Size, Stats, FrameTimes, RenderPhases, NoShadows, Scene, Verbose,
+            Frames, FixedDt, Screenshot, Headless, DataDir, Seed, Size, Stats, FrameTimes, RenderPhases, NoShadows, RecordInput, ReplayInput, Scene, Verbose,
         };
+        root.Validators.Add(r =>
+        {
+            if (r.GetValue(RecordInput) is { } rec && r.GetValue(ReplayInput) is { } rep && Path.GetFullPath(rec) == Path.GetFullPath(rep))
+                r.AddError("--record-input and --replay-input name the same file.");
+        });
         foreach (var o in gameOptions) root.Options.Add(o);
         root.SetAction(result => run(result, ToOptions(result)));
         return root;
@@ -165,6 +191,8 @@ public sealed class HostCommandLine
             RenderPhases = r.GetValue(RenderPhases),
             Shadows = !r.GetValue(NoShadows),
             Scene = r.GetValue(Scene),
+            RecordInput = r.GetValue(RecordInput),
+            ReplayInput = r.GetValue(ReplayInput),
             Verbose = r.GetValue(Verbose),
         };
     }

@@ -37,6 +37,10 @@ public sealed record HostOptions
     public bool RenderPhases { get; init; }
     /// <summary>Sun shadows; off saves much of the frame under a software rasteriser.</summary>
     public bool Shadows { get; init; } = true;
+    /// <summary>File every frame's input events are written to, one JSON object per line.</summary>
+    public string? RecordInput { get; init; }
+    /// <summary>A recording whose input is given to the world frame by frame instead of the devices'; the run ends with it.</summary>
+    public string? ReplayInput { get; init; }
     /// <summary>Scene to build; null takes the catalog's default.</summary>
     public string? Scene { get; init; }
     /// <summary>A crash prints its whole exception, not only its one line.</summary>

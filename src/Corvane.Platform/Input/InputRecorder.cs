@@ -42,11 +42,25 @@ public sealed class InputRecorder : IDisposable, IInputObserver
     /// <summary>The frame the recording began at.</summary>
     public int StartFrame { get; }
 
+    /// <summary>Frames the world has begun since the recording started.</summary>
+    public int FramesRecorded => world.Input.UpcomingFrame - StartFrame;
+
     /// <summary>Lines written so far.</summary>
     public int Lines { get; private set; }
 
     /// <summary>Why writing stopped (the disk is full, the file went away), or null while all is well.</summary>
     public Exception? Failure { get; private set; }
+
+    /// <summary>
+    /// Writes a digest of the world's state now, between two steps, so a replay can tell the first frame it went
+    /// another way. Allocates nothing.
+    /// </summary>
+    public void Checkpoint()
+    {
+        if (finished || Failure != null) return;
+        Begin(world.Input.UpcomingFrame).Hex("digest", WorldDigest.Hash(world));
+        End();
+    }
 
     /// <summary>Writes the last line (the frames run and the state's digest) and flushes; later events are not recorded.</summary>
     public void Finish()
@@ -195,6 +209,17 @@ public sealed class InputRecorder : IDisposable, IInputObserver
     {
         Name(name);
         Raw(value ? "true" : "false");
+        return this;
+    }
+
+    InputRecorder Hex(string name, ulong value)
+    {
+        Name(name);
+        Room(20);
+        line[length++] = '"';
+        value.TryFormat(line.AsSpan(length), out int n, "x16", CultureInfo.InvariantCulture);
+        length += n;
+        line[length++] = '"';
         return this;
     }
 

@@ -16,12 +16,14 @@ public sealed class InputReplay
     readonly record struct Event(int Frame, Kind Kind, int Code, int Pad, float X, float Y, bool Down, bool HasDown, string? Text, (int id, Vector2 pos)[]? Fingers);
 
     readonly List<Event> events;
-    int next;
+    readonly List<(int Frame, string Digest)> checkpoints;
+    int next, nextCheckpoint;
     int? offset;
 
-    InputReplay(List<Event> events, int startFrame, int endFrame, float? dt, int width, int height, string? digest)
+    InputReplay(List<Event> events, List<(int, string)> checkpoints, int startFrame, int endFrame, float? dt, int width, int height, string? digest)
     {
         this.events = events;
+        this.checkpoints = checkpoints;
         StartFrame = startFrame;
         EndFrame = endFrame;
         FixedDt = dt;
@@ -69,6 +71,7 @@ public sealed class InputReplay
     {
         ArgumentNullException.ThrowIfNull(reader);
         var events = new List<Event>();
+        var checkpoints = new List<(int, string)>();
         int lineNumber = 0, lastFrame = 0, startFrame = 0, width = 0, height = 0;
         int? endFrame = null;
         float? dt = null;
@@ -112,6 +115,7 @@ public sealed class InputReplay
                     if (line.Has("digest")) digest = line.Str("digest");
                     endFrame = frame;
                 }
+                else if (line.Has("digest")) checkpoints.Add((frame, line.Str("digest")));
                 else events.Add(line.ToEvent(frame));
                 line.NoOthers();
                 lastFrame = frame;
@@ -120,7 +124,7 @@ public sealed class InputReplay
         }
         if (!any) throw new InputReplayException(source, 0, "the recording is empty");
         int end = endFrame ?? (events.Count > 0 ? events[^1].Frame + 1 : startFrame);
-        return new InputReplay(events, startFrame, end, dt, width, height, digest);
+        return new InputReplay(events, checkpoints, startFrame, end, dt, width, height, digest);
     }
 
     static string FirstSentence(string message)
@@ -147,6 +151,28 @@ public sealed class InputReplay
         int frame = input.UpcomingFrame - offset.Value;
         while (next < events.Count && events[next].Frame <= frame) Apply(input, events[next++]);
     }
+
+    /// <summary>
+    /// Compares <paramref name="world"/> with the recording's digest of the frame it is about to run, when the
+    /// recording has one for it; the first frame that differs is kept in <see cref="DivergedAt"/>. Call it between steps.
+    /// </summary>
+    public void CheckDue(World world)
+    {
+        ArgumentNullException.ThrowIfNull(world);
+        offset ??= world.Input.UpcomingFrame - StartFrame;
+        int frame = world.Input.UpcomingFrame - offset.Value;
+        while (nextCheckpoint < checkpoints.Count && checkpoints[nextCheckpoint].Frame <= frame)
+        {
+            var (at, digest) = checkpoints[nextCheckpoint++];
+            if (at == frame && DivergedAt == null && digest != WorldDigest.Compute(world)) DivergedAt = at;
+        }
+    }
+
+    /// <summary>The first recorded frame whose state the replay did not reach (by <see cref="CheckDue"/>), or null.</summary>
+    public int? DivergedAt { get; private set; }
+
+    /// <summary>Checkpoints in the recording.</summary>
+    public int CheckpointCount => checkpoints.Count;
 
     /// <summary>Whether <paramref name="world"/> is in the state the recorded run ended in; null when the recording has no digest.</summary>
     public bool? Matches(World world)

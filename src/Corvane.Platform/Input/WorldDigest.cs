@@ -11,12 +11,16 @@ internal static class WorldDigest
 {
     const ulong Offset = 14695981039346656037UL, Prime = 1099511628211UL;
 
-    public static string Compute(World world)
+    public static string Compute(World world) => Hash(world).ToString("x16", System.Globalization.CultureInfo.InvariantCulture);
+
+    public static ulong Hash(World world)
     {
         ulong h = Offset;
-        Mix(ref h, world.Roots.Count);
-        foreach (var root in world.Roots) Walk(ref h, root.Transform);
-        return h.ToString("x16", System.Globalization.CultureInfo.InvariantCulture);
+        Mix(ref h, world.Time.FrameCount);
+        var roots = world.Roots;
+        Mix(ref h, roots.Count);
+        for (int i = 0; i < roots.Count; i++) Walk(ref h, roots[i].Transform);
+        return h;
     }
 
     static void Walk(ref ulong h, Transform t)
@@ -30,8 +34,10 @@ internal static class WorldDigest
         Mix(ref h, new Vector3(r.X, r.Y, r.Z));
         Mix(ref h, BitConverter.SingleToInt32Bits(r.W));
         Mix(ref h, t.LocalScale);
-        foreach (var c in o.Components)
+        var components = o.Components;
+        for (int i = 0; i < components.Count; i++)
         {
+            var c = components[i];
             if (c.IsDestroyed) continue;
             Mix(ref h, c.GetType().Name);
             Mix(ref h, c.Enabled ? 1 : 0);

@@ -57,6 +57,7 @@ public class RecordingTests
             var recorder = new InputRecorder(tw.World, file, fixedDt: tw.Frame);
             for (int f = 0; f < 30; f++)
             {
+                if (f % 10 == 0) recorder.Checkpoint();
                 Play(tw, f);
                 tw.Step();
             }
@@ -83,6 +84,7 @@ public class RecordingTests
             int frames = 0;
             while (!replay.IsOver(tw.Input))
             {
+                replay.CheckDue(tw.World);
                 replay.ApplyDue(tw.Input);
                 tw.Step();
                 frames++;
@@ -90,6 +92,8 @@ public class RecordingTests
             Assert.Equal(30, frames);
             Assert.Equal(recordedPosition, walker.Transform.Position);
             Assert.True(replay.Matches(tw.World));
+            Assert.Equal(3, replay.CheckpointCount);
+            Assert.Null(replay.DivergedAt);
         }
     }
 
