@@ -114,7 +114,11 @@ public sealed class GameHost : IDisposable
         SceneName = sceneName;
         World.Log.Info($"Seed {Options.Seed} (--seed {Options.Seed} repeats this run).");
         if (PrepareInputFiles() is { } inputFailure) return inputFailure;
-        if (DataDirectoryCheck.Problem(World.DataDirectory) is { } unwritable) World.Log.Warning(unwritable);
+        if (DataDirectoryCheck.Problem(World.DataDirectory) is { } unwritable)
+        {
+            World.Log.Warning(unwritable);
+            World.Prefs.ReportProblem(unwritable);
+        }
         // Ctrl+C, SIGTERM (a service manager, kill) and SIGHUP (the terminal closed) all ask the game to quit:
         // the frame under way finishes, then preferences are saved and the hooks write what they report.
         var signals = new List<PosixSignalRegistration>();

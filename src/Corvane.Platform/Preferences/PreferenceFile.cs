@@ -66,6 +66,9 @@ internal sealed class PreferenceFile
     public string FilePath => path;
     public int WriteCount { get { lock (gate) return writeCount; } }
     public bool HasUnwritten { get { lock (gate) return changes.Count > 0 || clearedSinceCommit || written != committed; } }
+    /// <summary>Why the last write failed, or null once a write has landed again (or none failed).</summary>
+    public string? LastError { get { lock (gate) return lastError; } }
+    string? lastError;
 
     /// <summary>Opens the file of <paramref name="dataDirectory"/>, sharing it with stores already open on it.</summary>
     public static PreferenceFile Open(string dataDirectory, string fileName, EngineLog log)
@@ -362,12 +365,14 @@ internal sealed class PreferenceFile
                     writeCount++;
                     if (failing) messages.Add((LogLevel.Info, $"Preferences are written to '{path}' again."));
                     failing = false;
+                    lastError = null;
                 }
                 else
                 {
                     // Kept in memory and tried again: nothing is lost while the program runs.
                     if (!failing) messages.Add((LogLevel.Error, $"Preferences could not be written to '{path}': {error}"));
                     failing = true;
+                    lastError = error;
                 }
                 Monitor.PulseAll(gate);
             }

@@ -41,6 +41,21 @@ public sealed class PreferenceStore
     public int WriteCount => file.WriteCount;
 
     /// <summary>True when a value is stored under the key.</summary>
+    /// <summary>
+    /// Why the player's progress is not being kept, or null while saving works: a problem the host found at start
+    /// (<see cref="ReportProblem"/>) or the reason the last write failed. A game shows it to the player.
+    /// </summary>
+    public string? SaveProblem => reportedProblem ?? file.LastError;
+
+    /// <summary>Tells the store that its data directory will not take a save (found before the first write).</summary>
+    public void ReportProblem(string problem)
+    {
+        ArgumentException.ThrowIfNullOrWhiteSpace(problem);
+        reportedProblem ??= problem;
+    }
+
+    volatile string? reportedProblem;
+
     public bool HasKey(string key) => file.Contains(key);
 
     /// <summary>The integer stored under the key, or the default.</summary>

@@ -91,6 +91,8 @@ public static class MainScene
 
             // Settings (gear, music and effects switches) on the main canvas.
             SettingsSetup.Build(world, canvas.Transform, mixer, localizer);
+            // A player whose progress cannot be kept hears it on screen, not only in a terminal.
+            SaveBanner(root, canvas.Transform, ui);
             // Escape, the desktop's back gesture, closes the settings window or the item dock.
             root.AddComponent<BackGesture>();
             // Analytics, remote configuration and the frame-rate request.
@@ -226,6 +228,22 @@ public static class MainScene
         return vis;
     }
 
+    // A strip under the pills, the gear and the guide's skip button, with a close button; hidden until the store reports a problem.
+    static void SaveBanner(SceneObject root, Transform canvas, UiAssets ui)
+    {
+        var strip = Ui.Rect(canvas, "Save Problem Banner", Ui.Top, new Vector2(0, -350), new Vector2(1000, 150));
+        Ui.Image(Ui.Fill(strip.Transform, "Back"), ui.Panel, Hex("#5B2A3A").WithAlpha(0.94f), raycast: true);
+        var text = Ui.Text(strip.Transform, "Message", GameTexts.SaveFailedText, ui.Sans, 40, Color.White, Ui.Left, new Vector2(36, 0), new Vector2(800, 130), TextAnchor.MiddleLeft);
+        LocalizedText.Bind(text, TextKeys.SaveFailed);
+        var close = Ui.Button(strip.Transform, "Close Save Banner", ui["circle"], Hex("#FF6F61"), Ui.Right, new Vector2(-80, 0), new Vector2(100, 100), Ui.Center);
+        Ui.Image(close.Transform, "X", ui["close"], Color.White, Ui.Center, Vector2.Zero, new Vector2(54, 54));
+        var banner = root.AddComponent<SaveProblemBanner>();
+        banner.banner = strip.SceneObject;
+        banner.message = text;
+        banner.closeBtn = close;
+        strip.SceneObject.SetActive(false);
+    }
+
     static GameOverUI GameOverScreen(Transform canvas, UiAssets ui)
     {
         var rootRt = Ui.Fill(canvas, "Game Over");
@@ -248,7 +266,7 @@ public static class MainScene
             Ui.Image(panel.Transform, $"Star {i + 1}", ui["star"], Hex("#FFC83D"), Ui.Top, new Vector2(x, y), new Vector2(size, size));
         }
         Ui.Image(panel.Transform, "Bulb", ui["bulb"], Color.White, Ui.Center, new Vector2(0, -20), new Vector2(200, 200));
-        LocalizedText.Bind(Ui.Text(panel.Transform, "Message", "关卡完成!", ui.Sans, 64, Hex("#3A3046"), Ui.Center, new Vector2(0, -170), new Vector2(760, 100)), TextKeys.GameOverMessage);
+        LocalizedText.Bind(Ui.Text(panel.Transform, "Message", "关卡完成！", ui.Sans, 64, Hex("#3A3046"), Ui.Center, new Vector2(0, -170), new Vector2(760, 100)), TextKeys.GameOverMessage);
 
         var replay = Ui.Button(panel.Transform, "Replay Button", ui.ButtonShape, Hex("#4C8DF6"), Ui.Bottom, new Vector2(-200, 110), new Vector2(340, 150), Ui.Center);
         Ui.Image(replay.Transform, "Icon", ui["replay"], Color.White, Ui.Left, new Vector2(30, 0), new Vector2(84, 84));

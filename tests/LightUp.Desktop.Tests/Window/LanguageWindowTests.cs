@@ -16,7 +16,8 @@ public sealed class LanguageWindowTests(ITestOutputHelper log)
         var r = ProgramRunner.Run(args, underXvfb: WindowEnvironment.UseXvfb);
         log.WriteLine($"exit {r.ExitCode}\n{r.Output}\n{r.Errors}\nshots: {shots}");
         Assert.False(r.TimedOut);
-        Assert.Equal(0, r.ExitCode);
+        // 150 frames are a look at the first screens, not the bot's three levels: the run ends short of its goal.
+        Assert.Equal(Corvane.Desktop.Hosting.ExitCodes.GoalNotReached, r.ExitCode);
 
         // The first picture the bot asks for is the city with the hand on a house.
         var hint = Directory.GetFiles(shots, "*_hint-TapHouse.png").Single();

@@ -14,7 +14,7 @@ public partial class LanguageTests
     private static partial Regex Han();
 
     /// <summary>The texts the game has always shown; Chinese stays the default and shows them exactly.</summary>
-    static readonly string[] ChineseTexts = ["点亮", "报价 1/3", "接受", "再来一次", "胜利", "关卡完成!", "重玩", "下一关", "设置", "音乐", "音效", "关卡 1"];
+    static readonly string[] ChineseTexts = ["点亮", "报价 1/3", "接受", "再来一次", "胜利", "关卡完成！", "重玩", "下一关", "设置", "音乐", "音效", "关卡 1"];
 
     static IEnumerable<TextLabel> Labels(TestWorld t, bool includeInactive) =>
         t.World.FindAll<TextLabel>(includeInactive).Where(l => l.Text.Length > 0);
@@ -66,6 +66,21 @@ public partial class LanguageTests
         Assert.Equal(GameTexts.Chinese, table.DefaultLanguage!.Code);
         Assert.Equal("报价 {0}/{1}", Localizer.Instance!.Text(TextKeys.OfferCount));
         Assert.Equal("SELECT", Localizer.Instance.Text(TextKeys.DockSelect));
+    }
+
+    [Fact]
+    public void Every_text_of_every_language_is_in_the_font_and_Chinese_takes_full_width_punctuation()
+    {
+        var allowed = File.ReadAllText(Path.Combine(LightUp.Tests.Content.RepoFiles.Root, "tools", "assets", "font_chars.txt")).ToHashSet();
+        var table = GameTexts.Create();
+        foreach (var language in table.Languages)
+            foreach (var key in table.Keys)
+            {
+                Assert.True(table.TryGet(language, key, out var text), $"{language.Code} {key}");
+                Assert.All(text, c => Assert.True(allowed.Contains(c), $"'{c}' in \"{text}\" ({language.Code}) is not in the font"));
+                if (language.Code == GameTexts.Chinese && Han().IsMatch(text))
+                    Assert.True(text.IndexOfAny(['!', ',', '?', ':']) < 0, $"\"{text}\" has ASCII punctuation where the full-width form belongs");
+            }
     }
 
     [Fact]

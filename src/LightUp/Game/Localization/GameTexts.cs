@@ -25,7 +25,7 @@ public static class GameTexts
         .Add(TextKeys.OfferAgain, "再来一次", "New offer")
         .Add(TextKeys.DockSelect, ItemDockController.SelectText, "Select")
         .Add(TextKeys.GameOverTitle, "胜利", "Victory!")
-        .Add(TextKeys.GameOverMessage, "关卡完成!", "Level complete!")
+        .Add(TextKeys.GameOverMessage, "关卡完成！", "Level complete!")
         .Add(TextKeys.GameOverReplay, "重玩", "Replay")
         .Add(TextKeys.GameOverNext, "下一关", "Next")
         .Add(TextKeys.SettingsTitle, "设置", "Settings")
@@ -37,6 +37,10 @@ public static class GameTexts
         .Add(TextKeys.HintPaint, "点击油漆泡泡", "Tap a paint bubble")
         .Add(TextKeys.HintTier, "选择一款装饰", "Pick a look")
         .Add(TextKeys.HintClose, "关闭面板", "Close the panel")
-        .Add(TextKeys.HintLightUp, "点亮房间!", "Light up the room!")
-        .Add(TextKeys.HintOffer, "接受报价", "Accept the offer");
+        .Add(TextKeys.HintLightUp, "点亮房间！", "Light up the room!")
+        .Add(TextKeys.HintOffer, "接受报价", "Accept the offer")
+        .Add(TextKeys.SaveFailed, SaveFailedText, "Progress can't be saved this time.");
+
+    /// <summary>The save-problem banner's text as the scene is built (Chinese).</summary>
+    public const string SaveFailedText = "无法保存进度，退出游戏后将会丢失。";
 }

@@ -24,4 +24,6 @@ public static class TextKeys
     public const string HintClose = "hint.close";
     public const string HintLightUp = "hint.lightup";
     public const string HintOffer = "hint.offer";
+    /// <summary>The banner that says the player's progress is not being kept.</summary>
+    public const string SaveFailed = "save.failed";
 }
