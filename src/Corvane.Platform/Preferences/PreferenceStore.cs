@@ -40,7 +40,6 @@ public sealed class PreferenceStore
     /// <summary>Number of times the file was written.</summary>
     public int WriteCount => file.WriteCount;
 
-    /// <summary>True when a value is stored under the key.</summary>
     /// <summary>
     /// Why the player's progress is not being kept, or null while saving works: a problem the host found at start
     /// (<see cref="ReportProblem"/>) or the reason the last write failed. A game shows it to the player.
@@ -56,6 +55,7 @@ public sealed class PreferenceStore
 
     volatile string? reportedProblem;
 
+    /// <summary>True when a value is stored under the key.</summary>
     public bool HasKey(string key) => file.Contains(key);
 
     /// <summary>The integer stored under the key, or the default.</summary>
