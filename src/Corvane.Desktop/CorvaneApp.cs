@@ -22,7 +22,10 @@ public sealed class CorvaneApp
     readonly List<Action<HostCommandLine>> optionRegistrations = new();
     readonly List<Func<HostContext, IHostHook?>> hookFactories = new();
     TextWriter output = Console.Out, errors = Console.Error;
-    string? iconPath;
+    string? iconPath, title;
+    (int Width, int Height) windowSize = (HostOptions.DefaultWidth, HostOptions.DefaultHeight);
+    WindowOrientation? orientation;
+    bool resizable = true, fullscreen;
     HostContext? context;
 
     CorvaneApp(string[] args, string name, string description)
@@ -88,6 +91,59 @@ public sealed class CorvaneApp
         return this;
     }
 
+    /// <summary>The window's size in pixels when the command line gives no --size (540 × 960 unless set).</summary>
+    public CorvaneApp UseWindowSize(int width, int height)
+    {
+        ArgumentOutOfRangeException.ThrowIfLessThan(width, 64);
+        ArgumentOutOfRangeException.ThrowIfLessThan(height, 64);
+        windowSize = (width, height);
+        return this;
+    }
+
+    /// <summary>Stands the window upright or on its side: the window size's longer side goes up or across (--size still wins).</summary>
+    public CorvaneApp UseOrientation(WindowOrientation orientation)
+    {
+        this.orientation = orientation;
+        return this;
+    }
+
+    /// <summary>The window's title (the program's name unless set).</summary>
+    public CorvaneApp UseTitle(string title)
+    {
+        ArgumentException.ThrowIfNullOrWhiteSpace(title);
+        this.title = title;
+        return this;
+    }
+
+    /// <summary>Whether the player may resize the window (yes unless set).</summary>
+    public CorvaneApp UseResizable(bool resizable = true)
+    {
+        this.resizable = resizable;
+        return this;
+    }
+
+    /// <summary>Starts full screen; F11 or Alt+Enter switches between full screen and the window either way.</summary>
+    public CorvaneApp UseFullscreen(bool fullscreen = true)
+    {
+        this.fullscreen = fullscreen;
+        return this;
+    }
+
+    /// <summary>The window size the game asked for, turned to its orientation.</summary>
+    internal (int Width, int Height) WindowSize
+    {
+        get
+        {
+            var (w, h) = windowSize;
+            return orientation switch
+            {
+                WindowOrientation.Portrait => (Math.Min(w, h), Math.Max(w, h)),
+                WindowOrientation.Landscape => (Math.Max(w, h), Math.Min(w, h)),
+                _ => (w, h),
+            };
+        }
+    }
+
     /// <summary>Where the host prints (the console by default; tests give writers).</summary>
     public CorvaneApp UseConsole(TextWriter output, TextWriter errors)
     {
@@ -99,11 +155,11 @@ public sealed class CorvaneApp
     /// <summary>Parses the command line and runs the game; returns the process exit code.</summary>
     public int Run()
     {
-        var commandLine = new HostCommandLine(Description, scenes);
+        var commandLine = new HostCommandLine(Description, scenes) { DefaultSize = WindowSize };
         foreach (var register in optionRegistrations) register(commandLine);
         var root = commandLine.Create((result, options) =>
         {
-            options = options with { AppName = Name, IconPath = iconPath };
+            options = options with { AppName = Name, IconPath = iconPath, Title = title, Resizable = resizable, Fullscreen = fullscreen };
             try
             {
                 using var host = new GameHost(options, scenes, output, errors);

@@ -58,7 +58,7 @@ public class GettingStartedTests
     }
 
     [Fact]
-    public void A_scene_factory_that_throws_is_one_line_naming_the_scene_and_an_unknown_option_is_the_usage_text()
+    public void A_scene_factory_that_throws_is_a_line_naming_the_scene_with_its_stack_and_an_unknown_option_a_usage_error()
     {
         using var tw = new TestWorld();
         var output = new StringWriter();
@@ -68,7 +68,8 @@ public class GettingStartedTests
             .UseConsole(output, errors)
             .Run();
         Assert.NotEqual(0, code);
-        Assert.Equal("Scene 'main' could not be built: InvalidOperationException: no level data", errors.ToString().Trim());
+        Assert.StartsWith("Scene 'main' could not be built: InvalidOperationException: no level data", errors.ToString().Trim());
+        Assert.Contains("   at ", errors.ToString());
 
         output = new StringWriter();
         errors = new StringWriter();
@@ -78,6 +79,6 @@ public class GettingStartedTests
             .Run();
         Assert.NotEqual(0, code);
         Assert.Contains("--colour", errors.ToString());
-        Assert.Contains("--headless", output.ToString());
+        Assert.Contains("--help", errors.ToString());
     }
 }

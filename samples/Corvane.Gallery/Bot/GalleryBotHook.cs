@@ -5,7 +5,7 @@ namespace Corvane.Gallery.Bot;
 /// <summary>
 /// Runs the bot on the host's loop (--autoplay): it gives the world its input before every step, saves the
 /// pictures it asks for (--shots), quits when the tour is over and writes what it saw (--summary). The exit
-/// code is 0 when every check passed and nothing logged an error.
+/// code is 0 when every check passed and nothing logged an error, 1 when a check failed, 8 when only errors were logged.
 /// </summary>
 public sealed class GalleryBotHook(GalleryBotSettings settings, TextWriter output) : IHostHook
 {
@@ -19,7 +19,7 @@ public sealed class GalleryBotHook(GalleryBotSettings settings, TextWriter outpu
     public void BeforeStep(GameHost host)
     {
         bot ??= new GalleryBot(host.World, shots: settings.Shots != null);
-        if (bot.Done) { host.RequestQuit(bot.Summary.AllPassed ? 0 : 1); return; }
+        if (bot.Done) { host.RequestQuit(ExitCodeOf(bot.Summary)); return; }
         bot.BeforeStep();
         if (bot.TakeShotRequest() is { } name && settings.Shots != null && !host.IsHeadless)
         {
@@ -27,6 +27,11 @@ public sealed class GalleryBotHook(GalleryBotSettings settings, TextWriter outpu
             host.RequestScreenshot(Path.Combine(settings.Shots, $"{++shotCount:000}_{name}.png"));
         }
     }
+
+    static int ExitCodeOf(GallerySummary summary) =>
+        summary.ChecksFailed > 0 || summary.Pages.Count == 0 ? ExitCodes.GoalNotReached
+        : summary.Errors.Count > 0 ? ExitCodes.ErrorsLogged
+        : ExitCodes.Done;
 
     public void Finished(GameHost host)
     {

@@ -170,11 +170,11 @@ public sealed class GameHost : IDisposable
 
     int RunWindow(Action<World> build)
     {
-        var flags = ConfigFlags.ResizableWindow;
+        var flags = Options.Resizable ? ConfigFlags.ResizableWindow : 0;
         if (Options.Frames == null) flags |= ConfigFlags.VSyncHint;
         Raylib.SetConfigFlags(flags);
         Raylib.SetTraceLogLevel(RaylibLogLevel);
-        Raylib.InitWindow(Options.Width, Options.Height, Options.AppName);
+        Raylib.InitWindow(Options.Width, Options.Height, Options.Title ?? Options.AppName);
         if (!Raylib.IsWindowReady())
         {
             errors.WriteLine("Could not open a window (no usable OpenGL 3.3 context).");
@@ -183,6 +183,7 @@ public sealed class GameHost : IDisposable
         ApplyFrameRateRequest();
         SetIcon();
         Raylib.SetExitKey(KeyboardKey.Null);
+        if (Options.Fullscreen) Raylib.ToggleBorderlessWindowed();
 
         var audio = RaylibAudioBackend.TryCreate(World, RaylibLogLevel);
         if (audio != null) World.Audio.SetBackend(audio);
@@ -199,6 +200,7 @@ public sealed class GameHost : IDisposable
             {
                 if (Raylib.WindowShouldClose()) { closed = true; break; }
                 float dt = fixedDt ?? (FrameCount == 0 ? 1f / 60f : Raylib.GetFrameTime());
+                ToggleFullscreenOnKey();
                 KeepScreenSize();
                 ApplyFrameRateRequest();
                 if (!Hooks.Exists(h => h.DrivesInput)) input.Poll(World);
@@ -324,6 +326,8 @@ public sealed class GameHost : IDisposable
         catch (Exception ex)
         {
             errors.WriteLine($"Scene '{SceneName}' could not be built: {ex.GetType().Name}: {ex.Message}");
+            // The scene's code is the developer's to mend: where it failed, not only what.
+            errors.WriteLine(ex.ToString());
             return false;
         }
     }
@@ -359,6 +363,12 @@ public sealed class GameHost : IDisposable
         if (Renderer?.Phases is { } phases) output.WriteLine(phases.Report());
         if (Options.FrameTimes is { } path) WriteFrameTimes(path);
         int code = quitCode ?? (screenshotFailed ? ExitScreenshotFailed : 0);
+        // Automation (a run of a fixed number of frames, a bot at the controls) that logged errors did not do its job.
+        if (code == 0 && failureCode == null && World.Log.ErrorCount > 0 && (Options.Frames != null || Hooks.Exists(h => h.DrivesInput)))
+        {
+            errors.WriteLine($"{World.Log.ErrorCount} error(s) were logged during the run.");
+            code = ExitCodes.ErrorsLogged;
+        }
         return code == 0 && failureCode is { } failed ? failed : code;
     }
 
@@ -387,6 +397,15 @@ public sealed class GameHost : IDisposable
         if (shotFailureSaid) return;
         shotFailureSaid = true;
         errors.WriteLine($"Screenshot '{path}' could not be written.");
+    }
+
+    // F11, or Alt+Enter, as desktop games do: a borderless window over the whole monitor and back. The UI lays out
+    // for the new size through its canvas scaling.
+    static void ToggleFullscreenOnKey()
+    {
+        bool alt = Raylib.IsKeyDown(KeyboardKey.LeftAlt) || Raylib.IsKeyDown(KeyboardKey.RightAlt);
+        if (Raylib.IsKeyPressed(KeyboardKey.F11) || (alt && (Raylib.IsKeyPressed(KeyboardKey.Enter) || Raylib.IsKeyPressed(KeyboardKey.KpEnter))))
+            Raylib.ToggleBorderlessWindowed();
     }
 
     void KeepScreenSize()

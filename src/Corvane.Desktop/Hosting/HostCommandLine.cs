@@ -143,6 +143,20 @@ public sealed class HostCommandLine
         });
     }
 
+    (int Width, int Height) defaultSize = (HostOptions.DefaultWidth, HostOptions.DefaultHeight);
+
+    /// <summary>The window size when --size is not given (the game's own choice; --size overrides it).</summary>
+    public (int Width, int Height) DefaultSize
+    {
+        get => defaultSize;
+        set
+        {
+            if (value.Width < 1 || value.Height < 1) throw new ArgumentOutOfRangeException(nameof(value), "A window needs both sides of at least one pixel.");
+            defaultSize = value;
+            Size.Description = $"Window size in pixels (default {value.Width}x{value.Height}).";
+        }
+    }
+
     /// <summary>The program's one-line description, shown by --help.</summary>
     public string Description { get; }
 
@@ -174,7 +188,7 @@ public sealed class HostCommandLine
     /// <summary>The common options of a parse result.</summary>
     public HostOptions ToOptions(ParseResult r)
     {
-        var (w, h) = r.GetResult(Size) == null ? (HostOptions.DefaultWidth, HostOptions.DefaultHeight) : r.GetValue(Size);
+        var (w, h) = r.GetResult(Size) == null ? defaultSize : r.GetValue(Size);
         return new HostOptions
         {
             Frames = r.GetValue(Frames),

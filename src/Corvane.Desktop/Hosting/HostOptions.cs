@@ -10,6 +10,12 @@ public sealed record HostOptions
 
     /// <summary>The game's name: window title and the folder of its default data directory.</summary>
     public string AppName { get; init; } = "Corvane";
+    /// <summary>The window's title; null shows <see cref="AppName"/>.</summary>
+    public string? Title { get; init; }
+    /// <summary>Whether the player may resize the window (the UI lays out for any size).</summary>
+    public bool Resizable { get; init; } = true;
+    /// <summary>Start full screen (F11 or Alt+Enter switches between full screen and the window).</summary>
+    public bool Fullscreen { get; init; }
     /// <summary>Sprite under the game's assets used as the window icon; null keeps the system's.</summary>
     public string? IconPath { get; init; }
 

@@ -11,7 +11,7 @@ namespace LightUp.Desktop.Hosting;
 public sealed class AutoPlayHook(AutoPlaySettings options, int seed, TextWriter output, TextWriter? errors = null) : IHostHook
 {
     /// <summary>Exit code of a run whose summary reports errors, even when every level was won.</summary>
-    public const int ExitRunHadErrors = 6;
+    public const int ExitRunHadErrors = ExitCodes.ErrorsLogged;
 
     readonly TextWriter errors = errors ?? output;
     AutoPlayer? bot;

@@ -43,16 +43,80 @@ public sealed class CorvaneAppTests : IDisposable
     }
 
     [Fact]
-    public void A_scene_that_throws_is_named_in_one_line_with_a_failure_code()
+    public void A_scene_that_throws_is_named_in_a_line_followed_by_its_stack_with_a_failure_code()
     {
         var app = CorvaneApp.Create(["--headless", "--frames", "5", "--data-dir", dataDir], "Broken")
             .AddScene("main", _ => throw new InvalidOperationException("the level file is missing"));
         var (code, _, errors) = Run(app);
         Assert.Equal(GameHost.ExitBadScene, code);
         var lines = errors.Split('\n', StringSplitOptions.RemoveEmptyEntries);
-        Assert.Single(lines);
         Assert.Contains("'main'", lines[0]);
         Assert.Contains("the level file is missing", lines[0]);
+        // Where the factory failed, for the developer who wrote it.
+        Assert.Contains(lines, l => l.Contains("   at ", StringComparison.Ordinal) && l.Contains(nameof(CorvaneAppTests), StringComparison.Ordinal));
+    }
+
+    sealed class OptionsProbe : IHostHook
+    {
+        public HostOptions? Seen;
+        public void BeforeStep(GameHost host) => Seen = host.Options;
+    }
+
+    [Theory]
+    [InlineData(null, null, null, null, 540, 960)]
+    [InlineData(800, 600, null, null, 800, 600)]
+    [InlineData(800, 600, WindowOrientation.Portrait, null, 600, 800)]
+    [InlineData(null, null, WindowOrientation.Landscape, null, 960, 540)]
+    [InlineData(600, 800, WindowOrientation.Landscape, null, 800, 600)]
+    [InlineData(800, 600, WindowOrientation.Portrait, "320x200", 320, 200)] // --size wins over the game's choice
+    public void The_window_size_is_the_games_choice_turned_to_its_orientation_unless_the_command_line_gives_one(
+        int? width, int? height, WindowOrientation? orientation, string? size, int expectedWidth, int expectedHeight)
+    {
+        string[] args = size == null ? ["--headless", "--frames", "1", "--data-dir", dataDir] : ["--headless", "--frames", "1", "--data-dir", dataDir, "--size", size];
+        var probe = new OptionsProbe();
+        var app = CorvaneApp.Create(args, "Racer").AddScene("main", Empty).AddHook(_ => probe);
+        if (width is { } w && height is { } h) app.UseWindowSize(w, h);
+        if (orientation is { } o) app.UseOrientation(o);
+        var (code, _, _) = Run(app);
+        Assert.Equal(0, code);
+        Assert.Equal((expectedWidth, expectedHeight), (probe.Seen!.Width, probe.Seen.Height));
+    }
+
+    [Fact]
+    public void Title_resizing_and_full_screen_reach_the_host()
+    {
+        var probe = new OptionsProbe();
+        var (_, help, _) = Run(CorvaneApp.Create(["--help"], "Racer").AddScene("main", Empty).UseWindowSize(1280, 720));
+        Assert.Contains("default 1280x720", help);
+
+        Run(CorvaneApp.Create(["--headless", "--frames", "1", "--data-dir", dataDir], "Racer").AddScene("main", Empty).AddHook(_ => probe));
+        Assert.Equal((null, true, false), (probe.Seen!.Title, probe.Seen.Resizable, probe.Seen.Fullscreen));
+
+        Run(CorvaneApp.Create(["--headless", "--frames", "1", "--data-dir", dataDir], "Racer").AddScene("main", Empty).AddHook(_ => probe)
+            .UseTitle("Racer: the grand tour").UseResizable(false).UseFullscreen());
+        Assert.Equal(("Racer: the grand tour", false, true), (probe.Seen!.Title, probe.Seen.Resizable, probe.Seen.Fullscreen));
+    }
+
+    // A stand-in for a bot: it drives the input and quits, content, after a few frames.
+    sealed class QuittingBot(bool drivesInput) : IHostHook
+    {
+        public bool DrivesInput => drivesInput;
+        public void BeforeStep(GameHost host) { if (host.FrameCount == 3) host.RequestQuit(); }
+    }
+
+    [Theory]
+    [InlineData(true, false, ExitCodes.ErrorsLogged)]  // --frames run that logged an error
+    [InlineData(false, false, ExitCodes.Done)]        // the same run, clean
+    [InlineData(true, true, ExitCodes.ErrorsLogged)]   // a bot's run that logged an error
+    public void An_automated_run_that_logged_errors_ends_with_its_own_code(bool logsError, bool bot, int expected)
+    {
+        string[] args = bot ? ["--headless", "--data-dir", dataDir] : ["--headless", "--frames", "5", "--data-dir", dataDir];
+        var app = CorvaneApp.Create(args, "Racer")
+            .AddScene("main", w => { Empty(w); if (logsError) w.Log.Error("the track is missing a lap"); });
+        if (bot) app.AddHook(_ => new QuittingBot(drivesInput: true));
+        var (code, _, errors) = Run(app);
+        Assert.Equal(expected, code);
+        Assert.Equal(logsError, errors.Contains("1 error(s) were logged", StringComparison.Ordinal));
     }
 
     [Theory]

@@ -47,7 +47,8 @@ public class AutoPlayOptionsTests
             File.WriteAllText(blocker, "");
             var summary = Path.Combine(root, "summary.json");
             var (code, output, errors) = Run("--headless", "--autoplay", "--levels", "1", "--data-dir", Path.Combine(blocker, "data"), "--summary", summary);
-            Assert.Equal(AutoPlayHook.ExitRunHadErrors, code);
+            // The lost save is the run's failure; its errors are in the summary all the same.
+            Assert.Equal(ExitCodes.SaveFailed, code);
             Assert.Single((output + errors).Split('\n'), l => l.Contains("will not be kept", StringComparison.Ordinal));
             Assert.Contains("\"errors\": [\n    \"", File.ReadAllText(summary).Replace("\r", ""));
         }
