@@ -85,17 +85,17 @@ public enum Key
     Space,
     /// <summary>Enter (Return) of the main block.</summary>
     Enter,
-    /// <summary>Tab.</summary>
+    /// <summary>The Tab key.</summary>
     Tab,
-    /// <summary>Backspace.</summary>
+    /// <summary>The Backspace key.</summary>
     Backspace,
-    /// <summary>Insert.</summary>
+    /// <summary>The Insert key.</summary>
     Insert,
-    /// <summary>Delete.</summary>
+    /// <summary>The Delete key.</summary>
     Delete,
-    /// <summary>Home.</summary>
+    /// <summary>The Home key.</summary>
     Home,
-    /// <summary>End.</summary>
+    /// <summary>The End key.</summary>
     End,
     /// <summary>Page Up.</summary>
     PageUp,
