@@ -184,4 +184,31 @@ public class VirtualJoyStickTests
         Assert.True(Vector3.Distance(new Vector3(0.3f, 0, 0.4f), cc.targetXZVelocity) < 1e-4f);
         Assert.Equal(0.5f, anim.GetFloat("MovingBlendKey"), 4);
     }
+
+    [Theory]
+    [InlineData(false, true)]  // by default the whole screen is the joystick's, UI or not
+    [InlineData(true, false)]  // with the option, a press on a button leaves the stick alone
+    public void A_press_that_begins_over_ui_drags_only_when_the_option_is_off(bool ignoreOverUI, bool expectDragging)
+    {
+        using var tw = new TestWorld();
+        tw.World.Screen.Width = 1080;
+        tw.World.Screen.Height = 1920;
+        var canvas = UiBuilder.Canvas(tw.World, "ui");
+        UiBuilder.Button(canvas, UiAnchor.BottomLeft, new Vector2(0, 0), new Vector2(300, 300), "Jump");
+        var (stick, data) = Stick(tw);
+        stick.ignorePressOverUI = ignoreOverUI;
+        tw.Step();
+
+        Press(tw, new Vector2(150, 150));
+        MoveTo(tw, new Vector2(450, 150));
+        Assert.Equal(expectDragging, data.Dragging);
+        tw.PointerUp(new Vector2(450, 150));
+        tw.Step();
+
+        // A press beside the UI drags either way, and carries on over a button.
+        Press(tw, new Vector2(700, 900));
+        MoveTo(tw, new Vector2(150, 150));
+        Assert.True(data.Dragging);
+        Assert.Equal(1f, data.NormalizedDrag.Length(), 3);
+    }
 }

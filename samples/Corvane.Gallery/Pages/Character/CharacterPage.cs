@@ -184,6 +184,8 @@ public static class CharacterPage
         // The joystick: floating (it starts wherever the finger goes down), drawn while dragging; a resting pad shows where to start.
         var stick = world.CreateObject("Joystick").AddComponent<VirtualJoyStick>();
         stick.data = data;
+        // The back button and the readouts are for tapping, not for running.
+        stick.ignorePressOverUI = true;
         var pad = UiBuilder.Image(body, UiAnchor.Bottom, new Vector2(0f, 260f), new Vector2(240f, 240f), GalleryTheme.Ring, Color.White.WithAlpha(0.6f), PadName);
         pad.RaycastTarget = false;
         UiBuilder.Image(pad, UiAnchor.Center, Vector2.Zero, new Vector2(104f, 104f), GalleryTheme.Circle, Color.White.WithAlpha(0.7f), "Knob").RaycastTarget = false;

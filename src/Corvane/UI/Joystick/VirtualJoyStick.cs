@@ -7,6 +7,11 @@ public class VirtualJoyStick : Component, VirtualJoyStickSharedData.Source
 {
     /// <summary>The shared data this joystick registers with as the source.</summary>
     public VirtualJoyStickSharedData? data;
+    /// <summary>
+    /// When set, a press that begins over a UI element that takes the pointer (a button, a panel) does not start a
+    /// drag, so tapping a button does not also push the character. Off by default: the whole screen is the joystick's.
+    /// </summary>
+    public bool ignorePressOverUI;
     Vector3 current;
     Vector3 mouseDown;
     bool dragging;
@@ -37,7 +42,7 @@ public class VirtualJoyStick : Component, VirtualJoyStickSharedData.Source
         bool touch = input.TouchCount > 0;
         var phase = touch ? input.GetTouch(0).Phase : TouchPhase.Stationary;
         current = new Vector3(touch ? input.GetTouch(0).Position : input.PointerPosition, 0f);
-        if (touch ? phase == TouchPhase.Began : input.GetMouseButtonDown(0))
+        if ((touch ? phase == TouchPhase.Began : input.GetMouseButtonDown(0)) && !(ignorePressOverUI && World.UI.IsPointerOverUI))
         {
             dragging = true;
             mouseDown = current;
