@@ -38,7 +38,11 @@ public static class MainScene
             var (_, level) = Screens.Hud(world, canvas, root);
             level.controller = controller;
             var gameOver = Screens.GameOver(world, canvas);
-            Screens.Settings(world, canvas, mixer);
+            var settings = Screens.Settings(world, canvas, mixer);
+            var keys = root.AddComponent<KeyboardControls>();
+            keys.gameOver = gameOver;
+            keys.settings = settings;
+            keys.controller = controller;
 
             // The loop: the state UI shows the game-over screen when a level has ended, the manager starts the
             // first level and turns Replay and Next into level starts.

@@ -8,7 +8,7 @@ namespace CorvaneGame;
 
 /// <summary>
 /// Plays through the input seam, one press at a time: the gear, the music switch twice and the window's close
-/// button, then each target of the first level, then Next.
+/// button, then each target of the first level, then Next with the Enter key.
 /// </summary>
 internal sealed class SelfTestHook(TextWriter output, TextWriter errors) : IHostHook
 {
@@ -31,6 +31,7 @@ internal sealed class SelfTestHook(TextWriter output, TextWriter errors) : IHost
         if (pressing)
         {
             world.Input.SetButton(0, false);
+            world.Input.SetKey(Key.Enter, false);
             pressing = false;
             waitUntil = frame + PauseFrames;
             return;
@@ -96,7 +97,9 @@ internal sealed class SelfTestHook(TextWriter output, TextWriter errors) : IHost
                 if (screen?.nextButton is not { } next || !next.SceneObject.ActiveInHierarchy || (group != null && group.Alpha < 0.99f)) return;
                 output.WriteLine($"selftest: level {first!.number} ended after {taps} taps");
                 nextPresses++;
-                Press(world, Center(next));
+                // The keyboard's way to the next level (the button takes a tap as well).
+                world.Input.SetKey(Key.Enter, true);
+                pressing = true;
                 step = Step.WaitForNextLevel;
                 break;
             case Step.WaitForNextLevel:
