@@ -32,6 +32,7 @@ public sealed class RoomBuilder(World world, Kit kit, UiAssets ui)
         manager.maxPrice = design.OfferMax;
 
         Shell(root.Transform, design.Theme);
+        Cutaway(root);
         var items = Group(root.Transform, "Items").Transform;
         var icons = new List<Transform>();
         foreach (var item in design.Items) icons.Add(Item(items, item, design.Theme));
@@ -43,6 +44,28 @@ public sealed class RoomBuilder(World world, Kit kit, UiAssets ui)
     }
 
     // ---- the shell ---------------------------------------------------------------------------------
+
+    // The shell's two walls, each with what hangs on it, in a group of its own that the room hides while the
+    // camera looks at it from outside (the room turned round after its light-up).
+    static void Cutaway(SceneObject root)
+    {
+        var shell = root.Transform.Find("Shell")!;
+        var back = Group(shell, "Back Wall").Transform;
+        var left = Group(shell, "Left Wall").Transform;
+        const float near = 0.3f;
+        foreach (var part in shell.Children.ToArray())
+        {
+            if (part == back || part == left) continue;
+            var p = part.LocalPosition;
+            if (p.Y < 0f) continue; // the base under the floor
+            if (p.Z >= Half - near) part.SetParent(back, keepWorld: false);
+            else if (p.X <= -Half + near) part.SetParent(left, keepWorld: false);
+        }
+        var cutaway = root.AddComponent<WallCutaway>();
+        cutaway.walls = [back, left];
+        cutaway.outward = [Vector3.UnitZ, -Vector3.UnitX];
+        cutaway.reach = [Half, Half];
+    }
 
     void Shell(Transform root, RoomTheme th)
     {
