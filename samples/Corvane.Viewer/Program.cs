@@ -14,7 +14,7 @@ public static class Program
     // The host's options that take a value: the token after one of them is not the model.
     static readonly HashSet<string> Valued = new(StringComparer.Ordinal)
     {
-        "--frames", "--fixed-dt", "--screenshot", "--data-dir", "--seed", "--size", "--frame-times", "--scene", "--clip", "--report",
+        "--frames", "--fixed-dt", "--screenshot", "--data-dir", "--seed", "--size", "--frame-times", "--scene", "--clip", "--report", "--copies",
     };
 
     public static int Main(string[] args) => Run(args, Console.Out, Console.Error);
@@ -39,6 +39,13 @@ public static class Program
 
         var clip = new Option<string?>("--clip") { Description = "The clip to play first (by name)." };
         var report = new Option<string?>("--report") { Description = "Writes the model's counts and clips as JSON to PATH." };
+        var copiesOption = new Option<int>("--copies") { Description = "Shows N copies in a grid, each going through the clips (a crowd to measure by).", DefaultValueFactory = _ => 1 };
+        int copies = 1;
+        if (ValueAfter(args, "--copies") is { } c && (!int.TryParse(c, out copies) || copies < 1 || copies > 10000))
+        {
+            errors.WriteLine($"--copies: '{c}' is not a number from 1 to 10000.");
+            return ExitCodes.Usage;
+        }
         if (file != null)
         {
             // Read once before any window opens: a file that cannot be read is one line and exit 2.
@@ -66,10 +73,10 @@ public static class Program
             }
             output.WriteLine(check.Report.Line());
         }
-        var scene = ViewerScene.For(file ?? "", ValueAfter(args, "--clip"));
+        var scene = ViewerScene.For(file ?? "", ValueAfter(args, "--clip"), copies);
         return CorvaneApp.Create(rest.ToArray(), "Corvane Viewer", "Corvane Viewer: shows a glTF or OBJ model with its clips.")
             .AddScene("model", scene, isDefault: true)
-            .AddOptions(cl => { cl.Add(clip); cl.Add(report); })
+            .AddOptions(cl => { cl.Add(clip); cl.Add(report); cl.Add(copiesOption); })
             .AddHook(_ => new ViewerKeys())
             .UseConsole(output, errors)
             .Run();

@@ -6,9 +6,9 @@ namespace Corvane.Viewer;
 /// <summary>The viewer's scene: the model framed by the camera, on a floor, under a sun that casts its shadow.</summary>
 internal static class ViewerScene
 {
-    public static Action<World> For(string file, string? clip) => world => Build(world, file, clip);
+    public static Action<World> For(string file, string? clip, int copies = 1) => world => Build(world, file, clip, copies);
 
-    static void Build(World world, string file, string? clipName)
+    static void Build(World world, string file, string? clipName, int copies)
     {
         var model = world.Resources.LoadModelFile(file);
         var rs = world.Render;
@@ -22,6 +22,7 @@ internal static class ViewerScene
         var copy = world.Instantiate(model.Template);
         copy.Transform.Position = Vector3.Zero;
         var bounds = BoundsOf(copy);
+        if (copies > 1) bounds = Crowd(world, model, copy, bounds, copies);
         float radius = MathF.Max(0.05f, bounds.Extents.Length());
 
         var floor = Primitives.CreateObject(world, PrimitiveType.Plane, new Color(0.62f, 0.64f, 0.6f), "Floor");
@@ -67,6 +68,29 @@ internal static class ViewerScene
         }
         state.Show(start);
         world.SetService(state);
+    }
+
+    /// <summary>
+    /// More copies in a square grid behind the first, each going through the clips with a cross-fade every two
+    /// seconds (a crowd to measure by); the box round them all.
+    /// </summary>
+    static Bounds Crowd(World world, ModelAsset model, SceneObject first, Bounds one, int copies)
+    {
+        int side = (int)MathF.Ceiling(MathF.Sqrt(copies));
+        float step = MathF.Max(one.Size.X, one.Size.Z) * 1.4f + 0.05f;
+        var all = one;
+        for (int i = 0; i < copies; i++)
+        {
+            var o = i == 0 ? first : world.Instantiate(model.Template);
+            o.Transform.Position = new Vector3((i % side - (side - 1) * 0.5f) * step, 0f, (i / side) * step);
+            if (i > 0)
+            {
+                var cycler = o.AddComponent<CopyCycler>();
+                cycler.Wait = 0.05f + 2f * i / copies;
+            }
+            all = all.Encapsulate(new Bounds(one.Center + o.Transform.Position, one.Size));
+        }
+        return all;
     }
 
     /// <summary>The box round what shows, skinned meshes posed vertex by vertex (their culling bounds are looser).</summary>

@@ -93,6 +93,9 @@ public sealed class ClipAnimator : Component
     /// <summary>Plays the clip from its start at once (no fade). False, with one warning per name, when there is no such clip.</summary>
     public bool Play(string clip, bool loop = true) => CrossFade(clip, 0f, loop);
 
+    /// <summary>Plays <paramref name="clip"/> (one of <see cref="Clips"/>) from its start at once.</summary>
+    public void Play(AnimationClip clip, bool loop = true) => CrossFade(clip, 0f, loop);
+
     /// <summary>
     /// Plays the clip from its start, fading from the current pose over <paramref name="seconds"/> (the clip before
     /// goes on playing under it until the fade ends). False, with one warning per name, when there is no such clip.

@@ -27,7 +27,7 @@ internal static class GltfReader
         byte[] bytes = File.ReadAllBytes(fullPath);
         bool binary = bytes.Length >= 4 && bytes[0] == (byte)'g' && bytes[1] == (byte)'l' && bytes[2] == (byte)'T' && bytes[3] == (byte)'F';
         if (!binary && !LooksLikeJson(bytes)) throw new ModelFormatException("it is not a glTF file");
-        CheckExtensions(bytes, binary);
+        if (binary) CheckHeader(bytes);
         ModelRoot root;
         try
         {
@@ -44,9 +44,13 @@ internal static class GltfReader
         catch (ModelFormatException) { throw; }
         catch (Exception ex) when (ex is not OutOfMemoryException)
         {
+            // The JSON read on its own says better what is wrong (an extension we lack, a cut-off file).
+            CheckExtensions(bytes, binary);
             throw new ModelFormatException(bytes.Length < 20 || binary && ex is ArgumentOutOfRangeException or EndOfStreamException or IndexOutOfRangeException
                 ? $"it is truncated or damaged ({ex.Message})" : $"it could not be read ({ex.Message})");
         }
+        foreach (var name in root.ExtensionsRequired)
+            if (!Understood.Contains(name)) throw new ModelFormatException($"it needs the extension {name}, which is not supported{Hint(name)}");
         try { return Convert(root, path); }
         catch (ModelFormatException) { throw; }
         catch (Exception ex) when (ex is not OutOfMemoryException)
@@ -88,15 +92,22 @@ internal static class GltfReader
     static readonly byte[] MissingImage = System.Convert.FromBase64String(
         "iVBORw0KGgoAAAANSUhEUgAAAAEAAAABCAQAAAC1HAwCAAAAC0lEQVR42mNkYAAAAAYAAjCB0C8AAAAASUVORK5CYII=");
 
+    static void CheckHeader(byte[] bytes)
+    {
+        if (bytes.Length < 20) throw new ModelFormatException("it is truncated (no header)");
+        int length = BitConverter.ToInt32(bytes, 12);
+        if (length <= 0 || 20L + length > bytes.Length) throw new ModelFormatException("it is truncated (its JSON part is cut short)");
+        long total = BitConverter.ToUInt32(bytes, 8);
+        if (total > bytes.Length) throw new ModelFormatException($"it is truncated ({bytes.Length} of its {total} bytes)");
+    }
+
     static void CheckExtensions(byte[] bytes, bool binary)
     {
         ReadOnlySpan<byte> json = bytes;
         if (binary)
         {
-            if (bytes.Length < 20) throw new ModelFormatException("it is truncated (no header)");
-            int length = BitConverter.ToInt32(bytes, 12);
-            if (length <= 0 || 20L + length > bytes.Length) throw new ModelFormatException("it is truncated (its JSON part is cut short)");
-            json = bytes.AsSpan(20, length);
+            CheckHeader(bytes);
+            json = bytes.AsSpan(20, BitConverter.ToInt32(bytes, 12));
         }
         try
         {

@@ -26,6 +26,7 @@ internal static class ModelBuilder
             transforms[i] = t;
             restT[i] = t.LocalPosition; restR[i] = t.LocalRotation; restS[i] = t.LocalScale;
         }
+        var poses = new Dictionary<Matrix4x4[], SkeletonPose>(ReferenceEqualityComparer.Instance);
         for (int i = 0; i < count; i++)
         {
             var prims = data.Nodes[i].Primitives;
@@ -33,7 +34,7 @@ internal static class ModelBuilder
             {
                 // One renderer to an object: a node's further primitives sit on children of their own.
                 var o = p == 0 ? transforms[i].SceneObject : transforms[i].SceneObject.CreateChild($"{data.Nodes[i].Name} ({p})");
-                Attach(o, prims[p], transforms);
+                Attach(o, prims[p], transforms, poses);
             }
         }
         model.RestTranslation = restT;
@@ -53,14 +54,19 @@ internal static class ModelBuilder
         return template;
     }
 
-    static void Attach(SceneObject o, PrimitiveData p, Transform[] nodes)
+    static void Attach(SceneObject o, PrimitiveData p, Transform[] nodes, Dictionary<Matrix4x4[], SkeletonPose> poses)
     {
         if (p.Skin != null && p.JointNodes != null)
         {
             var r = o.AddComponent<SkinnedMeshRenderer>();
-            var bones = new Transform[p.JointNodes.Length];
-            for (int j = 0; j < bones.Length; j++) bones[j] = nodes[p.JointNodes[j]];
-            r.Setup(p.Mesh, p.Material, p.Skin, bones);
+            // Meshes on one skin share its pose (and a copy keeps them sharing theirs).
+            if (!poses.TryGetValue(p.Skin.InverseBind, out var pose))
+            {
+                var bones = new Transform[p.JointNodes.Length];
+                for (int j = 0; j < bones.Length; j++) bones[j] = nodes[p.JointNodes[j]];
+                poses[p.Skin.InverseBind] = pose = new SkeletonPose { Bones = bones, Skin = p.Skin };
+            }
+            r.Setup(p.Mesh, p.Material, p.Skin, pose);
             return;
         }
         o.AddComponent<MeshFilter>().Mesh = p.Mesh;

@@ -13,20 +13,21 @@ public sealed class SkinnedMeshRenderer : Component
     Material? shared;
     Material? instance;
     Skin? skin;
-    Transform[] bones = [];
+    SkeletonPose pose = new();
     bool castShadows = true, receiveShadows = true;
 
-    [NonSerialized] Matrix4x4[] palette = [];
     [NonSerialized] Bounds worldBounds;
     [NonSerialized] long poseStamp = -1;
 
-    internal void Setup(Mesh mesh, Material material, Skin skin, Transform[] bones)
+    internal void Setup(Mesh mesh, Material material, Skin skin, SkeletonPose pose)
     {
         this.mesh = mesh;
         shared = material;
         this.skin = skin;
-        this.bones = bones;
+        this.pose = pose;
     }
+
+    Transform[] bones => pose.Bones;
 
     /// <summary>The mesh in its bind pose, with joint numbers and weights per vertex.</summary>
     public Mesh? Mesh => mesh is { IsDestroyed: false } m ? m : null;
@@ -70,10 +71,7 @@ public sealed class SkinnedMeshRenderer : Component
     /// The joints' matrices of the current pose (bind space to world), one per joint: a vertex goes to the sum of
     /// its joints' matrices times their weights. Recomputed when a joint moved since the last call.
     /// </summary>
-    public ReadOnlySpan<Matrix4x4> JointMatrices
-    {
-        get { Refresh(); return palette; }
-    }
+    public ReadOnlySpan<Matrix4x4> JointMatrices => pose.Palette();
 
     /// <summary>World box round the posed mesh (the boxes of the vertices each joint moves, carried by that joint).</summary>
     public Bounds WorldBounds
@@ -82,16 +80,7 @@ public sealed class SkinnedMeshRenderer : Component
     }
 
     /// <summary>Changes whenever the pose does (the newest change stamp of the joints).</summary>
-    public long PoseStamp
-    {
-        get
-        {
-            long s = 0;
-            var b = bones;
-            for (int i = 0; i < b.Length; i++) if (b[i] is { } t && t.ChangeStamp > s) s = t.ChangeStamp;
-            return s;
-        }
-    }
+    public long PoseStamp => pose.Stamp;
 
     void Refresh()
     {
@@ -102,20 +91,17 @@ public sealed class SkinnedMeshRenderer : Component
             worldBounds = new Bounds(Transform.Position, Vector3.Zero);
             return;
         }
-        long stamp = PoseStamp;
-        if (stamp == poseStamp && palette.Length == b.Length) return;
+        long stamp = pose.Stamp;
+        if (stamp == poseStamp) return;
         poseStamp = stamp;
-        if (palette.Length != b.Length) palette = new Matrix4x4[b.Length];
-        var ibm = sk.InverseBind;
+        var palette = pose.Palette();
         var boxes = sk.JointBounds;
         var used = sk.JointUsed;
         var min = new Vector3(float.MaxValue);
         var max = new Vector3(float.MinValue);
         bool any = false;
-        for (int i = 0; i < b.Length; i++)
+        for (int i = 0; i < b.Length && i < palette.Length; i++)
         {
-            var world = b[i] is { IsDestroyed: false } t ? t.LocalToWorldMatrix : Matrix4x4.Identity;
-            palette[i] = i < ibm.Length ? ibm[i] * world : world;
             if (i >= used.Length || !used[i]) continue;
             var box = boxes[i].Transformed(palette[i]);
             min = Vector3.Min(min, box.Min);
@@ -125,10 +111,7 @@ public sealed class SkinnedMeshRenderer : Component
         worldBounds = any ? new Bounds((min + max) * 0.5f, max - min) : new Bounds(Transform.Position, Vector3.Zero);
     }
 
-    internal override void OnCopied()
-    {
-        if (palette.Length != bones.Length) palette = new Matrix4x4[bones.Length];
-    }
+    internal override void OnCopied() => pose.Reserve();
 
     /// <inheritdoc/>
     protected internal override void OnEnabled() => World.Render.Register(this);

@@ -331,7 +331,14 @@ public sealed class Transform : Component
     void Refresh()
     {
         if (!worldDirty) return;
-        var local = Matrix4x4.CreateScale(localScale) * Matrix4x4.CreateFromQuaternion(localRotation) * Matrix4x4.CreateTranslation(localPosition);
+        // Scale times rotation times translation, written out: the rotation's rows scaled, the position below them
+        // (the same numbers as the three matrices multiplied, for a fraction of the work; a posed skeleton asks often).
+        var local = Matrix4x4.CreateFromQuaternion(localRotation);
+        var s = localScale;
+        local.M11 *= s.X; local.M12 *= s.X; local.M13 *= s.X;
+        local.M21 *= s.Y; local.M22 *= s.Y; local.M23 *= s.Y;
+        local.M31 *= s.Z; local.M32 *= s.Z; local.M33 *= s.Z;
+        local.M41 = localPosition.X; local.M42 = localPosition.Y; local.M43 = localPosition.Z;
         if (parent == null)
         {
             localToWorld = local;

@@ -1,5 +1,4 @@
 using System.Numerics;
-using System.Runtime.InteropServices;
 using Corvane.Platform;
 using Raylib_cs;
 using PMaterial = Corvane.Platform.Material;
@@ -10,7 +9,7 @@ namespace Corvane.Desktop.Rendering.Skinning;
 
 /// <summary>
 /// Draws the world's skinned mesh renderers, skinned on the GPU: once a frame every copy's joint matrices go up in
-/// one float texture, then the copies that share a mesh and a material are drawn in instanced calls, lit (per
+/// one uniform buffer, then the copies that share a mesh and a material are drawn in instanced calls, lit (per
 /// camera, culled by their posed bounds) and into the sun's shadow map.
 /// </summary>
 internal sealed unsafe class SkinnedDrawer : IDisposable
@@ -19,7 +18,8 @@ internal sealed unsafe class SkinnedDrawer : IDisposable
     readonly TextureCache textures;
     readonly LitProgramSet lit;
     readonly Shader depth;
-    readonly int depthViewProj, depthPalette, depthRows;
+    readonly int depthViewProj, depthRows;
+    readonly int alignment;
     readonly Dictionary<PMesh, SkinnedGpuMesh?> gpu = new(ReferenceEqualityComparer.Instance);
     readonly HashSet<PMesh> reported = new(ReferenceEqualityComparer.Instance);
     readonly Dictionary<(PMesh, PMaterial?, bool), Group> groups = new();
@@ -29,10 +29,10 @@ internal sealed unsafe class SkinnedDrawer : IDisposable
     // One row per skeleton of a copy: renderers of one copy that share a skin share the row.
     readonly Dictionary<(Transform, IReadOnlyList<Matrix4x4>), int> rowOf = new();
     readonly PMesh proxy = Primitives.Create(PrimitiveType.Cube);
-    readonly Dictionary<int, (int ViewProj, int Palette, int Rows)> litLocations = new();
+    readonly Dictionary<int, (int ViewProj, int Rows)> litLocations = new();
     float[] palette = [];
-    uint paletteTexture;
-    int textureWidth, textureHeight, rows, width;
+    uint ubo;
+    int uboBytes, rows, rowFloats;
     int frame;
 
     sealed class Group
@@ -52,8 +52,9 @@ internal sealed unsafe class SkinnedDrawer : IDisposable
         lit = new LitProgramSet(SkinningShaders.LitVertex);
         depth = Raylib.LoadShaderFromMemory(SkinningShaders.DepthVertex, ShaderSources.DepthFragment);
         depthViewProj = Raylib.GetShaderLocation(depth, "uViewProj");
-        depthPalette = Raylib.GetShaderLocation(depth, "uPalette");
         depthRows = Raylib.GetShaderLocation(depth, "uRows");
+        if (depth.Id != 0) SkinGl.BindBlock(depth.Id, "SkinPalette");
+        alignment = Math.Max(16, SkinGl.OffsetAlignment());
     }
 
     public LitProgramSet Programs => lit;
@@ -78,13 +79,16 @@ internal sealed unsafe class SkinnedDrawer : IDisposable
         for (int i = 0; i < all.Count; i++)
         {
             var r = all[i];
-            if (r.Mesh is not { } mesh || r.JointCount == 0 || Gpu(mesh) == null) continue;
+            if (r.Mesh is not { } mesh || r.JointCount == 0 || r.JointCount * 48 > SkinningShaders.WindowBytes || Gpu(mesh) == null) continue;
             active.Add(r);
             maxJoints = Math.Max(maxJoints, r.JointCount);
         }
         if (active.Count == 0) return;
-        width = maxJoints * 4;
-        EnsureCapacity(active.Count, width);
+        // A row per copy: three vec4 a joint, padded so every row starts where a window of the buffer may.
+        int floats = maxJoints * 12;
+        int step = alignment / 4;
+        rowFloats = (floats + step - 1) / step * step;
+        if (palette.Length < active.Count * rowFloats) palette = new float[Math.Max(active.Count * rowFloats, palette.Length * 2)];
         for (int i = 0; i < active.Count; i++)
         {
             var r = active[i];
@@ -94,34 +98,27 @@ internal sealed unsafe class SkinnedDrawer : IDisposable
                 row = rows++;
                 rowOf[key] = row;
                 var m = r.JointMatrices;
-                var dst = MemoryMarshal.Cast<float, Matrix4x4>(palette.AsSpan(row * width * 4, width * 4));
-                m.CopyTo(dst);
+                var dst = palette.AsSpan(row * rowFloats, rowFloats);
+                for (int j = 0; j < m.Length; j++)
+                {
+                    // The rows of the joint's affine matrix as a column-vector shader reads it: this matrix's columns.
+                    ref readonly var x = ref m[j];
+                    int o = j * 12;
+                    dst[o] = x.M11; dst[o + 1] = x.M21; dst[o + 2] = x.M31; dst[o + 3] = x.M41;
+                    dst[o + 4] = x.M12; dst[o + 5] = x.M22; dst[o + 6] = x.M32; dst[o + 7] = x.M42;
+                    dst[o + 8] = x.M13; dst[o + 9] = x.M23; dst[o + 10] = x.M33; dst[o + 11] = x.M43;
+                }
             }
             activeRows.Add(row);
         }
-        fixed (float* p = palette) Rlgl.UpdateTexture(paletteTexture, 0, 0, width, rows, PixelFormat.UncompressedR32G32B32A32, p);
-    }
-
-    void EnsureCapacity(int rowsNeeded, int texels)
-    {
-        if (palette.Length < rowsNeeded * texels * 4 || texels != width || textureWidth < texels || textureHeight < rowsNeeded)
+        int bytes = rows * rowFloats * 4;
+        if (uboBytes < bytes)
         {
-            int h = Math.Max(textureHeight, Math.Max(16, rowsNeeded));
-            if (h < rowsNeeded * 1) h = rowsNeeded;
-            if (textureHeight < rowsNeeded) h = Math.Max(rowsNeeded, textureHeight * 2);
-            int w = Math.Max(textureWidth, texels);
-            if (w != textureWidth || h != textureHeight)
-            {
-                if (paletteTexture != 0) Rlgl.UnloadTexture(paletteTexture);
-                paletteTexture = Rlgl.LoadTexture(null, w, h, PixelFormat.UncompressedR32G32B32A32, 1);
-                Rlgl.TextureParameters(paletteTexture, Rlgl.TEXTURE_MIN_FILTER, Rlgl.TEXTURE_FILTER_NEAREST);
-                Rlgl.TextureParameters(paletteTexture, Rlgl.TEXTURE_MAG_FILTER, Rlgl.TEXTURE_FILTER_NEAREST);
-                textureWidth = w;
-                textureHeight = h;
-            }
-            // Rows are packed at the frame's width; the texture may be wider than that.
-            if (palette.Length < h * texels * 4) palette = new float[h * texels * 4];
+            if (ubo != 0) Rlgl.UnloadVertexBuffer(ubo);
+            uboBytes = Math.Max(bytes, uboBytes * 2);
+            ubo = Rlgl.LoadVertexBuffer(null, uboBytes, true);
         }
+        fixed (float* p = palette) Rlgl.UpdateVertexBuffer(ubo, p, bytes, 0);
     }
 
     SkinnedGpuMesh? Gpu(PMesh mesh)
@@ -155,11 +152,9 @@ internal sealed unsafe class SkinnedDrawer : IDisposable
         var viewProj = Matrix4x4.Multiply(Rlgl.GetMatrixProjection(), Rlgl.GetMatrixModelview());
         Rlgl.EnableShader(depth.Id);
         Rlgl.SetUniformMatrix(depthViewProj, viewProj);
-        BindPalette(depthPalette);
         foreach (var g in used)
             if (g.ShadowRows.Count > 0 && Gpu(g.Mesh) is { } mesh) DrawRuns(mesh, g.ShadowRows, depthRows);
         Rlgl.DisableShader();
-        Rlgl.ActiveTextureSlot(0);
     }
 
     /// <summary>Draws the copies in the camera's view, lit (the frame's light is set on <see cref="Programs"/>).</summary>
@@ -187,7 +182,6 @@ internal sealed unsafe class SkinnedDrawer : IDisposable
             var locs = Locations(program.Shader);
             Rlgl.EnableShader(program.Shader.Id);
             Rlgl.SetUniformMatrix(locs.ViewProj, viewProj);
-            BindPalette(locs.Palette);
             int albedoLoc = program.Shader.Locs[(int)ShaderLocationIndex.MapAlbedo];
             int slot = 0;
             Rlgl.ActiveTextureSlot(0);
@@ -236,31 +230,37 @@ internal sealed unsafe class SkinnedDrawer : IDisposable
 
     void PrepareGroups(object? _, bool shadows) => PrepareGroups(frustumCheck: false, shadows);
 
-    (int ViewProj, int Palette, int Rows) Locations(Shader s)
+    (int ViewProj, int Rows) Locations(Shader s)
     {
         if (!litLocations.TryGetValue((int)s.Id, out var l))
-            litLocations[(int)s.Id] = l = (Raylib.GetShaderLocation(s, "uViewProj"), Raylib.GetShaderLocation(s, "uPalette"), Raylib.GetShaderLocation(s, "uRows"));
+        {
+            SkinGl.BindBlock(s.Id, "SkinPalette");
+            litLocations[(int)s.Id] = l = (Raylib.GetShaderLocation(s, "uViewProj"), Raylib.GetShaderLocation(s, "uRows"));
+        }
         return l;
-    }
-
-    void BindPalette(int loc)
-    {
-        // Slot 6: clear of the albedo map (0) and the shadow map (5).
-        int slot = 6;
-        Rlgl.ActiveTextureSlot(6);
-        Rlgl.EnableTexture(paletteTexture);
-        if (loc >= 0) Rlgl.SetUniform(loc, &slot, (int)ShaderUniformDataType.Int, 1);
-        Rlgl.ActiveTextureSlot(0);
     }
 
     readonly int[] runRows = new int[SkinningShaders.MaxInstancesPerDraw];
 
+    /// <summary>
+    /// The copies in instanced draws of up to 64, each draw seeing a window of the buffer that starts at its first
+    /// copy's row (rows come in ascending order, so a window holds the next ones too).
+    /// </summary>
     void DrawRuns(SkinnedGpuMesh mesh, List<int> rowList, int rowsLoc)
     {
-        for (int start = 0; start < rowList.Count; start += runRows.Length)
+        int rowBytes = rowFloats * 4;
+        int perWindow = Math.Max(1, SkinningShaders.WindowBytes / rowBytes);
+        int total = rows * rowBytes;
+        int i = 0;
+        while (i < rowList.Count)
         {
-            int n = Math.Min(runRows.Length, rowList.Count - start);
-            for (int i = 0; i < n; i++) runRows[i] = rowList[start + i];
+            int first = rowList[i];
+            int n = 0;
+            while (i < rowList.Count && n < runRows.Length && rowList[i] >= first && rowList[i] - first < perWindow)
+                runRows[n++] = (rowList[i++] - first) * (rowFloats / 4);
+            if (n == 0) { i++; continue; }
+            int offset = first * rowBytes;
+            SkinGl.BindBufferRange(SkinGl.UniformBuffer, 0, ubo, offset, Math.Min(SkinningShaders.WindowBytes, total - offset));
             fixed (int* p = runRows) Rlgl.SetUniform(rowsLoc, p, (int)ShaderUniformDataType.Int, n);
             mesh.DrawInstanced(n);
         }
@@ -275,6 +275,6 @@ internal sealed unsafe class SkinnedDrawer : IDisposable
         gpu.Clear();
         lit.Dispose();
         if (depth.Id != 0) Raylib.UnloadShader(depth);
-        if (paletteTexture != 0) Rlgl.UnloadTexture(paletteTexture);
+        if (ubo != 0) Rlgl.UnloadVertexBuffer(ubo);
     }
 }

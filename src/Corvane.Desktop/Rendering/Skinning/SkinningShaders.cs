@@ -1,35 +1,44 @@
 namespace Corvane.Desktop.Rendering.Skinning;
 
 /// <summary>
-/// Vertex stages that bend a mesh by its joints on the GPU. Every copy's joint matrices are rows of one float
-/// texture (four texels to a matrix, one row to a copy); an instanced draw finds its copy's row in
-/// <c>uRows[gl_InstanceID]</c>. Joints and weights sit at attribute slots 10 and 11, clear of the mesh's own and
-/// of the instance matrix slots other draws use.
+/// Vertex stages that bend a mesh by its joints on the GPU. Every copy's joint matrices are one row of a uniform
+/// buffer (three vec4 to a joint: the rows of its affine matrix); an instanced draw binds a window of that buffer
+/// and finds its copy's row at <c>uRows[gl_InstanceID]</c> (in vec4 from the window's start). Joints and weights
+/// sit at attribute slots 10 and 11, clear of the mesh's own slots and of the instance matrix other draws use.
+/// Reading the joints from a uniform buffer, not a float texture, keeps a software rasteriser's vertex stage cheap:
+/// twelve plain loads a vertex instead of sixteen texture fetches.
 /// </summary>
 internal static class SkinningShaders
 {
     /// <summary>Most copies one instanced draw takes (the length of <c>uRows</c>).</summary>
     public const int MaxInstancesPerDraw = 64;
 
+    /// <summary>Bytes of joint matrices one draw can see (the least every GL 3.3 driver gives a uniform block).</summary>
+    public const int WindowBytes = 16384 * 4;
+
     const string Skin = """
         layout(location = 10) in vec4 vertexJoints;
         layout(location = 11) in vec4 vertexWeights;
         uniform mat4 uViewProj;
-        uniform sampler2D uPalette;
         uniform int uRows[64];
-        mat4 jointMatrix(int row, float j) {
-            int x = int(j + 0.5) * 4;
-            return mat4(texelFetch(uPalette, ivec2(x, row), 0), texelFetch(uPalette, ivec2(x + 1, row), 0),
-                        texelFetch(uPalette, ivec2(x + 2, row), 0), texelFetch(uPalette, ivec2(x + 3, row), 0));
+        layout(std140) uniform SkinPalette { vec4 uJoint[4096]; };
+        vec4 r0, r1, r2;
+        void addJoint(int base, float j, float w) {
+            int i = base + int(j + 0.5) * 3;
+            r0 += uJoint[i] * w;
+            r1 += uJoint[i + 1] * w;
+            r2 += uJoint[i + 2] * w;
         }
-        mat4 skinMatrix() {
-            int row = uRows[gl_InstanceID];
-            mat4 m = jointMatrix(row, vertexJoints.x) * vertexWeights.x;
-            if (vertexWeights.y > 0.0) m += jointMatrix(row, vertexJoints.y) * vertexWeights.y;
-            if (vertexWeights.z > 0.0) m += jointMatrix(row, vertexJoints.z) * vertexWeights.z;
-            if (vertexWeights.w > 0.0) m += jointMatrix(row, vertexJoints.w) * vertexWeights.w;
-            return m;
+        void skin() {
+            int base = uRows[gl_InstanceID];
+            r0 = vec4(0.0); r1 = vec4(0.0); r2 = vec4(0.0);
+            addJoint(base, vertexJoints.x, vertexWeights.x);
+            addJoint(base, vertexJoints.y, vertexWeights.y);
+            addJoint(base, vertexJoints.z, vertexWeights.z);
+            addJoint(base, vertexJoints.w, vertexWeights.w);
         }
+        vec3 skinPoint(vec3 p) { vec4 q = vec4(p, 1.0); return vec3(dot(r0, q), dot(r1, q), dot(r2, q)); }
+        vec3 skinVector(vec3 v) { return vec3(dot(r0.xyz, v), dot(r1.xyz, v), dot(r2.xyz, v)); }
         """;
 
     public const string LitVertex = "#version 330\n" + Skin + """
@@ -42,18 +51,18 @@ internal static class SkinningShaders
         out vec3 fragNormal;
         out vec4 fragColor;
         void main() {
-            mat4 skin = skinMatrix();
-            vec4 world = skin * vec4(vertexPosition, 1.0);
-            fragPosition = world.xyz;
+            skin();
+            vec3 world = skinPoint(vertexPosition);
+            fragPosition = world;
             fragTexCoord = vertexTexCoord;
-            fragNormal = normalize(mat3(skin) * vertexNormal);
+            fragNormal = normalize(skinVector(vertexNormal));
             fragColor = vertexColor;
-            gl_Position = uViewProj * world;
+            gl_Position = uViewProj * vec4(world, 1.0);
         }
         """;
 
     public const string DepthVertex = "#version 330\n" + Skin + """
         in vec3 vertexPosition;
-        void main() { gl_Position = uViewProj * (skinMatrix() * vec4(vertexPosition, 1.0)); }
+        void main() { skin(); gl_Position = uViewProj * vec4(skinPoint(vertexPosition), 1.0); }
         """;
 }
