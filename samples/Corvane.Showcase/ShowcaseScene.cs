@@ -6,7 +6,7 @@ namespace Corvane.Showcase;
 /// <summary>
 /// A little evening square that shows what the renderer does: lit primitives with outlines, a house with
 /// glowing windows, sparkles, a light trail, a line loop, a gradient sky, the festive post-processing blend
-/// and a UI with a Chinese offer label and a button. Rings of small meshes orbit the square so that the scene
+/// and a UI with an offer card and a button. Rings of small meshes orbit the square so that the scene
 /// carries as many meshes as asked for, about half of them out of view at any moment.
 /// </summary>
 public static class ShowcaseScene

@@ -40,7 +40,7 @@ public static class ShowcaseUi
         var group = card.AddComponent<CanvasGroup>();
         group.Alpha = 1f;
         var title = Element(world, "Title", card.Transform, new Vector2(0.5f, 1f), new Vector2(0, -80), new Vector2(800, 100));
-        Label(title, "报价 1/3", 76, Ink);
+        Label(title, "Offer 1/3", 76, Ink);
         var sub = Element(world, "Subtitle", card.Transform, new Vector2(0.5f, 1f), new Vector2(0, -165), new Vector2(800, 70));
         Label(sub, "Light up the room for a bonus", 44, new Color(0.45f, 0.4f, 0.55f));
 
@@ -69,7 +69,7 @@ public static class ShowcaseUi
         Label(label, "Accept  ×3", 64, Color.White, bold: true, shadow: true);
         button.AddListener(() => world.Log.Info("Offer accepted."));
 
-        PriceTag(world, new Vector3(2.55f, 1.75f, 1.7f), "¥ 300");
+        PriceTag(world, new Vector3(2.55f, 1.75f, 1.7f), "300 coins");
     }
 
     /// <summary>A little sign in the scene itself: a world-space canvas one hundredth of a unit per UI unit.</summary>
@@ -77,18 +77,18 @@ public static class ShowcaseUi
     {
         var root = world.CreateObject("Price tag");
         var rt = root.AddComponent<RectTransform>();
-        rt.SizeDelta = new Vector2(150, 64);
+        rt.SizeDelta = new Vector2(230, 64);
         var canvas = root.AddComponent<Canvas>();
         canvas.RenderMode = CanvasRenderMode.WorldSpace;
         root.Transform.Position = at;
         root.Transform.Rotation = Rotation.Euler(30f, 0f, 0f);
         root.Transform.LocalScale = new Vector3(0.01f);
-        var bg = Element(world, "Tag", root.Transform, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(150, 64));
+        var bg = Element(world, "Tag", root.Transform, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(230, 64));
         var img = bg.AddComponent<Image>();
         img.Sprite = new Sprite("sprites/button_rounded.png") { Border = PanelBorder };
         img.Type = ImageType.Sliced;
         img.Color = new Color(0.24f, 0.2f, 0.34f, 0.9f);
-        var text = Element(world, "Price", bg.Transform, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(150, 64));
+        var text = Element(world, "Price", bg.Transform, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(230, 64));
         Label(text, price, 38, new Color(1f, 0.85f, 0.35f), bold: true);
     }
 

@@ -77,4 +77,29 @@ public sealed class AgentsPageTests
         Assert.True(Flat(WalkerAt(g), start) < 0.3f);
         Assert.Single(g.World.FindAll<WalkerBrain>());
     }
+
+    [Fact]
+    public void The_name_tags_never_cover_each_other_as_the_agents_move()
+    {
+        using var g = new GalleryHarness();
+        g.Open(AgentsPage.Page);
+        var plates = g.World.FindAll<Nameplate>().Select(p => p.Plate!).ToList();
+        Assert.Equal(3, plates.Count);
+        int checkedFrames = 0;
+        for (int frame = 0; frame < 60 * 30; frame++)
+        {
+            g.Step();
+            var shown = plates.Where(p => p.SceneObject.ActiveSelf).ToList();
+            for (int i = 0; i < shown.Count; i++)
+                for (int j = i + 1; j < shown.Count; j++)
+                {
+                    Vector2 a = shown[i].AnchoredPosition, b = shown[j].AnchoredPosition;
+                    bool apart = MathF.Abs(a.X - b.X) >= (shown[i].SizeDelta.X + shown[j].SizeDelta.X) * 0.5f - 0.5f
+                        || MathF.Abs(a.Y - b.Y) >= MathF.Min(shown[i].SizeDelta.Y, shown[j].SizeDelta.Y) - 0.5f;
+                    Assert.True(apart, $"frame {frame}: {shown[i].Name} at {a} covers {shown[j].Name} at {b}");
+                }
+            checkedFrames++;
+        }
+        Assert.Equal(60 * 30, checkedFrames);
+    }
 }

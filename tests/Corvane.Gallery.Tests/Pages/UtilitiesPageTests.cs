@@ -94,20 +94,23 @@ public sealed class UtilitiesPageTests
     }
 
     [Fact]
-    public void A_snapshot_puts_the_ghost_on_the_crane_and_leaves_it_there()
+    public void A_snapshot_puts_the_ghost_in_the_cranes_pose_beside_it_and_leaves_it_there()
     {
         using var g = OpenUtilities();
         Assert.Null(g.World.FindObject("Ghost Jib"));
         g.Tap("Snapshot", settleFrames: 0);
+        var offset = g.World.FindFirst<CraneDemo>()!.ghostOffset;
+        // Far enough to be seen beside the crane: its base stands clear of the turntable.
+        Assert.True(Vector3.Distance(PageInput.Find(g, "Ghost Base").Transform.Position, PageInput.Find(g, "Base").Transform.Position) > 1.6f);
         foreach (var part in new[] { "Jib", "Hook" })
         {
-            var (a, b) = (PageInput.Find(g, "Ghost " + part).Transform.Position, PageInput.Find(g, part).Transform.Position);
-            Assert.True(Vector3.Distance(a, b) < 0.05f, $"ghost {part.ToLowerInvariant()} at {a}, the crane's at {b}");
+            var (a, b) = (PageInput.Find(g, "Ghost " + part).Transform.Position, PageInput.Find(g, part).Transform.Position + offset);
+            Assert.True(Vector3.Distance(a, b) < 0.05f, $"ghost {part.ToLowerInvariant()} at {a}, the crane's plus the offset at {b}");
         }
         var ghost = PageInput.Find(g, "Ghost Jib").Transform.Position;
         g.Step(40);
         Assert.Equal(ghost, PageInput.Find(g, "Ghost Jib").Transform.Position);
-        Assert.True(Vector3.Distance(ghost, PageInput.Find(g, "Jib").Transform.Position) > 0.2f);
+        Assert.True(Vector3.Distance(ghost, PageInput.Find(g, "Jib").Transform.Position + offset) > 0.2f);
     }
 
     [Fact]

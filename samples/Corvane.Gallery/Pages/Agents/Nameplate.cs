@@ -50,7 +50,13 @@ public sealed class Nameplate : Component
         bool visible = p.Z > 0f;
         if (Plate.SceneObject.ActiveSelf != visible) Plate.SceneObject.SetActive(visible);
         if (!visible) return;
-        var at = new Vector2(p.X, p.Y) / k;
+        MoveTo(new Vector2(p.X, p.Y) / k);
+    }
+
+    /// <summary>Puts the plate (and its bubble above it) at a point of its canvas; the stack lifts it off another.</summary>
+    public void MoveTo(Vector2 at)
+    {
+        if (Plate == null) return;
         Plate.AnchoredPosition = at;
         if (Bubble != null) Bubble.AnchoredPosition = at + new Vector2(0f, 92f);
     }
@@ -84,6 +90,7 @@ public sealed class Nameplate : Component
         plate.BubbleLabel = GalleryTheme.Label(br, UiAnchor.Stretch, Vector2.Zero, new Vector2(-30f, 0f), "", 36f, GalleryTheme.Ink,
             bold: true, name: name + " speech");
         bubble.SceneObject.SetActive(false);
+        NameplateStack.Of(canvas).Add(plate);
         return plate;
     }
 }

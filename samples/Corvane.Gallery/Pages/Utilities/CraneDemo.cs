@@ -8,7 +8,7 @@ namespace Corvane.Gallery.Pages.Utilities;
 /// A little crane on a turntable, built as a tree (mast, jib, trolley, hook). Flattening puts every part
 /// directly under one container; with "keep following" each part gets a constraint on its old parent and the
 /// crane still turns as one, without it the parts stay where they were. A snapshot copies the crane's pose,
-/// part by part, onto a ghost crane that then stays put.
+/// part by part, onto a ghost crane beside it (<see cref="ghostOffset"/> away, so both are seen) that then stays put.
 /// </summary>
 public sealed class CraneDemo : Component
 {
@@ -17,6 +17,8 @@ public sealed class CraneDemo : Component
     public Transform? flatContainer;
     public TextLabel? tree;
     public bool keepFollowing = true;
+    /// <summary>Where the ghost stands from the crane: beside it, not inside it.</summary>
+    public System.Numerics.Vector3 ghostOffset = new(0f, 0f, -2.2f);
 
     public bool IsFlat { get; private set; }
 
@@ -45,6 +47,8 @@ public sealed class CraneDemo : Component
         // them off their copied places; placing the root first makes the copy exact all the way down.
         ghost.CopyTransfrom(crane);
         ghost.CopyTransfromRecursive(crane);
+        // Moved as a whole once the copy is made: the pose is the crane's, the place beside it.
+        ghost.Position += ghostOffset;
     }
 
     void Describe()

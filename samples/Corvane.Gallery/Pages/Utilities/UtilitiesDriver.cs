@@ -61,11 +61,12 @@ public sealed class UtilitiesDriver : IPageDriver
             () => $"{bot.TextOf(TreeName)}; jib moved {Vector3.Distance(Position(bot, "Jib"), jib):0.00}");
         yield return bot.Shot("flattened");
         yield return bot.TapOn("Snapshot", settleFrames: 0);
-        yield return bot.Check("the ghost takes the crane's pose", () => Vector3.Distance(Position(bot, "Ghost Jib"), Position(bot, "Jib")) < 0.05f,
-            () => $"ghost jib {Position(bot, "Ghost Jib")}, jib {Position(bot, "Jib")}");
+        var offset = bot.Find("Crane demo")?.GetComponent<CraneDemo>()?.ghostOffset ?? Vector3.Zero;
+        yield return bot.Check("the ghost takes the crane's pose beside it", () => offset.Length() > 1f && Vector3.Distance(Position(bot, "Ghost Jib"), Position(bot, "Jib") + offset) < 0.05f,
+            () => $"ghost jib {Position(bot, "Ghost Jib")}, jib {Position(bot, "Jib")}, offset {offset}");
         yield return bot.WaitSeconds(0.8f);
-        yield return bot.Check("the ghost stays put while the crane turns on", () => Vector3.Distance(Position(bot, "Ghost Jib"), Position(bot, "Jib")) > 0.2f,
-            () => $"{Vector3.Distance(Position(bot, "Ghost Jib"), Position(bot, "Jib")):0.00} apart");
+        yield return bot.Check("the ghost stays put while the crane turns on", () => Vector3.Distance(Position(bot, "Ghost Jib"), Position(bot, "Jib") + offset) > 0.2f,
+            () => $"{Vector3.Distance(Position(bot, "Ghost Jib"), Position(bot, "Jib") + offset):0.00} apart");
         yield return bot.Shot("snapshot");
     }
 
