@@ -7,7 +7,7 @@ namespace Corvane.Desktop.Audio;
 /// Plays the world's audio sources through raylib: short clips as sounds (one alias per playing voice so a
 /// clip can overlap itself), music streamed. Volumes follow the sources and their mixer groups every frame.
 /// </summary>
-public sealed class RaylibAudioBackend : IAudioBackend
+internal sealed class RaylibAudioBackend : IAudioBackend
 {
     // Files above this size are streamed even when the clip does not say so.
     const long StreamAboveBytes = 512 * 1024;

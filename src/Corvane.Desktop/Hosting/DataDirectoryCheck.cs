@@ -1,7 +1,7 @@
 namespace Corvane.Desktop.Hosting;
 
 /// <summary>Whether the data directory takes files, asked once at start so the player hears it before playing.</summary>
-public static class DataDirectoryCheck
+internal static class DataDirectoryCheck
 {
     /// <summary>Null when a file can be written in <paramref name="dir"/> (made if missing), else the one warning line.</summary>
     public static string? Problem(string dir)

@@ -8,7 +8,7 @@ namespace Corvane.Desktop.Hosting;
 /// instead of failing cleanly when its display does not answer. This build opens its windows through X11, so
 /// an X display that really opens is what counts; a Wayland socket alone only changes the message.
 /// </summary>
-public static class DisplayCheck
+internal static class DisplayCheck
 {
     /// <summary>The line printed when no display is set.</summary>
     public const string NoDisplayMessage =

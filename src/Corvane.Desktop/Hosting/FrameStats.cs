@@ -6,7 +6,7 @@ namespace Corvane.Desktop.Hosting;
 /// Frame times of the update (world step) and the render, in milliseconds. The first frames are left out
 /// of the percentiles: shader compilation and the JIT make them slow in a way that says nothing about the game.
 /// </summary>
-public sealed class FrameStats
+internal sealed class FrameStats
 {
     readonly List<double> update = new();
     readonly List<double> render = new();

@@ -34,7 +34,7 @@ public sealed class GameHost : IDisposable
     InputRecordingHook? recording;
 
     /// <summary>Makes the host and its world (data directory, seed, screen size) for the options; nothing opens until <see cref="Run"/>.</summary>
-    public GameHost(HostOptions options, SceneCatalog scenes, TextWriter? output = null, TextWriter? errors = null)
+    internal GameHost(HostOptions options, SceneCatalog scenes, TextWriter? output = null, TextWriter? errors = null)
     {
         Options = options;
         Scenes = scenes;
@@ -62,17 +62,17 @@ public sealed class GameHost : IDisposable
     /// <summary>The world the host runs.</summary>
     public World World { get; }
     /// <summary>Frame times of update and render.</summary>
-    public FrameStats Stats { get; }
+    internal FrameStats Stats { get; }
     /// <summary>Called before each step and after each drawn frame, in list order.</summary>
-    public List<IHostHook> Hooks { get; } = new();
+    internal List<IHostHook> Hooks { get; } = new();
     /// <summary>Frames run so far.</summary>
     public int FrameCount { get; private set; }
     /// <summary>True when the host runs without a window.</summary>
     public bool IsHeadless => Options.Headless;
     /// <summary>Environment lookup used to find a display (replaceable for tests).</summary>
-    public Func<string, string?> Environment { get; init; } = System.Environment.GetEnvironmentVariable;
+    internal Func<string, string?> Environment { get; init; } = System.Environment.GetEnvironmentVariable;
     /// <summary>The renderer while a window is open (null headless).</summary>
-    public RaylibRenderer? Renderer { get; private set; }
+    internal RaylibRenderer? Renderer { get; private set; }
 
     /// <summary>True once the last save of the run did not reach the disk (the run then ends with <see cref="ExitCodes.SaveFailed"/>).</summary>
     public bool SaveFailed { get; private set; }
@@ -93,7 +93,7 @@ public sealed class GameHost : IDisposable
     public void RequestScreenshot(string path) => screenshotRequest = path;
 
     /// <summary>Opens the window (unless headless), builds the scene and runs the loop until the window closes, a quit is asked for or the frames run out; returns the exit code.</summary>
-    public int Run()
+    internal int Run()
     {
         if (!Options.Headless && DisplayCheck.Problem(Environment) is { } noDisplay)
         {

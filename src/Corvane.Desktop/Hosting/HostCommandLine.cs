@@ -117,7 +117,7 @@ public sealed class HostCommandLine
     readonly List<Option> gameOptions = new();
 
     /// <summary>Makes the common command line with the program's description; the scenes' names go into --scene's help.</summary>
-    public HostCommandLine(string description = "A game on Corvane.", SceneCatalog? scenes = null)
+    internal HostCommandLine(string description = "A game on Corvane.", SceneCatalog? scenes = null)
     {
         Description = description;
         if (scenes is { Names.Count: > 0 })
@@ -169,7 +169,7 @@ public sealed class HostCommandLine
     }
 
     /// <summary>The root command; <paramref name="run"/> gets the parse result and the common options and returns the exit code.</summary>
-    public RootCommand Create(Func<ParseResult, HostOptions, int> run)
+    internal RootCommand Create(Func<ParseResult, HostOptions, int> run)
     {
         var root = new RootCommand(Description)
         {
@@ -186,7 +186,7 @@ public sealed class HostCommandLine
     }
 
     /// <summary>The common options of a parse result.</summary>
-    public HostOptions ToOptions(ParseResult r)
+    internal HostOptions ToOptions(ParseResult r)
     {
         var (w, h) = r.GetResult(Size) == null ? defaultSize : r.GetValue(Size);
         return new HostOptions
@@ -212,7 +212,7 @@ public sealed class HostCommandLine
     }
 
     /// <summary>Parses the arguments without running anything: the options, or the errors.</summary>
-    public static (HostOptions? Options, IReadOnlyList<string> Errors) Parse(params string[] args)
+    internal static (HostOptions? Options, IReadOnlyList<string> Errors) Parse(params string[] args)
     {
         var cl = new HostCommandLine();
         var root = cl.Create((_, _) => 0);
@@ -222,7 +222,7 @@ public sealed class HostCommandLine
     }
 
     /// <summary>"540x960" (x or ×, any case) into a size between 64 and 8192 pixels a side.</summary>
-    public static bool TryParseSize(string text, out int width, out int height)
+    internal static bool TryParseSize(string text, out int width, out int height)
     {
         width = height = 0;
         var parts = text.Trim().Split(['x', 'X', '×']);

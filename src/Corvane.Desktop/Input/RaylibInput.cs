@@ -14,7 +14,7 @@ namespace Corvane.Desktop.Input;
 /// screen space (pixels, origin bottom-left, y up). Called once per frame before the world steps; key and button
 /// presses and releases between two frames arrive as events, so none is lost. Allocates nothing per frame.
 /// </summary>
-public sealed class RaylibInput
+internal sealed class RaylibInput
 {
     /// <summary>One wheel notch gives this much of the "Mouse ScrollWheel" axis.</summary>
     public const float WheelPerNotch = 0.1f;

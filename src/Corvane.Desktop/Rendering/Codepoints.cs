@@ -1,7 +1,7 @@
 namespace Corvane.Desktop.Rendering;
 
 /// <summary>Codepoint reading that tolerates lone surrogates.</summary>
-public static class Codepoints
+internal static class Codepoints
 {
     public static int Read(string s, int index, out int length) => Read(s.AsSpan(), index, out length);
 

@@ -9,7 +9,7 @@ namespace Corvane.Desktop.Rendering;
 /// Camera-facing effects drawn after opaque geometry with depth test on and depth writes off: particle
 /// billboards (additive or alpha, far to near), trail ribbons and line renderers.
 /// </summary>
-public sealed class EffectsRenderer
+internal sealed class EffectsRenderer
 {
     readonly TextureCache textures;
     int[] order = new int[256];

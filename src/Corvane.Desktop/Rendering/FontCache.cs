@@ -7,7 +7,7 @@ namespace Corvane.Desktop.Rendering;
 /// TTF fonts by file and pixel size, rasterised with exactly the codepoints the game has shown (plus ASCII
 /// and the listed Chinese characters when the list is at hand). A new codepoint reloads the fonts on next use.
 /// </summary>
-public sealed class FontCache : IDisposable
+internal sealed class FontCache : IDisposable
 {
     public const string SansFont = "fonts/LightUpSans.ttf";
     public const string DisplayFont = "fonts/LightUpDisplay.ttf";

@@ -11,7 +11,7 @@ namespace Corvane.Desktop.Rendering;
 /// a city hidden behind a room for a minute must not upload everything again the moment it shows.
 /// Winding is flipped on upload: the Z mirror of the view turns it.
 /// </summary>
-public sealed class GpuMeshCache : IDisposable
+internal sealed class GpuMeshCache : IDisposable
 {
     const int EvictAfterFrames = 300;
     /// <summary>Unused this long (about two minutes) a mesh goes whatever the budget: meshes dropped without being destroyed.</summary>

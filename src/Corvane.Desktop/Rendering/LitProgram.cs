@@ -9,7 +9,7 @@ namespace Corvane.Desktop.Rendering;
 /// for single meshes or with the model matrix coming per instance, and compiled with the features asked for
 /// (all lit features when none are named).
 /// </summary>
-public sealed unsafe class LitProgram : IDisposable
+internal sealed unsafe class LitProgram : IDisposable
 {
     readonly UniformCache u;
     readonly int uTextured, uColor, uEmission, uAmbient, uLightDir, uLightColor, uCameraPos, uGloss, uUnlit, uPointCount, uPointPos, uPointColor, uPointRange, uFog;

@@ -5,10 +5,10 @@ using Raylib_cs;
 namespace Corvane.Desktop.Rendering;
 
 /// <summary>One glyph placed by <see cref="LoadedFont.Layout(ReadOnlySpan{char}, float, Corvane.Platform.Rect, Corvane.Platform.TextAnchor, List{PlacedGlyph})"/>: a rectangle in the label's local units (y up) and its atlas rectangle.</summary>
-public readonly record struct PlacedGlyph(float Left, float Top, float Width, float Height, Rectangle Source);
+internal readonly record struct PlacedGlyph(float Left, float Top, float Width, float Height, Rectangle Source);
 
 /// <summary>A raylib font at one pixel size, with glyph lookup, measuring and wrapping layout.</summary>
-public sealed unsafe class LoadedFont
+internal sealed unsafe class LoadedFont
 {
     readonly Dictionary<int, int> glyphIndex = new();
     readonly int fallback;

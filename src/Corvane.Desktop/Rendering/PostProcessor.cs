@@ -8,7 +8,7 @@ namespace Corvane.Desktop.Rendering;
 /// Puts the rendered scene on screen: FXAA always, and, weighted by the strongest post-processing volume,
 /// a glow from a blurred bright pass at quarter size, a warmer tint, more saturation and a vignette.
 /// </summary>
-public sealed class PostProcessor : IDisposable
+internal sealed class PostProcessor : IDisposable
 {
     /// <summary>The composite's variants: with or without FXAA, with or without the festive look.</summary>
     sealed class CompositeProgram : IDisposable

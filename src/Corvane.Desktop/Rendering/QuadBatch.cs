@@ -7,7 +7,7 @@ namespace Corvane.Desktop.Rendering;
 /// Textured quads through raylib's batch. In 2D mode positions are window pixels (y down); in 3D mode world
 /// positions. Call <see cref="Flush"/> before changing GL state the batch does not track.
 /// </summary>
-public static class QuadBatch
+internal static class QuadBatch
 {
     public static void Flush() => Rlgl.DrawRenderBatchActive();
 

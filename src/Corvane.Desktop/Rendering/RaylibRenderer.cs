@@ -19,7 +19,7 @@ namespace Corvane.Desktop.Rendering;
 /// the world's registries (no walk of the scene), meshes outside the camera's frustum are skipped, and still
 /// geometry is drawn merged by look (<see cref="StaticBatcher"/>).
 /// </summary>
-public sealed unsafe class RaylibRenderer : IDisposable
+internal sealed unsafe class RaylibRenderer : IDisposable
 {
     public const string TopColor = "_TopColor";
     public const string HorizonColor = "_HorizonColor";

@@ -4,7 +4,7 @@ using Corvane.Platform;
 namespace Corvane.Desktop.Rendering;
 
 /// <summary>Text sizes as the renderer draws them, in the label's own units, for the UI layout's text fitting.</summary>
-public sealed class RaylibTextMeasurer : ITextMeasurer
+internal sealed class RaylibTextMeasurer : ITextMeasurer
 {
     readonly UiRenderer ui;
 

@@ -9,7 +9,7 @@ namespace Corvane.Desktop.Rendering;
 /// Conversions between our left-handed, row-vector world and raylib's right-handed GL with column-vector
 /// matrices. The Z mirror lives in the view matrix, so world-space data is handed over unchanged.
 /// </summary>
-public static class RenderMath
+internal static class RenderMath
 {
     static readonly Matrix4x4 MirrorZ = Matrix4x4.CreateScale(1f, 1f, -1f);
 

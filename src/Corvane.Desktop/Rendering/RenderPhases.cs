@@ -12,7 +12,7 @@ namespace Corvane.Desktop.Rendering;
 /// so each phase's wall time includes the rasterising it caused. Draining slows every frame: for finding
 /// what to make cheaper, not for frame-time figures.
 /// </summary>
-public sealed class RenderPhases
+internal sealed class RenderPhases
 {
     [DllImport("libGL.so.1")]
     static extern void glFinish();

@@ -1,7 +1,7 @@
 namespace Corvane.Desktop.Rendering;
 
 /// <summary>GLSL 3.30 sources of the renderer's shaders. Colours arrive as display values and are lit in linear light.</summary>
-public static class ShaderSources
+internal static class ShaderSources
 {
     public const string LitVertex = """
         #version 330

@@ -7,7 +7,7 @@ namespace Corvane.Desktop.Rendering;
 /// One entry of the shadow pass: a mesh with its world matrix. <see cref="Fit"/> entries place the light's box
 /// (renderers, merged or not), <see cref="Draw"/> entries go into the map (unmerged renderers and batches).
 /// </summary>
-public readonly struct ShadowCaster(Matrix4x4 world, PMesh mesh, long stamp, bool fit, bool draw)
+internal readonly struct ShadowCaster(Matrix4x4 world, PMesh mesh, long stamp, bool fit, bool draw)
 {
     public readonly Matrix4x4 World = world;
     public readonly PMesh Mesh = mesh;

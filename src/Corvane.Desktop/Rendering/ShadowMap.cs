@@ -11,7 +11,7 @@ namespace Corvane.Desktop.Rendering;
 /// The sun's shadow: the casting meshes drawn into a depth texture from the light, through an orthographic
 /// box fitted round everything that casts or receives shadows. The lit shader compares against it.
 /// </summary>
-public sealed unsafe class ShadowMap : IDisposable
+internal sealed unsafe class ShadowMap : IDisposable
 {
     /// <summary>Largest side of the box the map covers, so a huge scene does not blur every shadow.</summary>
     public const float MaxExtent = 80f;

@@ -4,7 +4,7 @@ using Raylib_cs;
 namespace Corvane.Desktop.Rendering;
 
 /// <summary>Textures of sprites by file path (loaded once, bilinear, mipmapped), plus a white and a soft-dot texture.</summary>
-public sealed class TextureCache : IDisposable
+internal sealed class TextureCache : IDisposable
 {
     readonly World world;
     readonly Dictionary<string, Texture2D?> byPath = new(StringComparer.Ordinal);

@@ -12,7 +12,7 @@ namespace Corvane.Desktop.Rendering;
 /// Draws UI trees: screen-overlay canvases in window pixels over the finished frame, world-space canvases as
 /// quads in the 3D pass. Canvas-group alpha multiplies down the tree; buttons tint their target graphic.
 /// </summary>
-public sealed class UiRenderer
+internal sealed class UiRenderer
 {
     readonly World world;
     readonly TextureCache textures;

@@ -7,7 +7,7 @@ namespace Corvane.Desktop.Rendering;
 /// Sets a shader's uniforms only when the value differs from the one it already holds (a program keeps its
 /// uniforms between draws), so a run of draws with the same look costs no uploads.
 /// </summary>
-public sealed class UniformCache(Shader shader)
+internal sealed class UniformCache(Shader shader)
 {
     const int Slots = 128;
     readonly Vector4[] values = new Vector4[Slots];

@@ -9,7 +9,7 @@ namespace Corvane.Desktop.Rendering.Batching;
 /// costs nothing; carried along as a whole when all of them move together (a turning room), and
 /// dissolved as soon as any of them changes otherwise.
 /// </summary>
-public sealed class BatchChunk
+internal sealed class BatchChunk
 {
     internal BatchChunk(BatchKey key, List<RenderItem> members, PMesh mesh, PMesh? hull, Bounds bounds)
     {

@@ -9,7 +9,7 @@ namespace Corvane.Desktop.Rendering.Batching;
 /// normal matrix, the material colour multiplied into the vertex colours. The hull copy keeps each mesh's
 /// own smoothed normals carried by the model matrix, as the outline shader would have moved them.
 /// </summary>
-public static class MeshMerger
+internal static class MeshMerger
 {
     /// <summary>Largest vertex count of one merged mesh: it stays within 16-bit indices.</summary>
     public const int MaxVertices = ushort.MaxValue;

@@ -8,7 +8,7 @@ namespace Corvane.Desktop.Rendering.Batching;
 /// What the renderer keeps about one mesh renderer between frames: the mesh and material it drew, the
 /// stamps they had, how long they have stayed the same, and the batch it is drawn in (if any).
 /// </summary>
-public sealed class RenderItem
+internal sealed class RenderItem
 {
     internal RenderItem(MeshRenderer renderer)
     {

@@ -14,7 +14,7 @@ namespace Corvane.Desktop.Rendering.Batching;
 /// keeps breaking its batch waits twice as long each time before it is merged again. Building is spread
 /// over frames so no single frame pays for a whole city.
 /// </summary>
-public sealed class StaticBatcher
+internal sealed class StaticBatcher
 {
     /// <summary>Frames a renderer must stay unchanged before it is first merged (a fifth of a second; renderers that keep changing wait longer).</summary>
     public const int SettleFrames = 12;
