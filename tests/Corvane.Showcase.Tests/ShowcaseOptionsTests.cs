@@ -14,7 +14,7 @@ public sealed class ShowcaseOptionsTests(ITestOutputHelper log) : IDisposable
 
     ProgramProcess.Result Run(params string[] args)
     {
-        var r = ProgramProcess.Run(ProgramProcess.PathOf("Corvane.Showcase.dll", typeof(Program)), [.. args, "--data-dir", data]);
+        var r = ProgramProcess.Run(ShowcaseProgram.Path, [.. args, "--data-dir", data]);
         log.WriteLine($"exit {r.ExitCode}\n{r.Output}\n{r.Errors}");
         return r;
     }

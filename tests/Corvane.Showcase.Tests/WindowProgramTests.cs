@@ -14,14 +14,12 @@ public sealed class WindowProgramTests(ITestOutputHelper log) : IDisposable
         try { Directory.Delete(Path.Combine(dir, "data"), recursive: true); } catch (IOException) { } catch (UnauthorizedAccessException) { }
     }
 
-    static string ProgramPath => ProgramProcess.PathOf("Corvane.Showcase.dll", typeof(Program));
-
     ProgramProcess.Result RunShowcase(int frames, string shot, params string[] extra)
     {
         Directory.CreateDirectory(dir);
         var args = new List<string> { "--frames", frames.ToString(), "--fixed-dt", "0.0333", "--screenshot", shot, "--data-dir", Path.Combine(dir, "data") };
         args.AddRange(extra);
-        var r = ProgramProcess.Run(ProgramPath, args, underXvfb: WindowEnvironment.UseXvfb);
+        var r = ProgramProcess.Run(ShowcaseProgram.Path, args, underXvfb: WindowEnvironment.UseXvfb);
         log.WriteLine($"exit {r.ExitCode}\n{r.Output}\n{r.Errors}");
         return r;
     }

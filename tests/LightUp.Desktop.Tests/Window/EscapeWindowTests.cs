@@ -37,7 +37,7 @@ public sealed class EscapeWindowTests(ITestOutputHelper log)
             cat '{gameLog}'
             exit $code
             """);
-        var (done, exit, _) = DrivenWindowTests.RunScript(script, log);
+        var (done, exit, _) = XvfbScript.Run(script, log);
         Assert.True(done, "the program did not finish");
         Assert.Equal(0, exit);
         return Screenshot.Load(shot);

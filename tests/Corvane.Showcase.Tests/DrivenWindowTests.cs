@@ -1,11 +1,10 @@
-using System.Diagnostics;
 using Xunit.Abstractions;
 
-namespace LightUp.Desktop.Tests.Window;
+namespace Corvane.Showcase.Tests;
 
 /// <summary>
 /// The window driven from outside (xdotool in a virtual X server): a real pointer reaches the game's UI through
-/// the input back-end, and a resize reaches the renderer and the layout.
+/// the input back-end, a resize reaches the renderer and the layout, and a SIGTERM ends the run in order.
 /// </summary>
 public sealed class DrivenWindowTests(ITestOutputHelper log)
 {
@@ -20,12 +19,12 @@ public sealed class DrivenWindowTests(ITestOutputHelper log)
         // machine get to the first frame, since this is about clicks, not start-up. The scene is kept small for
         // the same reason.
         File.WriteAllText(script, $"""
-            dotnet '{ProgramRunner.ProgramPath}' --scene showcase --meshes 40 --frames 500 --fixed-dt 0.0167 --data-dir '{Path.Combine(dir, "data")}' &
+            dotnet '{ShowcaseProgram.Path}' --meshes 40 --frames 500 --fixed-dt 0.0167 --data-dir '{Path.Combine(dir, "data")}' &
             pid=$!
-            xdotool search --sync --name LightUp sleep 1.5 mousemove --window %1 270 860 sleep 0.3 mousedown 1 sleep 0.15 mouseup 1 || echo "xdotool failed" >&2
+            xdotool search --sync --name Showcase sleep 1.5 mousemove --window %1 270 860 sleep 0.3 mousedown 1 sleep 0.15 mouseup 1 || echo "xdotool failed" >&2
             wait $pid
             """);
-        var (done, exit, stdout) = RunScript(script, log);
+        var (done, exit, stdout) = XvfbScript.Run(script, log);
         Assert.True(done, "the program did not finish");
         Assert.Equal(0, exit);
         Assert.Contains("Offer accepted.", stdout);
@@ -39,12 +38,12 @@ public sealed class DrivenWindowTests(ITestOutputHelper log)
         var script = Path.Combine(dir, "click.sh");
         // xdotool click sends press and release back to back: both reach the window in one event poll.
         File.WriteAllText(script, $"""
-            dotnet '{ProgramRunner.ProgramPath}' --scene showcase --meshes 40 --frames 500 --fixed-dt 0.0167 --data-dir '{Path.Combine(dir, "data")}' &
+            dotnet '{ShowcaseProgram.Path}' --meshes 40 --frames 500 --fixed-dt 0.0167 --data-dir '{Path.Combine(dir, "data")}' &
             pid=$!
-            xdotool search --sync --name LightUp sleep 1.5 mousemove --window %1 270 860 sleep 0.3 click 1 || echo "xdotool failed" >&2
+            xdotool search --sync --name Showcase sleep 1.5 mousemove --window %1 270 860 sleep 0.3 click 1 || echo "xdotool failed" >&2
             wait $pid
             """);
-        var (done, exit, stdout) = RunScript(script, log);
+        var (done, exit, stdout) = XvfbScript.Run(script, log);
         Assert.True(done, "the program did not finish");
         Assert.Equal(0, exit);
         Assert.Contains("Offer accepted.", stdout);
@@ -59,14 +58,14 @@ public sealed class DrivenWindowTests(ITestOutputHelper log)
         var script = Path.Combine(dir, "term.sh");
         // No frame limit: only the signal ends the run; --stats are printed by the host's orderly finish.
         File.WriteAllText(script, $"""
-            dotnet '{ProgramRunner.ProgramPath}' --scene showcase --stats --data-dir '{Path.Combine(dir, "data")}' &
+            dotnet '{ShowcaseProgram.Path}' --stats --data-dir '{Path.Combine(dir, "data")}' &
             pid=$!
-            xdotool search --sync --name LightUp >/dev/null 2>&1 || sleep 5
+            xdotool search --sync --name Showcase >/dev/null 2>&1 || sleep 5
             sleep 1
             kill -TERM $pid
             wait $pid
             """);
-        var (done, exit, stdout) = RunScript(script, log);
+        var (done, exit, stdout) = XvfbScript.Run(script, log);
         Assert.True(done, "the program did not stop");
         Assert.Equal(0, exit);
         Assert.Contains("stats:", stdout);
@@ -80,12 +79,12 @@ public sealed class DrivenWindowTests(ITestOutputHelper log)
         var shot = Path.Combine(dir, "resized.png");
         var script = Path.Combine(dir, "resize.sh");
         File.WriteAllText(script, $"""
-            dotnet '{ProgramRunner.ProgramPath}' --scene showcase --meshes 40 --frames 400 --fixed-dt 0.0167 --screenshot '{shot}' --data-dir '{Path.Combine(dir, "data")}' &
+            dotnet '{ShowcaseProgram.Path}' --meshes 40 --frames 400 --fixed-dt 0.0167 --screenshot '{shot}' --data-dir '{Path.Combine(dir, "data")}' &
             pid=$!
-            xdotool search --sync --name LightUp sleep 1 windowsize %1 800 600 || echo "xdotool failed" >&2
+            xdotool search --sync --name Showcase sleep 1 windowsize %1 800 600 || echo "xdotool failed" >&2
             wait $pid
             """);
-        var (done, exit, _) = RunScript(script, log);
+        var (done, exit, _) = XvfbScript.Run(script, log);
         Assert.True(done, "the program did not finish");
         Assert.Equal(0, exit);
         var picture = Screenshot.Load(shot);
@@ -93,24 +92,5 @@ public sealed class DrivenWindowTests(ITestOutputHelper log)
         Assert.True(picture.LumaVariance() > 200);
         // The offer card stays centred at the bottom after the new layout.
         Assert.True(picture.ShareNear(252, 250, 242, 12, 0.6, 1.0) > 0.05, "no offer card after the resize");
-    }
-
-    internal static (bool done, int exit, string stdout) RunScript(string script, ITestOutputHelper log)
-    {
-        var psi = new ProcessStartInfo("xvfb-run")
-        {
-            RedirectStandardOutput = true,
-            RedirectStandardError = true,
-            UseShellExecute = false,
-        };
-        foreach (var a in WindowEnvironment.XvfbRunArguments().Append("sh").Append(script)) psi.ArgumentList.Add(a);
-        using var p = Process.Start(psi)!;
-        var stdout = p.StandardOutput.ReadToEndAsync();
-        var stderr = p.StandardError.ReadToEndAsync();
-        bool done = p.WaitForExit(240_000);
-        if (!done) p.Kill(entireProcessTree: true);
-        p.WaitForExit();
-        log.WriteLine($"{stdout.Result}\n{stderr.Result}");
-        return (done, done ? p.ExitCode : -1, stdout.Result);
     }
 }
