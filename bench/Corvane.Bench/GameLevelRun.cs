@@ -15,7 +15,11 @@ public sealed class GameLevelRun : IDisposable
         Directory.CreateDirectory(dataDir);
         World = new World(new WorldOptions { DataDirectory = dataDir, Seed = 3 });
         World.Time.MaximumDeltaTime = 1f;
+        var warmUp = new WarmUp { AssetsDirectory = World.AssetsDirectory };
+        GameApp.RegisterWarmUp(warmUp);
+        warmUp.RunSteps();
         GameApp.BuildMainScene(World);
+        warmUp.AfterBuild(World);
         Bot = new AutoPlayer(World, new AutoPlayerOptions { Levels = 1, Seed = 7 });
     }
 

@@ -113,7 +113,7 @@ public sealed class GameRunProfile
     /// <summary>Main-thread time of building the main scene, before the first frame.</summary>
     public double BuildMs { get; private set; }
 
-    /// <summary>Main-thread time of settling the heap after the build (<see cref="HeapSettling.AfterBuild"/>).</summary>
+    /// <summary>Main-thread time of the warm-up after the build: the rooms copied once and the heap settled (<see cref="WarmUp.AfterBuild"/>).</summary>
     public double SettleMs { get; private set; }
 
     public GameRunProfile Run()
@@ -124,12 +124,15 @@ public sealed class GameRunProfile
         {
             using var world = new World(new WorldOptions { DataDirectory = dataDir, Seed = 3 });
             world.Time.MaximumDeltaTime = 1f;
+            // As the program does: the warm-up's steps, the build, then the warm-up's copies and the heap settled.
+            var warmUp = new WarmUp { AssetsDirectory = world.AssetsDirectory };
+            GameApp.RegisterWarmUp(warmUp);
             double buildStart = ThreadClock.NowMs();
+            warmUp.RunSteps();
             GameApp.BuildMainScene(world);
             BuildMs = ThreadClock.NowMs() - buildStart;
-            // As the host does between the build and the first frame.
             double settleStart = ThreadClock.NowMs();
-            HeapSettling.AfterBuild();
+            warmUp.AfterBuild(world);
             SettleMs = ThreadClock.NowMs() - settleStart;
             var bot = new AutoPlayer(world, new AutoPlayerOptions { Levels = Levels, Seed = 7 });
             var rec = new Recorder(AllPhases);

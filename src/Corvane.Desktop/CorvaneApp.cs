@@ -26,6 +26,9 @@ public sealed class CorvaneApp
     (int Width, int Height) windowSize = (HostOptions.DefaultWidth, HostOptions.DefaultHeight);
     WindowOrientation? orientation;
     bool resizable = true, fullscreen;
+    Color? splashColor;
+    string? splashSprite;
+    WarmUp? warmUp;
     HostContext? context;
 
     CorvaneApp(string[] args, string name, string description)
@@ -144,6 +147,28 @@ public sealed class CorvaneApp
         }
     }
 
+    /// <summary>
+    /// The first picture, shown in the window's first frame while the warm-up runs and the scene is made: a background
+    /// colour with a sprite of the game's assets in the middle (at 220 px of the 1080-pixel-wide reference).
+    /// </summary>
+    public CorvaneApp UseSplash(Color background, string? sprite = null)
+    {
+        splashColor = background;
+        splashSprite = sprite;
+        return this;
+    }
+
+    /// <summary>
+    /// Switches the warm-up on (see <see cref="WarmUp"/> for what it warms, when, and what it may not do), with the
+    /// game's own steps added by <paramref name="register"/>.
+    /// </summary>
+    public CorvaneApp UseWarmUp(Action<WarmUp>? register = null)
+    {
+        warmUp ??= new WarmUp();
+        register?.Invoke(warmUp);
+        return this;
+    }
+
     /// <summary>Where the host prints (the console by default; tests give writers).</summary>
     public CorvaneApp UseConsole(TextWriter output, TextWriter errors)
     {
@@ -159,10 +184,14 @@ public sealed class CorvaneApp
         foreach (var register in optionRegistrations) register(commandLine);
         var root = commandLine.Create((result, options) =>
         {
-            options = options with { AppName = Name, IconPath = iconPath, Title = title, Resizable = resizable, Fullscreen = fullscreen };
+            options = options with
+            {
+                AppName = Name, IconPath = iconPath, Title = title, Resizable = resizable, Fullscreen = fullscreen,
+                SplashColor = splashColor, SplashSprite = splashSprite,
+            };
             try
             {
-                using var host = new GameHost(options, scenes, output, errors);
+                using var host = new GameHost(options, scenes, output, errors) { WarmUp = warmUp };
                 context = new HostContext(result, options, output, errors);
                 foreach (var create in hookFactories)
                     if (create(context) is { } hook) host.Hooks.Add(hook);

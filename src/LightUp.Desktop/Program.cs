@@ -14,6 +14,9 @@ public static class Program
         CorvaneApp.Create(args, "LightUp", "LightUp: decorate the rooms of a little city and light them up.")
             .AddScene(GameScene, GameApp.BuildMainScene, isDefault: true)
             .UseIcon("sprites/bulb.png")
+            // The first picture is the opening cover's: cream with the bulb, so the game shows it from the first frame.
+            .UseSplash(new Corvane.Platform.Color(1f, 248f / 255f, 238f / 255f), "sprites/bulb.png")
+            .UseWarmUp(GameApp.RegisterWarmUp)
             .AddOptions(LanguageOption.Register)
             .AddHook(LanguageOption.CreateHook)
             .AddOptions(AutoPlayOptions.Register)

@@ -6,4 +6,7 @@ public static class GameApp
 {
     /// <summary>Builds the persistent main scene; its loop starts the first (or the next stored) level.</summary>
     public static void BuildMainScene(World world) => MainScene.Build(world);
+
+    /// <summary>Adds the game's warm-up steps (its own code paths, its first frames, its rooms' first copies).</summary>
+    public static void RegisterWarmUp(WarmUp warmUp) => GameWarmUp.Register(warmUp);
 }

@@ -77,6 +77,9 @@ public sealed class GameHost : IDisposable
     /// <summary>True once the last save of the run did not reach the disk (the run then ends with <see cref="ExitCodes.SaveFailed"/>).</summary>
     public bool SaveFailed { get; private set; }
 
+    /// <summary>The warm-up run before the scene's first frame (see <see cref="Corvane.Platform.WarmUp"/>); null runs none.</summary>
+    public WarmUp? WarmUp { get; init; }
+
     /// <summary>The scene being run, once <see cref="Run"/> has chosen it.</summary>
     public string? SceneName { get; private set; }
 
@@ -194,7 +197,11 @@ public sealed class GameHost : IDisposable
         try
         {
             KeepScreenSize();
-            if (!TryBuild(build)) return ExitBadScene;
+            // The window's first frame shows a picture at once, not black until the scene is made.
+            PresentFirstPicture();
+            bool built = TryBuild(build, PresentFirstPicture);
+            UnloadFirstPicture();
+            if (!built) return ExitBadScene;
             bool closed = false;
             while (!ShouldStop())
             {
@@ -219,7 +226,7 @@ public sealed class GameHost : IDisposable
                 clock.Restart();
                 bool saved = Renderer.Render(capture);
                 // Under a full cover the frame is cheap: the collection that would come anyway comes now, in the frame's time.
-                if (Renderer.SceneHidden) HeapSettling.CollectWhileUnseen();
+                if (Renderer.SceneHidden) WarmUp.CollectWhileUnseen();
                 double renderMs = clock.Elapsed.TotalMilliseconds;
                 allocated = GC.GetAllocatedBytesForCurrentThread() - allocated;
                 if (capture != null && saved) output.WriteLine($"screenshot: {capture}");
@@ -315,12 +322,18 @@ public sealed class GameHost : IDisposable
         return null;
     }
 
-    bool TryBuild(Action<World> build)
+    bool TryBuild(Action<World> build, Action? betweenSteps = null)
     {
         try
         {
+            if (WarmUp is { } warmUp)
+            {
+                warmUp.AssetsDirectory ??= World.AssetsDirectory;
+                // One step at a time, the first picture shown again after each: the window stays alive meanwhile.
+                while (warmUp.RunNextStep()) betweenSteps?.Invoke();
+            }
             World.LoadScene(build);
-            HeapSettling.AfterBuild();
+            WarmUp?.AfterBuild(World);
             return true;
         }
         catch (Exception ex)
@@ -330,6 +343,48 @@ public sealed class GameHost : IDisposable
             errors.WriteLine(ex.ToString());
             return false;
         }
+    }
+
+    Texture2D splash;
+    bool splashLoaded;
+
+    // The splash: the game's background colour and its sprite in the middle, sized as the UI's reference resolution
+    // would size it, drawn before anything of the scene exists.
+    void PresentFirstPicture()
+    {
+        if (!splashLoaded)
+        {
+            splashLoaded = true;
+            if (Options.SplashSprite is { } sprite)
+            {
+                try
+                {
+                    var path = World.Resources.AssetPath(sprite);
+                    if (File.Exists(path)) splash = Raylib.LoadTexture(path);
+                }
+                catch (ArgumentException) { }
+            }
+        }
+        int w = Math.Max(1, Raylib.GetScreenWidth()), h = Math.Max(1, Raylib.GetScreenHeight());
+        Raylib.BeginDrawing();
+        Raylib.ClearBackground(Options.SplashColor is { } c ? RenderMath.ToRaylib(c) : Raylib_cs.Color.Black);
+        if (splash.Id != 0)
+        {
+            float size = SplashSpriteSize * Math.Min(w / 1080f, h / 1920f);
+            float aspect = splash.Height > 0 ? (float)splash.Width / splash.Height : 1f;
+            var dest = new Rectangle((w - size * aspect) / 2f, (h - size) / 2f, size * aspect, size);
+            Raylib.DrawTexturePro(splash, new Rectangle(0, 0, splash.Width, splash.Height), dest, System.Numerics.Vector2.Zero, 0f, Raylib_cs.Color.White);
+        }
+        Raylib.EndDrawing();
+    }
+
+    /// <summary>Height of the splash's sprite in pixels of the 1080 × 1920 reference the UI is laid out for.</summary>
+    const float SplashSpriteSize = 220f;
+
+    void UnloadFirstPicture()
+    {
+        if (splash.Id != 0) Raylib.UnloadTexture(splash);
+        splash = default;
     }
 
     void SetIcon()

@@ -16,6 +16,10 @@ public sealed record HostOptions
     public bool Resizable { get; init; } = true;
     /// <summary>Start full screen (F11 or Alt+Enter switches between full screen and the window).</summary>
     public bool Fullscreen { get; init; }
+    /// <summary>The first picture's background, shown in the window's first frame while the scene is made; null shows black.</summary>
+    public Corvane.Platform.Color? SplashColor { get; init; }
+    /// <summary>Sprite under the game's assets drawn in the middle of the first picture; null draws none.</summary>
+    public string? SplashSprite { get; init; }
     /// <summary>Sprite under the game's assets used as the window icon; null keeps the system's.</summary>
     public string? IconPath { get; init; }
 

@@ -9,7 +9,7 @@ namespace Corvane.Platform;
 /// the input's lists, a tap) is made during the loading instead. Nothing of the game's own world is touched,
 /// and nothing is written: the scratch world's data directory is never made.
 /// </summary>
-public static class FirstFrameRehearsal
+internal static class FirstFrameRehearsal
 {
     sealed class TapTarget : Component, ITapHandler
     {

@@ -3,7 +3,7 @@ namespace Corvane.Platform;
 /// <summary>
 /// What a host does with the heap between building a scene and its first frame.
 /// </summary>
-public static class HeapSettling
+internal static class HeapSettling
 {
     /// <summary>
     /// Grows the runtime's table of type-check results to its full size (<see cref="FillCastTable"/>), then collects

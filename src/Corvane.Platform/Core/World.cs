@@ -29,6 +29,7 @@ public sealed class World : IDisposable
     static int localSlots;
     object?[] locals = [];
     int entered;
+    WeakReference<World>? tookOverFrom;
 
     /// <summary>Makes a world with its services (time, log, preferences, physics, UI, audio and the rest); null options take the defaults.</summary>
     public World(WorldOptions? options = null)
@@ -51,8 +52,13 @@ public sealed class World : IDisposable
         Audio = new AudioSystem(Log);
         UI = new UiSystem(this);
         Physics = new PhysicsWorld(this);
-        // A world made inside another one's call (a scratch world) leaves that one current.
-        if (current is not { entered: > 0, disposed: false }) current = this;
+        // A world made inside another one's call (a scratch world) leaves that one current; made outside, it becomes
+        // current, and the one it took over from comes back when it is disposed.
+        if (current is not { entered: > 0, disposed: false })
+        {
+            if (current is { disposed: false } before) tookOverFrom = new WeakReference<World>(before);
+            current = this;
+        }
     }
 
     // ---- the current world ---------------------------------------------------------------------
@@ -236,7 +242,7 @@ public sealed class World : IDisposable
     /// a copy runs (each type's compiled copy, built the first time the type is met) is ready before the first real
     /// copy, which then costs its frame no compiling. For the loading of a scene, before its first frame.
     /// </summary>
-    public void RehearseCopy(ObjectTemplate template)
+    internal void RehearseCopy(ObjectTemplate template)
     {
         ArgumentNullException.ThrowIfNull(template);
         new SlicedInstantiation(template).Build(TimeSpan.MaxValue);
@@ -801,7 +807,8 @@ public sealed class World : IDisposable
         disposed = true;
         // Its statics go with it: nothing of this world reaches the next one.
         Array.Clear(locals);
-        if (current == this) current = null;
+        if (current == this) current = tookOverFrom != null && tookOverFrom.TryGetTarget(out var before) && !before.disposed ? before : null;
+        tookOverFrom = null;
     }
 
     // ---- queries (allocating; for set-up code and tests) --------------------------------------

@@ -80,7 +80,6 @@ internal sealed class PreferenceFile
             {
                 file = new PreferenceFile(full);
                 file.Load(log);
-                RehearseChanges();
                 // The writer waits from the start: started at the first change, it cost that frame 1 to 2 ms.
                 lock (file.gate) file.StartWriterLocked();
                 open[full] = file;
@@ -93,8 +92,8 @@ internal sealed class PreferenceFile
     static bool rehearsed;
 
     // The first change and commit of a run compiled the maps' code for these entries, about 1 ms of a frame
-    // (code the precompiled build cannot hold): the same steps on maps of their own, at open, make it then.
-    static void RehearseChanges()
+    // (code the precompiled build cannot hold): the same steps on maps of their own, in the warm-up, make it then.
+    internal static void RehearseChanges()
     {
         if (rehearsed) return;
         rehearsed = true;

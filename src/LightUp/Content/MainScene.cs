@@ -18,10 +18,6 @@ public static class MainScene
     public static Parts Build(World world)
     {
         ArgumentNullException.ThrowIfNull(world);
-        // The first physics step and tap, rehearsed on a world of their own: in the first frames they cost 15 to 80 ms.
-        FirstFrameRehearsal.Run();
-        RehearseGameGenerics();
-        RehearseFirstFrames(world.AssetsDirectory);
         // Room for the most tweens, timers and routines the game runs at once (about 20, 10 and 10 in the bot's ten
         // levels), with a margin: the first level grew their storage in play.
         world.Tweens.Warm(64);
@@ -30,7 +26,7 @@ public static class MainScene
         return Build(world, Design.Levels.Length);
     }
 
-    static Parts Build(World world, int levels)
+    internal static Parts Build(World world, int levels)
     {
         var kit = new Kit();
         var ui = new UiAssets();
@@ -48,7 +44,9 @@ public static class MainScene
                 var template = builder.Build(Design.Levels[i], i + 1);
                 var asset = new TemplateBasedLevelAsset { Name = template.Name, levelTemplate = template };
                 storage.levelAssets.Add(asset);
-                PrepareCopies(world, asset, template);
+                // Each level's first copy is built while loading and kept for its first load, which then only wakes
+                // it (the first level was built in frame 0, each later one over the frames of its level change).
+                asset.PrepareLoad();
             }
 
             var root = world.CreateObject("Main");
@@ -104,110 +102,6 @@ public static class MainScene
         // read in the frame that first showed it cost that frame 2-3 ms.
         foreach (var sprite in ui.AllSprites) world.Render.Preload(sprite);
         return parts;
-    }
-
-    // Each level's first copy is built while loading and kept for its first load, which then only wakes it (the first
-    // level was built in frame 0, each later one over the frames of its level change); its rooms are copied once out
-    // of the scene and dropped, so the first rooms copy with code already made (compiling each type's copy cost the
-    // first frames about 70 ms).
-    static void PrepareCopies(World world, TemplateBasedLevelAsset asset, ObjectTemplate level)
-    {
-        asset.PrepareLoad();
-        foreach (var house in level.Root.GetComponentsInChildren<HouseController>(includeInactive: true))
-            if (house.room?.roomTemplate is { } room) world.RehearseCopy(room);
-    }
-
-    // Code over the game's own types that the precompiled build does not hold, made on first use: the guide's list of
-    // steps (an enum) and the hub's callback lists (those over value types, and their shared code too). The first
-    // frame, the first room, its first dock and its end made them in play.
-    static void RehearseGameGenerics()
-    {
-        var steps = new List<TutorialStep>();
-        steps.Add(TutorialStep.None);
-        int n = steps.Count + (int)steps[0];
-        var hub = new EventManager();
-        Action<int> number = _ => n++;
-        Action none = () => n++;
-        Rehearse(hub.OnAreaSelected, number, 0);
-        Rehearse(hub.OnOfferAccepted, number, 0);
-        Rehearse(hub.OnHouseSelected, _ => n++, null!);
-        Rehearse(hub.OnInRoomView, _ => n++, []);
-        Rehearse(hub.OnPaintBtnClicked, (_, _) => n++, null!, false);
-        Rehearse(hub.OnItemBtnClicked, (_, _) => n++, 0, 0);
-        Rehearse(hub.ShowTick, (_, _) => n++, 0, []);
-        foreach (var each in new[] { hub.OnClosePaintBtnClicked, hub.OnNextBtnClicked, hub.LightItUp, hub.ShowOffer, hub.BackToCity })
-        {
-            var list = each;
-            list.Add(none);
-            list += none;
-            list.Invoke();
-            list -= none;
-            list.Remove(none);
-            n += list.Count;
-            list.Clear();
-        }
-        var bought = hub.OnItemBought;
-        Func<int, bool> buy = v => v > n;
-        bought.Add(buy);
-        bought += buy;
-        n += bought.Count + (bought.Invoke(0) ? 1 : 0);
-        bought -= buy;
-        bought.Remove(buy);
-        bought.Clear();
-        GC.KeepAlive(n);
-    }
-
-    static void Rehearse<T>(CallbackList<T> list, Action<T> callback, T arg)
-    {
-        list.Add(callback);
-        list += callback;
-        list.Invoke(arg);
-        list -= callback;
-        list.Remove(callback);
-        _ = list.Count;
-        list.Clear();
-    }
-
-    static void Rehearse<T1, T2>(CallbackList<T1, T2> list, Action<T1, T2> callback, T1 arg1, T2 arg2)
-    {
-        list.Add(callback);
-        list += callback;
-        list.Invoke(arg1, arg2);
-        list -= callback;
-        list.Remove(callback);
-        _ = list.Count;
-        list.Clear();
-    }
-
-    /// <summary>The name the rehearsal's data folder (in the temporary folder) starts with; it is never made.</summary>
-    public const string RehearsalFolderPrefix = "lightup-rehearsal-";
-
-    // The game's first frames played on a world of their own (the scene with its first level only, analytics lines
-    // made but not written) before the game's scene is built, then dropped: frame 0 woke the first level and frame 1
-    // started its loop with every component's code run for the first time (4 to 5 ms of the shipped build's first
-    // frame). Nothing is written (the scratch world's data folder is never made), and the game's own build after it
-    // runs warm code. Built first, so nothing of it meets the game's localizer or money.
-    static void RehearseFirstFrames(string assets)
-    {
-        var dir = Path.Combine(Path.GetTempPath(), RehearsalFolderPrefix + Guid.NewGuid().ToString("N"));
-        using (var scratch = new World(new WorldOptions { DataDirectory = dir, AssetsDirectory = assets, Seed = 1 }))
-        {
-            scratch.SetService(new AnalyticsCallLog(scratch) { Discards = true });
-            Build(scratch, levels: 1);
-            for (int i = 0; i < 4; i++) scratch.Step(1f / 60f);
-            // A room visited and left: the first return to the city (the city's components switched on again, the
-            // room's destroyed) otherwise runs that code for the first time in play, twice the cost of any later one.
-            var house = scratch.FindFirst<HouseController>();
-            if (GameManager.Instance is { } game && house?.room != null)
-            {
-                // The guide would store that it was followed: the scratch world writes nothing.
-                if (scratch.FindFirst<GuidedVisit>() is { } guide) guide.Enabled = false;
-                game.DisableCityAndSpawnRoom(house.room);
-                for (int i = 0; i < 2; i++) scratch.Step(1f / 60f);
-                game.EnableCityAndZoomOut();
-                for (int i = 0; i < 2; i++) scratch.Step(1f / 60f);
-            }
-        }
     }
 
     // Over everything as the game opens and while one level gives way to the next: the first level wakes, or the

@@ -97,7 +97,29 @@ public sealed class CorvaneAppTests : IDisposable
         Assert.Equal(("Racer: the grand tour", false, true), (probe.Seen!.Title, probe.Seen.Resizable, probe.Seen.Fullscreen));
     }
 
-    // A stand-in for a bot: it drives the input and quits, content, after a few frames.
+    sealed class FirstFrame(List<string> order) : IHostHook
+    {
+        public void BeforeStep(GameHost host) { if (host.FrameCount == 0) order.Add("frame 0"); }
+    }
+
+    [Fact]
+    public void The_warm_up_switched_on_runs_its_steps_before_the_scene_is_built_and_its_copies_before_the_first_frame()
+    {
+        var order = new List<string>();
+        var app = CorvaneApp.Create(["--headless", "--frames", "2", "--data-dir", dataDir], "Racer")
+            .AddScene("main", w => { order.Add("build"); Empty(w); })
+            .UseWarmUp(warmUp => warmUp
+                .Add(() => order.Add("step"))
+                .AddRehearsal(_ => order.Add("rehearsal"))
+                .AddCopies(w => { order.Add("copies"); return [w.CreateTemplate("room")]; }))
+            .AddHook(_ => new FirstFrame(order));
+        var (code, _, errors) = Run(app);
+        Assert.Equal(0, code);
+        Assert.Equal("", errors);
+        Assert.Equal(["step", "rehearsal", "build", "copies", "frame 0"], order);
+    }
+
+
     sealed class QuittingBot(bool drivesInput) : IHostHook
     {
         public bool DrivesInput => drivesInput;

@@ -37,16 +37,31 @@ public sealed class SceneContentTests : IDisposable
     }
 
     [Fact]
-    public void Loading_rehearses_the_first_frames_on_a_world_that_leaves_nothing_behind()
+    public void The_warm_up_writes_nothing_and_leaves_no_singleton_pointing_into_its_scratch_worlds()
     {
-        // Its data folder is never made (nothing written), and no singleton still points into it once the game runs.
-        Assert.Empty(Directory.GetDirectories(Path.GetTempPath(), MainScene.RehearsalFolderPrefix + "*"));
-        Assert.Same(t.World, Custom_LevelController.Ins!.World);
-        Assert.Same(t.World, GameManager.Instance!.World);
-        Assert.Same(t.World, EventManager.Instance!.World);
-        Assert.Same(t.World, Localizer.Instance!.World);
-        Assert.Same(t.World, MoneySave.Ins!.World);
-        Assert.Empty(t.Errors);
+        static string[] Scratch() => Directory.GetDirectories(Path.GetTempPath(), WarmUp.ScratchFolderPrefix + "*");
+        var before = Scratch();
+        using var game = new TestWorld(frame: 1f / 60f);
+        var warmUp = new WarmUp();
+        GameApp.RegisterWarmUp(warmUp);
+        warmUp.RunSteps();
+        MainScene.Build(game.World);
+        warmUp.AfterBuild(game.World);
+        game.Step(3);
+
+        // No scratch world's data folder was made, so nothing of the rehearsals was written anywhere.
+        Assert.Empty(Scratch().Except(before));
+        Assert.False(File.Exists(Path.Combine(game.DataDir, AnalyticsCallLog.FileName)) && File.ReadAllText(Path.Combine(game.DataDir, AnalyticsCallLog.FileName)).Contains("rehearsal"));
+        using (game.World.Enter())
+        {
+            Assert.Same(game.World, Custom_LevelController.Ins!.World);
+            Assert.Same(game.World, GameManager.Instance!.World);
+            Assert.Same(game.World, EventManager.Instance!.World);
+            Assert.Same(game.World, Localizer.Instance!.World);
+            Assert.Same(game.World, MoneySave.Ins!.World);
+        }
+        Assert.Empty(game.Errors);
+        Assert.Equal(StateGameController.State.Playing, game.World.FindFirst<StateGameController>()!.CurrentState);
     }
 
     [Fact]

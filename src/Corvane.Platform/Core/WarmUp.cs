@@ -1,0 +1,114 @@
+namespace Corvane.Platform;
+
+/// <summary>
+/// The warm-up: makes ready, before play, what the first frames of play would otherwise pay for the first time
+/// (code compiled on first use, a copy's compiled plan, the heap's first big moves), so that no frame of play hitches.
+/// A game switches it on with one call (<c>CorvaneApp.UseWarmUp</c>) and registers its own steps; the host runs it.
+/// <para><b>What is warmed</b>: the platform's own first frames (a physics step with contacts, a tap through the input
+/// seam, a trail, materials, events, the preference maps) played on a scratch world; then, in registration order, the
+/// game's steps (<see cref="Add"/>) and its rehearsals on scratch worlds (<see cref="AddRehearsal"/>); once the scene is
+/// built, one copy of each template from <see cref="AddCopies"/> made out of the scene and dropped, and the heap settled
+/// (the scene moved to the oldest generation). The host warms its renderer's effects in its first drawn frame.</para>
+/// <para><b>When</b>: once per run, before the scene's first frame: the steps before the scene is built, one step at a
+/// time with the first picture shown between them; the copies and the heap right after the build.</para>
+/// <para><b>What it may not do</b>: write preferences or any other file, send or record analytics, or change the game's
+/// world. Steps get scratch worlds from <see cref="NewScratchWorld"/>, whose analytics lines are discarded and whose data
+/// folder (in the temporary folder) is never made as long as the step sets no preference: a step that plays the game
+/// switches off what would store something (a guide that stores that it was followed). The only thing done to the
+/// game's world is copying its templates out of the scene. A world made for a step has singletons of its own
+/// (<see cref="WorldLocal{T}"/>), so nothing of it reaches the game's.</para>
+/// </summary>
+public sealed class WarmUp
+{
+    readonly List<Action> steps = new();
+    readonly List<Func<World, IEnumerable<ObjectTemplate>>> copies = new();
+    int next;
+
+    /// <summary>Folder names of scratch worlds start with this (in the temporary folder); none is ever made.</summary>
+    public const string ScratchFolderPrefix = "corvane-warmup-";
+
+    /// <summary>A warm-up with the platform's own steps registered first.</summary>
+    public WarmUp()
+    {
+        steps.Add(HeapSettling.FillCastTable);
+        steps.Add(FirstFrameRehearsal.Run);
+        steps.Add(PreferenceFile.RehearseChanges);
+    }
+
+    /// <summary>Where scratch worlds read their assets (the game's assets folder; set by the host).</summary>
+    public string? AssetsDirectory { get; set; }
+
+    /// <summary>Steps not run yet, before the scene is built.</summary>
+    public int PendingSteps => steps.Count - next;
+
+    /// <summary>Adds a step of code run once before the scene is built (for example the game's own generic types used once).</summary>
+    public WarmUp Add(Action step)
+    {
+        ArgumentNullException.ThrowIfNull(step);
+        steps.Add(step);
+        return this;
+    }
+
+    /// <summary>Adds a rehearsal: <paramref name="play"/> builds and steps a scratch world of its own (dropped after it), before the scene is built.</summary>
+    public WarmUp AddRehearsal(Action<World> play)
+    {
+        ArgumentNullException.ThrowIfNull(play);
+        steps.Add(() =>
+        {
+            using var scratch = NewScratchWorld(AssetsDirectory);
+            play(scratch);
+        });
+        return this;
+    }
+
+    /// <summary>Adds templates of the built scene to copy once out of the scene and drop, so their first copy in play runs made code.</summary>
+    public WarmUp AddCopies(Func<World, IEnumerable<ObjectTemplate>> templates)
+    {
+        ArgumentNullException.ThrowIfNull(templates);
+        copies.Add(templates);
+        return this;
+    }
+
+    /// <summary>Runs the next step before the build; false when none was left.</summary>
+    public bool RunNextStep()
+    {
+        if (next >= steps.Count) return false;
+        steps[next++]();
+        return true;
+    }
+
+    /// <summary>Runs every step not run yet.</summary>
+    public void RunSteps()
+    {
+        while (RunNextStep()) { }
+    }
+
+    /// <summary>After the scene is built, before its first frame: the registered copies, then the heap settled.</summary>
+    public void AfterBuild(World world)
+    {
+        ArgumentNullException.ThrowIfNull(world);
+        foreach (var templates in copies)
+            foreach (var template in templates(world))
+                world.RehearseCopy(template);
+        HeapSettling.AfterBuild();
+    }
+
+    /// <summary>
+    /// A world for a rehearsal: its analytics lines are discarded, its data folder (in the temporary folder) is not
+    /// made unless a preference is set, and it plays the same seed every time.
+    /// </summary>
+    public static World NewScratchWorld(string? assetsDirectory = null)
+    {
+        var dir = Path.Combine(Path.GetTempPath(), ScratchFolderPrefix + Guid.NewGuid().ToString("N"));
+        var world = new World(new WorldOptions { DataDirectory = dir, AssetsDirectory = assetsDirectory ?? dir, Seed = 1 });
+        world.SetService(new AnalyticsCallLog(world) { Discards = true });
+        return world;
+    }
+
+    /// <summary>
+    /// Collects the youngest generation now if enough was allocated since the last collection: for a frame nobody
+    /// sees (the window under a full cover), so the collection play would bring anyway does not fall in a frame that
+    /// shows. True when it collected.
+    /// </summary>
+    public static bool CollectWhileUnseen() => HeapSettling.CollectWhileUnseen();
+}
