@@ -51,9 +51,9 @@ internal sealed class TextureCache : IDisposable
         FilesRead++;
         Texture2D? result = null;
         string? full = null;
-        try { full = world.Resources.AssetPath(relative); }
-        catch (ArgumentException ex) { world.Log.Warning($"Sprite '{relative}' not loaded: {ex.Message}"); }
-        if (full != null && File.Exists(full))
+        // Missing or refused: said once by the resources, as headless.
+        if (world.Resources.AssetFileExists(relative, "Sprite")) full = world.Resources.AssetPath(relative);
+        if (full != null)
         {
             var tex = Raylib.LoadTexture(full);
             if (Raylib.IsTextureValid(tex))
@@ -65,7 +65,6 @@ internal sealed class TextureCache : IDisposable
             }
             else world.Log.Warning($"Sprite '{relative}' could not be read as an image.");
         }
-        else if (full != null) world.Log.Warning($"Sprite '{relative}' not found under {world.AssetsDirectory}.");
         byPath[relative] = result;
         return result;
     }

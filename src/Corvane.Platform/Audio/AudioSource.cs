@@ -48,6 +48,8 @@ public sealed class AudioSource : Component
     public void Play()
     {
         if (Clip == null) return;
+        // A sound whose file is not there is said once and does not count as playing.
+        if (!World.Resources.AssetFileExists(Clip.Path, "Sound")) { playing = false; return; }
         playing = true;
         startedAt = World.Time.UnscaledTimeAsDouble;
         World.Audio.OnPlay(this);
@@ -61,7 +63,12 @@ public sealed class AudioSource : Component
     }
 
     /// <summary>Plays a clip once over whatever this source plays.</summary>
-    public void PlayOneShot(AudioClip clip, float volumeScale = 1f) => World.Audio.OnOneShot(this, clip, volumeScale);
+    public void PlayOneShot(AudioClip clip, float volumeScale = 1f)
+    {
+        ArgumentNullException.ThrowIfNull(clip);
+        if (!World.Resources.AssetFileExists(clip.Path, "Sound")) return;
+        World.Audio.OnOneShot(this, clip, volumeScale);
+    }
 
     /// <summary>Volume after mute and the mixer group's gain.</summary>
     public float EffectiveVolume => Mute ? 0f : Volume * (OutputGroup?.Gain ?? 1f);

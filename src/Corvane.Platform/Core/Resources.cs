@@ -96,6 +96,26 @@ public sealed class Resources
     /// <summary>The data file behind a resource path; a path that would leave the resources directory is refused.</summary>
     public string FilePathOf(string path) => Inside(ResourcesDirectory, path.Replace('/', Path.DirectorySeparatorChar) + ".json");
 
+    readonly Dictionary<string, bool> fileChecks = new(StringComparer.Ordinal);
+
+    /// <summary>
+    /// Whether the file at <paramref name="relative"/> under the assets directory is there; when it is not (or the path
+    /// leaves the assets directory), says so once per path as a warning naming it as <paramref name="what"/> ("Sprite",
+    /// "Sound"). Headless and in the window alike, so a missing picture or sound is heard of in tests too.
+    /// </summary>
+    public bool AssetFileExists(string relative, string what)
+    {
+        ArgumentNullException.ThrowIfNull(relative);
+        if (fileChecks.TryGetValue(relative, out bool known)) return known;
+        bool there;
+        string? problem = null;
+        try { there = File.Exists(AssetPath(relative)); }
+        catch (ArgumentException ex) { there = false; problem = ex.Message; }
+        fileChecks[relative] = there;
+        if (!there) world.Log.Warning(problem != null ? $"{what} '{relative}' refused: {problem}" : $"{what} '{relative}' not found under {world.AssetsDirectory}.");
+        return there;
+    }
+
     /// <summary>Full path of a file under the assets directory, refusing paths that leave it.</summary>
     public string AssetPath(string relative) => Inside(world.AssetsDirectory, relative);
 

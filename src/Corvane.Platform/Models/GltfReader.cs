@@ -25,6 +25,8 @@ internal static class GltfReader
     public static ModelData Read(string fullPath, string path)
     {
         byte[] bytes = File.ReadAllBytes(fullPath);
+        // A byte-order mark before the JSON is not glTF, but editors write one: skip it.
+        if (bytes.Length >= 3 && bytes[0] == 0xEF && bytes[1] == 0xBB && bytes[2] == 0xBF) bytes = bytes[3..];
         bool binary = bytes.Length >= 4 && bytes[0] == (byte)'g' && bytes[1] == (byte)'l' && bytes[2] == (byte)'T' && bytes[3] == (byte)'F';
         if (!binary && !LooksLikeJson(bytes)) throw new ModelFormatException("it is not a glTF file");
         if (binary) CheckHeader(bytes);
@@ -343,13 +345,13 @@ internal static class GltfReader
                     break;
             }
         }
-        // A metal shows little of its own diffuse colour: darken it a little, and let it shine.
-        float diffuseShare = 1f - 0.35f * Math.Clamp(metallic, 0f, 1f);
-        m.Color = new Color(Display(baseColor.X) * diffuseShare, Display(baseColor.Y) * diffuseShare, Display(baseColor.Z) * diffuseShare,
+        // The colour stays as authored (glTF's default metallic of 1 would darken every plain material); metal and
+        // roughness together set the highlight.
+        m.Color = new Color(Display(baseColor.X), Display(baseColor.Y), Display(baseColor.Z),
             g.Alpha == AlphaMode.BLEND ? Math.Min(baseColor.W, 0.998f) : 1f);
         var em = emissive * emissiveStrength;
         m.SetColor(Material.EmissionProperty, new Color(Display(em.X), Display(em.Y), Display(em.Z), 1f));
-        m.SetFloat(ModelMaterial.Glossiness, Math.Clamp(1f - roughness, 0f, 1f));
+        m.SetFloat(ModelMaterial.Glossiness, Math.Clamp((1f - roughness) * (0.7f + 0.3f * Math.Clamp(metallic, 0f, 1f)), 0f, 1f));
         m.SetFloat(ModelMaterial.Metallic, Math.Clamp(metallic, 0f, 1f));
         if (g.Alpha == AlphaMode.MASK) m.SetFloat(ModelMaterial.AlphaCutoff, g.AlphaCutoff);
         if (g.DoubleSided) m.SetFloat(ModelMaterial.DoubleSided, 1f);
