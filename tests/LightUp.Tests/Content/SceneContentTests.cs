@@ -150,4 +150,18 @@ public sealed class SceneContentTests : IDisposable
         Assert.True(clips.Count >= 8, string.Join(", ", clips));
         Assert.All(clips, p => Assert.True(File.Exists(RepoFiles.Asset(p)), $"missing {p}"));
     }
+
+    [Fact]
+    public void The_zoom_bar_is_a_gauge_with_marks_and_nothing_to_grab()
+    {
+        foreach (var level in LevelRoots)
+        {
+            var track = level.Transform.FindDeep("Zoom Track")!;
+            var parts = track.SceneObject.GetComponentsInChildren<Graphic>(true);
+            Assert.All(parts, g => Assert.False(g.RaycastTarget, $"{g.Name} takes the pointer as a slider's handle would"));
+            Assert.Empty(track.SceneObject.GetComponentsInChildren<Slider>(true));
+            Assert.Null(track.FindDeep("Zoom Icon"));
+            Assert.Equal(3, parts.Count(g => g.Name.StartsWith("Zoom Mark", StringComparison.Ordinal)));
+        }
+    }
 }

@@ -194,6 +194,61 @@ public class GuidedVisitTests
         Assert.Equal(1, s.T.World.Prefs.GetInt(GuidedVisit.DoneKey, 0));
     }
 
+    static (Vector2 Min, Vector2 Max) Box(Component c)
+    {
+        Span<Vector3> k = stackalloc Vector3[4];
+        c.GetComponent<RectTransform>()!.GetWorldCorners(k);
+        return (new Vector2(MathF.Min(k[0].X, k[2].X), MathF.Min(k[0].Y, k[2].Y)), new Vector2(MathF.Max(k[0].X, k[2].X), MathF.Max(k[0].Y, k[2].Y)));
+    }
+
+    static bool Overlap((Vector2 Min, Vector2 Max) a, (Vector2 Min, Vector2 Max) b) =>
+        a.Min.X < b.Max.X && b.Min.X < a.Max.X && a.Min.Y < b.Max.Y && b.Min.Y < a.Max.Y;
+
+    [Fact]
+    public void The_hand_and_the_hint_stand_beside_what_they_point_at_and_spent_bubbles_leave_no_ghost()
+    {
+        using var s = new Session();
+        var dock = s.T.World.FindFirst<ItemDockController>()!;
+        var screen = s.T.World.Screen;
+        var hand = s.Visit.hand!.SceneObject.GetComponentsInChildren<Image>(true).First(i => i.SceneObject.Name == "Hand");
+        var seen = new HashSet<TutorialStep>();
+        for (int i = 0; i < 8000 && !s.Visit.IsDone; i++)
+        {
+            if (!s.Stable) { s.Step(); continue; }
+            var step = s.Visit.Current;
+            seen.Add(step);
+            var hint = Box(s.Visit.bubble!);
+            if (step == TutorialStep.PickTier)
+            {
+                // The cheapest tier the money reaches: its price stays readable, and the hint clears every card.
+                int tier = Enumerable.Range(0, 3).First(t => Box(dock.uiImage[t]).Min.X <= s.Visit.Target.X && s.Visit.Target.X <= Box(dock.uiImage[t]).Max.X);
+                Assert.False(Overlap(Box(hand), Box(dock.price[tier])), "the hand covers the tier's price");
+                var picture = Box(dock.uiImage[tier]);
+                Assert.True(s.Visit.Target.Y > (picture.Min.Y + picture.Max.Y) * 0.5f, "the hand covers the middle of the tier's picture");
+                foreach (var card in dock.itemBtn) Assert.False(Overlap(hint, Box(card)), "the hint covers a tier card");
+                // Just clear of the dock: the room above it (the item just zoomed onto) stays free.
+                Assert.True(hint.Min.Y - Box(dock.itemBtn[0]).Max.Y <= 60f, $"the hint floats {hint.Min.Y - Box(dock.itemBtn[0]).Max.Y} px above the dock");
+                // The dock's close button is wholly inside the window.
+                var close = Box(dock.closeBtn!);
+                Assert.True(close.Min.X >= 0 && close.Max.X <= screen.Width && close.Max.Y <= screen.Height, $"close button at {close}");
+            }
+            if (step == TutorialStep.TapPaintBubble && s.Gm.currentRoom.IsAlive())
+                Assert.True(hint.Min.Y > s.Visit.Target.Y, "the hint sits over the furniture under the bubble");
+            Assert.False(Overlap(hint, Box(hand)), $"{step}: the hint covers the hand");
+            Assert.True(hint.Min.X >= 0 && hint.Max.X <= screen.Width && hint.Min.Y >= 0 && hint.Max.Y <= screen.Height, $"{step}: hint at {hint}");
+
+            // Every bubble already used in this room is drawn fully clear, not as a faded ghost.
+            if (s.Gm.currentRoom.IsAlive())
+                foreach (var item in s.Gm.currentRoom!.GetComponentsInChildren<ItemController>())
+                    if (!item.paintBtn!.IsInteractable()) Assert.Equal(0f, item.paintBtn.CurrentTint.a);
+            s.Tap(s.Visit.Target);
+        }
+        Assert.True(s.Visit.IsDone);
+        Assert.Contains(TutorialStep.PickTier, seen);
+        Assert.Contains(TutorialStep.TapPaintBubble, seen);
+        Assert.Empty(s.Faults);
+    }
+
     [Fact]
     public void The_hints_speak_the_chosen_language_and_switch_with_it()
     {

@@ -278,6 +278,8 @@ public sealed class RoomBuilder(World world, Kit kit, UiAssets ui)
         var canvas = Ui.WorldCanvas(holder, "Paint Canvas", Vector3.Zero, new Vector2(160, 160), 0.75f);
         canvas.Transform.LocalEulerAngles = new Vector3(0, 180, 0);
         var btn = Ui.Button(canvas.Transform, "Paint Button", ui["paint_bubble"], Color.White, Ui.Center, Vector2.Zero, new Vector2(160, 160));
+        // A bubble is used once: spent, it leaves no faded ghost over the finished item.
+        btn.DisabledColor = Color.White.WithAlpha(0f);
         item.canvas = canvas;
         item.paintIcon = holder;
         item.paintBtn = btn;

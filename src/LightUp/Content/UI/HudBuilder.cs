@@ -59,7 +59,9 @@ public sealed class HudBuilder(World world, UiAssets ui)
         var fill = Ui.Image(track.Transform, "Zoom Fill", ui.ZoomBar, Sun, Ui.Bottom, Vector2.Zero, new Vector2(40, 380));
         fill.Rect!.Pivot = Ui.Bottom;
         fill.Rect.AnchoredPosition = Vector2.Zero;
-        Ui.Image(track.Transform, "Zoom Icon", ui["circle"], Cream, Ui.Top, new Vector2(0, 30), new Vector2(56, 56));
+        // A gauge, not a slider: no knob to grab, graduation marks across it, the wheel or a pinch moves it.
+        for (int i = 1; i <= 3; i++)
+            Ui.Image(track.Transform, $"Zoom Mark {i}", null, Cream.WithAlpha(0.9f), Ui.Bottom, new Vector2(0, 380 * i / 4f), new Vector2(56, 6));
         tools.SetActive(false);
         gm.paintCanvas = tools;
         paint.paintBtn = paintBtn;
@@ -113,7 +115,8 @@ public sealed class HudBuilder(World world, UiAssets ui)
             buttons[i] = btn;
             ticks[i] = tick;
         }
-        var close = Ui.Button(d.Transform, "Close Button", ui["circle"], Hex("#5B4B73"), Ui.TopRight, new Vector2(-10, 70), new Vector2(110, 110), Ui.Center);
+        // Inside the window's edge (the dock spans 1020 of the 1080 units): its right side 10 units clear of the dock's.
+        var close = Ui.Button(d.Transform, "Close Button", ui["circle"], Hex("#5B4B73"), Ui.TopRight, new Vector2(-65, 70), new Vector2(110, 110), Ui.Center);
         Ui.Image(close.Transform, "X", ui["close"], Color.White, Ui.Center, Vector2.Zero, new Vector2(60, 60));
         close.Transform.LocalScale = Vector3.Zero;
         dock.uiHolder = holders;

@@ -12,8 +12,12 @@ using Corvane.Platform;
 public class GuidedVisit : Component
 {
     public const string DoneKey = "GuidedVisit_Done";
-    // Where the hint's text sits, in the canvas's reference units: above the target, or below the hand.
-    const float BubbleAbove = 250f, BubbleBelow = 290f;
+    // Where the hint's text sits, in the canvas's reference units: above the target, or below the hand; over a
+    // button or a card of the dock it sits just clear of the element's top edge, so it leaves the room above free.
+    const float BubbleAbove = 250f, BubbleBelow = 290f, BubbleGap = 40f;
+    // Where the fingertip goes on a tier card's picture: its upper right, so the hand hangs beside the picture's
+    // middle and well above the price.
+    const float TierAcross = 0.82f, TierUp = 0.86f;
 
     /// <summary>The hand, the text and the skip button; shown only with a hint.</summary>
     public SceneObject? guide;
@@ -33,6 +37,9 @@ public class GuidedVisit : Component
     [NonSerialized] Canvas? canvas;
     [NonSerialized] TutorialStep shown;
     [NonSerialized] SceneObject? cachedRoom;
+    // Top edge of what the hand points at (screen pixels), for a hint that sits above it.
+    [NonSerialized] float targetTop;
+    [NonSerialized] bool targetOnOverlay;
     // Kept lists: the guide runs in the frames of play and allocates nothing there.
     [NonSerialized] readonly List<ItemController> items = new(16);
     [NonSerialized] HouseController[] houses = Array.Empty<HouseController>();
@@ -117,11 +124,13 @@ public class GuidedVisit : Component
         var screen = World.Screen;
         // Below the hand where the space under the target is free (the street, the floor, under the offer's
         // card), above the target for the buttons along the bottom; turned round where the screen ends.
+        // A paint bubble floats over its item, so its hint goes above it rather than over the furniture.
         float halfHeight = bubble.SizeDelta.Y * 0.5f * k;
-        bool below = step is TutorialStep.TapHouse or TutorialStep.TapPaintBubble or TutorialStep.AcceptOffer;
+        float above = targetOnOverlay ? targetTop + BubbleGap * k + halfHeight : at.Y + BubbleAbove * k;
+        bool below = step is TutorialStep.TapHouse or TutorialStep.AcceptOffer;
         if (below && at.Y - BubbleBelow * k - halfHeight < 0f) below = false;
-        else if (!below && at.Y + BubbleAbove * k + halfHeight > screen.Height) below = true;
-        float y = below ? at.Y - BubbleBelow * k : at.Y + BubbleAbove * k;
+        else if (!below && above + halfHeight > screen.Height) below = true;
+        float y = below ? at.Y - BubbleBelow * k : above;
         float half = bubble.SizeDelta.X * 0.5f * k + 12f * k;
         float x = Math.Clamp(at.X, half, MathF.Max(half, screen.Width - half));
         bubble.Transform.Position = new Vector3(x, y, 0f);
@@ -172,7 +181,7 @@ public class GuidedVisit : Component
                     if (!bought && item.itemData.PriceOf(tier) > gm.PlayerMoney) continue;
                     // The picture, so the hand leaves the price readable.
                     var picture = tier <= dock.uiImage.Length && dock.uiImage[tier - 1].IsAlive() ? dock.uiImage[tier - 1] : null;
-                    if (Point(picture ?? (Component?)dock.itemBtn[tier - 1], out at)) return TutorialStep.PickTier;
+                    if (Point(picture ?? (Component?)dock.itemBtn[tier - 1], out at, TierAcross, TierUp)) return TutorialStep.PickTier;
                 }
             return Point(dock.closeBtn, out at) ? TutorialStep.CloseDock : TutorialStep.None;
         }
@@ -213,7 +222,7 @@ public class GuidedVisit : Component
             var p = cam.WorldToScreenPoint(house.Transform.TransformPoint(local));
             if (p.Z <= 0f || p.X < 0 || p.Y < 0 || p.X > screen.Width || p.Y > screen.Height) continue;
             float d = Vector2.DistanceSquared(new Vector2(p.X, p.Y), middle);
-            if (d < best) { best = d; at = new Vector2(p.X, p.Y); }
+            if (d < best) { best = d; at = new Vector2(p.X, p.Y); targetTop = p.Y; targetOnOverlay = false; }
         }
         return best < float.MaxValue;
     }
@@ -230,7 +239,7 @@ public class GuidedVisit : Component
     /// A point of an overlay element in screen pixels, <paramref name="across"/> of its width from the left at
     /// half its height (the middle by default); false when it is hidden.
     /// </summary>
-    static bool Point(Component? element, out Vector2 at, float across = 0.5f)
+    bool Point(Component? element, out Vector2 at, float across = 0.5f, float up = 0.5f)
     {
         at = default;
         if (!element.IsAlive() || !element.SceneObject.ActiveInHierarchy) return false;
@@ -238,7 +247,17 @@ public class GuidedVisit : Component
         if (rt == null) return false;
         Span<Vector3> c = stackalloc Vector3[4];
         rt.GetWorldCorners(c);
-        at = new Vector2(c[0].X + (c[2].X - c[0].X) * across, (c[0].Y + c[2].Y) * 0.5f);
+        at = new Vector2(c[0].X + (c[2].X - c[0].X) * across, c[0].Y + (c[2].Y - c[0].Y) * up);
+        // A tier's hint clears its whole card, not only the picture in it.
+        var card = element.Transform.Parent?.GetComponent<RectTransform>();
+        float top = MathF.Max(c[0].Y, c[2].Y);
+        if (card != null && element is Image)
+        {
+            card.GetWorldCorners(c);
+            top = MathF.Max(top, MathF.Max(c[0].Y, c[2].Y));
+        }
+        targetTop = top;
+        targetOnOverlay = true;
         return true;
     }
 
@@ -259,6 +278,8 @@ public class GuidedVisit : Component
         var s = World.Screen;
         if (p.Z <= 0f || p.X < 0 || p.Y < 0 || p.X > s.Width || p.Y > s.Height) return false;
         at = new Vector2(p.X, p.Y);
+        targetTop = p.Y;
+        targetOnOverlay = false;
         return true;
     }
 }
