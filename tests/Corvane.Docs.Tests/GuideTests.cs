@@ -97,7 +97,7 @@ public partial class GuideTests
     static readonly Lazy<HashSet<string>> SourceWords = new(() =>
     {
         var words = new HashSet<string>(StringComparer.Ordinal);
-        foreach (var dir in new[] { "src", Path.Combine("docs", "examples"), Path.Combine("tests", "Corvane.Docs.Tests") })
+        foreach (var dir in new[] { "src", "bench", Path.Combine("docs", "examples"), Path.Combine("tests", "Corvane.Docs.Tests") })
             foreach (var file in Directory.EnumerateFiles(Path.Combine(Repo.Root, dir), "*.cs", SearchOption.AllDirectories))
                 foreach (Match w in Word().Matches(File.ReadAllText(file))) words.Add(w.Value);
         return words;

@@ -18,9 +18,6 @@ public partial class ReferenceTests
 {
     public static TheoryData<string> Packages() => new() { "Corvane.Platform", "Corvane", "Corvane.Desktop" };
 
-    // The renderer's types are being sorted into public and internal; they join once that is done.
-    static readonly string[] NotYet = ["Corvane.Desktop.Rendering"];
-
     static Assembly Load(string name) => name switch
     {
         "Corvane.Platform" => typeof(World).Assembly,
@@ -156,7 +153,7 @@ public partial class ReferenceTests
         const BindingFlags all = BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.Instance | BindingFlags.Static | BindingFlags.DeclaredOnly;
         foreach (var type in assembly.GetTypes())
         {
-            if (!type.IsVisible || Generated(type) || NotYet.Any(ns => type.Namespace?.StartsWith(ns, StringComparison.Ordinal) == true)) continue;
+            if (!type.IsVisible || Generated(type)) continue;
             yield return ("T:" + TypeName(type), type);
             if (typeof(Delegate).IsAssignableFrom(type)) continue;
             foreach (var m in type.GetMembers(all))

@@ -92,7 +92,7 @@ public sealed class ParticleSystem : Component
     public float Drag;
     /// <summary>Largest spin, in degrees per second, a particle starts with.</summary>
     public float SpinMax;
-    /// <summary>Particles alive at most; emission waits while the system is full.</summary>
+    /// <summary>Particles alive at most; what would be emitted beyond it is dropped.</summary>
     public int MaxParticles = 500;
     /// <summary>Texture of each particle (a soft dot when empty).</summary>
     public Sprite? Texture;
