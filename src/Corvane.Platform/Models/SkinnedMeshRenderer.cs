@@ -94,16 +94,16 @@ public sealed class SkinnedMeshRenderer : Component
         long stamp = pose.Stamp;
         if (stamp == poseStamp) return;
         poseStamp = stamp;
-        var palette = pose.Palette();
         var boxes = sk.JointBounds;
         var used = sk.JointUsed;
         var min = new Vector3(float.MaxValue);
         var max = new Vector3(float.MinValue);
         bool any = false;
-        for (int i = 0; i < b.Length && i < palette.Length; i++)
+        for (int i = 0; i < b.Length; i++)
         {
-            if (i >= used.Length || !used[i]) continue;
-            var box = boxes[i].Transformed(palette[i]);
+            if (i >= used.Length || !used[i] || b[i] is not { IsDestroyed: false } bone) continue;
+            // The box is in the joint's own space: the joint carries it.
+            var box = boxes[i].Transformed(bone.LocalToWorldMatrix);
             min = Vector3.Min(min, box.Min);
             max = Vector3.Max(max, box.Max);
             any = true;

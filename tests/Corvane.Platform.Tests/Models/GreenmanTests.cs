@@ -44,4 +44,33 @@ public class GreenmanTests
         Assert.NotEqual(boundsBefore, ra.WorldBounds);
         Assert.True(ra.WorldBounds.Size.Y > 1f);
     }
+
+    [Fact]
+    public void The_world_bounds_hold_every_posed_vertex_through_a_clip()
+    {
+        using var tw = new TestWorld(assetsDir: ModelFiles.AssetsDirectory);
+        var model = tw.World.Resources.LoadModel("models/greenman.glb");
+        var copy = tw.World.Instantiate(model.Template, new Vector3(5f, 0f, -2f), Quaternion.CreateFromAxisAngle(Vector3.UnitY, 1f));
+        var r = copy.GetComponentInChildren<SkinnedMeshRenderer>()!;
+        copy.GetComponent<ClipAnimator>()!.Play("3_attack");
+        var mesh = r.Mesh!;
+        for (int frame = 0; frame < 40; frame++)
+        {
+            tw.Step();
+            var palette = r.JointMatrices.ToArray();
+            var b = r.WorldBounds;
+            for (int i = 0; i < mesh.Vertices.Length; i++)
+            {
+                var p = Vector3.Zero;
+                var w = mesh.JointWeights![i];
+                for (int k = 0; k < 4; k++)
+                {
+                    float wk = k switch { 0 => w.X, 1 => w.Y, 2 => w.Z, _ => w.W };
+                    p += Vector3.Transform(mesh.Vertices[i], palette[mesh.JointIndices![i * 4 + k]]) * wk;
+                }
+                Assert.True(p.X >= b.Min.X - 1e-3f && p.Y >= b.Min.Y - 1e-3f && p.Z >= b.Min.Z - 1e-3f
+                    && p.X <= b.Max.X + 1e-3f && p.Y <= b.Max.Y + 1e-3f && p.Z <= b.Max.Z + 1e-3f, $"frame {frame}: vertex {i} at {p} outside {b.Min}..{b.Max}");
+            }
+        }
+    }
 }
