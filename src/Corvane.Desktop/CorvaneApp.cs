@@ -22,7 +22,7 @@ public sealed class CorvaneApp
     readonly List<Action<HostCommandLine>> optionRegistrations = new();
     readonly List<Func<HostContext, IHostHook?>> hookFactories = new();
     TextWriter output = Console.Out, errors = Console.Error;
-    string? iconPath, title;
+    string? iconPath, title, sansFont, displayFont;
     (int Width, int Height) windowSize = (HostOptions.DefaultWidth, HostOptions.DefaultHeight);
     WindowOrientation? orientation;
     bool resizable = true, fullscreen;
@@ -132,6 +132,20 @@ public sealed class CorvaneApp
         return this;
     }
 
+    /// <summary>
+    /// The game's own faces, fonts under its assets, for text that names no font: <paramref name="sans"/> for
+    /// plain text, <paramref name="display"/> (when given) for bold text. Without it the host draws with the
+    /// faces it carries.
+    /// </summary>
+    public CorvaneApp UseFonts(string sans, string? display = null)
+    {
+        ArgumentException.ThrowIfNullOrWhiteSpace(sans);
+        if (display != null) ArgumentException.ThrowIfNullOrWhiteSpace(display);
+        sansFont = sans;
+        displayFont = display;
+        return this;
+    }
+
     /// <summary>The window size the game asked for, turned to its orientation.</summary>
     internal (int Width, int Height) WindowSize
     {
@@ -186,7 +200,7 @@ public sealed class CorvaneApp
         {
             options = options with
             {
-                AppName = Name, IconPath = iconPath, Title = title, Resizable = resizable, Fullscreen = fullscreen,
+                AppName = Name, IconPath = iconPath, SansFont = sansFont, DisplayFont = displayFont, Title = title, Resizable = resizable, Fullscreen = fullscreen,
                 SplashColor = splashColor, SplashSprite = splashSprite,
             };
             try

@@ -1,4 +1,5 @@
 using Corvane.Desktop;
+using LightUp.Content;
 using LightUp.Desktop.Hosting;
 
 namespace LightUp.Desktop;
@@ -17,6 +18,7 @@ public static class Program
             // The first picture is the opening cover's: cream with the bulb, so the game shows it from the first frame.
             .UseSplash(new Corvane.Platform.Color(1f, 248f / 255f, 238f / 255f), "sprites/bulb.png")
             .UseWarmUp(GameApp.RegisterWarmUp)
+            .UseFonts(UiAssets.SansPath, UiAssets.DisplayPath)
             .AddOptions(LanguageOption.Register)
             .AddHook(LanguageOption.CreateHook)
             .AddOptions(AutoPlayOptions.Register)

@@ -192,6 +192,7 @@ public sealed class GameHost : IDisposable
         if (audio != null) World.Audio.SetBackend(audio);
         var input = new RaylibInput();
         Renderer = new RaylibRenderer(World) { ShadowsEnabled = Options.Shadows };
+        Renderer.UseFonts(Options.SansFont, Options.DisplayFont);
         if (Options.RenderPhases) Renderer.Phases = new RenderPhases(Stats.WarmupFrames);
         World.UI.TextMeasurer = Renderer.TextMeasurer;
         try

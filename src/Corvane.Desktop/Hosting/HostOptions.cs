@@ -22,6 +22,10 @@ public sealed record HostOptions
     public string? SplashSprite { get; init; }
     /// <summary>Sprite under the game's assets used as the window icon; null keeps the system's.</summary>
     public string? IconPath { get; init; }
+    /// <summary>Font under the game's assets for text that names no font; null: the host's built-in sans face.</summary>
+    public string? SansFont { get; init; }
+    /// <summary>Font for bold text that names no font (the sans face stands in for characters it lacks); null: the host's built-in display face.</summary>
+    public string? DisplayFont { get; init; }
 
     /// <summary>Quit after this many frames (exit code 0); null runs until the window closes.</summary>
     public int? Frames { get; init; }

@@ -9,8 +9,10 @@ namespace Corvane.Desktop.Rendering;
 /// </summary>
 internal sealed class FontCache : IDisposable
 {
-    public const string SansFont = "fonts/LightUpSans.ttf";
-    public const string DisplayFont = "fonts/LightUpDisplay.ttf";
+    /// <summary>The host's own sans face (a game's file at this path takes its place).</summary>
+    public const string SansFont = "fonts/CorvaneSans.ttf";
+    /// <summary>The host's own display face, Latin only.</summary>
+    public const string DisplayFont = "fonts/CorvaneDisplay.ttf";
     const int MaxLoaded = 24;
 
     readonly World world;
@@ -30,6 +32,11 @@ internal sealed class FontCache : IDisposable
             break;
         }
     }
+
+    /// <summary>The face of text that names no font.</summary>
+    public string Sans { get; set; } = SansFont;
+    /// <summary>The face of bold text that names no font.</summary>
+    public string Display { get; set; } = DisplayFont;
 
     /// <summary>Times fonts were rasterised (tests and stats).</summary>
     public int LoadCount { get; private set; }
@@ -147,7 +154,7 @@ internal sealed class FontCache : IDisposable
             Report(path, $"Font '{path}' could not be read; using the built-in font.");
         }
         // A game without fonts of its own draws with the faces the host carries.
-        else if (EmbeddedFonts.Bytes(path) is { } bytes)
+        else if ((EmbeddedFonts.Bytes(path) ?? BuiltInFor(path)) is { } bytes)
         {
             var f = Raylib.LoadFontFromMemory(".ttf", bytes, px, cps, cps.Length);
             if (Usable(f)) return Loaded(f);
@@ -156,6 +163,10 @@ internal sealed class FontCache : IDisposable
         else if (full != null) Report(path, $"Font '{path}' not found; using the built-in font.");
         return new LoadedFont(Raylib.GetFontDefault(), owned: false);
     }
+
+    // A default face the game chose but did not ship falls back to the host's face of the same role.
+    internal byte[]? BuiltInFor(string path) =>
+        path == Sans ? EmbeddedFonts.Bytes(SansFont) : path == Display ? EmbeddedFonts.Bytes(DisplayFont) : null;
 
     static bool Usable(Font f) => Raylib.IsFontValid(f) && f.Texture.Id != Raylib.GetFontDefault().Texture.Id;
 

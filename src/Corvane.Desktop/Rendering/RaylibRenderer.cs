@@ -301,6 +301,13 @@ internal sealed unsafe class RaylibRenderer : IDisposable
     /// <summary>Times a font face was rasterised (the first frame makes the faces the scene's labels ask for).</summary>
     public int FontFacesMade => fonts.LoadCount;
 
+    /// <summary>The game's faces for text that names no font; null keeps the host's own.</summary>
+    public void UseFonts(string? sans, string? display)
+    {
+        fonts.Sans = sans ?? FontCache.SansFont;
+        fonts.Display = display ?? FontCache.DisplayFont;
+    }
+
     /// <summary>Sprite files read (the first frame reads those of the scene's images and those given to <see cref="RenderSettings.Preload"/>).</summary>
     public int SpriteFilesRead => textures.FilesRead;
 

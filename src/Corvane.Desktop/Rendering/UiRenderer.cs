@@ -246,10 +246,10 @@ internal sealed class UiRenderer
         if (bold)
         {
             // The display face is Latin only; anything else stays in the sans face.
-            var display = fonts.Get(FontCache.DisplayFont, pixels);
+            var display = fonts.Get(fonts.Display, pixels);
             if (HasAll(display, text)) return display;
         }
-        return fonts.Get(FontCache.SansFont, pixels);
+        return fonts.Get(fonts.Sans, pixels);
     }
 
     /// <summary>
@@ -273,10 +273,10 @@ internal sealed class UiRenderer
             if (label.Font != null) { made += fonts.Prepare(label.Font.Path, pixels) ? 1 : 0; continue; }
             if (label.Bold)
             {
-                made += fonts.Prepare(FontCache.DisplayFont, pixels) ? 1 : 0;
-                if (fonts.Current(FontCache.DisplayFont, pixels) is { } display && HasAll(display, label.TextSpan)) continue;
+                made += fonts.Prepare(fonts.Display, pixels) ? 1 : 0;
+                if (fonts.Current(fonts.Display, pixels) is { } display && HasAll(display, label.TextSpan)) continue;
             }
-            made += fonts.Prepare(FontCache.SansFont, pixels) ? 1 : 0;
+            made += fonts.Prepare(fonts.Sans, pixels) ? 1 : 0;
         }
         return made;
     }

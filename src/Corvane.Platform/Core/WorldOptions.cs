@@ -12,8 +12,19 @@ public sealed class WorldOptions
     /// <summary>False for an editor-time world: destruction is immediate and nothing counts as playing.</summary>
     public bool Playing { get; init; } = true;
 
-    /// <summary>The platform default data directory of LightUp: $XDG_DATA_HOME/LightUp or ~/.local/share/LightUp.</summary>
-    public static string DefaultDataDirectory() => DefaultDataDirectory("LightUp");
+    /// <summary>
+    /// The platform default data directory of the running program, named after its entry assembly:
+    /// $XDG_DATA_HOME/NAME or ~/.local/share/NAME. A game that names its folder itself uses
+    /// <see cref="DefaultDataDirectory(string)"/> (the desktop host does, with the program's name).
+    /// </summary>
+    public static string DefaultDataDirectory() => DefaultDataDirectory(DefaultAppName());
+
+    /// <summary>The entry assembly's name, or "Corvane" when there is none that can name a folder.</summary>
+    internal static string DefaultAppName()
+    {
+        var name = System.Reflection.Assembly.GetEntryAssembly()?.GetName().Name;
+        return string.IsNullOrWhiteSpace(name) || name.IndexOfAny(Path.GetInvalidFileNameChars()) >= 0 || name is "." or ".." ? "Corvane" : name;
+    }
 
     /// <summary>The platform default data directory of a game: $XDG_DATA_HOME/NAME or ~/.local/share/NAME.</summary>
     public static string DefaultDataDirectory(string appName) =>

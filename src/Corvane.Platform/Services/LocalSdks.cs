@@ -7,9 +7,18 @@ namespace Corvane.Platform;
 public static class LocalSdks
 {
     /// <summary>Installs the stand-ins for the SDKs not yet registered (a test's own fakes stay) and returns the settings used.</summary>
-    public static SdkSettings Install(World world, SdkSettings? settings = null)
+    public static SdkSettings Install(World world, SdkSettings? settings = null) =>
+        InstallWith(world, settings ?? SdkSettings.Load(world.DataDirectory, world.Log));
+
+    /// <summary>
+    /// As <see cref="Install(World, SdkSettings?)"/>, with the settings read under the game's own environment
+    /// prefix (for example "MYGAME": MYGAME_APPSFLYER_DEV_KEY, MYGAME_APPSFLYER_APP_ID).
+    /// </summary>
+    public static SdkSettings Install(World world, string environmentPrefix) =>
+        InstallWith(world, SdkSettings.Load(world.DataDirectory, world.Log, environmentPrefix));
+
+    static SdkSettings InstallWith(World world, SdkSettings settings)
     {
-        settings ??= SdkSettings.Load(world.DataDirectory, world.Log);
         var calls = world.GetService<AnalyticsCallLog>() ?? new AnalyticsCallLog(world);
         world.SetService(calls);
         if (world.GetService<IFacebookSdk>() == null)

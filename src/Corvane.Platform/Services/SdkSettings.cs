@@ -12,10 +12,20 @@ public sealed class SdkSettings
 {
     /// <summary>Name of the settings file in the data directory.</summary>
     public const string FileName = "sdk-settings.json";
-    /// <summary>Environment variable holding the AppsFlyer developer key (wins over the file).</summary>
-    public const string DevKeyVariable = "LIGHTUP_APPSFLYER_DEV_KEY";
-    /// <summary>Environment variable holding the AppsFlyer app id (wins over the file).</summary>
-    public const string AppIdVariable = "LIGHTUP_APPSFLYER_APP_ID";
+    /// <summary>Prefix of the environment variables when the game names none: CORVANE_APPSFLYER_DEV_KEY and CORVANE_APPSFLYER_APP_ID.</summary>
+    public const string DefaultEnvironmentPrefix = "CORVANE";
+
+    /// <summary>The prefix of the environment variables these settings were read with (the game chooses it, see <see cref="Load(string, EngineLog, string, Func{string, string?}?)"/>).</summary>
+    public string EnvironmentPrefix { get; init; } = DefaultEnvironmentPrefix;
+    /// <summary>Environment variable holding the AppsFlyer developer key (wins over the file): PREFIX_APPSFLYER_DEV_KEY.</summary>
+    public string DevKeyVariable => DevKeyVariableFor(EnvironmentPrefix);
+    /// <summary>Environment variable holding the AppsFlyer app id (wins over the file): PREFIX_APPSFLYER_APP_ID.</summary>
+    public string AppIdVariable => AppIdVariableFor(EnvironmentPrefix);
+
+    /// <summary>The developer-key variable of a prefix: PREFIX_APPSFLYER_DEV_KEY.</summary>
+    public static string DevKeyVariableFor(string environmentPrefix) => environmentPrefix + "_APPSFLYER_DEV_KEY";
+    /// <summary>The app-id variable of a prefix: PREFIX_APPSFLYER_APP_ID.</summary>
+    public static string AppIdVariableFor(string environmentPrefix) => environmentPrefix + "_APPSFLYER_APP_ID";
 
     /// <summary>The AppsFlyer developer key ("" when not set); never printed.</summary>
     public string AppsFlyerDevKey { get; init; } = "";
@@ -33,8 +43,16 @@ public sealed class SdkSettings
     /// Reads the file (optional) and the environment. A malformed file gives one warning and the defaults;
     /// a missing file is normal when the environment carries the keys.
     /// </summary>
-    public static SdkSettings Load(string dataDirectory, EngineLog log, Func<string, string?>? environment = null)
+    public static SdkSettings Load(string dataDirectory, EngineLog log, Func<string, string?>? environment = null) =>
+        Load(dataDirectory, log, DefaultEnvironmentPrefix, environment);
+
+    /// <summary>
+    /// As <see cref="Load(string, EngineLog, Func{string, string?}?)"/>, with the game's own prefix for the environment
+    /// variables (for example "MYGAME" reads MYGAME_APPSFLYER_DEV_KEY and MYGAME_APPSFLYER_APP_ID).
+    /// </summary>
+    public static SdkSettings Load(string dataDirectory, EngineLog log, string environmentPrefix, Func<string, string?>? environment = null)
     {
+        ArgumentException.ThrowIfNullOrWhiteSpace(environmentPrefix);
         environment ??= Environment.GetEnvironmentVariable;
         string devKey = "", appId = "";
         float delay = 0.5f;
@@ -62,11 +80,11 @@ public sealed class SdkSettings
                 succeeds = true;
             }
         }
-        var envKey = environment(DevKeyVariable);
-        var envApp = environment(AppIdVariable);
+        var envKey = environment(DevKeyVariableFor(environmentPrefix));
+        var envApp = environment(AppIdVariableFor(environmentPrefix));
         if (!string.IsNullOrWhiteSpace(envKey)) devKey = envKey.Trim();
         if (!string.IsNullOrWhiteSpace(envApp)) appId = envApp.Trim();
-        return new SdkSettings { AppsFlyerDevKey = devKey, AppsFlyerAppId = appId, FacebookInitDelaySeconds = delay, FacebookInitSucceeds = succeeds };
+        return new SdkSettings { EnvironmentPrefix = environmentPrefix, AppsFlyerDevKey = devKey, AppsFlyerAppId = appId, FacebookInitDelaySeconds = delay, FacebookInitSucceeds = succeeds };
     }
 
     static string? Text(JsonElement root, string name) =>

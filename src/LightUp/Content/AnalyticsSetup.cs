@@ -14,13 +14,16 @@ public static class AnalyticsSetup
 {
     public const int TargetFrameRate = 60;
     public const string LoggerTag = "analytics";
+    /// <summary>The prefix of the game's SDK environment variables.</summary>
+    public const string EnvironmentPrefix = "LIGHTUP";
 
     public static void Build(World world, SceneObject mainRoot, StateGameController controller)
     {
         ArgumentNullException.ThrowIfNull(world);
         ArgumentNullException.ThrowIfNull(mainRoot);
         ArgumentNullException.ThrowIfNull(controller);
-        LocalSdks.Install(world);
+        // LightUp's deployments set LIGHTUP_APPSFLYER_DEV_KEY and LIGHTUP_APPSFLYER_APP_ID.
+        LocalSdks.Install(world, EnvironmentPrefix);
         using (world.BeginBatch())
         {
             // A root of its own: the manager keeps its object across scene loads, and only roots can be kept.

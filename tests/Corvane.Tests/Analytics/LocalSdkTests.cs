@@ -80,7 +80,7 @@ public class LocalSdkTests
     {
         using var w = new TestWorld();
         File.WriteAllText(Path.Combine(w.DataDir, SdkSettings.FileName), """{ "appsFlyerDevKey": "fromFile", "appsFlyerAppId": "appFromFile", "facebookInitDelaySeconds": 1.25 }""");
-        var env = new Dictionary<string, string?> { [SdkSettings.DevKeyVariable] = "fromEnv" };
+        var env = new Dictionary<string, string?> { [SdkSettings.DevKeyVariableFor(SdkSettings.DefaultEnvironmentPrefix)] = "fromEnv" };
 
         var s = SdkSettings.Load(w.DataDir, w.World.Log, k => env.GetValueOrDefault(k));
 
@@ -88,6 +88,25 @@ public class LocalSdkTests
         Assert.Equal("appFromFile", s.AppsFlyerAppId);
         Assert.Equal(1.25f, s.FacebookInitDelaySeconds);
         Assert.Empty(w.Warnings);
+    }
+
+    [Fact]
+    public void A_game_reads_the_keys_under_its_own_prefix_and_says_which_variables_it_read()
+    {
+        using var w = new TestWorld();
+        var env = new Dictionary<string, string?>
+        {
+            ["MYGAME_APPSFLYER_DEV_KEY"] = "mine",
+            ["MYGAME_APPSFLYER_APP_ID"] = "myApp",
+            ["CORVANE_APPSFLYER_DEV_KEY"] = "someone else's",
+        };
+
+        var s = SdkSettings.Load(w.DataDir, w.World.Log, "MYGAME", k => env.GetValueOrDefault(k));
+        Assert.Equal(("mine", "myApp"), (s.AppsFlyerDevKey, s.AppsFlyerAppId));
+        Assert.Equal(("MYGAME_APPSFLYER_DEV_KEY", "MYGAME_APPSFLYER_APP_ID"), (s.DevKeyVariable, s.AppIdVariable));
+
+        var fallback = SdkSettings.Load(w.DataDir, w.World.Log, _ => null);
+        Assert.Equal("CORVANE_APPSFLYER_DEV_KEY", fallback.DevKeyVariable);
     }
 
     [Theory]

@@ -8,8 +8,11 @@ public sealed class UiAssets
 {
     readonly Dictionary<string, Sprite> sprites = new(StringComparer.Ordinal);
 
-    public FontAsset Sans { get; } = new("fonts/LightUpSans.ttf");
-    public FontAsset Display { get; } = new("fonts/LightUpDisplay.ttf");
+    /// <summary>The game's faces, also the host's default for text that names none (the program says so).</summary>
+    public const string SansPath = "fonts/LightUpSans.ttf", DisplayPath = "fonts/LightUpDisplay.ttf";
+
+    public FontAsset Sans { get; } = new(SansPath);
+    public FontAsset Display { get; } = new(DisplayPath);
 
     public Sprite Panel => Sliced("panel_rounded", 48);
     public Sprite ButtonShape => Sliced("button_rounded", 48);
