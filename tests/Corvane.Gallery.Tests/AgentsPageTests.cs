@@ -102,4 +102,18 @@ public sealed class AgentsPageTests
         }
         Assert.Equal(60 * 30, checkedFrames);
     }
+
+    [Fact]
+    public void A_bump_into_an_agent_is_read_out_by_the_agents_name_not_its_bodys()
+    {
+        using var g = new GalleryHarness();
+        g.Open(AgentsPage.Page);
+        g.Step(5);
+        // The guard's body (its controller keeps it as an object of its own) stepped into the walker's.
+        var walker = g.World.FindObject(AgentsPage.WalkerName + "_Body")!;
+        var guard = g.World.FindObject(AgentsPage.GuardName + "_Body")!;
+        guard.Transform.Position = walker.Transform.Position + new System.Numerics.Vector3(0.3f, 0f, 0f);
+        Assert.True(g.StepUntil(() => g.TextOf(AgentsPage.BumpReadout) != "nothing yet", 120), "no bump");
+        Assert.Equal(AgentsPage.GuardName, g.TextOf(AgentsPage.BumpReadout));
+    }
 }

@@ -1,4 +1,5 @@
 using System.Globalization;
+using Corvane;
 using Corvane.Platform;
 
 
@@ -40,7 +41,9 @@ public sealed class BumpFlash : Component
     {
         count++;
         var what = contact.SceneObject;
-        if (Readout != null) Readout.Text = what.Name;
+        // A character's body is its own object (the controller renames it "Guard_Body"): read out the character.
+        var owner = what.GetComponent<ForceBasedCharacterController.Link>()?.Controller;
+        if (Readout != null) Readout.Text = owner.IsAlive() ? owner.Name : what.Name;
         if (CountReadout != null) CountReadout.Text = count < CountedTexts ? countTexts[count] : "999+ bumps";
         var r = what.GetComponent<MeshRenderer>() ?? what.GetComponentInChildren<MeshRenderer>();
         if (r == null) return;
