@@ -15,6 +15,29 @@ internal static class PreferenceCodec
     /// <summary>Far beyond any file the game writes; a bigger one is not ours to parse.</summary>
     public const long MaxFileBytes = 4L * 1024 * 1024;
 
+    /// <summary>The top-level "version" of a file, read before anything else so that a newer file whose shape
+    /// this build does not know is recognised as newer rather than as broken; null when there is none.</summary>
+    public static long? ReadVersion(ReadOnlySpan<byte> utf8)
+    {
+        if (utf8.StartsWith((ReadOnlySpan<byte>)[0xEF, 0xBB, 0xBF])) utf8 = utf8[3..];
+        try
+        {
+            var reader = new Utf8JsonReader(utf8);
+            if (!reader.Read() || reader.TokenType != JsonTokenType.StartObject) return null;
+            while (reader.Read() && reader.TokenType == JsonTokenType.PropertyName)
+            {
+                bool isVersion = reader.ValueTextEquals("version"u8);
+                if (!reader.Read()) return null;
+                if (isVersion) return reader.TokenType == JsonTokenType.Number && reader.TryGetInt64(out var v) ? v : null;
+                reader.Skip();
+            }
+        }
+        catch (Exception ex) when (ex is JsonException or InvalidOperationException)
+        {
+        }
+        return null;
+    }
+
     /// <summary>Fills <paramref name="into"/>, or returns why the text is not a preference file.</summary>
     public static string? TryRead(ReadOnlySpan<byte> utf8, Dictionary<string, PreferenceEntry> into)
     {
@@ -51,8 +74,9 @@ internal static class PreferenceCodec
             if (reader.Read()) return "text after the end";
             return sawValues ? null : "no 'values' object";
         }
-        catch (Exception ex) when (ex is JsonException or InvalidOperationException or FormatException or ArgumentException)
+        catch (Exception ex) when (ex is not OutOfMemoryException)
         {
+            // Decoder errors (a lone surrogate in a key) included: whatever the reader throws, the file is refused.
             return ex.Message;
         }
     }

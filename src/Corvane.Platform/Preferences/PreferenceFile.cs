@@ -26,8 +26,20 @@ internal sealed class PreferenceFile
     static readonly object registry = new();
 
     readonly object gate = new();
-    readonly string path, directory, tmp;
+    readonly string dataDirectory;
+    string path, directory, previous;
     int users;
+
+    // Set once at open: why nothing is written this session (another instance, a newer file, a refused link).
+    string? savingOff;
+    bool busy, lostWhileOff;
+    DirectoryLock? directoryLock;
+    // Whether the file now at the path is one this process read whole or wrote itself: only such a file may
+    // become the previous copy. Writer side once the writer runs.
+    bool currentGood;
+    // An upper bound of the size of the file the values make, so that no value makes a file the next start refuses.
+    long approxBytes = FileOverhead;
+    const long FileOverhead = 64;
 
     // Main side: the live values, the changes since the last commit, open holds, keys already warned about.
     // Room for a game's usual few dozen keys from the start, so a first change in play does not grow a map.
@@ -56,16 +68,29 @@ internal sealed class PreferenceFile
     // Set by tools that check what a killed run left on disk against what it had committed, and when.
     readonly PreferenceTrace? trace = PreferenceTrace.FromEnvironment();
 
-    PreferenceFile(string path)
+    PreferenceFile(string dataDirectory, string path)
     {
+        this.dataDirectory = dataDirectory;
         this.path = path;
         directory = Path.GetDirectoryName(path)!;
-        tmp = $"{path}.{Environment.ProcessId}.tmp";
+        previous = Path.Combine(directory, PreferenceStore.PreviousFileName);
     }
 
     public string FilePath => path;
     public int WriteCount { get { lock (gate) return writeCount; } }
-    public bool HasUnwritten { get { lock (gate) return changes.Count > 0 || clearedSinceCommit || written != committed; } }
+    public bool HasUnwritten
+    {
+        get { lock (gate) return changes.Count > 0 || clearedSinceCommit || written != committed || lostWhileOff; }
+    }
+    /// <summary>Why nothing is written this session; null while saving works.</summary>
+    public string? SavingOff { get { lock (gate) return savingOff; } }
+    /// <summary>True when another process held the data directory's lock at open.</summary>
+    public bool Busy { get { lock (gate) return busy; } }
+    /// <summary>True while the latest write failed (and is being retried).</summary>
+    public bool Failing { get { lock (gate) return failing; } }
+    /// <summary>Committed batches written so far; with <see cref="Committed"/>, tells whether a frame's changes are on disk.</summary>
+    public long Written { get { lock (gate) return written; } }
+    public long Committed { get { lock (gate) return committed; } }
     /// <summary>Why the last write failed, or null once a write has landed again (or none failed).</summary>
     public string? LastError { get { lock (gate) return lastError; } }
     string? lastError;
@@ -78,7 +103,8 @@ internal sealed class PreferenceFile
         {
             if (!open.TryGetValue(full, out var file))
             {
-                file = new PreferenceFile(full);
+                file = new PreferenceFile(Path.GetFullPath(dataDirectory), full);
+                file.Prepare(log);
                 file.Load(log);
                 // The writer waits from the start: started at the first change, it cost that frame 1 to 2 ms.
                 lock (file.gate) file.StartWriterLocked();
@@ -134,6 +160,8 @@ internal sealed class PreferenceFile
                 closed = true;
                 DrainLocked(log);
             }
+            directoryLock?.Dispose();
+            directoryLock = null;
         }
     }
 
@@ -153,12 +181,17 @@ internal sealed class PreferenceFile
 
     public bool Contains(string key) { lock (gate) return values.ContainsKey(key); }
 
-    public void Set(string key, PreferenceEntry entry)
+    /// <summary>Sets a value; false (nothing changed) when the file it makes would be larger than a start reads.</summary>
+    public bool Set(string key, PreferenceEntry entry)
     {
         lock (gate)
         {
+            long size = approxBytes + Estimate(key, entry) - (values.TryGetValue(key, out var old) ? Estimate(key, old) : 0);
+            if (size > PreferenceCodec.MaxFileBytes) return false;
+            approxBytes = size;
             values[key] = entry;
             changes[key] = entry;
+            return true;
         }
     }
 
@@ -166,7 +199,8 @@ internal sealed class PreferenceFile
     {
         lock (gate)
         {
-            if (!values.Remove(key) && !clearedSinceCommit && !changes.ContainsKey(key)) return;
+            if (values.Remove(key, out var old)) approxBytes -= Estimate(key, old);
+            else if (!clearedSinceCommit && !changes.ContainsKey(key)) return;
             changes[key] = null;
         }
     }
@@ -176,9 +210,29 @@ internal sealed class PreferenceFile
         lock (gate)
         {
             values.Clear();
+            approxBytes = FileOverhead;
             changes.Clear();
             clearedSinceCommit = true;
         }
+    }
+
+    /// <summary>Says <paramref name="message"/> once per key (a value the caller cannot use).</summary>
+    public void WarnOnce(string key, string message, EngineLog log)
+    {
+        lock (gate)
+            if (typeWarned.Add(key)) log.Warning(message);
+    }
+
+    // At least the bytes an entry takes in the written file: indentation and names, and every character
+    // counted as the six of an escape unless it is plain ASCII the writer leaves alone.
+    static long Estimate(string key, PreferenceEntry e) =>
+        64 + Escaped(key) + e.Type switch { PreferenceEntry.Types.Int => 20, PreferenceEntry.Types.Float => 24, _ => 2 + Escaped(e.S!) };
+
+    static long Escaped(string s)
+    {
+        long n = 0;
+        foreach (char c in s) n += c is >= ' ' and <= '~' and not ('"' or '\\' or '<' or '>' or '&' or '\'' or '+' or '`') ? 1 : 6;
+        return n;
     }
 
     public void AddHold() { lock (gate) holds++; }
@@ -209,6 +263,7 @@ internal sealed class PreferenceFile
         lock (gate)
         {
             if (holds == 0) CommitLocked();
+            if (savingOff != null) return !lostWhileOff && changes.Count == 0;
             long target = committed, need = attemptsStarted + 1;
             if (written >= target) return true;
             if (closed) return false;
@@ -229,6 +284,14 @@ internal sealed class PreferenceFile
     {
         bool cleared = clearedSinceCommit;
         if (changes.Count == 0 && !cleared) return;
+        if (savingOff != null)
+        {
+            // Kept in memory for this session only; the host says so at quit.
+            lostWhileOff = true;
+            changes.Clear();
+            clearedSinceCommit = false;
+            return;
+        }
         if (cleared)
         {
             inbox.Clear();
@@ -245,7 +308,7 @@ internal sealed class PreferenceFile
 
     void StartWriterLocked()
     {
-        if (writer != null || stopping) return;
+        if (writer != null || stopping || savingOff != null) return;
         writer = new Thread(WriterLoop) { IsBackground = true, Name = "Preferences writer" };
         writer.Start();
     }
@@ -258,39 +321,124 @@ internal sealed class PreferenceFile
 
     // ---- reading once, at open ------------------------------------------------------------------
 
-    void Load(EngineLog log)
+    // Before reading: who else can write here, whether this process may write at all, and where the file really is.
+    void Prepare(EngineLog log)
     {
-        RemoveStaleTemporaryFiles();
-        var info = new FileInfo(path);
-        if (!info.Exists) return;
-        string? why;
+        WarnIfOthersCanWrite(log);
+        switch (DirectoryLock.TryTake(dataDirectory, out directoryLock, out var holder, out _))
+        {
+            case DirectoryLock.Result.Busy:
+                busy = true;
+                var who = holder is { } pid ? $"process {pid}" : "another process";
+                savingOff = $"another instance ({who}) is using the data directory '{dataDirectory}'";
+                log.Warning($"Another instance ({who}) is using the data directory '{dataDirectory}': this one runs with saving off, and progress made in it will not be kept.");
+                break;
+            case DirectoryLock.Result.Unavailable:
+                break; // a directory that cannot take a lock cannot take a save either; the writer says so
+        }
+        if (savingOff == null) FollowLink(log);
+        if (directoryLock != null) RemoveStaleTemporaryFiles();
+    }
+
+    void WarnIfOthersCanWrite(EngineLog log)
+    {
+        if (!Posix.Available) return;
         try
         {
-            why = info.Length > PreferenceCodec.MaxFileBytes
-                ? $"{info.Length} bytes, more than a preference file ever holds"
-                : PreferenceCodec.TryRead(File.ReadAllBytes(path), values);
+            if (Posix.StatPath(dataDirectory, followLink: true) is { IsDirectory: true } st && (st.Mode & 0x2) != 0)
+                log.Warning($"The data directory '{dataDirectory}' can be written by every user (mode {Convert.ToString(st.Mode & 0xFFF, 8)}): another user could change or replace the saved progress. Make it private (chmod 700).");
         }
-        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        catch (IOException) { }
+    }
+
+    // A save that is a link to the player's own file is kept there (replaced where the link points); any other
+    // link is refused rather than read through and then broken by the first write.
+    void FollowLink(EngineLog log)
+    {
+        if (!Posix.Available) return;
+        Posix.Status? link;
+        try { link = Posix.StatPath(path, followLink: false); }
+        catch (IOException) { return; }
+        if (link is not { IsLink: true } l) return;
+        string? target = null;
+        Posix.Status? found = null;
+        try
         {
-            why = ex.Message;
+            target = File.ResolveLinkTarget(path, returnFinalTarget: true)?.FullName;
+            if (target != null) found = Posix.StatPath(target, followLink: false);
         }
-        if (why != null)
+        catch (IOException) { }
+        uint me = Posix.EffectiveUser();
+        if (target != null && found is { IsRegular: true } t && t.Uid == me && l.Uid == me)
         {
-            values.Clear();
-            MoveAside(log, why);
+            path = target;
+            directory = Path.GetDirectoryName(target)!;
+            previous = Path.Combine(directory, PreferenceStore.PreviousFileName);
+            return;
         }
+        var what = target == null ? "nothing" : found is { } f ? $"'{target}' ({(f.IsRegular ? "not the player's own file" : f.Kind)})" : $"'{target}', which does not exist";
+        savingOff = $"the preferences file '{path}' is a symbolic link to {what}";
+        log.Warning($"Preferences file '{path}' is a symbolic link to {what}: it is neither read nor replaced, and saving is off for this session.");
+    }
+
+    void Load(EngineLog log)
+    {
+        if (savingOff != null && !busy) { SizeValues(); return; } // a refused link: nothing of it is read
+        var bytes = BoundedFile.TryRead(path, PreferenceCodec.MaxFileBytes, out var why);
+        if (bytes == null && why == null) return; // a first start
+        if (bytes != null && PreferenceCodec.ReadVersion(bytes) is { } version && version > PreferenceCodec.Version)
+        {
+            // Left as it is: a later build's progress must not be rewritten in a form that drops what it added.
+            bool fromPrevious = TryReadPrevious();
+            savingOff ??= $"the preferences file '{path}' was written by a newer version of the game";
+            log.Warning($"Preferences file '{path}' was written by a newer version of the game (file version {version}, this build reads {PreferenceCodec.Version}): it is left as it is and saving is off for this session; {(fromPrevious ? $"the previous copy '{previous}' is used meanwhile" : "defaults apply meanwhile")}.");
+        }
+        else
+        {
+            if (bytes != null) why = PreferenceCodec.TryRead(bytes, values);
+            if (why == null) currentGood = true;
+            else
+            {
+                values.Clear();
+                // Only the process that writes the directory moves its file; a second instance just reads around it.
+                var aside = busy ? "(left in place)" : MoveAside();
+                bool fromPrevious = TryReadPrevious();
+                log.Warning($"Preferences file '{path}' could not be read ({why}); moved to '{aside}'; {(fromPrevious ? $"the previous copy '{previous}' is used" : "defaults apply")}.");
+            }
+        }
+        SizeValues();
         foreach (var (k, e) in values) disk[k] = e;
     }
 
-    void MoveAside(EngineLog log, string reason)
+    void SizeValues()
     {
-        var aside = path + ".corrupt-" + DateTime.UtcNow.ToString("yyyyMMddHHmmss", CultureInfo.InvariantCulture);
-        try { File.Move(path, aside, overwrite: true); }
-        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException) { aside = "(could not be moved)"; }
-        log.Warning($"Preferences file '{path}' could not be read ({reason}); moved to '{aside}', defaults apply.");
+        approxBytes = FileOverhead;
+        foreach (var (k, e) in values) approxBytes += Estimate(k, e);
     }
 
-    // A run killed in the middle of a write leaves its temporary file; one of a live process is left to it.
+    bool TryReadPrevious()
+    {
+        var bytes = BoundedFile.TryRead(previous, PreferenceCodec.MaxFileBytes, out _);
+        if (bytes == null || PreferenceCodec.ReadVersion(bytes) is > PreferenceCodec.Version) return false;
+        if (PreferenceCodec.TryRead(bytes, values) == null) return true;
+        values.Clear();
+        return false;
+    }
+
+    string MoveAside()
+    {
+        var aside = path + ".corrupt-" + DateTime.UtcNow.ToString("yyyyMMddHHmmss", CultureInfo.InvariantCulture);
+        try
+        {
+            if (Posix.Available) Posix.Rename(path, aside);
+            else File.Move(path, aside, overwrite: true);
+            return aside;
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException) { return "(could not be moved)"; }
+    }
+
+    // A run killed in the middle of a write leaves its temporary file. Only the lock holder writes here, so
+    // every temporary file of ours that it finds is a dead run's.
     void RemoveStaleTemporaryFiles()
     {
         string[] found;
@@ -300,22 +448,9 @@ internal sealed class PreferenceFile
         foreach (var f in found)
         {
             var name = Path.GetFileName(f);
-            var middle = name.Substring(prefix.Length, name.Length - prefix.Length - ".tmp".Length);
-            if (!int.TryParse(middle, NumberStyles.None, CultureInfo.InvariantCulture, out int pid)) continue;
-            if (pid != Environment.ProcessId && IsRunning(pid)) continue;
+            if (!DurableFile.IsTemporaryMiddle(name.AsSpan(prefix.Length, name.Length - prefix.Length - ".tmp".Length))) continue;
             try { File.Delete(f); } catch (Exception ex) when (ex is IOException or UnauthorizedAccessException) { }
         }
-    }
-
-    static bool IsRunning(int pid)
-    {
-        try
-        {
-            using var p = Process.GetProcessById(pid);
-            return !p.HasExited;
-        }
-        catch (ArgumentException) { return false; }
-        catch (InvalidOperationException) { return false; }
     }
 
     // ---- the writer -----------------------------------------------------------------------------
@@ -386,11 +521,15 @@ internal sealed class PreferenceFile
             json ??= new Utf8JsonWriter(buffer, new JsonWriterOptions { Indented = true });
             PreferenceCodec.Write(json, buffer, disk, keyScratch);
             Directory.CreateDirectory(directory);
-            DurableFile.Replace(path, tmp, buffer.WrittenSpan);
+            DurableFile.Replace(path, buffer.WrittenSpan, currentGood ? previous : null);
+            currentGood = true;
             return null;
         }
-        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        catch (Exception ex)
         {
+            // Whatever goes wrong here (a full disk, a failing flush, even memory) is a failed write to retry,
+            // never the end of the process.
+            json = null;
             return ex.Message;
         }
     }

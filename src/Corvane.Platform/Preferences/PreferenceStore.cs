@@ -10,13 +10,20 @@ namespace Corvane.Platform;
 /// a temporary file, flushes it to disk, renames it over the old one and flushes the directory, so a crash
 /// at any moment leaves a whole file at most about a tenth of a second behind. While changes keep coming
 /// it writes no more often than every 100 ms. The file is read once, when the first store opens it; stores
-/// of several worlds on the same directory share their values. A file that cannot be read (broken, a
-/// repeated key, far too large) is moved aside with one warning and the defaults apply.
+/// of several worlds on the same directory share their values. Each write keeps the file it replaces as
+/// <c>prefs.previous.json</c>; a file that cannot be read (broken, a repeated key, far too large) is moved
+/// aside with one warning and that previous copy applies, or the defaults when there is none. A file of a
+/// newer version is left untouched and saving is off for the session. One process writes a data directory
+/// at a time: a second one on the same directory runs with saving off (see <see cref="SavingDisabledReason"/>).
 /// </remarks>
 public sealed class PreferenceStore
 {
     /// <summary>Name of the preference file in the data directory.</summary>
     public const string FileName = "prefs.json";
+    /// <summary>The last good copy kept beside <see cref="FileName"/>: the file as it was before the latest write.</summary>
+    public const string PreviousFileName = "prefs.previous.json";
+    /// <summary>The advisory lock file in the data directory, held by the process that writes it.</summary>
+    public const string LockFileName = DirectoryLock.FileName;
 
     readonly PreferenceFile file;
     readonly EngineLog log;
@@ -42,9 +49,10 @@ public sealed class PreferenceStore
 
     /// <summary>
     /// Why the player's progress is not being kept, or null while saving works: a problem the host found at start
-    /// (<see cref="ReportProblem"/>) or the reason the last write failed. A game shows it to the player.
+    /// (<see cref="ReportProblem"/>), why saving is off this session (<see cref="SavingDisabledReason"/>) or the
+    /// reason the last write failed. A game shows it to the player.
     /// </summary>
-    public string? SaveProblem => reportedProblem ?? file.LastError;
+    public string? SaveProblem => reportedProblem ?? file.SavingOff ?? file.LastError;
 
     /// <summary>Tells the store that its data directory will not take a save (found before the first write).</summary>
     public void ReportProblem(string problem)
@@ -55,12 +63,31 @@ public sealed class PreferenceStore
 
     volatile string? reportedProblem;
 
+    /// <summary>
+    /// Why nothing is written to disk this session, in words fit for the player (another instance uses the data
+    /// directory, the file is of a newer version, the file is a link that is refused); null while saving works.
+    /// Values still change in memory. Set once, when the store opens.
+    /// </summary>
+    public string? SavingDisabledReason => file.SavingOff;
+
+    /// <summary>True when another process held the data directory when the store opened (saving is then off).</summary>
+    public bool IsDataDirectoryBusy => file.Busy;
+
+    /// <summary>True while the latest write failed; it is retried until one lands, which sets this back to false.</summary>
+    public bool LastSaveFailed => file.Failing;
+
     /// <summary>True when a value is stored under the key.</summary>
     public bool HasKey(string key) => file.Contains(key);
 
-    /// <summary>The integer stored under the key, or the default.</summary>
-    public int GetInt(string key, int defaultValue = 0) =>
-        file.TryGet(key, PreferenceEntry.Types.Int, log, out var e) ? (int)e.I : defaultValue;
+    /// <summary>The integer stored under the key, or the default (said once when the stored number does not fit an int).</summary>
+    public int GetInt(string key, int defaultValue = 0)
+    {
+        if (!file.TryGet(key, PreferenceEntry.Types.Int, log, out var e)) return defaultValue;
+        if (e.I is >= int.MinValue and <= int.MaxValue) return (int)e.I;
+        // Said, not silently cut short; the stored number stays in the file until something is written over it.
+        file.WarnOnce(key, $"Preference '{key}' holds {e.I}, beyond what an int holds; the default {defaultValue} applies and the stored value is left as it is.", log);
+        return defaultValue;
+    }
 
     /// <summary>The number stored under the key, or the default.</summary>
     public float GetFloat(string key, float defaultValue = 0f) =>
@@ -90,7 +117,9 @@ public sealed class PreferenceStore
     void Set(string key, PreferenceEntry e)
     {
         ArgumentNullException.ThrowIfNull(key);
-        file.Set(key, e);
+        // A value the next start could not read back is refused here, before it costs the whole file.
+        if (!file.Set(key, e))
+            log.Warning($"Preference '{key}' not set: the file would grow past {PreferenceCodec.MaxFileBytes} bytes, more than a start reads; the old value is kept.");
     }
 
     /// <summary>

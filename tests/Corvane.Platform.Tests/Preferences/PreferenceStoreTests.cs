@@ -37,7 +37,7 @@ public class PreferenceStoreTests
         Assert.Equal(3, tw.World.Prefs.GetInt("k"));
         Assert.True(tw.World.Prefs.Flush());
         Assert.Contains("\"k\"", File.ReadAllText(FileIn(tw)));
-        Assert.Equal(new[] { PreferenceStore.FileName }, Directory.GetFiles(tw.DataDir).Select(Path.GetFileName));
+        Assert.Equal(new[] { PreferenceStore.LockFileName, PreferenceStore.FileName }, Directory.GetFiles(tw.DataDir).Select(Path.GetFileName).Order(StringComparer.Ordinal));
         int writes = tw.World.Prefs.WriteCount;
         tw.Step(3);
         Assert.True(tw.World.Prefs.Flush());
@@ -222,13 +222,14 @@ public class PreferenceStoreTests
     public void Stale_temporary_files_of_earlier_runs_are_removed_at_start_up()
     {
         using var tw = new TestWorld();
-        var dead = FileIn(tw) + ".999999999.tmp";   // beyond any process id
-        var live = FileIn(tw) + ".1.tmp";           // the first process runs as long as the machine does
-        var other = FileIn(tw) + ".backup.tmp";     // not one of ours
-        foreach (var f in new[] { dead, live, other }) File.WriteAllText(f, "{ half");
+        var old = FileIn(tw) + ".999999999.tmp";        // an older build's name, by process id
+        var random = FileIn(tw) + ".0123456789abcdef.tmp"; // this build's random name
+        var other = FileIn(tw) + ".backup.tmp";          // not one of ours
+        foreach (var f in new[] { old, random, other }) File.WriteAllText(f, "{ half");
         tw.Restart();
-        Assert.False(File.Exists(dead));
-        Assert.True(File.Exists(live));
+        // Whoever holds the directory's lock is the only writer, so every temporary file of ours is a dead run's.
+        Assert.False(File.Exists(old));
+        Assert.False(File.Exists(random));
         Assert.True(File.Exists(other));
         Assert.Empty(tw.Warnings);
     }
