@@ -77,21 +77,35 @@ public sealed class Resources
             world.Log.Warning($"Resource '{path}' refused: {ex.Message}");
             return null;
         }
-        if (!File.Exists(file)) return null;
+        var bytes = BoundedFile.TryRead(file, MaxFileBytes, out var problem);
+        if (bytes == null)
+        {
+            if (problem != null) world.Log.Warning($"Resource '{path}' could not be read ({problem}); using defaults.");
+            return null;
+        }
         try
         {
-            var asset = JsonSerializer.Deserialize<T>(File.ReadAllText(file), json);
+            var asset = JsonSerializer.Deserialize<T>(bytes, json);
             if (asset == null) { world.Log.Warning($"Resource '{path}' is empty; using defaults."); return null; }
-            if (asset is Asset named && named.Name.Length == 0) named.Name = Path.GetFileName(path);
+            if (asset is Asset named)
+            {
+                if (named.Name == null) { world.Log.Warning($"Resource '{path}' gives no usable Name (null); using defaults."); return null; }
+                if (named.Name.Length == 0) named.Name = Path.GetFileName(path);
+            }
             registered[path] = asset;
             return asset;
         }
-        catch (Exception ex) when (ex is JsonException or IOException or NotSupportedException)
+        catch (Exception ex) when (ex is not OutOfMemoryException)
         {
+            // Whatever the file makes the reader or the asset's own setters throw (decoder errors, nulls where
+            // the asset allows none) is a file that cannot be read.
             world.Log.Warning($"Resource '{path}' could not be read ({ex.Message}); using defaults.");
             return null;
         }
     }
+
+    /// <summary>Larger than any data file of a game; a bigger one is refused rather than read into memory.</summary>
+    public const long MaxFileBytes = 16L * 1024 * 1024;
 
     /// <summary>The data file behind a resource path; a path that would leave the resources directory is refused.</summary>
     public string FilePathOf(string path) => Inside(ResourcesDirectory, path.Replace('/', Path.DirectorySeparatorChar) + ".json");

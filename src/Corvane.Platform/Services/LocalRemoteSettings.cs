@@ -40,8 +40,9 @@ public sealed class LocalRemoteSettings : IRemoteSettings
         bool ok = Read();
         bool changed = !SameValues(before, values);
         // The file plays the server: a readable file is a successful update (200), a missing one no answer.
-        int response = ok ? 200 : File.Exists(FilePath) ? 500 : 0;
-        try { Completed?.Invoke(ok && File.Exists(FilePath), changed, response); }
+        bool present = File.Exists(FilePath);
+        int response = ok ? 200 : present ? 500 : 0;
+        try { Completed?.Invoke(ok && present, changed, response); }
         catch (Exception ex) { world.Log.Exception(ex, "remote settings update listener"); }
     }
 
@@ -69,26 +70,36 @@ public sealed class LocalRemoteSettings : IRemoteSettings
         return values.TryGetValue(key, out var v) && v.ValueKind == JsonValueKind.String ? v.GetString() ?? defaultValue : defaultValue;
     }
 
+    /// <summary>Far more than any settings a game is sent; a bigger file is refused, not read into memory.</summary>
+    public const long MaxFileBytes = 1024 * 1024;
+
     /// <summary>Reloads the file; false when it exists but cannot be read (then no remote values apply).</summary>
     bool Read()
     {
         var path = FilePath;
-        if (!File.Exists(path))
+        var bytes = BoundedFile.TryRead(path, MaxFileBytes, out var problem);
+        if (bytes == null && problem == null)
         {
             values = new Dictionary<string, JsonElement>(StringComparer.Ordinal);
             return true;
         }
         try
         {
-            using var doc = JsonDocument.Parse(File.ReadAllText(path), new JsonDocumentOptions { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true });
+            if (bytes == null) throw new IOException(problem);
+            using var doc = JsonDocument.Parse(bytes, new JsonDocumentOptions { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true });
             if (doc.RootElement.ValueKind != JsonValueKind.Object) throw new JsonException("the file does not hold a JSON object");
             var fresh = new Dictionary<string, JsonElement>(StringComparer.Ordinal);
-            foreach (var p in doc.RootElement.EnumerateObject()) fresh[p.Name] = p.Value.Clone();
+            foreach (var p in doc.RootElement.EnumerateObject())
+            {
+                // Texts are decoded now, so a lone surrogate is this file's fault here and not a getter's throw later.
+                if (p.Value.ValueKind == JsonValueKind.String) _ = p.Value.GetString();
+                fresh[p.Name] = p.Value.Clone();
+            }
             values = fresh;
             lastFailure = null;
             return true;
         }
-        catch (Exception ex) when (ex is JsonException or IOException or UnauthorizedAccessException)
+        catch (Exception ex) when (ex is not OutOfMemoryException)
         {
             values = new Dictionary<string, JsonElement>(StringComparer.Ordinal);
             // One warning per distinct failure, not one per update request.

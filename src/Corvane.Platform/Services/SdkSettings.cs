@@ -36,6 +36,9 @@ public sealed class SdkSettings
     /// <summary>When false the local Facebook stand-in reports a failed initialisation.</summary>
     public bool FacebookInitSucceeds { get; init; } = true;
 
+    /// <summary>Far more than the few settings the file holds; a bigger file is refused, not read into memory.</summary>
+    public const long MaxFileBytes = 64 * 1024;
+
     /// <summary>True when both AppsFlyer keys are set.</summary>
     public bool HasAppsFlyerKeys => AppsFlyerDevKey.Length > 0 && AppsFlyerAppId.Length > 0;
 
@@ -58,11 +61,13 @@ public sealed class SdkSettings
         float delay = 0.5f;
         bool succeeds = true;
         var path = Path.Combine(dataDirectory, FileName);
-        if (File.Exists(path))
+        var bytes = BoundedFile.TryRead(path, MaxFileBytes, out var problem);
+        if (bytes != null || problem != null)
         {
             try
             {
-                using var doc = JsonDocument.Parse(File.ReadAllText(path), new JsonDocumentOptions { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true });
+                if (bytes == null) throw new IOException(problem);
+                using var doc = JsonDocument.Parse(bytes, new JsonDocumentOptions { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true });
                 var root = doc.RootElement;
                 if (root.ValueKind != JsonValueKind.Object) throw new JsonException("the file does not hold a JSON object");
                 devKey = Text(root, "appsFlyerDevKey") ?? "";
@@ -72,8 +77,9 @@ public sealed class SdkSettings
                 if (root.TryGetProperty("facebookInitSucceeds", out var s) && s.ValueKind is JsonValueKind.True or JsonValueKind.False)
                     succeeds = s.GetBoolean();
             }
-            catch (Exception ex) when (ex is JsonException or IOException or UnauthorizedAccessException)
+            catch (Exception ex) when (ex is not OutOfMemoryException)
             {
+                // Decoder errors (a lone surrogate in a key) included.
                 log.Warning($"SDK settings '{path}' could not be read ({ex.Message}); using defaults.");
                 devKey = appId = "";
                 delay = 0.5f;
