@@ -48,8 +48,10 @@ public sealed class GameHost : IDisposable
         World.Screen.Width = options.Width;
         World.Screen.Height = options.Height;
         World.Log.Written += PrintLog;
-        // What the world said while it was being made (a repaired preference file, say) is shown too.
-        foreach (var e in World.Log.History) PrintLog(e);
+        // What the world said while it was being made (a repaired preference file, say) is shown too; a run
+        // that will stop at once because the data directory is taken says only that.
+        if (!StopsForBusyDirectory)
+            foreach (var e in World.Log.History) PrintLog(e);
         // Frames are kept only for the figures asked for at exit.
         Stats = new FrameStats { KeepFrames = options.Stats || options.FrameTimes != null };
         fixedDt = options.FixedDt;
@@ -95,9 +97,16 @@ public sealed class GameHost : IDisposable
     /// <summary>Saves the next frame drawn as a PNG (ignored headless, with a log line).</summary>
     public void RequestScreenshot(string path) => screenshotRequest = path;
 
+    bool StopsForBusyDirectory => Options.Exclusive && World.Prefs.IsDataDirectoryBusy;
+
     /// <summary>Opens the window (unless headless), builds the scene and runs the loop until the window closes, a quit is asked for or the frames run out; returns the exit code.</summary>
     internal int Run()
     {
+        if (StopsForBusyDirectory)
+        {
+            errors.WriteLine($"Not started: {World.Prefs.SavingDisabledReason} (--exclusive).");
+            return ExitCodes.DataDirectoryBusy;
+        }
         if (!Options.Headless && DisplayCheck.Problem(Environment) is { } noDisplay)
         {
             errors.WriteLine(noDisplay);
@@ -408,12 +417,7 @@ public sealed class GameHost : IDisposable
     int Finish()
     {
         // What the player earned is on disk before anything else is reported (the world's close writes the rest).
-        if (!World.Prefs.Flush())
-        {
-            SaveFailed = true;
-            errors.WriteLine($"Saving failed: the progress could not be written to '{World.Prefs.FilePath}'.");
-            ReportFailure(ExitCodes.SaveFailed);
-        }
+        ReportSave(World.Prefs.Flush());
         foreach (var h in Hooks) h.Finished(this);
         if (Options.Stats) output.WriteLine(Stats.Report());
         if (Renderer?.Phases is { } phases) output.WriteLine(phases.Report());
@@ -426,6 +430,23 @@ public sealed class GameHost : IDisposable
             code = ExitCodes.ErrorsLogged;
         }
         return code == 0 && failureCode is { } failed ? failed : code;
+    }
+
+    // A save that did not land is said once more at quit, where the player is sure to see it, and ends the run
+    // with its own code; a session that was told at start that saving is off is reminded, not failed.
+    void ReportSave(bool landed)
+    {
+        if (landed) return;
+        var prefs = World.Prefs;
+        prefs.Save(); // hands over what the writer had to say, the error of this stretch included
+        if (prefs.SavingDisabledReason is { } off)
+        {
+            errors.WriteLine($"Progress of this session was not saved: {off}.");
+            return;
+        }
+        SaveFailed = true;
+        errors.WriteLine($"Saving failed: the last save did not land; the progress since the last good save is not in '{prefs.FilePath}'.");
+        ReportFailure(ExitCodes.SaveFailed);
     }
 
     void WriteFrameTimes(string path)

@@ -101,6 +101,12 @@ public sealed class HostCommandLine
         HelpName = "FILE",
     };
 
+    /// <summary>--exclusive: another instance holding the data directory ends the run with exit code 7.</summary>
+    public readonly Option<bool> Exclusive = new("--exclusive")
+    {
+        Description = "Exit with code 7 when another instance holds the data directory, instead of running with saving off.",
+    };
+
     /// <summary>--scene NAME: the scene to start.</summary>
     public readonly Option<string?> Scene = new("--scene")
     {
@@ -173,7 +179,7 @@ public sealed class HostCommandLine
     {
         var root = new RootCommand(Description)
         {
-            Frames, FixedDt, Screenshot, Headless, DataDir, Seed, Size, Stats, FrameTimes, RenderPhases, NoShadows, RecordInput, ReplayInput, Scene, Verbose,
+            Frames, FixedDt, Screenshot, Headless, DataDir, Exclusive, Seed, Size, Stats, FrameTimes, RenderPhases, NoShadows, RecordInput, ReplayInput, Scene, Verbose,
         };
         root.Validators.Add(r =>
         {
@@ -196,6 +202,7 @@ public sealed class HostCommandLine
             Screenshot = r.GetValue(Screenshot),
             Headless = r.GetValue(Headless),
             DataDir = r.GetValue(DataDir),
+            Exclusive = r.GetValue(Exclusive),
             // Without --seed every launch plays a different game; the host logs the seed so a run can be repeated.
             Seed = r.GetResult(Seed) == null ? Random.Shared.Next() : r.GetValue(Seed),
             Width = w,

@@ -37,6 +37,8 @@ public sealed record HostOptions
     public bool Headless { get; init; }
     /// <summary>Where preferences and every other file the game writes go; null: the platform default for <see cref="AppName"/>.</summary>
     public string? DataDir { get; init; }
+    /// <summary>Exit with <see cref="ExitCodes.DataDirectoryBusy"/> when another instance holds the data directory, instead of running with saving off.</summary>
+    public bool Exclusive { get; init; }
     /// <summary>Seed of the world's random numbers; the command line picks a new one per launch unless --seed is given.</summary>
     public int Seed { get; init; } = 12345;
     /// <summary>Window width in pixels.</summary>
