@@ -790,7 +790,16 @@ public sealed class World : IDisposable
         Resources.Models.EndFrame();
         Probe?.PhaseEnded(StepPhase.SceneLoad);
         Prefs.EndFrame();
+        // After the preferences took the frame's changes: the frame's analytics lines wait for those to land.
+        for (int i = 0; i < callLogs.Count; i++) callLogs[i].EndFrame();
         Probe?.PhaseEnded(StepPhase.Preferences);
+    }
+
+    readonly List<AnalyticsCallLog> callLogs = new();
+
+    internal void AddCallLog(AnalyticsCallLog log)
+    {
+        if (!callLogs.Contains(log)) callLogs.Add(log);
     }
 
     /// <summary>Destroys every object at once and waits until the preferences are on disk.</summary>

@@ -276,7 +276,7 @@ internal sealed class PreferenceFile
                 if (left <= 0) return false;
                 Monitor.Wait(gate, TimeSpan.FromSeconds((double)left / Stopwatch.Frequency));
             }
-            return written >= target;
+            return written >= target && !lostWhileOff;
         }
     }
 
@@ -325,19 +325,26 @@ internal sealed class PreferenceFile
     void Prepare(EngineLog log)
     {
         WarnIfOthersCanWrite(log);
-        switch (DirectoryLock.TryTake(dataDirectory, out directoryLock, out var holder, out _))
-        {
-            case DirectoryLock.Result.Busy:
-                busy = true;
-                var who = holder is { } pid ? $"process {pid}" : "another process";
-                savingOff = $"another instance ({who}) is using the data directory '{dataDirectory}'";
-                log.Warning($"Another instance ({who}) is using the data directory '{dataDirectory}': this one runs with saving off, and progress made in it will not be kept.");
-                break;
-            case DirectoryLock.Result.Unavailable:
-                break; // a directory that cannot take a lock cannot take a save either; the writer says so
-        }
+        // A directory not made yet is made by the first write, which takes the lock then: a world that never
+        // writes leaves nothing behind.
+        if (Directory.Exists(dataDirectory)) TakeLock(m => log.Warning(m));
+        else lockLater = true;
         if (savingOff == null) FollowLink(log);
         if (directoryLock != null) RemoveStaleTemporaryFiles();
+    }
+
+    bool lockLater;
+
+    // Called under the gate (or before the writer exists).
+    void TakeLock(Action<string> warn)
+    {
+        lockLater = false;
+        if (DirectoryLock.TryTake(dataDirectory, out directoryLock, out var holder, out _) != DirectoryLock.Result.Busy) return;
+        // Unavailable: a directory that cannot take a lock cannot take a save either; the writer says so.
+        busy = true;
+        var who = holder is { } pid ? $"process {pid}" : "another process";
+        savingOff = $"another instance ({who}) is using the data directory '{dataDirectory}'";
+        warn($"Another instance ({who}) is using the data directory '{dataDirectory}': this one runs with saving off, and progress made in it will not be kept.");
     }
 
     void WarnIfOthersCanWrite(EngineLog log)
@@ -384,6 +391,12 @@ internal sealed class PreferenceFile
     void Load(EngineLog log)
     {
         if (savingOff != null && !busy) { SizeValues(); return; } // a refused link: nothing of it is read
+        if (Directory.Exists(path))
+        {
+            // Not ours to move: the host says so at start, and every write fails until it is gone.
+            if (TryReadPrevious()) { SizeValues(); foreach (var (k, e) in values) disk[k] = e; }
+            return;
+        }
         var bytes = BoundedFile.TryRead(path, PreferenceCodec.MaxFileBytes, out var why);
         if (bytes == null && why == null) return; // a first start
         if (bytes != null && PreferenceCodec.ReadVersion(bytes) is { } version && version > PreferenceCodec.Version)
@@ -475,6 +488,19 @@ internal sealed class PreferenceFile
                     long wait = due - Stopwatch.GetTimestamp();
                     if (urgent || stopping || wait <= 0) break;
                     Monitor.Wait(gate, TimeSpan.FromSeconds((double)wait / Stopwatch.Frequency));
+                }
+                if (lockLater)
+                {
+                    try { Directory.CreateDirectory(dataDirectory); } catch (Exception ex) when (ex is IOException or UnauthorizedAccessException) { }
+                    TakeLock(m => messages.Add((LogLevel.Warning, m)));
+                    if (savingOff != null)
+                    {
+                        lostWhileOff = true;
+                        inbox.Clear();
+                        attempted = written = committed;
+                        Monitor.PulseAll(gate);
+                        return;
+                    }
                 }
                 attemptsStarted++;
                 urgent = false;

@@ -144,6 +144,11 @@ public sealed class PreferenceStore
     /// </summary>
     public bool Flush(TimeSpan? timeout = null) => file.Flush(timeout ?? Timeout.InfiniteTimeSpan);
 
+    /// <summary>Batches of changes handed to the writer so far.</summary>
+    internal long CommittedBatches => file.Committed;
+    /// <summary>Batches on disk so far; equal to <see cref="CommittedBatches"/> when everything handed over has landed.</summary>
+    internal long WrittenBatches => file.Written;
+
     /// <summary>End of frame: hands the frame's changes to the writer as one batch.</summary>
     internal void EndFrame() => file.Commit(log, soon: false);
 

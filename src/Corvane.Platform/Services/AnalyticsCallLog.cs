@@ -32,6 +32,7 @@ public sealed class AnalyticsCallLog
         this.world = world;
         FilePath = Path.Combine(world.DataDirectory, FileName);
         WaitForLogsOf(Path.GetFullPath(FilePath));
+        this.rollOverBytes = rollOverBytes;
         RollOver(rollOverBytes);
         Rehearse();
     }
@@ -169,30 +170,66 @@ public sealed class AnalyticsCallLog
     // A line is copied into the queue and the writer thread appends it to the file: a slow or busy disk never
     // holds up a frame (two lines at a level's start took 40 to 100 microseconds of it). Flush waits for the
     // queue; closing writes what is left. A process killed outright loses the lines of its last moments.
+    //
+    // A frame's lines wait for the preferences of that frame to be on disk: a level's won event goes out once
+    // the win is stored, so a run killed in between neither keeps the event of a win it lost nor sends it
+    // twice when the level is played again. The file is opened for appending, each batch of whole lines is one
+    // write, so instances sharing a directory never cut each other's lines; and the save's room on the volume
+    // is never taken: below a reserve of free space nothing more is logged until space comes back.
 
     readonly object gate = new();
-    ArrayBufferWriter<byte> queued = new(16 * 1024), draining = new(16 * 1024);
+    // staged: lines of the frame under way; queued: lines whose frame has ended, with the preference batch they wait for.
+    ArrayBufferWriter<byte> staged = new(4 * 1024), queued = new(16 * 1024), draining = new(16 * 1024);
+    long queuedTicket;
     Thread? writerThread;
     bool busy, closing;
-    // Set by the writer when a failing stretch begins; said on the main thread (the log is the main thread's).
-    string? failure;
-    bool failing;
+    // Said on the main thread (the log is the main thread's), at most one of each per stretch.
+    readonly List<(LogLevel Level, string Text)> said = new();
+    volatile bool hasSaid;
+    bool failing, starved;
+
+    /// <summary>Free bytes on the volume kept for the save: below this the call log writes nothing.</summary>
+    public const long SaveReserveBytes = 32 * 1024;
 
     void Append(ReadOnlySpan<byte> bytes)
     {
         ReportFailure();
         lock (gate)
         {
-            queued.Write(bytes);
+            staged.Write(bytes);
             if (writerThread == null)
             {
                 closing = false;
                 writerThread = new Thread(WriteQueued) { IsBackground = true, Name = "Analytics call log" };
                 writerThread.Start();
                 lock (liveGate) live.Add(this);
+                world.AddCallLog(this);
             }
-            Monitor.PulseAll(gate);
         }
+    }
+
+    /// <summary>End of frame (after the preferences took the frame's changes): the frame's lines may go once those are on disk.</summary>
+    internal void EndFrame()
+    {
+        if (staged.WrittenCount == 0) return;
+        lock (gate) StageLocked();
+        ReportFailure();
+    }
+
+    void StageLocked()
+    {
+        if (staged.WrittenCount == 0) return;
+        queued.Write(staged.WrittenSpan);
+        staged.ResetWrittenCount();
+        queuedTicket = Math.Max(queuedTicket, world.Prefs.CommittedBatches);
+        Monitor.PulseAll(gate);
+    }
+
+    // The save of the lines' frame has landed, or will not (saving off or failing: the lines do not wait for it).
+    bool SaveLanded(long ticket)
+    {
+        var prefs = world.Prefs;
+        return prefs.WrittenBatches >= ticket || prefs.SavingDisabledReason != null || prefs.LastSaveFailed;
     }
 
     void WriteQueued()
@@ -204,6 +241,8 @@ public sealed class AnalyticsCallLog
             {
                 while (queued.WrittenCount == 0 && !closing) Monitor.Wait(gate);
                 if (queued.WrittenCount == 0) return; // closing with nothing left
+                // The preferences say nothing when they land; a short wait, only while lines wait for them.
+                while (!closing && !SaveLanded(queuedTicket)) Monitor.Wait(gate, 5);
                 batch = queued;
                 queued = draining;
                 draining = batch;
@@ -219,10 +258,17 @@ public sealed class AnalyticsCallLog
         }
     }
 
+    void Say(LogLevel level, string text)
+    {
+        lock (said) said.Add((level, text));
+        hasSaid = true;
+    }
+
     void WriteBatch(ReadOnlySpan<byte> bytes)
     {
         try
         {
+            if (!HasRoom(bytes.Length)) return;
             try
             {
                 AppendToFile(bytes);
@@ -232,20 +278,48 @@ public sealed class AnalyticsCallLog
                 Directory.CreateDirectory(world.DataDirectory);
                 AppendToFile(bytes);
             }
+            catch (PosixException ex) when (ex.Errno == Posix.ENOENT && !Directory.Exists(world.DataDirectory))
+            {
+                Directory.CreateDirectory(world.DataDirectory);
+                AppendToFile(bytes);
+            }
+            if (failing) Say(LogLevel.Info, $"Analytics calls are written to '{FilePath}' again.");
             failing = false;
         }
-        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        catch (Exception ex) when (ex is not OutOfMemoryException)
         {
             // Analytics must never stop the game; said once per failing stretch.
-            if (!failing) Volatile.Write(ref failure, $"Analytics calls could not be written to '{FilePath}': {ex.Message}");
+            if (!failing) Say(LogLevel.Warning, $"Analytics calls could not be written to '{FilePath}': {ex.Message}");
             failing = true;
         }
     }
 
+    // The save comes first: lines that would leave less than the reserve free are dropped, said once a stretch.
+    bool HasRoom(int length)
+    {
+        if (!Posix.Available) return true;
+        long? free = Posix.FreeBytes(Directory.Exists(world.DataDirectory) ? world.DataDirectory : Path.GetDirectoryName(world.DataDirectory) ?? "/");
+        if (free is not { } f) return true;
+        bool room = f - length >= SaveReserveBytes;
+        if (!room && !starved)
+            Say(LogLevel.Warning, $"Analytics calls are no longer written to '{FilePath}': {f} bytes are free on its volume, and the last {SaveReserveBytes} are kept for the save.");
+        else if (room && starved)
+            Say(LogLevel.Info, $"Analytics calls are written to '{FilePath}' again: the volume has room.");
+        starved = !room;
+        return room;
+    }
+
     void ReportFailure()
     {
-        var message = Interlocked.Exchange(ref failure, null);
-        if (message != null) world.Log.Warning(message);
+        if (!hasSaid) return;
+        (LogLevel, string)[] lines;
+        lock (said)
+        {
+            lines = said.ToArray();
+            said.Clear();
+            hasSaid = false;
+        }
+        foreach (var (level, text) in lines) world.Log.Write(level, text);
     }
 
     /// <summary>Waits until every line written so far is in the file (or its writing failed, which is then said).</summary>
@@ -258,7 +332,10 @@ public sealed class AnalyticsCallLog
     void WaitForQueue()
     {
         lock (gate)
+        {
+            StageLocked();
             while (queued.WrittenCount > 0 || busy) Monitor.Wait(gate);
+        }
     }
 
     // Logs with a writer running, so that reading the file (or starting another log on it) sees every line written.
@@ -274,12 +351,114 @@ public sealed class AnalyticsCallLog
 
     // The file, kept open between lines (opening it made a handle object for every line).
     Microsoft.Win32.SafeHandles.SafeFileHandle? file;
+    int fd = -1;
+    ulong fdInode;
+    bool repaired;
 
-    // Unbuffered, straight to the end of the file: each line is with the system as soon as it is written. Before
-    // each line the path is asked whether it still names the file the kept handle writes (their last-write times
-    // agree): a file moved aside, deleted or replaced meanwhile is found again, or made anew, as when it was opened
-    // for every line.
     void AppendToFile(ReadOnlySpan<byte> bytes)
+    {
+        if (Posix.Available) AppendPosix(bytes);
+        else AppendManaged(bytes);
+    }
+
+    // Opened for appending and without following a link, so nobody sharing the directory can point it elsewhere.
+    // Before each batch the path is asked whether it still names the open file: one moved aside, deleted or
+    // replaced meanwhile is found again, or made anew.
+    void AppendPosix(ReadOnlySpan<byte> bytes, bool mayRoll = true)
+    {
+        if (fd >= 0 && Posix.StatPath(FilePath, followLink: false)?.Inode != fdInode) CloseFile();
+        if (fd < 0)
+        {
+            // Read and write: a torn end is read back to be cut off.
+            fd = Posix.Open(FilePath, Posix.O_RDWR | Posix.O_APPEND | Posix.O_CREAT | Posix.O_NOFOLLOW, 0x1A4 /* 0644 */);
+            var st = Posix.StatFile(fd, FilePath);
+            if (!st.IsRegular)
+            {
+                CloseFile();
+                throw new IOException($"'{FilePath}' is {st.Kind}, not a regular file.");
+            }
+            fdInode = st.Inode;
+            if (!repaired) RepairTornEnd(st.Size);
+        }
+        // During play too, so the file stays bounded however long a session runs: a batch that would take the
+        // file past the limit starts a fresh one.
+        if (mayRoll && !world.Prefs.IsDataDirectoryBusy && Posix.StatFile(fd, FilePath).Size is > 0 and var size && size + bytes.Length > rollOverBytes)
+        {
+            RollOverNow();
+            AppendPosix(bytes, mayRoll: false);
+            return;
+        }
+        // One write: the lines land whole, after whatever another instance appended.
+        try
+        {
+            Posix.WriteAll(fd, bytes, FilePath);
+        }
+        catch (PosixException)
+        {
+            CutShortWrite();
+            throw;
+        }
+    }
+
+    // A write the disk cut short leaves part of a line; it is cut off again so the next line starts clean.
+    void CutShortWrite()
+    {
+        try
+        {
+            var st = Posix.StatFile(fd, FilePath);
+            if (st.Size > 0) TruncateToLastLine(st.Size);
+        }
+        catch (IOException) { }
+        CloseFile();
+    }
+
+    // A run that ended inside a write (a full disk, a kill) may have left a last line without its end.
+    void RepairTornEnd(long size)
+    {
+        repaired = true;
+        if (size == 0 || world.Prefs.IsDataDirectoryBusy) return;
+        long cut = TruncateToLastLine(size);
+        if (cut > 0) Say(LogLevel.Info, $"Analytics call file '{FilePath}' ended in a torn line; its {cut} bytes were cut off.");
+    }
+
+    /// <summary>Cuts the file back to just after its last line end; the bytes cut.</summary>
+    long TruncateToLastLine(long size)
+    {
+        Span<byte> chunk = stackalloc byte[4096];
+        long end = size;
+        while (end > 0)
+        {
+            int len = (int)Math.Min(chunk.Length, end);
+            long n = Posix.PRead(fd, chunk[..len], end - len, FilePath);
+            if (n != len) return 0;
+            int nl = chunk[..len].LastIndexOf((byte)'\n');
+            if (nl >= 0)
+            {
+                long keep = end - len + nl + 1;
+                if (keep == size) return 0;
+                Posix.Truncate(fd, keep, FilePath);
+                return size - keep;
+            }
+            end -= len;
+        }
+        Posix.Truncate(fd, 0, FilePath);
+        return size;
+    }
+
+    long rollOverBytes = RollOverBytes;
+
+    // Only the process that holds the data directory moves it, so two instances never move each other's fresh file away.
+    void RollOverNow()
+    {
+        try
+        {
+            Posix.Rename(FilePath, Path.Combine(world.DataDirectory, PreviousFileName));
+        }
+        catch (IOException) { }
+        CloseFile();
+    }
+
+    void AppendManaged(ReadOnlySpan<byte> bytes)
     {
         if (file != null && File.GetLastWriteTimeUtc(FilePath) != File.GetLastWriteTimeUtc(file)) CloseFile();
         try
@@ -299,6 +478,8 @@ public sealed class AnalyticsCallLog
     {
         file?.Dispose();
         file = null;
+        Posix.CloseQuietly(fd);
+        fd = -1;
     }
 
     /// <summary>Writes what is queued and lets the file and the writer go (the world is disposed); a later line starts them again.</summary>
@@ -307,6 +488,7 @@ public sealed class AnalyticsCallLog
         Thread? writer;
         lock (gate)
         {
+            StageLocked();
             closing = true;
             Monitor.PulseAll(gate);
             writer = writerThread;

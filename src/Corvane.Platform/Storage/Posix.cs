@@ -32,6 +32,9 @@ internal static class Posix
     /// <summary>For tests: asked before each call with its name and path; a non-zero answer fails the call with that error number.</summary>
     internal static Func<string, string, int>? Fault;
 
+    /// <summary>For tests: the free space of a volume, by path (null: ask the system).</summary>
+    internal static Func<string, long?>? FreeBytesOverride;
+
     static void Check(string call, string path)
     {
         if (Fault?.Invoke(call, path) is int e and not 0) throw new PosixException(call, path, e);
@@ -211,6 +214,7 @@ internal static class Posix
     /// <summary>Bytes an unprivileged writer may still put on the volume holding <paramref name="path"/>; null when unknown.</summary>
     public static long? FreeBytes(string path)
     {
+        if (FreeBytesOverride?.Invoke(path) is { } given) return given;
         // struct statvfs: f_bsize, f_frsize, f_blocks, f_bfree, f_bavail, ... (each 64 bits here).
         Span<ulong> buf = stackalloc ulong[16];
         if (Native.statvfs(path, ref MemoryMarshal.GetReference(buf)) != 0) return null;

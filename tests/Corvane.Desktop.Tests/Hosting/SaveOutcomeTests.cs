@@ -1,6 +1,6 @@
 using Corvane.Platform;
 using Corvane.Desktop.Hosting;
-using Corvane.Desktop.Showcase;
+using Corvane.Showcase;
 
 namespace Corvane.Desktop.Tests.Hosting;
 

@@ -210,7 +210,8 @@ public class PreferenceSafetyTests
     }
 }
 
-/// <summary>Failures injected into the checked system calls (one class: the injection point is shared).</summary>
+/// <summary>Failures injected into the checked system calls (one collection: the injection point is shared).</summary>
+[Collection(PosixFaults.Name)]
 public class PreferenceWriteFailureTests
 {
     static string FileIn(TestWorld tw) => Path.Combine(tw.DataDir, PreferenceStore.FileName);
@@ -270,4 +271,10 @@ public class PreferenceWriteFailureTests
         finally { Posix.Fault = null; }
         Assert.True(tw.World.Prefs.Flush());
     }
+}
+
+[CollectionDefinition(Name, DisableParallelization = true)]
+public sealed class PosixFaults
+{
+    public const string Name = "Injected system-call faults";
 }
