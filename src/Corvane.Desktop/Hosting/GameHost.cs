@@ -196,6 +196,8 @@ public sealed class GameHost : IDisposable
         SetIcon();
         Raylib.SetExitKey(KeyboardKey.Null);
         if (Options.Fullscreen) Raylib.ToggleBorderlessWindowed();
+        // The window's first frame shows a picture at once, not black until the renderer and the scene are made.
+        PresentFirstPicture();
 
         var audio = RaylibAudioBackend.TryCreate(World, RaylibLogLevel);
         if (audio != null) World.Audio.SetBackend(audio);
@@ -207,7 +209,6 @@ public sealed class GameHost : IDisposable
         try
         {
             KeepScreenSize();
-            // The window's first frame shows a picture at once, not black until the scene is made.
             PresentFirstPicture();
             bool built = TryBuild(build, PresentFirstPicture);
             UnloadFirstPicture();
