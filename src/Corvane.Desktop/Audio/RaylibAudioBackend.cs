@@ -28,7 +28,32 @@ internal sealed class RaylibAudioBackend : IAudioBackend
     readonly HashSet<string> reported = new(StringComparer.Ordinal);
     readonly List<AudioSource> finished = new();
 
-    RaylibAudioBackend(World world) => this.world = world;
+    RaylibAudioBackend(World world)
+    {
+        this.world = world;
+        world.Resources.AssetChanged.Add(Reload);
+    }
+
+    // Sounds replaced while their voices may still play: freed with the device.
+    readonly List<Sound> retired = new();
+
+    // A sound file that changed (assets watched): read again; one that does not read keeps the old sound.
+    void Reload(string relative)
+    {
+        string path;
+        try { path = world.Resources.AssetPath(relative); }
+        catch (ArgumentException) { return; }
+        if (!sounds.TryGetValue(path, out var old)) return;
+        var s = Raylib.LoadSound(path);
+        if (!Raylib.IsSoundValid(s))
+        {
+            world.Log.Warning($"Audio clip '{relative}' changed but could not be read; the old sound stays.");
+            return;
+        }
+        if (old is { } o) retired.Add(o);
+        sounds[path] = s;
+        world.Log.Info($"Audio clip '{relative}' reloaded.");
+    }
 
     /// <summary>The back-end, or null (with the one log line) when there is no audio device.</summary>
     public static RaylibAudioBackend? TryCreate(World world, TraceLogLevel hostLogLevel = TraceLogLevel.Warning)
@@ -178,6 +203,8 @@ internal sealed class RaylibAudioBackend : IAudioBackend
         foreach (var v in oneShots) Close(v);
         oneShots.Clear();
         foreach (var s in sounds.Values) if (s is { } snd) Raylib.UnloadSound(snd);
+        foreach (var s in retired) Raylib.UnloadSound(s);
+        retired.Clear();
         sounds.Clear();
         Raylib.CloseAudioDevice();
     }

@@ -48,6 +48,7 @@ public sealed class GameHost : IDisposable
         World.Screen.Width = options.Width;
         World.Screen.Height = options.Height;
         World.Log.Written += PrintLog;
+        if (options.WatchAssets) World.Resources.WatchAssets();
         // What the world said while it was being made (a repaired preference file, say) is shown too; a run
         // that will stop at once because the data directory is taken says only that.
         if (!StopsForBusyDirectory)

@@ -68,6 +68,12 @@ public sealed class HostCommandLine
         Description = "Draw without sun shadows (faster under a software rasteriser).",
     };
 
+    /// <summary>--watch-assets: models, textures and sounds whose files change are read again while the game runs.</summary>
+    public readonly Option<bool> WatchAssets = new("--watch-assets")
+    {
+        Description = "Read a model, texture or sound again, in place, when its file changes (while you iterate on assets).",
+    };
+
     /// <summary>--stats: print frame-time percentiles at exit.</summary>
     public readonly Option<bool> Stats = new("--stats")
     {
@@ -179,7 +185,7 @@ public sealed class HostCommandLine
     {
         var root = new RootCommand(Description)
         {
-            Frames, FixedDt, Screenshot, Headless, DataDir, Exclusive, Seed, Size, Stats, FrameTimes, RenderPhases, NoShadows, RecordInput, ReplayInput, Scene, Verbose,
+            Frames, FixedDt, Screenshot, Headless, DataDir, Exclusive, Seed, Size, Stats, FrameTimes, RenderPhases, NoShadows, WatchAssets, RecordInput, ReplayInput, Scene, Verbose,
         };
         root.Validators.Add(r =>
         {
@@ -211,6 +217,7 @@ public sealed class HostCommandLine
             FrameTimes = r.GetValue(FrameTimes),
             RenderPhases = r.GetValue(RenderPhases),
             Shadows = !r.GetValue(NoShadows),
+            WatchAssets = r.GetValue(WatchAssets),
             Scene = r.GetValue(Scene),
             RecordInput = r.GetValue(RecordInput),
             ReplayInput = r.GetValue(ReplayInput),

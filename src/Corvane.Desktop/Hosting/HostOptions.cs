@@ -53,6 +53,8 @@ public sealed record HostOptions
     public bool RenderPhases { get; init; }
     /// <summary>Sun shadows; off saves much of the frame under a software rasteriser.</summary>
     public bool Shadows { get; init; } = true;
+    /// <summary>Models, textures and sounds whose files change are read again in the running game.</summary>
+    public bool WatchAssets { get; init; }
     /// <summary>File every frame's input events are written to, one JSON object per line.</summary>
     public string? RecordInput { get; init; }
     /// <summary>A recording whose input is given to the world frame by frame instead of the devices'; the run ends with it.</summary>

@@ -14,6 +14,7 @@ internal sealed class TextureCache : IDisposable
     public TextureCache(World world)
     {
         this.world = world;
+        world.Resources.AssetChanged.Add(Reload);
         var white = Raylib.GenImageColor(4, 4, Raylib_cs.Color.White);
         White = Raylib.LoadTextureFromImage(white);
         Raylib.UnloadImage(white);
@@ -94,6 +95,27 @@ internal sealed class TextureCache : IDisposable
         else world.Log.Warning($"Texture '{sprite.Path}' could not be read as an image; the base colour alone is used.");
         byContent[sprite] = result;
         return result;
+    }
+
+    // A picture file that changed (assets watched): read again; one that does not read keeps the old picture.
+    void Reload(string relative)
+    {
+        if (!byPath.TryGetValue(relative, out var old)) return;
+        string full;
+        try { full = world.Resources.AssetPath(relative); }
+        catch (ArgumentException) { return; }
+        var tex = File.Exists(full) ? Raylib.LoadTexture(full) : default;
+        if (!Raylib.IsTextureValid(tex))
+        {
+            world.Log.Warning($"Sprite '{relative}' changed but could not be read as an image; the old picture stays.");
+            return;
+        }
+        Raylib.GenTextureMipmaps(ref tex);
+        Raylib.SetTextureFilter(tex, TextureFilter.Trilinear);
+        Raylib.SetTextureWrap(tex, TextureWrap.Clamp);
+        if (old is { } o) Raylib.UnloadTexture(o);
+        byPath[relative] = tex;
+        world.Log.Info($"Sprite '{relative}' reloaded.");
     }
 
     bool HasAsset(string relative)

@@ -20,6 +20,57 @@ public sealed class Resources
 
     readonly ModelLibrary models;
     internal ModelLibrary Models => models;
+    AssetWatcher? watcher;
+
+    /// <summary>
+    /// Raised at a frame's end with the path (under the assets directory, or the full path for a file loaded from
+    /// elsewhere) of a file that changed on disk while assets are watched. Models reload themselves before it is
+    /// raised; the host reloads textures and sounds on it.
+    /// </summary>
+    public CallbackList<string> AssetChanged { get; } = new();
+
+    /// <summary>Whether <see cref="WatchAssets"/> is on.</summary>
+    public bool IsWatching => watcher != null;
+
+    /// <summary>
+    /// While a developer iterates: from now on a model, texture or sound whose file changes is read again in the
+    /// running game, in place (every copy of a model takes the new meshes, materials and clips). A save that cannot
+    /// be read keeps the old one, with a warning saying why.
+    /// </summary>
+    public void WatchAssets()
+    {
+        if (watcher != null) return;
+        watcher = new AssetWatcher(world.Log);
+        watcher.Watch(world.AssetsDirectory);
+        foreach (var m in models.Loaded)
+            if (Path.IsPathRooted(m.Path)) watcher.Watch(Path.GetDirectoryName(m.Path)!);
+        world.Log.Info($"Watching {world.AssetsDirectory} for changed assets.");
+    }
+
+    internal void WatchFolderOf(string fullPath) => watcher?.Watch(Path.GetDirectoryName(fullPath)!);
+
+    /// <summary>At a frame's end: finished background loads, then changed files.</summary>
+    internal void EndFrame()
+    {
+        models.EndFrame();
+        if (watcher == null) return;
+        var due = watcher.Due();
+        if (due.Count == 0) return;
+        var root = Path.TrimEndingDirectorySeparator(Path.GetFullPath(world.AssetsDirectory)) + Path.DirectorySeparatorChar;
+        foreach (var full in due)
+        {
+            var key = full.StartsWith(root, StringComparison.Ordinal) ? full[root.Length..].Replace(Path.DirectorySeparatorChar, '/') : full;
+            models.Reload(key, full);
+            fileChecks.Remove(key);
+            AssetChanged.Invoke(key);
+        }
+    }
+
+    internal void StopWatching()
+    {
+        watcher?.Dispose();
+        watcher = null;
+    }
 
     /// <summary>
     /// The model at <paramref name="path"/> (under the assets directory: glTF 2.0 .gltf or .glb, or Wavefront .obj with

@@ -787,7 +787,7 @@ public sealed class World : IDisposable
             inStep = true;
         }
         Physics.AttachPending();
-        Resources.Models.EndFrame();
+        Resources.EndFrame();
         Probe?.PhaseEnded(StepPhase.SceneLoad);
         Prefs.EndFrame();
         // After the preferences took the frame's changes: the frame's analytics lines wait for those to land.
@@ -813,6 +813,7 @@ public sealed class World : IDisposable
         GetService<AnalyticsCallLog>()?.Close();
         Physics.Dispose();
         Audio.Dispose();
+        Resources.StopWatching();
         disposed = true;
         // Its statics go with it: nothing of this world reaches the next one.
         Array.Clear(locals);

@@ -14,9 +14,16 @@ public sealed class AnimationClip : Asset
     }
 
     /// <summary>Length in seconds (the last key of any of its channels).</summary>
-    public float Duration { get; }
+    public float Duration { get; private set; }
 
-    internal ClipChannel[] Channels { get; }
+    internal ClipChannel[] Channels { get; private set; }
+
+    /// <summary>Takes another clip's keys (the file was read again); every animator playing it plays the new keys.</summary>
+    internal void Replace(AnimationClip other)
+    {
+        Channels = other.Channels;
+        Duration = other.Duration;
+    }
 
     /// <summary>How many node properties the clip moves.</summary>
     public int ChannelCount => Channels.Length;

@@ -56,6 +56,8 @@ public sealed class ModelAsset : Asset
     internal System.Numerics.Vector3[] RestScale { get; set; } = [];
     /// <summary>Each node's parent (an index), or -1 at the top of the model.</summary>
     internal int[] NodeParents { get; set; } = [];
+    /// <summary>The nodes' names, in the order of the animator's nodes.</summary>
+    internal string[] NodeNames { get; set; } = [];
     /// <summary>The nodes any clip moves.</summary>
     internal int[] AnimatedNodes { get; set; } = [];
 

@@ -37,6 +37,7 @@ internal static class ModelBuilder
                 Attach(o, prims[p], transforms, poses);
             }
         }
+        model.NodeNames = data.Nodes.Select(n => n.Name).ToArray();
         model.RestTranslation = restT;
         model.RestRotation = restR;
         model.RestScale = restS;
@@ -71,6 +72,21 @@ internal static class ModelBuilder
         }
         o.AddComponent<MeshFilter>().Mesh = p.Mesh;
         o.AddComponent<MeshRenderer>().SharedMaterial = p.Material;
+    }
+
+    /// <summary>The nodes' rest placements as a template would hold them.</summary>
+    public static (Vector3[] T, Quaternion[] R, Vector3[] S) RestPose(ModelData data)
+    {
+        var t = new Vector3[data.Nodes.Count];
+        var r = new Quaternion[data.Nodes.Count];
+        var s = new Vector3[data.Nodes.Count];
+        for (int i = 0; i < t.Length; i++)
+        {
+            t[i] = data.Nodes[i].Translation;
+            r[i] = Quaternion.Normalize(data.Nodes[i].Rotation);
+            s[i] = data.Nodes[i].Scale;
+        }
+        return (t, r, s);
     }
 
     /// <summary>A small box in place of a model that could not be read, so the scene still shows where it stands.</summary>

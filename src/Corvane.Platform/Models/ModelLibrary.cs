@@ -35,6 +35,7 @@ internal sealed class ModelLibrary(World world)
     {
         var full = Path.GetFullPath(file);
         if (byPath.TryGetValue(full, out var known)) return known;
+        world.Resources.WatchFolderOf(full);
         var m = Finish(full, ReadFull(full, full));
         byPath[full] = m;
         return m;
@@ -68,6 +69,39 @@ internal sealed class ModelLibrary(World world)
     public bool Busy => pending.Count > 0;
 
     public IEnumerable<ModelAsset> Loaded => byPath.Values;
+
+    /// <summary>
+    /// A watched file changed: a model loaded from it is read again and, when it reads, its meshes, materials, pictures
+    /// and clips take the new contents in place, so every copy shows them at once. A save that cannot be read (or
+    /// whose nodes and meshes no longer match the copies) keeps the old model, said in one warning.
+    /// </summary>
+    public void Reload(string key, string full)
+    {
+        if (!byPath.TryGetValue(key, out var model)) return;
+        var result = ReadFull(full, key);
+        if (result.Data is not { } data)
+        {
+            world.Log.Warning($"Model '{key}' changed but could not be read: {result.Problem}; the old one stays.");
+            return;
+        }
+        string why = "";
+        if (model.IsPlaceholder || !ModelReload.Matches(model, data, out why))
+        {
+            if (!model.IsPlaceholder)
+            {
+                world.Log.Warning($"Model '{key}' changed its make-up ({why}): new copies take the new one; copies already made keep the old.");
+            }
+            Fill(model, key, result);
+        }
+        else
+        {
+            foreach (var w in data.Warnings) world.Log.Warning($"Model '{key}': {w}.");
+            ModelReload.InPlace(model, data);
+            world.Log.Info($"Model '{key}' reloaded.");
+        }
+        model.Version++;
+        model.Reloaded.Invoke(model);
+    }
 
     /// <summary>Reads and parses the file; any thread. Never throws: a problem comes back in words.</summary>
     internal static ReadResult ReadFile(World world, string path)

@@ -21,6 +21,15 @@ public sealed class Skin : Asset
     /// <summary>Whether any vertex is weighted to the joint (only those count for the bounds).</summary>
     internal bool[] JointUsed { get; }
 
+    /// <summary>Takes another skin's matrices and boxes into this one's arrays (same joints: the file was read again).</summary>
+    internal void ReplaceFrom(Skin other)
+    {
+        if (other.InverseBind.Length != InverseBind.Length) return;
+        other.InverseBind.CopyTo(InverseBind, 0);
+        other.JointBounds.CopyTo(JointBounds, 0);
+        other.JointUsed.CopyTo(JointUsed, 0);
+    }
+
     /// <summary>How many joints the skin has.</summary>
     public int JointCount => InverseBind.Length;
 
