@@ -24,9 +24,12 @@ public sealed class InputReplayTests
             Assert.Contains(lines, l => l.Contains("\"pointer\":0") && l.Contains("\"down\":true"));
             Assert.Contains("\"end\":true", lines[^1]);
 
+            string recordedSeed = SeedOf(output);
             (code, output, errors) = Run("--headless", "--replay-input", file, "--data-dir", Path.Combine(dir, "b"));
             Assert.True(code == 0, $"exit {code}\n{output}\n{errors}");
             Assert.Contains("the run ended in the recorded state", output);
+            // No --seed either time: the replay took the recording's.
+            Assert.Equal(recordedSeed, SeedOf(output));
 
             // Every event a frame late is another run (each page opens a frame later): the comparison sees it.
             File.WriteAllLines(file, lines.Select(Later));
@@ -38,6 +41,9 @@ public sealed class InputReplayTests
             try { Directory.Delete(dir, recursive: true); } catch (IOException) { }
         }
     }
+
+    static string SeedOf(string output) =>
+        System.Text.RegularExpressions.Regex.Match(output, @"Seed (-?\d+) \(--seed").Groups[1].Value is { Length: > 0 } s ? s : throw new Xunit.Sdk.XunitException("no seed in the log");
 
     static string Later(string line)
     {

@@ -315,6 +315,8 @@ public sealed class GameHost : IDisposable
             }
             else if (replay.FixedDt is { } recorded && recorded != fixedDt)
                 World.Log.Warning($"'{replayPath}' was recorded with --fixed-dt {recorded.ToString(System.Globalization.CultureInfo.InvariantCulture)}; replayed with another step the run will not repeat exactly.");
+            if (replay.Seed is { } seed && seed != Options.Seed)
+                World.Log.Warning($"'{replayPath}' was recorded with --seed {seed}; replayed with {Options.Seed} its random numbers differ.");
             if (replay.Width > 0 && (replay.Width != World.Screen.Width || replay.Height != World.Screen.Height))
                 World.Log.Warning($"'{replayPath}' was recorded at {replay.Width}x{replay.Height}, this run is {World.Screen.Width}x{World.Screen.Height}: pointer positions will land elsewhere.");
             Hooks.Insert(0, new InputReplayHook(replay, replayPath, output, errors));

@@ -210,7 +210,9 @@ public sealed class HostCommandLine
             DataDir = r.GetValue(DataDir),
             Exclusive = r.GetValue(Exclusive),
             // Without --seed every launch plays a different game; the host logs the seed so a run can be repeated.
-            Seed = r.GetResult(Seed) == null ? Random.Shared.Next() : r.GetValue(Seed),
+            // A replay draws the random numbers of the run it repeats.
+            Seed = r.GetResult(Seed) != null ? r.GetValue(Seed)
+                : r.GetValue(ReplayInput) is { } replay && Platform.InputReplay.ReadSeed(replay) is { } recorded ? recorded : Random.Shared.Next(),
             Width = w,
             Height = h,
             Stats = r.GetValue(Stats),

@@ -33,7 +33,7 @@ public sealed class InputRecorder : IDisposable, IInputObserver
         this.writer = writer ?? throw new ArgumentNullException(nameof(writer));
         if (world.Input.Observer != null) throw new InvalidOperationException("The world's input is being recorded already.");
         StartFrame = world.Input.UpcomingFrame;
-        Begin(StartFrame).Str("input", "corvane").Num("version", FormatVersion).Num("width", world.Screen.Width).Num("height", world.Screen.Height);
+        Begin(StartFrame).Str("input", "corvane").Num("version", FormatVersion).Num("width", world.Screen.Width).Num("height", world.Screen.Height).Num("seed", world.Options.Seed);
         if (fixedDt is { } dt) Num("dt", dt);
         End();
         world.Input.Observer = this;

@@ -20,8 +20,9 @@ public sealed class InputReplay
     int next, nextCheckpoint;
     int? offset;
 
-    InputReplay(List<Event> events, List<(int, string)> checkpoints, int startFrame, int endFrame, float? dt, int width, int height, string? digest)
+    InputReplay(List<Event> events, List<(int, string)> checkpoints, int startFrame, int endFrame, float? dt, int width, int height, int? seed, string? digest)
     {
+        Seed = seed;
         this.events = events;
         this.checkpoints = checkpoints;
         StartFrame = startFrame;
@@ -44,6 +45,8 @@ public sealed class InputReplay
     public int Width { get; }
     /// <summary>The screen height at the start of the recording (0 when not written).</summary>
     public int Height { get; }
+    /// <summary>The seed of the recorded world's random numbers, when the recording names it.</summary>
+    public int? Seed { get; }
     /// <summary>The digest of the state the recorded run ended in, or null (a recording cut short has none).</summary>
     public string? Digest { get; }
     /// <summary>Input events in the recording.</summary>
@@ -75,6 +78,7 @@ public sealed class InputReplay
         int lineNumber = 0, lastFrame = 0, startFrame = 0, width = 0, height = 0;
         int? endFrame = null;
         float? dt = null;
+        int? seed = null;
         string? digest = null;
         bool any = false;
         for (string? text = reader.ReadLine(); text != null; text = reader.ReadLine())
@@ -101,6 +105,7 @@ public sealed class InputReplay
                     if (version > InputRecorder.FormatVersion) throw Bad($"format version {version} is newer than this program reads ({InputRecorder.FormatVersion})");
                     width = line.OptInt("width") ?? 0;
                     height = line.OptInt("height") ?? 0;
+                    if (line.Has("seed")) seed = line.Int("seed", int.MinValue, int.MaxValue);
                     if (line.Has("dt"))
                     {
                         float d = line.Float("dt");
@@ -124,7 +129,30 @@ public sealed class InputReplay
         }
         if (!any) throw new InputReplayException(source, 0, "the recording is empty");
         int end = endFrame ?? (events.Count > 0 ? events[^1].Frame + 1 : startFrame);
-        return new InputReplay(events, checkpoints, startFrame, end, dt, width, height, digest);
+        return new InputReplay(events, checkpoints, startFrame, end, dt, width, height, seed, digest);
+    }
+
+    /// <summary>
+    /// The seed named by the first line of a recording file, or null (no such line, no seed, or a file that cannot be
+    /// read: <see cref="Load"/> says why). A program reads it before it makes its world, so a replay draws the same
+    /// random numbers.
+    /// </summary>
+    public static int? ReadSeed(string path)
+    {
+        try
+        {
+            using var reader = new StreamReader(path);
+            string? first = reader.ReadLine();
+            while (first != null && string.IsNullOrWhiteSpace(first)) first = reader.ReadLine();
+            if (first == null) return null;
+            using var doc = JsonDocument.Parse(first);
+            return doc.RootElement.ValueKind == JsonValueKind.Object && doc.RootElement.TryGetProperty("input", out _)
+                && doc.RootElement.TryGetProperty("seed", out var s) && s.TryGetInt32(out int seed) ? seed : null;
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException or JsonException)
+        {
+            return null;
+        }
     }
 
     static string FirstSentence(string message)
