@@ -26,13 +26,15 @@ public static class GalleryCatalog
     public static readonly GalleryPage Lists = Corvane.Gallery.Pages.Lists.ListsPage.Page;
     public static readonly GalleryPage Curves = Corvane.Gallery.Pages.Curves.CurvesPage.Page;
     public static readonly GalleryPage Utilities = Corvane.Gallery.Pages.Utilities.UtilitiesPage.Page;
+    public static readonly GalleryPage Models = Corvane.Gallery.Pages.Models.ModelsPage.Page;
 
-    public static IReadOnlyList<GalleryPage> Pages { get; } = [Agents, Character, Lists, Curves, Utilities];
+    public static IReadOnlyList<GalleryPage> Pages { get; } = [Agents, Character, Models, Lists, Curves, Utilities];
 
     public static IReadOnlyList<IPageDriver> Drivers { get; } =
     [
         new AgentsDriver(),
         new CharacterDriver(),
+        new Corvane.Gallery.Pages.Models.ModelsDriver(),
         new Corvane.Gallery.Pages.Lists.ListsDriver(),
         new Corvane.Gallery.Pages.Curves.CurvesDriver(),
         new Corvane.Gallery.Pages.Utilities.UtilitiesDriver(),

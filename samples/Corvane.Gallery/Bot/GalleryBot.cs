@@ -28,6 +28,7 @@ public sealed class GalleryBot
     int stepFrame, frame;
     PageReport? page;
     bool pressed;
+    readonly HashSet<Key> heldKeys = new();
     // Where the bot last put the pointer: the input's own view lags a frame behind what was set.
     Vector2 pointer;
 
@@ -235,6 +236,20 @@ public sealed class GalleryBot
     /// <summary>Releases the pointer where it is.</summary>
     public BotStep Up() => new("release", _ => { Release(); return true; });
 
+    /// <summary>Presses a key and keeps it held (end it with <see cref="KeyUp"/>).</summary>
+    public BotStep KeyDown(Key key) => new($"press {key}", _ => { heldKeys.Add(key); world.Input.SetKey(key, true); return true; });
+
+    /// <summary>Lets a held key go.</summary>
+    public BotStep KeyUp(Key key) => new($"let go of {key}", _ => { heldKeys.Remove(key); world.Input.SetKey(key, false); return true; });
+
+    /// <summary>Holds a key for <paramref name="frames"/> frames, then lets it go and lets the page settle.</summary>
+    public BotStep PressKey(Key key, int frames = HoldFrames, int settleFrames = 10) => new($"press {key} for {frames} frames", f =>
+    {
+        if (f == 0) { heldKeys.Add(key); world.Input.SetKey(key, true); return false; }
+        if (f == frames) { heldKeys.Remove(key); world.Input.SetKey(key, false); return false; }
+        return f >= frames + settleFrames;
+    });
+
     public BotStep Wait(int frames) => new($"wait {frames} frames", f => f >= frames);
 
     /// <summary>Waits for a number of seconds of game time.</summary>
@@ -361,6 +376,8 @@ public sealed class GalleryBot
 
     void Release()
     {
+        foreach (var k in heldKeys) world.Input.SetKey(k, false);
+        heldKeys.Clear();
         if (!pressed) return;
         world.Input.SetButton(0, false);
         pressed = false;
