@@ -127,7 +127,14 @@ public sealed class InputRecorder : IDisposable, IInputObserver
 
     void IInputObserver.Character(int frame, int codepoint)
     {
-        Begin(frame).Str("char", char.ConvertFromUtf32(codepoint));
+        // Typed text is written as it came, without a string for it: only a quote or a backslash needs escaping
+        // (control characters never reach here).
+        Begin(frame).Name("char");
+        Room(8);
+        line[length++] = '"';
+        if (codepoint is '"' or '\\') line[length++] = '\\';
+        length += new System.Text.Rune(codepoint).EncodeToUtf16(line.AsSpan(length));
+        line[length++] = '"';
         End();
     }
 
@@ -242,11 +249,12 @@ public sealed class InputRecorder : IDisposable, IInputObserver
         return true;
     }
 
-    void Name(string name)
+    InputRecorder Name(string name)
     {
         Raw(",\"");
         Raw(name);
         Raw("\":");
+        return this;
     }
 
     void Number(int value)

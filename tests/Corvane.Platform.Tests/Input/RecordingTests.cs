@@ -37,7 +37,7 @@ public class RecordingTests
         if (frame == 12) { input.SetPointerPosition(new Vector2(270.25f, 480.5f)); input.SetButton(0, true); }
         if (frame == 13) input.SetButton(0, false);
         if (frame == 14) { input.SetKey(Key.Q, true); input.SetKey(Key.Q, false); } // a press between two frames
-        if (frame == 15) { input.AddCharacter('h'); input.AddCharacter('é'); input.AddWheel(0.1f); }
+        if (frame == 15) { input.AddCharacter('h'); input.AddCharacter('é'); input.AddCharacter('"'); input.AddCharacter('\\'); input.AddWheel(0.1f); }
         if (frame == 16) { input.SetGamepadConnected(0, true, "Pad \"One\""); input.SetGamepadAxis(0, GamepadAxis.LeftY, -0.7f); }
         if (frame == 20) input.SetGamepadConnected(0, false);
         if (frame == 21) input.SetTouches([(4, new Vector2(10, 20))]);
@@ -67,7 +67,7 @@ public class RecordingTests
             recordedDigest = InputReplay.DigestOf(tw.World);
             recordedPosition = walker.Transform.Position;
             Assert.NotEqual(Vector3.Zero, recordedPosition);
-            Assert.Equal("hé", walker.label!.Text);
+            Assert.Equal("hé\"\\", walker.label!.Text);
         }
         var text = file.ToString();
         Assert.Contains("{\"frame\":2,\"key\":\"W\",\"down\":true}", text);
@@ -176,6 +176,8 @@ public class RecordingTests
             tw.Input.SetButton(0, i % 3 == 0);
             tw.Input.SetGamepadConnected(0, true);
             tw.Input.SetGamepadAxis(0, GamepadAxis.LeftX, i % 7 / 7f);
+            tw.Input.AddCharacter(i % 5 == 0 ? '"' : 'a' + i % 26);
+            if (i % 10 == 0) recorder.Checkpoint();
             tw.Step();
         }
         for (int i = 0; i < 10; i++) Frame(i);
