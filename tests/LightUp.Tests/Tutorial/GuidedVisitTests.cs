@@ -233,7 +233,17 @@ public class GuidedVisitTests
                 Assert.True(close.Min.X >= 0 && close.Max.X <= screen.Width && close.Max.Y <= screen.Height, $"close button at {close}");
             }
             if (step == TutorialStep.TapPaintBubble && s.Gm.currentRoom.IsAlive())
-                Assert.True(hint.Min.Y > s.Visit.Target.Y, "the hint sits over the furniture under the bubble");
+            {
+                // Clear of every bubble of the room and of the tools at the bottom right.
+                var cam = s.T.World.MainCamera!;
+                foreach (var item in s.Gm.currentRoom!.GetComponentsInChildren<ItemController>())
+                    if (item.paintBtn!.SceneObject.ActiveInHierarchy && ScreenPoints.Center(item.paintBtn.Transform, cam) is { } b)
+                        Assert.False(hint.Min.X < b.X && b.X < hint.Max.X && hint.Min.Y - 40 < b.Y && b.Y < hint.Max.Y + 40, $"the hint covers the bubble at {b}");
+                var tools = s.T.World.FindFirst<MainPaintIconController>()!.paintBtn!;
+                Assert.False(Overlap(hint, Box(tools)), "the hint covers the paint button");
+                var gauge = s.T.World.FindObject("Zoom Track")!.GetComponent<Image>()!;
+                Assert.False(Overlap(hint, Box(gauge)), "the hint covers the zoom gauge");
+            }
             Assert.False(Overlap(hint, Box(hand)), $"{step}: the hint covers the hand");
             Assert.True(hint.Min.X >= 0 && hint.Max.X <= screen.Width && hint.Min.Y >= 0 && hint.Max.Y <= screen.Height, $"{step}: hint at {hint}");
 

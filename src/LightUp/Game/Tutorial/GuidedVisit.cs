@@ -18,6 +18,8 @@ public class GuidedVisit : Component
     // Where the fingertip goes on a tier card's picture: its upper right, so the hand hangs beside the picture's
     // middle and well above the price.
     const float TierAcross = 0.82f, TierUp = 0.86f;
+    // Centre of the paint-bubble hint in the room view: under the diorama, clear of the tools at the bottom right.
+    static readonly Vector2 PaintHintBand = new(430f, 340f);
 
     /// <summary>The hand, the text and the skip button; shown only with a hint.</summary>
     public SceneObject? guide;
@@ -124,14 +126,21 @@ public class GuidedVisit : Component
         var screen = World.Screen;
         // Below the hand where the space under the target is free (the street, the floor, under the offer's
         // card), above the target for the buttons along the bottom; turned round where the screen ends.
-        // A paint bubble floats over its item, so its hint goes above it rather than over the furniture.
         float halfHeight = bubble.SizeDelta.Y * 0.5f * k;
+        float half = bubble.SizeDelta.X * 0.5f * k + 12f * k;
+        // A paint bubble floats over its item and other bubbles float round it: its hint waits in the free band
+        // under the room, left of the paint button and the zoom gauge, rather than over furniture or bubbles.
+        if (step == TutorialStep.TapPaintBubble && at.Y > (PaintHintBand.Y + BubbleGap) * k + halfHeight * 2f)
+        {
+            float bx = Math.Clamp(PaintHintBand.X * k, half, MathF.Max(half, screen.Width - half));
+            bubble.Transform.Position = new Vector3(bx, PaintHintBand.Y * k, 0f);
+            return;
+        }
         float above = targetOnOverlay ? targetTop + BubbleGap * k + halfHeight : at.Y + BubbleAbove * k;
         bool below = step is TutorialStep.TapHouse or TutorialStep.AcceptOffer;
         if (below && at.Y - BubbleBelow * k - halfHeight < 0f) below = false;
         else if (!below && above + halfHeight > screen.Height) below = true;
         float y = below ? at.Y - BubbleBelow * k : above;
-        float half = bubble.SizeDelta.X * 0.5f * k + 12f * k;
         float x = Math.Clamp(at.X, half, MathF.Max(half, screen.Width - half));
         bubble.Transform.Position = new Vector3(x, y, 0f);
     }
