@@ -142,6 +142,25 @@ public sealed class TweenRunner
         return h;
     }
 
+    /// <summary>
+    /// Tweens a value of the game's own: <see cref="ITweenValue.Begin"/> when the tween starts (now, or when the
+    /// tween before it in a sequence completes), then <see cref="ITweenValue.Apply"/> each step with the eased
+    /// progress. The value is the tween's target, so <see cref="Kill"/> of the value stops it; a component as the
+    /// value also ends the tween when its object is destroyed. Reuse one value object per animated thing: the
+    /// runner keeps no copy and allocates nothing.
+    /// </summary>
+    public TweenHandle Custom(ITweenValue value, float duration)
+    {
+        ArgumentNullException.ThrowIfNull(value);
+        var h = Start(Tween.Kind.Custom, value, duration);
+        Last.Value = value;
+        value.Begin();
+        return h;
+    }
+
+    /// <summary>A tween that changes nothing for some seconds: a pause in a sequence (<c>a.Then(tweens.Delay(0.5f)).Then(b)</c>).</summary>
+    public TweenHandle Delay(float seconds) => Start(Tween.Kind.Wait, null, seconds);
+
     /// <summary>Tweens a free colour from one value to another, handing each step's value to the setter.</summary>
     public TweenHandle Color(Color from, Color to, float duration, Action<Color> setter)
     {
@@ -188,7 +207,7 @@ public sealed class TweenRunner
         if (!t.Active) return;
         if (complete)
         {
-            try { Apply(t, 1f); }
+            try { Apply(t, EndProgress(t)); }
             catch (Exception ex) { world.Log.Exception(ex, "tween completion"); }
             Finish(t, callBack: true);
         }
@@ -198,16 +217,55 @@ public sealed class TweenRunner
     void Finish(Tween t, bool callBack)
     {
         var cb = t.OnComplete;
+        var next = t.Next is { } n && n.Active && n.Version == t.NextVersion ? n : null;
+        t.Next = null;
         t.Active = false;
         t.Version++;
         ActiveCount--;
         holes = true;
+        if (next != null)
+        {
+            if (callBack) Release(next);
+            else KillOne(next, complete: false);
+        }
         if (callBack && cb != null)
         {
             try { cb(); }
             catch (Exception ex) { world.Log.Exception(ex, "tween completion"); }
         }
     }
+
+    // The next tween of a sequence starts now, from its target's values of this moment, counting from this frame.
+    void Release(Tween t)
+    {
+        t.Held = false;
+        t.Elapsed = 0f;
+        t.Played = 0;
+        t.StartFrame = world.Time.FrameCount;
+        try { Capture(t); }
+        catch (Exception ex) { world.Log.Exception(ex, "tween start"); Finish(t, callBack: false); }
+    }
+
+    static void Capture(Tween t)
+    {
+        switch (t.What)
+        {
+            case Tween.Kind.Position: t.From = new Vector4(((Transform)t.Target!).Position, 0); break;
+            case Tween.Kind.LocalPosition: t.From = new Vector4(((Transform)t.Target!).LocalPosition, 0); break;
+            case Tween.Kind.PositionY: t.From.X = ((Transform)t.Target!).Position.Y; break;
+            case Tween.Kind.LocalPositionY: t.From.X = ((Transform)t.Target!).LocalPosition.Y; break;
+            case Tween.Kind.Rotation: t.QFrom = ((Transform)t.Target!).Rotation; break;
+            case Tween.Kind.LocalRotation: t.QFrom = ((Transform)t.Target!).LocalRotation; break;
+            case Tween.Kind.Scale: t.From = new Vector4(((Transform)t.Target!).LocalScale, 0); break;
+            case Tween.Kind.LightIntensity: t.From.X = ((Light)t.Target!).Intensity; break;
+            case Tween.Kind.GroupAlpha: t.From.X = ((CanvasGroup)t.Target!).Alpha; break;
+            case Tween.Kind.GraphicAlpha: t.From.X = ((Graphic)t.Target!).Color.a; break;
+            case Tween.Kind.Custom: t.Value!.Begin(); break;
+        }
+    }
+
+    // Where the last play ends: at the end value, or back at the start when a ping-pong's last play runs backwards.
+    static float EndProgress(Tween t) => t.Yoyo && t.Loops > 0 && ((t.Loops - 1) & 1) == 1 ? 0f : 1f;
 
     // ---- the frame ---------------------------------------------------------------------------
 
@@ -250,6 +308,7 @@ public sealed class TweenRunner
             var t = list[i];
             if (!t.Active) continue;
             if (t.Owner != null && (t.Owner.IsDestroyed || t.Owner.leaving)) { Finish(t, callBack: false); continue; }
+            if (t.Held) continue;
             // Made earlier in this frame: no time has passed for it yet.
             bool fresh = t.StartFrame == frame;
             if (!fresh) t.Elapsed += t.Unscaled ? udt : dt;
@@ -257,8 +316,23 @@ public sealed class TweenRunner
             if (run < 0f) continue;
             bool done = run + CompleteEpsilon >= t.Duration;
             if (fresh && !done) continue;
-            Apply(t, Easing.Evaluate(t.Ease, done ? 1f : run / t.Duration));
-            if (done) Finish(t, callBack: true);
+            if (!done) { Apply(t, Easing.Evaluate(t.Ease, Direction(t, run / t.Duration))); continue; }
+            // One play or more ended in this frame.
+            int plays = t.Duration > CompleteEpsilon ? Math.Max(1, (int)((run + CompleteEpsilon) / t.Duration)) : 1;
+            if (t.Loops > 0 && t.Played + plays >= t.Loops)
+            {
+                t.Played = t.Loops;
+                Apply(t, Easing.Evaluate(t.Ease, EndProgress(t)));
+                Finish(t, callBack: true);
+                continue;
+            }
+            // The time past the plays that ended carries into the next, so a loop keeps its pace.
+            float ended = t.Duration > CompleteEpsilon ? t.Duration : 0f;
+            float into = t.Duration > CompleteEpsilon ? MathF.Max(0f, run - plays * t.Duration) : 0f;
+            t.Played += plays;
+            if (t.Loops < 0) t.Played &= 1; // only whether it runs backwards matters for ever
+            t.Elapsed = t.Delay + into;
+            Apply(t, Easing.Evaluate(t.Ease, ended > 0f ? Direction(t, into / t.Duration) : Direction(t, 1f)));
         }
     }
 
@@ -277,12 +351,16 @@ public sealed class TweenRunner
             case Tween.Kind.GroupAlpha: ((CanvasGroup)t.Target!).Alpha = Lerp1(t, e); break;
             case Tween.Kind.GraphicAlpha: { var g = (Graphic)t.Target!; g.Color = g.Color.WithAlpha(Lerp1(t, e)); break; }
             case Tween.Kind.Float: t.FloatSetter!(Lerp1(t, e)); break;
+            case Tween.Kind.Custom: t.Value!.Apply(e); break;
+            case Tween.Kind.Wait: break;
             case Tween.Kind.Color:
                 var v = Vector4.Lerp(t.From, t.To, e);
                 t.ColorSetter!(new Color(v.X, v.Y, v.Z, v.W));
                 break;
         }
     }
+
+    static float Direction(Tween t, float p) => t.Yoyo && (t.Played & 1) == 1 ? 1f - p : p;
 
     static float Lerp1(Tween t, float e) => t.From.X + (t.To.X - t.From.X) * e;
     static Vector3 Lerp3(Tween t, float e) { var v = Vector4.Lerp(t.From, t.To, e); return new Vector3(v.X, v.Y, v.Z); }
@@ -294,7 +372,7 @@ public sealed class TweenRunner
         for (int r = 0; r < active.Count; r++)
         {
             var t = active[r];
-            if (!t.Active) { t.Target = null; t.Owner = null; t.OnComplete = null; t.FloatSetter = null; t.ColorSetter = null; pool.Push(t); continue; }
+            if (!t.Active) { t.Target = null; t.Owner = null; t.OnComplete = null; t.FloatSetter = null; t.ColorSetter = null; t.Value = null; t.Next = null; pool.Push(t); continue; }
             active[w++] = t;
         }
         active.RemoveRange(w, active.Count - w);
