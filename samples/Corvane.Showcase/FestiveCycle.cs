@@ -32,6 +32,6 @@ public sealed class FestiveCycle : Component
         Weight = w;
         if (Volume != null) Volume.Weight = w;
         if (Sun != null) Sun.Color = Color.Lerp(CalmSun, FestiveSun, w);
-        WindowGlow?.SetColor(Material.EmissionProperty, Color.Lerp(CalmGlow, FestiveGlow, w));
+        if (WindowGlow != null) WindowGlow.EmissionColor = Color.Lerp(CalmGlow, FestiveGlow, w);
     }
 }

@@ -40,10 +40,10 @@ public static class ShowcaseScene
         var rs = world.Render;
         rs.AmbientColor = new Color(0.46f, 0.46f, 0.6f);
         var sky = new Material(Shaders.GradientSky, "Evening sky");
-        sky.SetColor("_TopColor", new Color(0.2f, 0.26f, 0.56f));
-        sky.SetColor("_HorizonColor", new Color(1f, 0.72f, 0.58f));
-        sky.SetColor("_BottomColor", new Color(0.42f, 0.33f, 0.52f));
-        sky.SetFloat("_Exponent", 0.55f);
+        sky.TopColor = new Color(0.2f, 0.26f, 0.56f);
+        sky.HorizonColor = new Color(1f, 0.72f, 0.58f);
+        sky.BottomColor = new Color(0.42f, 0.33f, 0.52f);
+        sky.Exponent = 0.55f;
         rs.Skybox = sky;
 
         var camObj = world.CreateObject("Main Camera");
@@ -102,7 +102,7 @@ public static class ShowcaseScene
         float height = 2f * distance * MathF.Tan(cam.FieldOfView * 0.5f * Mathx.Deg2Rad);
         // Wide enough for any window up to twice as wide as it is high.
         var quad = Prim(world, PrimitiveType.Quad, new Color(0.97f, 0.88f, 0.74f), new Vector3(0, 0, distance), new Vector3(height * 2.4f, height * 1.2f, 1f), "Floor quad");
-        quad.GetComponent<MeshRenderer>()!.SharedMaterial!.SetFloat("_Glossiness", 0.35f);
+        quad.GetComponent<MeshRenderer>()!.SharedMaterial!.Glossiness = 0.35f;
     }
 
     /// <summary>
@@ -176,7 +176,7 @@ public static class ShowcaseScene
         Prim(world, PrimitiveType.Cube, new Color(0.45f, 0.3f, 0.42f), new Vector3(0, 0.42f, -0.81f), new Vector3(0.42f, 0.84f, 0.04f), "Door", t);
 
         var glow = new Material(Shaders.Lit, "Window glow") { Color = new Color(1f, 0.86f, 0.55f) };
-        glow.SetColor(Material.EmissionProperty, new Color(0.55f, 0.4f, 0.15f));
+        glow.EmissionColor = new Color(0.55f, 0.4f, 0.15f);
         foreach (var x in new[] { -0.6f, 0.6f })
         {
             var w = Prim(world, PrimitiveType.Cube, Color.White, new Vector3(x, 0.95f, -0.81f), new Vector3(0.36f, 0.36f, 0.04f), "Window", t);
@@ -203,7 +203,7 @@ public static class ShowcaseScene
             Prim(world, PrimitiveType.Cylinder, new Color(0.92f, 0.82f, 0.7f), pos with { Y = 0.06f }, new Vector3(0.95f, 0.06f, 0.95f), "Pedestal");
             var o = Prim(world, type, color, pos + new Vector3(0, 0.12f, 0), scale, type.ToString());
             var mat = o.GetComponent<MeshRenderer>()!.SharedMaterial!;
-            mat.SetFloat("_Glossiness", type == PrimitiveType.Sphere ? 0.9f : 0.35f);
+            mat.Glossiness = type == PrimitiveType.Sphere ? 0.9f : 0.35f;
             var spin = o.AddComponent<Spinner>();
             spin.DegreesPerSecond = type == PrimitiveType.Sphere ? 0f : 35f;
             spin.BobHeight = 0.08f;
@@ -234,7 +234,7 @@ public static class ShowcaseScene
     {
         Prim(world, PrimitiveType.Cylinder, new Color(0.3f, 0.28f, 0.38f), at + new Vector3(0, 0.7f, 0), new Vector3(0.08f, 0.7f, 0.08f), "Lamp post");
         var bulb = Prim(world, PrimitiveType.Sphere, new Color(1f, 0.9f, 0.6f), at + new Vector3(0, 1.5f, 0), new Vector3(0.3f), "Lamp");
-        bulb.GetComponent<MeshRenderer>()!.SharedMaterial!.SetColor(Material.EmissionProperty, new Color(1f, 0.75f, 0.35f));
+        bulb.GetComponent<MeshRenderer>()!.SharedMaterial!.EmissionColor = new Color(1f, 0.75f, 0.35f);
         var light = bulb.AddComponent<Light>();
         light.Type = LightType.Point;
         light.Color = new Color(1f, 0.75f, 0.4f);
@@ -269,7 +269,7 @@ public static class ShowcaseScene
     static void Comet(World world)
     {
         var o = Prim(world, PrimitiveType.Sphere, new Color(0.7f, 0.95f, 1f), new Vector3(3.5f, 1.6f, 0), new Vector3(0.22f), "Comet");
-        o.GetComponent<MeshRenderer>()!.SharedMaterial!.SetColor(Material.EmissionProperty, new Color(0.4f, 0.8f, 1f));
+        o.GetComponent<MeshRenderer>()!.SharedMaterial!.EmissionColor = new Color(0.4f, 0.8f, 1f);
         var orbit = o.AddComponent<Orbiter>();
         orbit.Center = new Vector3(0, 0, 0.6f);
         orbit.Radius = 3.3f;

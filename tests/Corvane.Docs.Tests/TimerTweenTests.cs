@@ -59,4 +59,23 @@ public class TimerTweenTests
         Assert.Equal(0.2f, lamp.Intensity, 3);
         Assert.Equal(glow.night, tw.World.MainCamera!.BackgroundColor);
     }
+
+    [Fact]
+    public void The_beacon_rises_pauses_and_then_pulses_its_glow_until_stopped()
+    {
+        using var tw = new TestWorld(frame: 0.05f);
+        var glass = new Material { EmissionColor = Color.Black };
+        var beacon = tw.World.CreateObject("Beacon").AddComponent<Beacon>();
+        beacon.glass = glass;
+        beacon.lamp = tw.World.CreateObject("Lamp").AddComponent<Light>();
+        tw.StepSeconds(0.65f);
+        Assert.Equal(1f, beacon.Transform.LocalPosition.Y, 3);
+        Assert.Equal(Color.Black, glass.EmissionColor);     // still the pause
+        tw.StepSeconds(0.3f + 0.5f);
+        Assert.True(glass.EmissionColor.r > 0.9f, $"the glow did not come up: {glass.EmissionColor}");
+        tw.StepSeconds(0.5f);
+        Assert.True(glass.EmissionColor.r < 0.1f, $"the glow did not go down again: {glass.EmissionColor}");
+        beacon.Stop();
+        Assert.Equal(0, tw.World.Tweens.ActiveCount);
+    }
 }

@@ -21,11 +21,12 @@ namespace Corvane.Desktop.Rendering;
 /// </summary>
 internal sealed unsafe class RaylibRenderer : IDisposable
 {
-    public const string TopColor = "_TopColor";
-    public const string HorizonColor = "_HorizonColor";
-    public const string BottomColor = "_BottomColor";
-    public const string Exponent = "_Exponent";
-    public const string Glossiness = "_Glossiness";
+    // The property names live with the material; these short names keep the drawing code readable.
+    public const string TopColor = PMaterial.TopColorProperty;
+    public const string HorizonColor = PMaterial.HorizonColorProperty;
+    public const string BottomColor = PMaterial.BottomColorProperty;
+    public const string Exponent = PMaterial.ExponentProperty;
+    public const string Glossiness = PMaterial.GlossinessProperty;
 
     readonly struct DrawItem(RenderItem? item, BatchChunk? chunk, PMesh mesh, PMaterial? material, float distance, bool outlined)
     {

@@ -10,6 +10,16 @@ public sealed class Material : Asset
     public const string ColorProperty = "_Color";
     /// <summary>Name of the emission colour property (the light the surface gives off by itself).</summary>
     public const string EmissionProperty = "_EmissionColor";
+    /// <summary>Name of the lit shader's highlight strength, 0 (matte) to 1.</summary>
+    public const string GlossinessProperty = "_Glossiness";
+    /// <summary>Name of the gradient sky's colour straight up.</summary>
+    public const string TopColorProperty = "_TopColor";
+    /// <summary>Name of the gradient sky's colour at the horizon.</summary>
+    public const string HorizonColorProperty = "_HorizonColor";
+    /// <summary>Name of the gradient sky's colour straight down.</summary>
+    public const string BottomColorProperty = "_BottomColor";
+    /// <summary>Name of the gradient sky's curve: how fast the horizon colour gives way to the top and bottom.</summary>
+    public const string ExponentProperty = "_Exponent";
 
     readonly Dictionary<string, Color> colors = new(StringComparer.Ordinal);
     readonly Dictionary<string, float> floats = new(StringComparer.Ordinal);
@@ -42,6 +52,18 @@ public sealed class Material : Asset
 
     /// <summary>The main colour ("_Color").</summary>
     public Color Color { get => GetColor(ColorProperty); set => SetColor(ColorProperty, value); }
+    /// <summary>The light the surface gives off by itself ("_EmissionColor"; black, none, unless set).</summary>
+    public Color EmissionColor { get => GetColor(EmissionProperty); set => SetColor(EmissionProperty, value); }
+    /// <summary>The lit shader's highlight, 0 (matte, the default) to 1 ("_Glossiness").</summary>
+    public float Glossiness { get => GetFloat(GlossinessProperty); set => SetFloat(GlossinessProperty, value); }
+    /// <summary>The gradient sky's colour straight up ("_TopColor"; unset, the sky takes the camera's background colour).</summary>
+    public Color TopColor { get => GetColor(TopColorProperty); set => SetColor(TopColorProperty, value); }
+    /// <summary>The gradient sky's colour at the horizon ("_HorizonColor"; unset, the camera's background colour).</summary>
+    public Color HorizonColor { get => GetColor(HorizonColorProperty); set => SetColor(HorizonColorProperty, value); }
+    /// <summary>The gradient sky's colour straight down ("_BottomColor"; unset, the horizon colour).</summary>
+    public Color BottomColor { get => GetColor(BottomColorProperty); set => SetColor(BottomColorProperty, value); }
+    /// <summary>The gradient sky's curve ("_Exponent", 1 unless set): below 1 the horizon colour stays close to the horizon.</summary>
+    public float Exponent { get => floats.TryGetValue(ExponentProperty, out var e) ? e : 1f; set => SetFloat(ExponentProperty, value); }
 
     /// <summary>A named colour property (black when not set).</summary>
     public Color GetColor(string name) => colors.TryGetValue(name, out var c) ? c : Platform.Color.Black;
@@ -63,11 +85,11 @@ public sealed class Material : Asset
 /// <summary>The shader names the renderer knows.</summary>
 public static class Shaders
 {
-    /// <summary>Directional light, ambient and emission; "_Glossiness" adds a highlight.</summary>
+    /// <summary>Directional light, ambient and emission; <see cref="Material.Glossiness"/> adds a highlight.</summary>
     public const string Lit = "Lit";
     /// <summary>Colour (and texture) only.</summary>
     public const string Unlit = "Unlit";
-    /// <summary>Vertical gradient sky: "_TopColor", "_HorizonColor", "_BottomColor", "_Exponent".</summary>
+    /// <summary>Vertical gradient sky: <see cref="Material.TopColor"/>, <see cref="Material.HorizonColor"/>, <see cref="Material.BottomColor"/>, <see cref="Material.Exponent"/>.</summary>
     public const string GradientSky = "Skybox/Gradient";
     /// <summary>Additive soft particles.</summary>
     public const string Additive = "Particles/Additive";
