@@ -18,7 +18,7 @@ public sealed class CraneDemo : Component
     public TextLabel? tree;
     public bool keepFollowing = true;
     /// <summary>Where the ghost stands from the crane: beside it, not inside it.</summary>
-    public System.Numerics.Vector3 ghostOffset = new(0f, 0f, -2.2f);
+    public System.Numerics.Vector3 ghostOffset = new(-2.1f, 0f, 0.4f);
 
     public bool IsFlat { get; private set; }
 
