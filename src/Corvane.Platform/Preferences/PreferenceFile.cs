@@ -93,6 +93,8 @@ internal sealed class PreferenceFile
     public long Committed { get { lock (gate) return committed; } }
     /// <summary>Why the last write failed, or null once a write has landed again (or none failed).</summary>
     public string? LastError { get { lock (gate) return lastError; } }
+    /// <summary>Set when the problem that keeps writes from landing was said at start already.</summary>
+    public volatile bool ProblemKnown;
     string? lastError;
 
     /// <summary>Opens the file of <paramref name="dataDirectory"/>, sharing it with stores already open on it.</summary>
@@ -530,7 +532,7 @@ internal sealed class PreferenceFile
                 else
                 {
                     // Kept in memory and tried again: nothing is lost while the program runs.
-                    if (!failing) messages.Add((LogLevel.Error, $"Preferences could not be written to '{path}': {error}"));
+                    if (!failing && !ProblemKnown) messages.Add((LogLevel.Error, $"Preferences could not be written to '{path}': {error}"));
                     failing = true;
                     lastError = error;
                 }

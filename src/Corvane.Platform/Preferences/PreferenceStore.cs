@@ -59,6 +59,8 @@ public sealed class PreferenceStore
     {
         ArgumentException.ThrowIfNullOrWhiteSpace(problem);
         reportedProblem ??= problem;
+        // Said once already: the writer keeps trying, but a failure it meets is not said a second time.
+        file.ProblemKnown = true;
     }
 
     volatile string? reportedProblem;

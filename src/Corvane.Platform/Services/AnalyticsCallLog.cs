@@ -289,7 +289,8 @@ public sealed class AnalyticsCallLog
         catch (Exception ex) when (ex is not OutOfMemoryException)
         {
             // Analytics must never stop the game; said once per failing stretch.
-            if (!failing) Say(LogLevel.Warning, $"Analytics calls could not be written to '{FilePath}': {ex.Message}");
+            // A data directory already said to take no save is not said again for its analytics.
+            if (!failing && world.Prefs.SaveProblem == null) Say(LogLevel.Warning, $"Analytics calls could not be written to '{FilePath}': {ex.Message}");
             failing = true;
         }
     }

@@ -67,3 +67,46 @@ public sealed class SaveOutcomeTests : IDisposable
         Assert.False(File.Exists(Path.Combine(dataDir, PreferenceStore.FileName)));
     }
 }
+
+[Collection(HostTests.Name)]
+public sealed class DataDirectoryCheckTests : IDisposable
+{
+    readonly string root = Path.Combine(Path.GetTempPath(), "lightup-desktop-tests", Guid.NewGuid().ToString("N"));
+
+    public void Dispose()
+    {
+        try { Directory.Delete(root, recursive: true); } catch (IOException) { } catch (UnauthorizedAccessException) { }
+    }
+
+    [Fact]
+    public void The_check_leaves_nothing_behind_and_clears_what_a_killed_check_left()
+    {
+        Directory.CreateDirectory(root);
+        File.WriteAllText(Path.Combine(root, ".write-check-4242-0123456789abcdef"), "");
+        Assert.Null(DataDirectoryCheck.Problem(root));
+        Assert.Empty(Directory.GetFileSystemEntries(root));
+    }
+
+    sealed class Progress : IHostHook
+    {
+        public void BeforeStep(GameHost host) => host.World.Prefs.SetInt("level", host.FrameCount);
+    }
+
+    [Fact]
+    public void A_data_directory_under_a_file_is_said_once_at_the_start_and_once_at_quit()
+    {
+        Directory.CreateDirectory(root);
+        var file = Path.Combine(root, "home-is-a-file");
+        File.WriteAllText(file, "");
+        var output = new StringWriter();
+        var scenes = SceneCatalog.Of("showcase", ShowcaseScene.Build);
+        using (var host = new GameHost(new HostOptions { Headless = true, Frames = 120, DataDir = Path.Combine(file, ".local", "share", "Game") }, scenes, output))
+        {
+            host.Hooks.Add(new Progress());
+            Assert.Equal(ExitCodes.SaveFailed, host.Run());
+        }
+        var said = output.ToString().Split('\n').Where(l => l.StartsWith("[warning", StringComparison.Ordinal) || l.StartsWith("[error", StringComparison.Ordinal)).ToList();
+        Assert.Contains("is a file", Assert.Single(said));
+        Assert.Single(output.ToString().Split('\n'), l => l.StartsWith("Saving failed", StringComparison.Ordinal));
+    }
+}
