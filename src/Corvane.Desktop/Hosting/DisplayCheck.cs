@@ -23,10 +23,17 @@ internal static class DisplayCheck
     /// whether the named X display opens (by default it is opened and closed again through libX11);
     /// <paramref name="connectWayland"/> whether a Wayland socket path accepts a connection.
     /// </summary>
-    public static string? Problem(Func<string, string?>? env = null, Func<string, bool>? openX11 = null, Func<string, bool>? connectWayland = null)
+    /// <remarks>
+    /// Once the display opens, <paramref name="probeGl"/> (by default <see cref="GlProbe.Problem"/>, a real OpenGL
+    /// 3.3 context made and dropped off-screen, when the display itself is probed for real) says whether the
+    /// window's context can be had: without one raylib's window build crashes the process.
+    /// </remarks>
+    public static string? Problem(Func<string, string?>? env = null, Func<string, bool>? openX11 = null, Func<string, bool>? connectWayland = null,
+        Func<string, string?>? probeGl = null)
     {
         if (OperatingSystem.IsWindows() || OperatingSystem.IsMacOS()) return null;
         env ??= Environment.GetEnvironmentVariable;
+        probeGl ??= openX11 == null ? GlProbe.Problem : _ => null;
         openX11 ??= CanOpenX11;
         connectWayland ??= CanConnect;
         var x11 = env("DISPLAY");
@@ -35,7 +42,7 @@ internal static class DisplayCheck
         if (!hasX11 && !hasWayland) return NoDisplayMessage;
         if (hasX11)
         {
-            if (openX11(x11!)) return null;
+            if (openX11(x11!)) return probeGl(x11!);
             return $"No display: DISPLAY={x11} cannot be opened (no X server answers there). Run under a desktop session or xvfb-run, or pass --headless.";
         }
         var socket = WaylandSocketPath(wayland!, env("XDG_RUNTIME_DIR"));

@@ -63,3 +63,26 @@ public class DisplayCheckTests
     public void A_wayland_name_is_found_in_the_runtime_directory_unless_it_is_a_path(string name, string? runtime, string? expected) =>
         Assert.Equal(expected, DisplayCheck.WaylandSocketPath(name, runtime));
 }
+
+public class GlProbeTests
+{
+    [Fact]
+    public void A_display_that_opens_but_gives_no_gl_33_context_is_no_display_for_the_window()
+    {
+        if (OperatingSystem.IsWindows() || OperatingSystem.IsMacOS()) return;
+        static string? Env(string name) => name == "DISPLAY" ? ":5" : null;
+        var problem = DisplayCheck.Problem(Env, _ => true, _ => false, _ => "No OpenGL 3.3: the driver makes no OpenGL 3.3 core context (the driver offers 2.1 Mesa).");
+        Assert.StartsWith("No OpenGL 3.3", problem);
+        Assert.Null(DisplayCheck.Problem(Env, _ => true, _ => false, _ => null));
+    }
+
+    [Theory]
+    [InlineData("3.3 (Core Profile) Mesa 22.3.6", true)]
+    [InlineData("4.6.0 NVIDIA 535.54", true)]
+    [InlineData("2.1 Mesa 22.3.6", false)]
+    [InlineData("3.2.0", false)]
+    [InlineData("", false)]
+    [InlineData("OpenGL ES 3.2", false)]
+    public void The_version_text_is_read_as_major_and_minor(string version, bool enough) =>
+        Assert.Equal(enough, GlProbe.IsAtLeast33(version));
+}

@@ -44,6 +44,17 @@ public sealed class WindowProgramTests(ITestOutputHelper log) : IDisposable
         Assert.Contains(x11 ?? wayland!, lines[0]);
     }
 
+    [WindowFact]
+    public void Without_opengl_33_the_window_is_refused_in_one_line_with_exit_3_instead_of_a_crash()
+    {
+        var r = ProgramRunner.Run(["--frames", "5", "--data-dir", Path.Combine(dir, "data")], underXvfb: WindowEnvironment.UseXvfb,
+            env: e => e["MESA_GL_VERSION_OVERRIDE"] = "2.1");
+        Assert.False(r.TimedOut);
+        Assert.Equal(3, r.ExitCode);
+        Assert.Contains("No OpenGL 3.3", r.Errors);
+        Assert.Single(r.Errors.Trim().Split('\n'));
+    }
+
     [Fact]
     public void Headless_runs_a_hundred_frames_without_any_display()
     {
