@@ -55,16 +55,45 @@ internal sealed class RaylibAudioBackend : IAudioBackend
         world.Log.Info($"Audio clip '{relative}' reloaded.");
     }
 
-    /// <summary>The back-end, or null (with the one log line) when there is no audio device.</summary>
-    public static RaylibAudioBackend? TryCreate(World world, TraceLogLevel hostLogLevel = TraceLogLevel.Warning)
+    /// <summary>How long opening the audio device may take before the game goes on without it.</summary>
+    public static readonly TimeSpan OpenTimeout = TimeSpan.FromSeconds(3);
+
+    /// <summary>
+    /// The back-end, or null (with the one log line) when there is no audio device or opening it does not finish
+    /// within <paramref name="timeout"/> (a device whose open blocks must not freeze the start). <paramref name="open"/>
+    /// opens the device and says whether it is ready (raylib's by default).
+    /// </summary>
+    public static RaylibAudioBackend? TryCreate(World world, TraceLogLevel hostLogLevel = TraceLogLevel.Warning, TimeSpan? timeout = null, Func<bool>? open = null)
     {
-        SoundLibraryQuiet.While(Raylib.InitAudioDevice, hostLogLevel);
-        if (!Raylib.IsAudioDeviceReady())
+        open ??= () => { Raylib.InitAudioDevice(); return Raylib.IsAudioDeviceReady(); };
+        bool ready = false;
+        // On a thread of its own: one that never comes back is left behind, and the game runs silent.
+        var opening = new Thread(() => SoundLibraryQuiet.While(() => ready = open(), hostLogLevel)) { IsBackground = true, Name = "Audio device open" };
+        opening.Start();
+        var limit = timeout ?? OpenTimeout;
+        if (!opening.Join(limit))
+        {
+            world.Audio.ReportNoDevice($"opening the audio device did not finish within {limit.TotalSeconds:0.#} s");
+            return null;
+        }
+        if (!ready)
         {
             world.Audio.ReportNoDevice("the audio device could not be opened");
             return null;
         }
         return new RaylibAudioBackend(world);
+    }
+
+    bool failureSaid;
+
+    // A sink that fails while playing is said once; the device stays open and the game plays on.
+    void ReportSinkFailure()
+    {
+        if (failureSaid) return;
+        var failure = SoundLibraryQuiet.TakeFailure();
+        if (failure == null) return;
+        failureSaid = true;
+        world.Log.Warning($"The audio output reports errors ({failure}); sound may be missing, and further errors are not shown.");
     }
 
     /// <inheritdoc/>
@@ -105,6 +134,7 @@ internal sealed class RaylibAudioBackend : IAudioBackend
     /// <inheritdoc/>
     public void Update()
     {
+        ReportSinkFailure();
         finished.Clear();
         foreach (var (source, v) in voices)
         {
@@ -207,5 +237,6 @@ internal sealed class RaylibAudioBackend : IAudioBackend
         retired.Clear();
         sounds.Clear();
         Raylib.CloseAudioDevice();
+        SoundLibraryQuiet.Release();
     }
 }
