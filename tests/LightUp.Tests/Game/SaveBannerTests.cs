@@ -52,6 +52,25 @@ public class SaveBannerTests
     }
 
     [Fact]
+    public void Another_instance_holding_the_data_directory_brings_the_banner_up_at_start()
+    {
+        var dir = Path.Combine(Path.GetTempPath(), "lightup-banner-tests", Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(dir);
+        try
+        {
+            // Another instance's hold on the directory (an exclusive lock on its lock file, as a running game keeps).
+            using (new FileStream(Path.Combine(dir, PreferenceStore.LockFileName), FileMode.OpenOrCreate, FileAccess.ReadWrite, FileShare.None))
+            {
+                using var t = GamePlayer.NewGame(dir);
+                GamePlayer.Open(t);
+                Assert.True(t.World.Prefs.IsDataDirectoryBusy);
+                Assert.True(Banner(t).IsShowing);
+            }
+        }
+        finally { Directory.Delete(dir, recursive: true); }
+    }
+
+    [Fact]
     public void A_game_that_saves_never_shows_it()
     {
         using var t = GamePlayer.NewGame();
