@@ -55,7 +55,7 @@ public sealed class PackageTests(GameWorkspace workspace)
         using var zip = ZipFile.OpenRead(workspace.TemplatePackage);
         var names = zip.Entries.Select(e => e.FullName).ToHashSet();
         Assert.Equal("Template", Nuspec(zip).Descendants().Single(e => e.Name.LocalName == "packageType").Attribute("name")?.Value);
-        foreach (var file in new[] { ".template.config/template.json", "Program.cs", "README.md", "Game/MainScene.cs", "assets/sprites/gear.png", "assets/audio/click.wav", "assets/sprites/LICENSE.txt" })
+        foreach (var file in new[] { ".template.config/template.json", "Program.cs", "README.md", "Game/MainScene.cs", "assets/sprites/gear.png", "assets/audio/click.wav", "assets/sprites/LICENSE.txt", "assets/models/target.glb", "assets/models/LICENSE.txt" })
             Assert.Contains("content/CorvaneGame/" + file, names);
         Assert.DoesNotContain(names, n => n.Contains("/bin/", StringComparison.Ordinal) || n.Contains("/obj/", StringComparison.Ordinal));
         using var project = new StreamReader(zip.GetEntry("content/CorvaneGame/CorvaneGame.csproj")!.Open());

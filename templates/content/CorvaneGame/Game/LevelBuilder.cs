@@ -5,11 +5,15 @@ using Corvane.Platform;
 namespace CorvaneGame;
 
 /// <summary>
-/// Makes the template of one level: a root with its <see cref="TargetLevel"/> and three targets, each a
-/// pedestal with a glowing ball and a sphere collider that takes the taps. Loading the level instantiates it.
+/// Makes the template of one level: a root with its <see cref="TargetLevel"/> and three targets, each a copy of
+/// the target model (a gem over a pedestal) in the level's colour with a sphere collider that takes the taps.
+/// Loading the level instantiates it.
 /// </summary>
 public static class LevelBuilder
 {
+    /// <summary>The target's model under assets/ (glTF binary, made by the repository's tools/models/make-target-glb.py).</summary>
+    public const string TargetModel = "models/target.glb";
+
     public static ObjectTemplate Build(World world, LevelDesign design, int number, MixerVolumeControl mixer)
     {
         var template = world.CreateTemplate($"Level {number} {design.Title}");
@@ -18,26 +22,20 @@ public static class LevelBuilder
         level.number = number;
         level.title = design.Title;
         var pop = GameAudio.Source(world, root.Transform, mixer, "pop.wav", GameAudio.EffectsGroup);
+        // One model for every target of every level: read once, copied by each target when its level loads.
+        var model = world.Resources.LoadModel(TargetModel);
 
         for (int i = 0; i < design.Targets.Length; i++)
         {
             var spot = world.CreateObject($"Target {i + 1}", root.Transform);
             spot.Transform.LocalPosition = design.Targets[i];
-            Stage.Prim(world, spot.Transform, PrimitiveType.Cylinder, Color.FromHex("#EAD7C0"), new Vector3(0, 0.12f, 0), new Vector3(0.9f, 0.12f, 0.9f), "Pedestal");
-            var ball = Stage.Prim(world, spot.Transform, PrimitiveType.Sphere, design.Accent, new Vector3(0, 1.05f, 0), new Vector3(0.9f), "Ball");
-            var material = ball.GetComponent<MeshRenderer>()!.SharedMaterial!;
-            material.SetColor(Material.EmissionProperty, (design.Accent * 0.35f).WithAlpha(1f));
-            material.SetFloat("_Glossiness", 0.8f);
-            var outline = ball.AddComponent<Outline>();
-            outline.OutlineWidth = 5f;
-            outline.OutlineColor = Color.FromHex("#FFF1B8");
-
             // The collider is bigger than the ball, so a tap near it counts, and stays still while the ball floats.
             var collider = spot.AddComponent<SphereCollider>();
             collider.Center = new Vector3(0, 1.05f, 0);
             collider.Radius = 0.75f;
             var target = spot.AddComponent<Target>();
-            target.ball = ball.Transform;
+            target.model = model;
+            target.tint = design.Accent;
             target.popSound = pop;
         }
         return template;

@@ -24,7 +24,7 @@ public static class Screens
         var level = owner.AddComponent<LevelLabel>();
         level.label = text;
 
-        UiBuilder.Text(canvas, UiAnchor.Bottom, new Vector2(0, 120), new Vector2(1000, 90), "Tap the three glowing balls", 54f, Color.White, "Hint")
+        UiBuilder.Text(canvas, UiAnchor.Bottom, new Vector2(0, 120), new Vector2(1000, 90), "Tap the three glowing gems", 54f, Color.White, "Hint")
             .WithShadow(new Color(0f, 0f, 0f, 0.45f));
         return (wallet, level);
     }
