@@ -219,7 +219,6 @@ public sealed class GameHost : IDisposable
             {
                 if (Raylib.WindowShouldClose()) { closed = true; break; }
                 float dt = fixedDt ?? (FrameCount == 0 ? 1f / 60f : Raylib.GetFrameTime());
-                ToggleFullscreenOnKey();
                 KeepScreenSize();
                 ApplyFrameRateRequest();
                 if (!Hooks.Exists(h => h.DrivesInput)) input.Poll(World);
@@ -230,6 +229,7 @@ public sealed class GameHost : IDisposable
                 World.Step(dt);
                 World.Audio.Update();
                 double updateMs = clock.Elapsed.TotalMilliseconds;
+                ToggleFullscreenOnKey();
 
                 bool last = Options.Frames is { } n && FrameCount + 1 >= n;
                 string? capture = screenshotRequest ?? (last ? Options.Screenshot : null);
@@ -480,12 +480,14 @@ public sealed class GameHost : IDisposable
         errors.WriteLine($"Screenshot '{path}' could not be written.");
     }
 
-    // F11, or Alt+Enter, as desktop games do: a borderless window over the whole monitor and back. The UI lays out
-    // for the new size through its canvas scaling.
-    static void ToggleFullscreenOnKey()
+    // F11, or Alt+Enter, as desktop games do: a borderless window over the whole monitor and back. Read from the
+    // world's input, which keeps a press and release that fell between two frames. The UI lays out for the new size
+    // through its canvas scaling.
+    void ToggleFullscreenOnKey()
     {
-        bool alt = Raylib.IsKeyDown(KeyboardKey.LeftAlt) || Raylib.IsKeyDown(KeyboardKey.RightAlt);
-        if (Raylib.IsKeyPressed(KeyboardKey.F11) || (alt && (Raylib.IsKeyPressed(KeyboardKey.Enter) || Raylib.IsKeyPressed(KeyboardKey.KpEnter))))
+        var input = World.Input;
+        bool alt = input.GetKey(Key.LeftAlt) || input.GetKey(Key.RightAlt);
+        if (input.GetKeyDown(Key.F11) || (alt && (input.GetKeyDown(Key.Enter) || input.GetKeyDown(Key.KeypadEnter))))
             Raylib.ToggleBorderlessWindowed();
     }
 
