@@ -77,7 +77,6 @@ public static class Program
         return CorvaneApp.Create(rest.ToArray(), "Corvane Viewer", "Corvane Viewer: shows a glTF or OBJ model with its clips.")
             .AddScene("model", scene, isDefault: true)
             .AddOptions(cl => { cl.Add(clip); cl.Add(report); cl.Add(copiesOption); })
-            .AddHook(_ => new ViewerKeys())
             .UseConsole(output, errors)
             .Run();
     }

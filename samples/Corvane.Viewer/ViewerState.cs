@@ -22,6 +22,14 @@ internal sealed class ViewerState : Component
         Refresh();
     }
 
+    // The arrow keys through the platform's input, so a recording or a test drives them too.
+    protected override void OnFrameUpdate()
+    {
+        var input = World.Input;
+        if (input.GetKeyDown(Key.Right) || input.GetKeyDown(Key.Up)) Cycle(+1);
+        if (input.GetKeyDown(Key.Left) || input.GetKeyDown(Key.Down)) Cycle(-1);
+    }
+
     /// <summary>The next (+1) or previous (-1) clip.</summary>
     public void Cycle(int step) => Show(clip < 0 ? (step > 0 ? 0 : -1) : clip + step);
 

@@ -71,6 +71,32 @@ public class ViewerTests
         Assert.Contains("report", errors);
     }
 
+    [Fact]
+    public void The_arrow_keys_go_through_the_clips_and_the_line_names_the_clip()
+    {
+        var dir = Path.GetDirectoryName(Temp("x"))!;
+        using var world = new Corvane.Platform.World(new Corvane.Platform.WorldOptions { DataDirectory = dir });
+        world.LoadScene(ViewerScene.For(Greenman, "1_idle"));
+        world.Step(0.02f);
+        var state = world.GetService<ViewerState>()!;
+        Assert.Equal(1, state.ClipIndex);
+        void Tap(Corvane.Platform.Key key)
+        {
+            world.Input.SetKey(key, true);
+            world.Step(0.02f);
+            world.Input.SetKey(key, false);
+            world.Step(0.02f);
+        }
+        Tap(Corvane.Platform.Key.Right);
+        Assert.Equal(2, state.ClipIndex);
+        Assert.Contains("2_move", state.Label!.Text);
+        Tap(Corvane.Platform.Key.Left);
+        Tap(Corvane.Platform.Key.Left);
+        Tap(Corvane.Platform.Key.Left);
+        Assert.Equal(3, state.ClipIndex); // wraps round
+        Assert.Equal("3_attack", state.Animator!.CurrentClip!.Name);
+    }
+
     [WindowFact]
     public void In_the_window_the_skinned_character_draws_lit_on_its_floor()
     {
