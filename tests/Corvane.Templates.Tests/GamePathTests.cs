@@ -68,13 +68,14 @@ public sealed class GamePathTests(GameWorkspace workspace, ITestOutputHelper out
     }
 
     [Fact]
-    public void An_unknown_option_gets_the_usage_text_and_a_failing_exit_code()
+    public void An_unknown_option_is_said_in_a_line_with_the_way_to_the_help_and_the_usage_exit_code()
     {
         var r = workspace.RunGame(DataDir("usage"), underXvfb: false, "--no-such-option");
         output.WriteLine(r.All);
-        Assert.NotEqual(0, r.ExitCode);
-        Assert.Contains("--no-such-option", r.Output + r.Errors);
-        Assert.Contains("--selftest", r.Output + r.Errors);
+        Assert.Equal(2, r.ExitCode);
+        Assert.Contains("--no-such-option", r.Errors);
+        Assert.Contains("--help", r.Errors);
+        Assert.DoesNotContain("--selftest", r.Output + r.Errors); // the mistake, not the whole help under it
     }
 
     [WindowFact]

@@ -63,7 +63,7 @@ public class LocalSdkTests
     }
 
     [Fact]
-    public void AppsFlyer_without_keys_warns_once_and_still_records_its_events()
+    public void AppsFlyer_without_keys_notes_it_once_without_a_warning_and_still_records_its_events()
     {
         using var w = new TestWorld();
         LocalSdks.Install(w.World, new SdkSettings());
@@ -71,7 +71,9 @@ public class LocalSdkTests
         w.Step();
         LevelAchievedEvent.LevelAchieved(manager, 1);
 
-        Assert.Single(w.Warnings);
+        // A local build has no keys as a rule: one line of information, not a warning at every launch.
+        Assert.Empty(w.Warnings);
+        Assert.Single(w.World.Log.Lines(LogLevel.Info), l => l.Contains("developer key", StringComparison.Ordinal));
         Assert.Contains(Lines(w, "appsflyer"), l => l.GetProperty("call").GetString() == "sendEvent");
     }
 
