@@ -39,4 +39,21 @@ public sealed class AutoplayWindowTests(ITestOutputHelper log)
             Assert.True(shot.LumaVariance() > 100, $"{Path.GetFileName(file)} looks flat");
         }
     }
+
+    [WindowFact]
+    public void Pictures_asked_for_in_a_place_that_takes_none_end_the_run_in_one_line_with_the_output_code()
+    {
+        var dir = Path.Combine(AppContext.BaseDirectory, "window-shots", "shots-blocked-" + Guid.NewGuid().ToString("N")[..8]);
+        Directory.CreateDirectory(dir);
+        var blocker = Path.Combine(dir, "a-file");
+        File.WriteAllText(blocker, "");
+        var args = new[] { "--autoplay", "--shots", Path.Combine(blocker, "shots"), "--fixed-dt", "0.0333", "--frames", "300", "--data-dir", Path.Combine(dir, "data") };
+        var r = ProgramRunner.Run(args, underXvfb: WindowEnvironment.UseXvfb);
+        log.WriteLine($"exit {r.ExitCode}\n{r.Output}\n{r.Errors}");
+        Assert.False(r.TimedOut);
+        Assert.Equal(Corvane.Desktop.Hosting.ExitCodes.OutputFailed, r.ExitCode);
+        var line = Assert.Single(r.Errors.Split('\n', StringSplitOptions.RemoveEmptyEntries), l => l.StartsWith("--shots", StringComparison.Ordinal));
+        Assert.Contains(blocker, line);
+        Assert.DoesNotContain("   at ", r.Errors);
+    }
 }
