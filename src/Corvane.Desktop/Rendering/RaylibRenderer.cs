@@ -655,11 +655,17 @@ internal sealed unsafe class RaylibRenderer : IDisposable
             model = item.Item!.Transform.LocalToWorldMatrix;
         }
         if (additive) Raylib.BeginBlendMode(BlendMode.Additive);
+        // A model's double-sided material (a leaf, a flag) shows both faces.
+        bool twoSided = TwoSided(item.Material);
+        if (twoSided) Rlgl.DisableBackfaceCulling();
         Raylib.DrawMesh(gpu, program.Material, RenderMath.ToRaylib(model));
+        if (twoSided) Rlgl.EnableBackfaceCulling();
         if (additive) Raylib.EndBlendMode();
         DrawCalls++;
         TrianglesDrawn += gpu.TriangleCount;
     }
+
+    static bool TwoSided(PMaterial? m) => m != null && m.Floats.Count > 0 && m.GetFloat(ModelMaterial.DoubleSided) > 0f;
 
     /// <summary>Picks the variant for a material and sets its look; returns the program to draw with.</summary>
     LitProgram SetLook(LitProgramSet set, PMaterial? m, bool receiveShadows, bool nearLamp)
@@ -736,7 +742,10 @@ internal sealed unsafe class RaylibRenderer : IDisposable
             for (int i = 0; i < run.Items.Count; i++) run.Matrices[i] = RenderMath.ToRaylib(run.Items[i].Item!.Transform.LocalToWorldMatrix);
             // Instances spread anywhere: lamps on whenever the frame has any.
             var program = SetLook(litInstanced, run.Material, run.ReceiveShadows, nearLamp: true);
+            bool twoSided = TwoSided(run.Material);
+            if (twoSided) Rlgl.DisableBackfaceCulling();
             fixed (Matrix4x4* m = run.Matrices) Raylib.DrawMeshInstanced(gpu, program.Material, m, run.Items.Count);
+            if (twoSided) Rlgl.EnableBackfaceCulling();
             DrawCalls++;
             TrianglesDrawn += gpu.TriangleCount * run.Items.Count;
         }
