@@ -51,11 +51,14 @@ public sealed class GameWorkspace : IDisposable
             ["MSBUILDDISABLENODEREUSE"] = "1",
             ["DOTNET_CLI_USE_MSBUILD_SERVER"] = "0",
         };
-        Version = typeof(GameWorkspace).Assembly.GetCustomAttribute<AssemblyInformationalVersionAttribute>()?.InformationalVersion.Split('+')[0]
+        // A dev build's version, as a local pack makes it; one stamp for the four pack commands.
+        Prefix = typeof(GameWorkspace).Assembly.GetCustomAttribute<AssemblyInformationalVersionAttribute>()?.InformationalVersion.Split('+')[0]
             ?? throw new InvalidOperationException("no version on the test assembly");
+        Stamp = DateTime.UtcNow.ToString("yyyyMMddHHmmss", System.Globalization.CultureInfo.InvariantCulture);
+        Version = $"{Prefix}-dev.{Stamp}";
 
         foreach (var project in PackedProjects)
-            Step($"pack {project}", Dotnet(RepoRoot, "pack", Path.Combine(RepoRoot, project), "-c", Configuration, "--no-build", "-o", Feed, "--disable-build-servers"));
+            Step($"pack {project}", Dotnet(RepoRoot, "pack", Path.Combine(RepoRoot, project), "-c", Configuration, "--no-build", "-o", Feed, "--disable-build-servers", $"-p:CorvaneBuildStamp={Stamp}"));
         Step("install the template", Dotnet(Root, "new", "install", TemplatePackage, "--debug:custom-hive", Hive));
         WriteNuGetConfig();
 
@@ -73,7 +76,10 @@ public sealed class GameWorkspace : IDisposable
     public string Games { get; }
     public string GameDir { get; }
     public string GameDll { get; }
+    /// <summary>The packages' version: a dev build's, <see cref="Prefix"/>-dev.<see cref="Stamp"/>.</summary>
     public string Version { get; }
+    public string Prefix { get; }
+    public string Stamp { get; }
     public IReadOnlyDictionary<string, string?> Env { get; }
     /// <summary>From `dotnet new` to a built game.</summary>
     public TimeSpan NewToBuilt { get; }
@@ -102,13 +108,16 @@ public sealed class GameWorkspace : IDisposable
         return r;
     }
 
-    void Step(string what, Tool.Result r)
+    public void Step(string what, Tool.Result r)
     {
         log.Add($"{what}: {r.Took.TotalSeconds:0.0} s, exit {r.ExitCode}");
         if (r.ExitCode != 0) throw new InvalidOperationException($"{what} failed:\n{r.All}");
     }
 
     /// <summary>Corvane packages from the local folder only; everything else from this machine's cache, then nuget.org.</summary>
+    /// <summary>The nuget.config the games are made under (Corvane packages from the local folder only).</summary>
+    public string NuGetConfig => Path.Combine(Games, "nuget.config");
+
     void WriteNuGetConfig()
     {
         var cache = Environment.GetEnvironmentVariable("NUGET_PACKAGES");

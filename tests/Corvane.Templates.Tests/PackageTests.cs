@@ -37,7 +37,7 @@ public sealed class PackageTests(GameWorkspace workspace)
     }
 
     [Fact]
-    public void The_desktop_package_brings_the_font_licences_and_depends_on_the_library_of_the_same_version()
+    public void The_desktop_package_brings_the_font_licences_and_depends_on_the_platform_of_the_same_version_only()
     {
         using var zip = ZipFile.OpenRead(workspace.Package("Corvane.Desktop"));
         var names = zip.Entries.Select(e => e.FullName).ToList();
@@ -45,7 +45,8 @@ public sealed class PackageTests(GameWorkspace workspace)
         Assert.Contains("licenses/LICENSE-wqy-microhei.txt", names);
         var deps = Nuspec(zip).Descendants().Where(e => e.Name.LocalName == "dependency")
             .ToDictionary(e => e.Attribute("id")!.Value, e => e.Attribute("version")!.Value);
-        Assert.Equal(workspace.Version, deps["Corvane"]);
+        Assert.Equal(workspace.Version, deps["Corvane.Platform"]);
+        Assert.DoesNotContain("Corvane", deps.Keys); // the host uses none of the template library
         Assert.Contains("Raylib-cs", deps.Keys);
     }
 
@@ -60,7 +61,9 @@ public sealed class PackageTests(GameWorkspace workspace)
         Assert.DoesNotContain(names, n => n.Contains("/bin/", StringComparison.Ordinal) || n.Contains("/obj/", StringComparison.Ordinal));
         using var project = new StreamReader(zip.GetEntry("content/CorvaneGame/CorvaneGame.csproj")!.Open());
         var text = project.ReadToEnd();
-        Assert.Contains($"""<PackageReference Include="Corvane.Desktop" Version="{workspace.Version}" />""", text);
+        // A dev build's template asks for the newest dev build, so a package packed again is picked up, not a cached one.
+        Assert.Contains($"""<PackageReference Include="Corvane.Desktop" Version="{workspace.Prefix}-dev.*" />""", text);
+        Assert.Contains($"""<PackageReference Include="Corvane" Version="{workspace.Prefix}-dev.*" />""", text);
         Assert.DoesNotContain("ProjectReference", text);
     }
 
