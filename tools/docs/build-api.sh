@@ -1,7 +1,8 @@
 #!/usr/bin/env bash
 # Builds the API reference of Corvane.Platform, Corvane and Corvane.Desktop with docfx (a local .NET tool, see
 # .config/dotnet-tools.json): metadata into tools/docs/api/, pages into docs/_site/; neither is committed.
-# Needs NuGet once, to restore the tool. Not part of the test suite: it takes about a minute.
+# Needs NuGet once, to restore the tool. Not part of the test suite: it takes about a minute. The site the test
+# suite checks (every public type, the global namespace's too, and every link) is tools/docs/build-site.sh's.
 #   tools/docs/build-api.sh           build
 #   tools/docs/build-api.sh --serve   build, then serve on http://localhost:8080
 set -euo pipefail

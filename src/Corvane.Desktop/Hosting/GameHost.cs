@@ -83,7 +83,7 @@ public sealed class GameHost : IDisposable
     /// <summary>The warm-up run before the scene's first frame (see <see cref="Corvane.Platform.WarmUp"/>); null runs none.</summary>
     public WarmUp? WarmUp { get; init; }
 
-    /// <summary>The scene being run, once <see cref="Run"/> has chosen it.</summary>
+    /// <summary>The scene being run, once the host has chosen it (the default scene or --scene).</summary>
     public string? SceneName { get; private set; }
 
     /// <summary>Ends the loop after the current frame.</summary>
