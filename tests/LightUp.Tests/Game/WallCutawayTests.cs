@@ -59,4 +59,26 @@ public class WallCutawayTests
         Assert.True(Shown(room, "Back Wall"));
         Assert.Empty(t.Errors);
     }
+
+    [Fact]
+    public void Turning_a_wall_away_and_back_allocates_nothing_once_warm()
+    {
+        var (t, room, cut) = Room();
+        using var _t = t;
+        void Round()
+        {
+            for (float yaw = 0; yaw < 360f; yaw += 15f)
+            {
+                room.Transform.Rotation = Rotation.Euler(0, yaw, 0);
+                t.Step();
+            }
+        }
+        // The first turns make what a wall's switching needs (the scene's lists grow to their size once).
+        Round();
+        Round();
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        Round();
+        long made = GC.GetAllocatedBytesForCurrentThread() - before;
+        Assert.True(made == 0, $"a turn of the room with its walls going and coming allocated {made} B");
+    }
 }
