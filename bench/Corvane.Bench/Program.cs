@@ -49,6 +49,11 @@ public static class Program
             if (args.FirstOrDefault(a => a.StartsWith("frames=", StringComparison.Ordinal)) is { } dump) profile.WriteFrames(dump["frames=".Length..]);
             return;
         }
+        if (args.Length > 0 && args[0] == "start-files-fuzz")
+        {
+            Environment.ExitCode = StartFilesFuzz.Run(args);
+            return;
+        }
         if (args.Length > 0 && args[0] == "model-run")
         {
             Console.WriteLine(Models.ModelRun.Run(args));

@@ -74,7 +74,8 @@ def main():
     prefs = os.path.join(data, "prefs.json")
 
     stats = dict(rounds=0, killed=0, exited=0, unreadable=0, inconsistent=0, unknown_state=0, too_old=0,
-                 behind=0, level_ends=0, stale_tmp_seen=0, stale_tmp_left=0, moved_aside=0)
+                 behind=0, level_ends=0, stale_tmp_seen=0, stale_tmp_left=0, moved_aside=0,
+                 won_events=0, wins_stored=0, won_events_without_stored_win=0)
     lags, behind_lags, failures = [], [], []
     for r in range(1, a.rounds + 1):
         trace = os.path.join(a.work, f"trace-{r:04}.jsonl")
@@ -84,6 +85,8 @@ def main():
         except Exception as ex:
             failures.append(f"round {r}: file unreadable before the start: {ex}")
             break
+        calls = os.path.join(data, "analytics.jsonl")
+        calls_before = os.path.getsize(calls) if os.path.exists(calls) else 0
         env = dict(os.environ, CORVANE_PREFS_TRACE=trace)
         out = open(os.path.join(a.work, f"out-{r:04}.txt"), "wb")
         p = subprocess.Popen(["dotnet", a.dll, "--headless", "--autoplay", "--levels", "10", "--fixed-dt", "0.0166",
@@ -148,6 +151,18 @@ def main():
         if lag > MAX_LAG:
             stats["too_old"] += 1
             failures.append(f"round {r}: the file misses changes {lag:.3f} s old")
+        # A won level's event is sent only once its win is stored: count this round's events against its stored wins.
+        won = 0
+        if os.path.exists(calls) and os.path.getsize(calls) >= calls_before:
+            with open(calls, "rb") as f:
+                f.seek(calls_before)
+                for raw in f.read().split(b"\n"):
+                    if b'"fb_mobile_level_achieved"' in raw and b'"logAppEvent"' in raw:
+                        won += 1
+        stored = sum(1 for b in batches[:m] if LEVEL in b["changes"])
+        stats["won_events"] += won
+        stats["wins_stored"] += stored
+        stats["won_events_without_stored_win"] += max(0, won - stored)
         # Money belongs with the level it was earned in: the batch that last stored money stored the level too.
         last_money = next((i for i in range(m, 0, -1) if MONEY in batches[i - 1]["changes"]), None)
         if last_money is not None and LEVEL not in batches[last_money - 1]["changes"]:

@@ -20,7 +20,8 @@ namespace Corvane.Platform;
 internal sealed class PreferenceFile
 {
     public static readonly TimeSpan MinInterval = TimeSpan.FromMilliseconds(100);
-    static readonly TimeSpan RetryInterval = TimeSpan.FromSeconds(1);
+    // A failed write is cheap to try again: a volume that has room again takes the save within a quarter second.
+    static readonly TimeSpan RetryInterval = TimeSpan.FromMilliseconds(250);
 
     static readonly Dictionary<string, PreferenceFile> open = new(StringComparer.Ordinal);
     static readonly object registry = new();

@@ -91,8 +91,10 @@ public sealed class LocalRemoteSettings : IRemoteSettings
             var fresh = new Dictionary<string, JsonElement>(StringComparer.Ordinal);
             foreach (var p in doc.RootElement.EnumerateObject())
             {
-                // Texts are decoded now, so a lone surrogate is this file's fault here and not a getter's throw later.
+                // Texts are decoded now (nested ones too, as the comparison of updates reads them), so a lone
+                // surrogate or broken UTF-8 is this file's fault here and not a getter's throw later.
                 if (p.Value.ValueKind == JsonValueKind.String) _ = p.Value.GetString();
+                _ = p.Value.GetRawText();
                 fresh[p.Name] = p.Value.Clone();
             }
             values = fresh;
