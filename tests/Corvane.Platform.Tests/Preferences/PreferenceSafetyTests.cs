@@ -199,6 +199,20 @@ public class PreferenceSafetyTests
     }
 
     [Fact]
+    public void A_link_planted_under_a_temporary_name_is_never_written_through()
+    {
+        using var tw = new TestWorld();
+        var victim = Path.Combine(tw.DataDir, "victim.txt");
+        File.WriteAllText(victim, "mine");
+        // The name an older build wrote its temporary file under, prepared by someone sharing the directory.
+        File.CreateSymbolicLink($"{FileIn(tw)}.{Environment.ProcessId}.tmp", victim);
+        Save(tw, "level", 1);
+        Save(tw, "level", 2);
+        Assert.Equal("mine", File.ReadAllText(victim));
+        Assert.Contains("\"value\": 2", File.ReadAllText(FileIn(tw)));
+    }
+
+    [Fact]
     public void A_data_directory_every_user_can_write_gets_one_warning()
     {
         using var tw = new TestWorld();
