@@ -60,6 +60,8 @@ def run(a, vol):
 
     def filler():
         n = 0
+        # The run starts with room (the start-up check passes); space runs out during play.
+        stop.wait(a.period)
         while not stop.is_set():
             full.set()
             end = time.time() + a.period
@@ -158,7 +160,8 @@ def run(a, vol):
         "max_levels_behind_while_full": behind_full, "log_grew_below_reserve": log_in_reserve,
         "levels_won_committed": committed[-1][1] if committed else 0, "levels_won_in_file_at_end": final,
         "save_failures_said": output.count("Preferences could not be written"),
-        "saves_landed_again_said": output.count("written to") - output.count("Analytics calls are written"),
+        "saves_landed_again_said": output.count("Preferences are written to"),
+        "exit_said": output.count("Saving failed"),
         "log_stopped_said": output.count("are no longer written"),
     }
     print("result:", json.dumps(result))

@@ -527,6 +527,7 @@ internal sealed class PreferenceFile
                     written = target;
                     writeCount++;
                     if (failing) messages.Add((LogLevel.Info, $"Preferences are written to '{path}' again."));
+                    ProblemKnown = false; // a later failing stretch is a new one, and said
                     failing = false;
                     lastError = null;
                 }
