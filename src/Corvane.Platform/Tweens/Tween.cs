@@ -82,13 +82,13 @@ public readonly struct TweenHandle
     /// <summary>
     /// Makes <paramref name="next"/> wait until this tween completes, then start from where its target is at that
     /// moment: <c>a.Then(b).Then(c)</c> plays a, b and c one after another. Killing this tween without completing
-    /// it kills the tweens waiting for it; completing it (or killing it with complete) starts the next. Returns
-    /// <paramref name="next"/>, so a sequence reads in order.
+    /// it kills the tweens waiting for it; completing it (or killing it with complete) starts the next; after a tween
+    /// that is already over, the next simply runs. Returns <paramref name="next"/>, so a sequence reads in order.
     /// </summary>
     public TweenHandle Then(TweenHandle next)
     {
         if (!next.Live || ReferenceEquals(next.tween, tween)) return next;
-        if (!Live) { next.Kill(); return next; }
+        if (!Live) return next; // this one is over already: the next goes at once
         next.tween!.Held = true;
         tween!.Next = next.tween;
         tween.NextVersion = next.version;

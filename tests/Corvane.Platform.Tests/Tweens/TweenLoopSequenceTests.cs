@@ -105,6 +105,12 @@ public class TweenLoopSequenceTests
         Assert.Equal(endX, t.LocalPosition.X, 4);
         Assert.Equal(nextCompletions, done);
         Assert.Equal(0, tw.World.Tweens.ActiveCount);
+
+        // After a tween that is over, the next one does not wait.
+        var late = t.TweenLocalMoveY(5f, 0.2f);
+        Assert.True(first.Then(late).IsActive);
+        tw.Step(2);
+        Assert.Equal(5f, t.LocalPosition.Y, 4);
     }
 
     sealed class Glow : Component, ITweenValue
