@@ -66,6 +66,14 @@ public class AnalyticsSetupTests : IDisposable
         .Select(Describe).ToList();
 
     [Fact]
+    public void The_game_reads_its_SDK_keys_under_its_own_prefix()
+    {
+        BuildMainScene();
+        var settings = t.World.GetService<SdkSettings>()!;
+        Assert.Equal(("LIGHTUP_APPSFLYER_DEV_KEY", "LIGHTUP_APPSFLYER_APP_ID"), (settings.DevKeyVariable, settings.AppIdVariable));
+    }
+
+    [Fact]
     public void A_level_started_and_won_gives_each_service_exactly_its_events()
     {
         BuildMainScene();
