@@ -53,4 +53,23 @@ public sealed class CommandLineTests
             try { Directory.Delete(dir, recursive: true); } catch (IOException) { }
         }
     }
+
+    [Fact]
+    public void A_summary_that_cannot_be_written_is_one_line_and_the_output_code()
+    {
+        var dir = Path.Combine(Path.GetTempPath(), "corvane-gallery-tests", Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(dir);
+        try
+        {
+            // The summary's path is a folder.
+            var (code, _, errors) = Run("--headless", "--autoplay", "--summary", dir, "--data-dir", Path.Combine(dir, "data"), "--frames", "40000");
+            Assert.Equal(Corvane.Desktop.Hosting.ExitCodes.OutputFailed, code);
+            Assert.Single(errors.Split('\n', StringSplitOptions.RemoveEmptyEntries), l => l.StartsWith("--summary:", StringComparison.Ordinal));
+            Assert.DoesNotContain("   at ", errors);
+        }
+        finally
+        {
+            try { Directory.Delete(dir, recursive: true); } catch (IOException) { }
+        }
+    }
 }

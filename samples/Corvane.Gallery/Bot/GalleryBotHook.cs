@@ -7,10 +7,12 @@ namespace Corvane.Gallery.Bot;
 /// pictures it asks for (--shots), quits when the tour is over and writes what it saw (--summary). The exit
 /// code is 0 when every check passed and nothing logged an error, 1 when a check failed, 8 when only errors were logged.
 /// </summary>
-public sealed class GalleryBotHook(GalleryBotSettings settings, TextWriter output) : IHostHook
+public sealed class GalleryBotHook(GalleryBotSettings settings, TextWriter output, TextWriter? errors = null) : IHostHook
 {
+    readonly TextWriter errors = errors ?? output;
     GalleryBot? bot;
     int shotCount;
+    bool shotsReady;
 
     public bool DrivesInput => true;
 
@@ -18,13 +20,30 @@ public sealed class GalleryBotHook(GalleryBotSettings settings, TextWriter outpu
 
     public void BeforeStep(GameHost host)
     {
-        bot ??= new GalleryBot(host.World, shots: settings.Shots != null);
+        if (bot == null)
+        {
+            bot = new GalleryBot(host.World, shots: settings.Shots != null);
+            // A folder that takes no pictures ends the run before the tour, in one line.
+            if (settings.Shots != null && !host.IsHeadless && !(shotsReady = Made(settings.Shots, "--shots", host))) return;
+        }
         if (bot.Done) { host.RequestQuit(ExitCodeOf(bot.Summary)); return; }
         bot.BeforeStep();
-        if (bot.TakeShotRequest() is { } name && settings.Shots != null && !host.IsHeadless)
+        if (bot.TakeShotRequest() is { } name && shotsReady)
+            host.RequestScreenshot(Path.Combine(settings.Shots!, $"{++shotCount:000}_{name}.png"));
+    }
+
+    bool Made(string folder, string option, GameHost host)
+    {
+        try
         {
-            Directory.CreateDirectory(settings.Shots);
-            host.RequestScreenshot(Path.Combine(settings.Shots, $"{++shotCount:000}_{name}.png"));
+            Directory.CreateDirectory(folder);
+            return true;
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            errors.WriteLine($"{option}: the folder '{folder}' cannot be made ({ex.Message.TrimEnd('.')}).");
+            host.RequestQuit(ExitCodes.OutputFailed);
+            return false;
         }
     }
 
@@ -42,8 +61,16 @@ public sealed class GalleryBotHook(GalleryBotSettings settings, TextWriter outpu
             foreach (var c in p.Checks.Where(c => !c.Passed))
                 output.WriteLine($"  {p.Id}: FAILED {c.Name}: {c.Detail}");
         if (settings.Summary == null) return;
-        var dir = Path.GetDirectoryName(Path.GetFullPath(settings.Summary));
-        if (dir != null) Directory.CreateDirectory(dir);
-        File.WriteAllText(settings.Summary, summary.ToJson());
+        try
+        {
+            var dir = Path.GetDirectoryName(Path.GetFullPath(settings.Summary));
+            if (dir != null) Directory.CreateDirectory(dir);
+            File.WriteAllText(settings.Summary, summary.ToJson());
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            errors.WriteLine($"--summary: '{settings.Summary}' could not be written ({ex.Message.TrimEnd('.')}).");
+            host.ReportFailure(ExitCodes.OutputFailed);
+        }
     }
 }

@@ -31,7 +31,7 @@ public static class GalleryBotOptions
 
     public static IHostHook? CreateHook(HostContext context) =>
         context.GetValue(Autoplay)
-            ? new GalleryBotHook(new GalleryBotSettings { Summary = context.GetValue(Summary), Shots = context.GetValue(Shots) }, context.Output)
+            ? new GalleryBotHook(new GalleryBotSettings { Summary = context.GetValue(Summary), Shots = context.GetValue(Shots) }, context.Output, context.Errors)
             : null;
 
     static void NeedsPath(OptionResult r)
