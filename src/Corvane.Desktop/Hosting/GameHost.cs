@@ -486,7 +486,8 @@ public sealed class GameHost : IDisposable
     void ToggleFullscreenOnKey()
     {
         var input = World.Input;
-        bool alt = input.GetKey(Key.LeftAlt) || input.GetKey(Key.RightAlt);
+        // Alt pressed with Enter: held, or pressed (and maybe released again) since the last frame.
+        bool alt = input.GetKey(Key.LeftAlt) || input.GetKey(Key.RightAlt) || input.GetKeyDown(Key.LeftAlt) || input.GetKeyDown(Key.RightAlt);
         if (input.GetKeyDown(Key.F11) || (alt && (input.GetKeyDown(Key.Enter) || input.GetKeyDown(Key.KeypadEnter))))
             Raylib.ToggleBorderlessWindowed();
     }
