@@ -31,7 +31,7 @@ public sealed partial class ReferenceSite
     /// <summary>Where the site's pages live on disk (links out of the site are written relative to it).</summary>
     public string Root { get; private init; } = "";
 
-    /// <summary>The site of the packages and the guide in <paramref name="docsFolder"/>, to live in <paramref name="root"/> (docs/_site).</summary>
+    /// <summary>The site of the packages and the guide in <paramref name="docsFolder"/>, to live in <paramref name="root"/> (docs/_reference).</summary>
     public static ReferenceSite Build(IEnumerable<Assembly> packages, string docsFolder, string root)
     {
         var site = new ReferenceSite { Root = System.IO.Path.GetFullPath(root) };

@@ -7,13 +7,13 @@ namespace Corvane.Docs.Tests.Site;
 /// <summary>
 /// The reference site is whole: a page for every public type of the three packages, the global namespace's
 /// included, the guide's pages beside them, and no link, guide or cross reference, that leads nowhere.
-/// <c>tools/docs/build-site.sh</c> writes the same site to docs/_site.
+/// <c>tools/docs/build-site.sh</c> writes the same site to docs/_reference.
 /// </summary>
 public class ReferenceSiteTests
 {
     static readonly Assembly[] Packages = [typeof(World).Assembly, typeof(Corvane.LevelController).Assembly, typeof(CorvaneApp).Assembly];
 
-    static readonly Lazy<ReferenceSite> site = new(() => ReferenceSite.Build(Packages, Repo.Docs, Path.Combine(Repo.Docs, "_site")));
+    static readonly Lazy<ReferenceSite> site = new(() => ReferenceSite.Build(Packages, Repo.Docs, Path.Combine(Repo.Docs, "_reference")));
 
     [Fact]
     public void Every_public_type_has_a_page_the_global_namespace_included()
@@ -53,7 +53,7 @@ public class ReferenceSiteTests
     [Fact]
     public void The_checker_finds_a_missing_page_a_missing_anchor_and_a_missing_file()
     {
-        var s = ReferenceSite.Build([], Repo.Docs, Path.Combine(Repo.Docs, "_site"));
+        var s = ReferenceSite.Build([], Repo.Docs, Path.Combine(Repo.Docs, "_reference"));
         var probe = new ReferenceSite.Page("guide/probe.md", "[a](nowhere.md) [b](ui.md#no-such-heading) [c](../../../src/NoSuchFile.cs) [d](ui.md) [e](https://example.org/x)");
         ((Dictionary<string, ReferenceSite.Page>)s.Pages)[probe.Path] = probe;
         var broken = s.BrokenLinks().Where(b => b.StartsWith("guide/probe.md", StringComparison.Ordinal)).ToList();
