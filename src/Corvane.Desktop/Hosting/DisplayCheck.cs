@@ -58,13 +58,18 @@ internal static class DisplayCheck
         return string.IsNullOrWhiteSpace(runtimeDir) ? null : Path.Combine(runtimeDir, name);
     }
 
+    // The connection stays open until the window has its own (see ReleaseDisplay): an X server that loses its
+    // last client resets, and a connection made during the reset (the GL probe's, or raylib's) is refused.
+    static IntPtr heldDisplay;
+
     static bool CanOpenX11(string name)
     {
         try
         {
             var display = XOpenDisplay(name);
             if (display == IntPtr.Zero) return false;
-            XCloseDisplay(display);
+            if (heldDisplay != IntPtr.Zero) XCloseDisplay(display);
+            else heldDisplay = display;
             return true;
         }
         catch (Exception ex) when (ex is DllNotFoundException or EntryPointNotFoundException)
@@ -85,6 +90,14 @@ internal static class DisplayCheck
         {
             return false;
         }
+    }
+
+    /// <summary>Closes the connection the check kept open; called once the window holds a connection of its own.</summary>
+    public static void ReleaseDisplay()
+    {
+        if (heldDisplay == IntPtr.Zero) return;
+        XCloseDisplay(heldDisplay);
+        heldDisplay = IntPtr.Zero;
     }
 
     [DllImport("libX11.so.6")]

@@ -188,6 +188,7 @@ public sealed class GameHost : IDisposable
         Raylib.SetConfigFlags(flags);
         Raylib.SetTraceLogLevel(RaylibLogLevel);
         Raylib.InitWindow(Options.Width, Options.Height, Options.Title ?? Options.AppName);
+        DisplayCheck.ReleaseDisplay();
         if (!Raylib.IsWindowReady())
         {
             errors.WriteLine("Could not open a window (no usable OpenGL 3.3 context).");
