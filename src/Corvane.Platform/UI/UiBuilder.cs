@@ -10,7 +10,7 @@ namespace Corvane.Platform;
 /// <code>
 /// var hud = UiBuilder.Canvas(world, "HUD", sortingOrder: 10);
 /// var money = UiBuilder.Text(hud, UiAnchor.TopRight, new(-40, -40), new(400, 90), "0").Aligned(TextAnchor.MiddleRight);
-/// UiBuilder.Button(hud, UiAnchor.Bottom, new(0, 160), new(600, 170), "Light it up", onClick: LightUp);
+/// UiBuilder.Button(hud, UiAnchor.Bottom, new(0, 160), new(600, 170), "Play", onClick: StartLevel);
 /// </code>
 /// </summary>
 public static class UiBuilder
