@@ -73,6 +73,9 @@ internal sealed unsafe class RaylibRenderer : IDisposable
 
     readonly ShadowMap? shadows;
     readonly SkinnedDrawer skinned;
+
+    /// <summary>The skinned crowd's drawer (for checks of its skinning pass).</summary>
+    internal SkinnedDrawer Skinned => skinned;
     readonly Action drawSkinnedDepth;
     readonly List<ShadowCaster> casters = new();
     bool shadowReady;
@@ -208,6 +211,11 @@ internal sealed unsafe class RaylibRenderer : IDisposable
 
         Raylib.BeginDrawing();
         Phases?.BeginFrame();
+        if (skinned.Any)
+        {
+            skinned.Bend();
+            Phases?.End("skinning");
+        }
         // Opaque passes write every pixel they cover: with blending on, a software rasteriser would still
         // read and mix each one with what lies under it.
         SetBlend(false);

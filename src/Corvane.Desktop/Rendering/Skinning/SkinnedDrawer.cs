@@ -10,7 +10,9 @@ namespace Corvane.Desktop.Rendering.Skinning;
 /// <summary>
 /// Draws the world's skinned mesh renderers, skinned on the GPU: once a frame every copy's joint matrices go up in
 /// one uniform buffer, then the copies that share a mesh and a material are drawn in instanced calls, lit (per
-/// camera, culled by their posed bounds) and into the sun's shadow map.
+/// camera, culled by their posed bounds) and into the sun's shadow map. Where the driver can write vertices back
+/// (transform feedback), each copy is bent once a frame into a posed buffer and both passes draw that, so the
+/// skinning is not paid twice; a software rasteriser spends most of its vertex time there.
 /// </summary>
 internal sealed unsafe class SkinnedDrawer : IDisposable
 {
@@ -19,6 +21,12 @@ internal sealed unsafe class SkinnedDrawer : IDisposable
     readonly LitProgramSet lit;
     readonly Shader depth;
     readonly int depthViewProj, depthRows;
+    // The skinning pass (0 when the driver has none: then each pass skins).
+    readonly uint capture;
+    readonly int captureRows;
+    readonly Dictionary<PMesh, Posed> posedOf = new(ReferenceEqualityComparer.Instance);
+    readonly List<Posed> posedUsed = new();
+    readonly List<int> activeSlots = new(128);
     readonly int alignment;
     readonly Dictionary<PMesh, SkinnedGpuMesh?> gpu = new(ReferenceEqualityComparer.Instance);
     readonly HashSet<PMesh> reported = new(ReferenceEqualityComparer.Instance);
@@ -42,6 +50,15 @@ internal sealed unsafe class SkinnedDrawer : IDisposable
         public bool ReceiveShadows;
         public readonly List<int> Rows = new();
         public readonly List<int> ShadowRows = new();
+        public readonly List<int> Members = new();
+        public int UsedAt = -1, AllAt = -1;
+    }
+
+    /// <summary>A mesh's posed copies this frame: the palette row each slot of its posed buffer was bent by.</summary>
+    sealed class Posed
+    {
+        public SkinnedGpuMesh Gpu = null!;
+        public readonly List<int> Rows = new();
         public int UsedAt = -1;
     }
 
@@ -49,8 +66,20 @@ internal sealed unsafe class SkinnedDrawer : IDisposable
     {
         this.world = world;
         this.textures = textures;
-        lit = new LitProgramSet(SkinningShaders.LitVertex);
-        depth = Raylib.LoadShaderFromMemory(SkinningShaders.DepthVertex, ShaderSources.DepthFragment);
+        capture = CaptureGl.CaptureProgram(SkinningShaders.CaptureVertex, [("vertexPosition", 0), ("vertexNormal", 2)],
+            SkinningShaders.CaptureOutputs, out var problem);
+        if (capture != 0)
+        {
+            SkinGl.BindBlock(capture, "SkinPalette");
+            captureRows = Raylib.GetShaderLocation(new Shader { Id = capture }, "uRows");
+        }
+        else
+        {
+            world.Log.Info($"Skinned meshes are bent in each pass (no skinning pass: {problem}).");
+        }
+        bool posed = capture != 0;
+        lit = new LitProgramSet(posed ? SkinningShaders.PosedLitVertex : SkinningShaders.LitVertex);
+        depth = Raylib.LoadShaderFromMemory(posed ? SkinningShaders.PosedDepthVertex : SkinningShaders.DepthVertex, ShaderSources.DepthFragment);
         depthViewProj = Raylib.GetShaderLocation(depth, "uViewProj");
         depthRows = Raylib.GetShaderLocation(depth, "uRows");
         if (depth.Id != 0) SkinGl.BindBlock(depth.Id, "SkinPalette");
@@ -121,6 +150,101 @@ internal sealed unsafe class SkinnedDrawer : IDisposable
         fixed (float* p = palette) Rlgl.UpdateVertexBuffer(ubo, p, bytes, 0);
     }
 
+    /// <summary>
+    /// The skinning pass, after <see cref="Prepare"/> and before the shadow pass: every active copy bent into its mesh's posed buffer. A group's copies take neighbouring
+    /// slots, so each pass draws a group (or its visible part) in few plain draws.
+    /// </summary>
+    public void Bend()
+    {
+        if (capture == 0 || active.Count == 0) return;
+        posedUsed.Clear();
+        activeSlots.Clear();
+        used.Clear();
+        for (int i = 0; i < active.Count; i++)
+        {
+            activeSlots.Add(0);
+            var g = GroupOf(active[i]);
+            if (g.AllAt != frame)
+            {
+                g.AllAt = frame;
+                g.Members.Clear();
+                used.Add(g);
+            }
+            g.Members.Add(i);
+        }
+        foreach (var g in used)
+        {
+            if (!posedOf.TryGetValue(g.Mesh, out var p)) posedOf[g.Mesh] = p = new Posed();
+            if (p.UsedAt != frame)
+            {
+                p.UsedAt = frame;
+                p.Gpu = Gpu(g.Mesh)!;
+                p.Rows.Clear();
+                posedUsed.Add(p);
+            }
+            foreach (int i in g.Members)
+            {
+                activeSlots[i] = p.Rows.Count;
+                p.Rows.Add(activeRows[i]);
+            }
+        }
+        Rlgl.EnableShader(capture);
+        int rowBytes = rowFloats * 4;
+        int perWindow = Math.Max(1, SkinningShaders.WindowBytes / rowBytes);
+        int total = rows * rowBytes;
+        foreach (var p in posedUsed)
+        {
+            var mesh = p.Gpu;
+            mesh.EnsurePosed(p.Rows.Count);
+            mesh.BindSource();
+            int copyBytes = mesh.VertexCount * SkinnedGpuMesh.PosedStride;
+            int i = 0;
+            while (i < p.Rows.Count)
+            {
+                int start = i, first = p.Rows[i], n = 0;
+                while (i < p.Rows.Count && n < runRows.Length && p.Rows[i] >= first && p.Rows[i] - first < perWindow)
+                    runRows[n++] = (p.Rows[i++] - first) * (rowFloats / 4);
+                int offset = first * rowBytes;
+                SkinGl.BindBufferRange(SkinGl.UniformBuffer, 0, ubo, offset, Math.Min(SkinningShaders.WindowBytes, total - offset));
+                fixed (int* r = runRows) Rlgl.SetUniform(captureRows, r, (int)ShaderUniformDataType.Int, n);
+                CaptureGl.Capture(mesh.PosedBuffer, (nint)start * copyBytes, (nint)n * copyBytes, mesh.VertexCount, n);
+            }
+            Rlgl.DisableVertexArray();
+        }
+        Rlgl.DisableShader();
+    }
+
+    Group GroupOf(SkinnedMeshRenderer r)
+    {
+        var key = (r.Mesh!, r.DrawMaterial, r.ReceiveShadows);
+        if (!groups.TryGetValue(key, out var g))
+            groups[key] = g = new Group { Mesh = key.Item1, Material = key.Item2, ReceiveShadows = key.Item3 };
+        return g;
+    }
+
+    /// <summary>
+    /// The posed buffer of a mesh as read back (positions and normals, slot after slot), for checks; empty when there
+    /// is no skinning pass or the mesh was not drawn this frame.
+    /// </summary>
+    internal float[] ReadPosed(PMesh mesh, out int copies)
+    {
+        copies = 0;
+        if (capture == 0 || !posedOf.TryGetValue(mesh, out var p) || p.UsedAt != frame) return [];
+        copies = p.Rows.Count;
+        var data = new float[copies * p.Gpu.VertexCount * 6];
+        CaptureGl.BindBuffer(CaptureGl.ArrayBuffer, p.Gpu.PosedBuffer);
+        fixed (float* d = data) CaptureGl.GetBufferSubData(CaptureGl.ArrayBuffer, 0, data.Length * sizeof(float), d);
+        CaptureGl.BindBuffer(CaptureGl.ArrayBuffer, 0);
+        return data;
+    }
+
+    /// <summary>The slot in its mesh's posed buffer of an active renderer this frame (-1: not bent).</summary>
+    internal int SlotOf(SkinnedMeshRenderer r)
+    {
+        int i = active.IndexOf(r);
+        return capture != 0 && i >= 0 && i < activeSlots.Count ? activeSlots[i] : -1;
+    }
+
     SkinnedGpuMesh? Gpu(PMesh mesh)
     {
         if (gpu.TryGetValue(mesh, out var g) && (g == null || g.Version == mesh.Version)) return g;
@@ -153,7 +277,7 @@ internal sealed unsafe class SkinnedDrawer : IDisposable
         Rlgl.EnableShader(depth.Id);
         Rlgl.SetUniformMatrix(depthViewProj, viewProj);
         foreach (var g in used)
-            if (g.ShadowRows.Count > 0 && Gpu(g.Mesh) is { } mesh) DrawRuns(mesh, g.ShadowRows, depthRows);
+            if (g.ShadowRows.Count > 0 && Gpu(g.Mesh) is { } mesh) Draw(mesh, g.ShadowRows, depthRows);
         Rlgl.DisableShader();
     }
 
@@ -189,10 +313,9 @@ internal sealed unsafe class SkinnedDrawer : IDisposable
             if (albedoLoc >= 0) Rlgl.SetUniform(albedoLoc, &slot, (int)ShaderUniformDataType.Int, 1);
             bool twoSided = m != null && m.GetFloat(ModelMaterial.DoubleSided) > 0f;
             if (twoSided) Rlgl.DisableBackfaceCulling();
-            DrawRuns(mesh, g.Rows, locs.Rows);
+            LastDraws += Draw(mesh, g.Rows, locs.Rows);
             if (twoSided) Rlgl.EnableBackfaceCulling();
             Rlgl.DisableShader();
-            LastDraws += (g.Rows.Count + SkinningShaders.MaxInstancesPerDraw - 1) / SkinningShaders.MaxInstancesPerDraw;
             LastTriangles += mesh.TriangleCount * g.Rows.Count;
         }
         Rlgl.ActiveTextureSlot(0);
@@ -214,9 +337,7 @@ internal sealed unsafe class SkinnedDrawer : IDisposable
                 if ((camMask & (1 << (r.SceneObject.Layer & 31))) == 0) continue;
                 if (frustumCheck && camCulling && !camFrustum.Intersects(r.WorldBounds)) continue;
             }
-            var key = (r.Mesh!, r.DrawMaterial, r.ReceiveShadows);
-            if (!groups.TryGetValue(key, out var g))
-                groups[key] = g = new Group { Mesh = key.Item1, Material = key.Item2, ReceiveShadows = key.Item3 };
+            var g = GroupOf(r);
             if (g.UsedAt != frame * 2 + (shadows ? 1 : 0))
             {
                 g.UsedAt = frame * 2 + (shadows ? 1 : 0);
@@ -224,7 +345,8 @@ internal sealed unsafe class SkinnedDrawer : IDisposable
                 g.ShadowRows.Clear();
                 used.Add(g);
             }
-            (shadows ? g.ShadowRows : g.Rows).Add(activeRows[i]);
+            // With a skinning pass a group lists its copies' posed slots, without one their palette rows.
+            (shadows ? g.ShadowRows : g.Rows).Add(capture != 0 ? activeSlots[i] : activeRows[i]);
         }
     }
 
@@ -241,6 +363,27 @@ internal sealed unsafe class SkinnedDrawer : IDisposable
     }
 
     readonly int[] runRows = new int[SkinningShaders.MaxInstancesPerDraw];
+
+    /// <summary>Draws a group's copies (posed slots or palette rows) with the bound shader; the number of draws.</summary>
+    int Draw(SkinnedGpuMesh mesh, List<int> list, int rowsLoc)
+    {
+        if (capture == 0)
+        {
+            DrawRuns(mesh, list, rowsLoc);
+            return (list.Count + SkinningShaders.MaxInstancesPerDraw - 1) / SkinningShaders.MaxInstancesPerDraw;
+        }
+        // Slots come ascending; neighbouring ones are one draw.
+        int draws = 0, i = 0;
+        while (i < list.Count)
+        {
+            int first = list[i], n = 1;
+            while (i + n < list.Count && list[i + n] == first + n) n++;
+            mesh.DrawPosed(first, n);
+            i += n;
+            draws++;
+        }
+        return draws;
+    }
 
     /// <summary>
     /// The copies in instanced draws of up to 64, each draw seeing a window of the buffer that starts at its first
@@ -276,5 +419,6 @@ internal sealed unsafe class SkinnedDrawer : IDisposable
         lit.Dispose();
         if (depth.Id != 0) Raylib.UnloadShader(depth);
         if (ubo != 0) Rlgl.UnloadVertexBuffer(ubo);
+        if (capture != 0) CaptureGl.DeleteProgram(capture);
     }
 }

@@ -10,19 +10,39 @@ namespace Corvane.Desktop.Rendering.Skinning;
 /// </summary>
 internal sealed unsafe class SkinnedGpuMesh : IDisposable
 {
+    /// <summary>Bytes of one posed vertex: world position and normal.</summary>
+    public const int PosedStride = 24;
+    const int ExtraStride = 12;
+
     readonly uint vao;
     readonly uint[] buffers = new uint[7];
+    // For the posed copies: texture coordinates and colours (the same every copy) and the turned indices.
+    readonly float[] uv;
+    readonly byte[] col;
+    readonly ushort[] idx;
+    uint posedVao, posed, extra, bigIndex;
 
     public int IndexCount { get; }
+    public int VertexCount { get; }
     public int TriangleCount => IndexCount / 3;
     public int Version { get; }
     public bool Valid => vao != 0;
 
-    SkinnedGpuMesh(PMesh m, uint vao, int indexCount)
+    /// <summary>Copies the posed store holds (0 until <see cref="EnsurePosed"/>).</summary>
+    public int PosedCapacity { get; private set; }
+
+    /// <summary>The buffer the skinning pass writes the posed copies into, copy after copy.</summary>
+    public uint PosedBuffer => posed;
+
+    SkinnedGpuMesh(PMesh m, uint vao, int indexCount, float[] uv, byte[] col, ushort[] idx)
     {
         this.vao = vao;
         IndexCount = indexCount;
+        VertexCount = m.Vertices.Length;
         Version = m.Version;
+        this.uv = uv;
+        this.col = col;
+        this.idx = idx;
     }
 
     /// <summary>The GPU copy, or null (with the reason) when the mesh cannot be drawn skinned.</summary>
@@ -67,7 +87,7 @@ internal sealed unsafe class SkinnedGpuMesh : IDisposable
 
         uint vao = Rlgl.LoadVertexArray();
         if (vao == 0) { problem = "the GL driver gave no vertex array"; return null; }
-        var mesh = new SkinnedGpuMesh(m, vao, idx.Length - idx.Length % 3);
+        var mesh = new SkinnedGpuMesh(m, vao, idx.Length - idx.Length % 3, uv, col, idx);
         Rlgl.EnableVertexArray(vao);
         mesh.buffers[0] = Attribute(pos, 0, 3);
         mesh.buffers[1] = Attribute(uv, 1, 2);
@@ -99,9 +119,76 @@ internal sealed unsafe class SkinnedGpuMesh : IDisposable
         Rlgl.DisableVertexArray();
     }
 
+    /// <summary>Binds the mesh's own vertex array (bind pose, joints and weights) for the skinning pass.</summary>
+    public void BindSource() => Rlgl.EnableVertexArray(vao);
+
+    /// <summary>
+    /// Room for <paramref name="copies"/> posed copies: a vertex array over the posed buffer, the texture
+    /// coordinates and colours repeated per copy, and indices that point each copy at its own vertices, so a run of
+    /// neighbouring copies is one plain draw. Grows by doubling (only while the crowd grows).
+    /// </summary>
+    public void EnsurePosed(int copies)
+    {
+        if (copies <= PosedCapacity) return;
+        int cap = Math.Max(copies, PosedCapacity * 2);
+        DisposePosed();
+        int n = VertexCount;
+        var ex = new byte[(long)cap * n * ExtraStride];
+        for (int v = 0; v < n; v++)
+        {
+            int o = v * ExtraStride;
+            BitConverter.TryWriteBytes(ex.AsSpan(o), uv[v * 2]);
+            BitConverter.TryWriteBytes(ex.AsSpan(o + 4), uv[v * 2 + 1]);
+            ex[o + 8] = col[v * 4]; ex[o + 9] = col[v * 4 + 1]; ex[o + 10] = col[v * 4 + 2]; ex[o + 11] = col[v * 4 + 3];
+        }
+        int one = n * ExtraStride;
+        for (int c = 1; c < cap; c++) Array.Copy(ex, 0, ex, (long)c * one, one);
+        var big = new uint[(long)cap * IndexCount];
+        for (int c = 0; c < cap; c++)
+        {
+            uint b = (uint)(c * n);
+            int o = c * IndexCount;
+            for (int i = 0; i < IndexCount; i++) big[o + i] = idx[i] + b;
+        }
+        posedVao = Rlgl.LoadVertexArray();
+        Rlgl.EnableVertexArray(posedVao);
+        posed = Rlgl.LoadVertexBuffer(null, cap * n * PosedStride, true);
+        Rlgl.SetVertexAttribute(0, 3, Rlgl.FLOAT, false, PosedStride, 0);
+        Rlgl.EnableVertexAttribute(0);
+        Rlgl.SetVertexAttribute(2, 3, Rlgl.FLOAT, false, PosedStride, 12);
+        Rlgl.EnableVertexAttribute(2);
+        fixed (byte* e = ex) extra = Rlgl.LoadVertexBuffer(e, ex.Length, false);
+        Rlgl.SetVertexAttribute(1, 2, Rlgl.FLOAT, false, ExtraStride, 0);
+        Rlgl.EnableVertexAttribute(1);
+        Rlgl.SetVertexAttribute(3, 4, 0x1401, true, ExtraStride, 8); // unsigned bytes, normalised
+        Rlgl.EnableVertexAttribute(3);
+        fixed (uint* i = big) bigIndex = Rlgl.LoadVertexBufferElement(i, big.Length * sizeof(uint), false);
+        Rlgl.DisableVertexArray();
+        PosedCapacity = cap;
+    }
+
+    /// <summary>Draws the posed copies <paramref name="first"/> to <paramref name="first"/> + <paramref name="count"/> - 1 with the shader already bound.</summary>
+    public void DrawPosed(int first, int count)
+    {
+        Rlgl.EnableVertexArray(posedVao);
+        CaptureGl.DrawTriangles(first * IndexCount, count * IndexCount);
+        Rlgl.DisableVertexArray();
+    }
+
+    void DisposePosed()
+    {
+        if (posed != 0) Rlgl.UnloadVertexBuffer(posed);
+        if (extra != 0) Rlgl.UnloadVertexBuffer(extra);
+        if (bigIndex != 0) Rlgl.UnloadVertexBuffer(bigIndex);
+        if (posedVao != 0) Rlgl.UnloadVertexArray(posedVao);
+        posed = extra = bigIndex = posedVao = 0;
+        PosedCapacity = 0;
+    }
+
     public void Dispose()
     {
         foreach (var b in buffers) if (b != 0) Rlgl.UnloadVertexBuffer(b);
         if (vao != 0) Rlgl.UnloadVertexArray(vao);
+        DisposePosed();
     }
 }

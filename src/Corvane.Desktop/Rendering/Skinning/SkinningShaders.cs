@@ -65,4 +65,53 @@ internal static class SkinningShaders
         in vec3 vertexPosition;
         void main() { skin(); gl_Position = uViewProj * vec4(skinPoint(vertexPosition), 1.0); }
         """;
+
+    /// <summary>
+    /// The skinning pass: every copy's vertices bent once a frame and written out (transform feedback), for the
+    /// shadow and camera passes to draw as they are. The same sums as <see cref="LitVertex"/>, so the same values.
+    /// </summary>
+    public const string CaptureVertex = "#version 330\n" + Skin + """
+        in vec3 vertexPosition;
+        in vec3 vertexNormal;
+        out vec3 posedPosition;
+        out vec3 posedNormal;
+        void main() {
+            skin();
+            posedPosition = skinPoint(vertexPosition);
+            posedNormal = normalize(skinVector(vertexNormal));
+            gl_Position = vec4(posedPosition, 1.0);
+        }
+        """;
+
+    /// <summary>The names <see cref="CaptureVertex"/> writes, in the posed buffer's order.</summary>
+    public static readonly string[] CaptureOutputs = ["posedPosition", "posedNormal"];
+
+    /// <summary>The lit vertex stage over posed vertices (already in the world).</summary>
+    public const string PosedLitVertex = """
+        #version 330
+        in vec3 vertexPosition;
+        in vec2 vertexTexCoord;
+        in vec3 vertexNormal;
+        in vec4 vertexColor;
+        uniform mat4 uViewProj;
+        out vec3 fragPosition;
+        out vec2 fragTexCoord;
+        out vec3 fragNormal;
+        out vec4 fragColor;
+        void main() {
+            fragPosition = vertexPosition;
+            fragTexCoord = vertexTexCoord;
+            fragNormal = vertexNormal;
+            fragColor = vertexColor;
+            gl_Position = uViewProj * vec4(vertexPosition, 1.0);
+        }
+        """;
+
+    /// <summary>The shadow pass over posed vertices.</summary>
+    public const string PosedDepthVertex = """
+        #version 330
+        in vec3 vertexPosition;
+        uniform mat4 uViewProj;
+        void main() { gl_Position = uViewProj * vec4(vertexPosition, 1.0); }
+        """;
 }
