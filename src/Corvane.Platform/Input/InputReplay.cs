@@ -33,6 +33,11 @@ public sealed class InputReplay
         Digest = digest;
     }
 
+    /// <summary>The largest recording file <see cref="Load"/> reads.</summary>
+    public const long MaxFileBytes = 256L * 1024 * 1024;
+    /// <summary>The longest line a recording may have (ten fingers and a long gamepad name fit many times over).</summary>
+    public const int MaxLineLength = 64 * 1024;
+
     /// <summary>The frame the recording began at.</summary>
     public int StartFrame { get; }
     /// <summary>The frame the recording ended at: a replay is over once it has run <c>EndFrame - StartFrame</c> frames.</summary>
@@ -59,6 +64,9 @@ public sealed class InputReplay
         ArgumentNullException.ThrowIfNull(path);
         try
         {
+            // An hour of busy input is a few megabytes; a file far beyond that is not a recording.
+            long size = new FileInfo(path).Length;
+            if (size > MaxFileBytes) throw new InputReplayException(path, 0, $"it is {size / (1024 * 1024)} MB, more than a recording of {MaxFileBytes / (1024 * 1024)} MB is read");
             using var reader = new StreamReader(path);
             return Parse(reader, path);
         }
@@ -85,6 +93,7 @@ public sealed class InputReplay
         {
             lineNumber++;
             if (string.IsNullOrWhiteSpace(text)) continue;
+            if (text.Length > MaxLineLength) throw new InputReplayException(source, lineNumber, $"the line is {text.Length} characters long; a recorded event is at most {MaxLineLength}");
             InputReplayException Bad(string why) => new(source, lineNumber, why);
             if (endFrame != null) throw Bad("nothing may follow the \"end\" line");
             JsonDocument doc;

@@ -132,8 +132,10 @@ public class RecordingTests
     [InlineData("{\"frame\":1,\"end\":true}\n{\"frame\":2,\"key\":\"W\",\"down\":true}", 2, "nothing may follow")]
     [InlineData("[1,2]", 1, "not a JSON object")]
     [InlineData("", 0, "empty")]
+    [InlineData("{\"frame\":0,\"pad\":0,\"connected\":true,\"name\":\"LONG\"}", 1, "characters long")]
     public void A_bad_line_is_named_with_its_number(string text, int line, string reason)
     {
+        text = text.Replace("LONG", new string('x', InputReplay.MaxLineLength));
         var ex = Assert.Throws<InputReplayException>(() => InputReplay.Parse(new StringReader(text), "run.jsonl"));
         Assert.Equal(line, ex.Line);
         Assert.Contains(reason, ex.Message);
