@@ -13,7 +13,7 @@ internal sealed unsafe class LitProgram : IDisposable
 {
     readonly UniformCache u;
     readonly int uTextured, uColor, uEmission, uAmbient, uLightDir, uLightColor, uCameraPos, uGloss, uUnlit, uPointCount, uPointPos, uPointColor, uPointRange, uFog;
-    readonly int uShadowMap, uLightVP, uShadows, uShadowTexel, uShadowOffset;
+    readonly int uShadowMap, uLightVP, uShadows, uShadowTexel, uShadowOffset, uCutoff;
     int lightVPSet = -1;
     RMaterial material;
 
@@ -35,8 +35,14 @@ internal sealed unsafe class LitProgram : IDisposable
 
     /// <summary>The lit fragment stage behind a vertex stage of the caller's (a skinned one, say).</summary>
     internal LitProgram(string vertexSource, bool instanced, bool unlit, bool textured, bool shadows, bool fog, bool lamps)
+        : this(vertexSource, instanced, unlit, textured, shadows, fog, lamps, mask: false)
     {
-        Shader = Raylib.LoadShaderFromMemory(vertexSource, ShaderSources.LitFragmentWith(unlit, textured, shadows, fog, lamps));
+    }
+
+    /// <summary>As above; with <paramref name="mask"/>, pixels whose alpha is below <see cref="SetCutoff"/>'s value are not drawn.</summary>
+    internal LitProgram(string vertexSource, bool instanced, bool unlit, bool textured, bool shadows, bool fog, bool lamps, bool mask)
+    {
+        Shader = Raylib.LoadShaderFromMemory(vertexSource, ShaderSources.LitFragmentWith(unlit, textured, shadows, fog, lamps, mask));
         var s = Shader;
         if (instanced)
         {
@@ -70,6 +76,7 @@ internal sealed unsafe class LitProgram : IDisposable
         uShadows = Raylib.GetShaderLocation(s, "uShadows");
         uShadowTexel = Raylib.GetShaderLocation(s, "uShadowTexel");
         uShadowOffset = Raylib.GetShaderLocation(s, "uShadowOffset");
+        uCutoff = Raylib.GetShaderLocation(s, "uCutoff");
         material = Raylib.LoadMaterialDefault();
         material.Shader = s;
     }
@@ -118,6 +125,9 @@ internal sealed unsafe class LitProgram : IDisposable
         u.Set(uTextured, texture != null ? 1 : 0);
         material.Maps[(int)MaterialMapIndex.Albedo].Texture = texture ?? white;
     }
+
+    /// <summary>The alpha below which a masked variant draws nothing.</summary>
+    public void SetCutoff(float cutoff) => u.Set(uCutoff, cutoff);
 
     public void Dispose() => Raylib.UnloadShader(Shader);
 }

@@ -13,6 +13,11 @@ sealed class LitProgramSet : IDisposable
 
     readonly LitProgram?[] programs = new LitProgram?[32];
     readonly int[] frameOf = new int[32];
+    // Masked variants (a model's alpha mask), compiled when first asked for: few scenes have any.
+    readonly LitProgram?[] masked = new LitProgram?[32];
+    readonly int[] maskedFrameOf = new int[32];
+    readonly string? vertexSource;
+    readonly bool instanced;
     int frame = 1;
     Vector3 ambient, toLight, sunColor, camPos;
     int points;
@@ -28,6 +33,8 @@ sealed class LitProgramSet : IDisposable
     /// <summary>Every variant behind the given vertex stage (null: the usual one, per instance or not).</summary>
     internal LitProgramSet(string? vertexSource, bool instanced = false)
     {
+        this.vertexSource = vertexSource;
+        this.instanced = instanced;
         for (int i = 0; i < programs.Length; i++)
         {
             // Unlit surfaces take no shadow, fog or lamp: those variants would be copies.
@@ -65,8 +72,34 @@ sealed class LitProgramSet : IDisposable
         return p;
     }
 
+    /// <summary>
+    /// As <see cref="For(bool, bool, bool, bool)"/>; a positive <paramref name="cutoff"/> (a masked material) picks
+    /// the variant that leaves out pixels whose alpha is below it.
+    /// </summary>
+    public LitProgram For(bool unlit, bool textured, bool receiveShadows, bool nearLamp, float cutoff)
+    {
+        if (cutoff <= 0f) return For(unlit, textured, receiveShadows, nearLamp);
+        int i = unlit ? Unlit : (receiveShadows && shadows != null ? Shadows : 0) | (fog.W > 0f ? Fog : 0) | (nearLamp && points > 0 ? Lamps : 0);
+        if (textured) i |= Textured;
+        var p = masked[i];
+        if (p == null)
+        {
+            bool u = (i & Unlit) != 0, t = (i & Textured) != 0, s = (i & Shadows) != 0, f = (i & Fog) != 0, l = (i & Lamps) != 0;
+            masked[i] = p = new LitProgram(vertexSource ?? (instanced ? ShaderSources.LitVertexInstanced : ShaderSources.LitVertex), instanced, u, t, s, f, l, mask: true);
+            maskedFrameOf[i] = 0;
+        }
+        if (maskedFrameOf[i] != frame)
+        {
+            maskedFrameOf[i] = frame;
+            p.SetFrame(ambient, toLight, sunColor, camPos, points, pointPos, pointColor, pointRange, shadows, fog);
+        }
+        p.SetCutoff(cutoff);
+        return p;
+    }
+
     public void Dispose()
     {
+        foreach (var p in masked) p?.Dispose();
         foreach (var p in programs) p?.Dispose();
     }
 }

@@ -673,6 +673,9 @@ internal sealed unsafe class RaylibRenderer : IDisposable
         TrianglesDrawn += gpu.TriangleCount;
     }
 
+    /// <summary>A model's mask-mode alpha cutoff (0: not masked).</summary>
+    internal static float CutoffOf(PMaterial? m) => m != null && m.Floats.Count > 0 ? m.GetFloat(ModelMaterial.AlphaCutoff) : 0f;
+
     static bool TwoSided(PMaterial? m) => m != null && m.Floats.Count > 0 && m.GetFloat(ModelMaterial.DoubleSided) > 0f;
 
     /// <summary>Picks the variant for a material and sets its look; returns the program to draw with.</summary>
@@ -682,7 +685,7 @@ internal sealed unsafe class RaylibRenderer : IDisposable
         var emission = m != null && m.HasColor(PMaterial.EmissionProperty) ? m.GetColor(PMaterial.EmissionProperty) : PColor.Black;
         bool unlit = m != null && m.Shader != Shaders.Lit, shadowed = shadowReady && receiveShadows;
         var tex = TextureOf(m?.Texture);
-        var program = set.For(unlit, tex != null, shadowed, nearLamp);
+        var program = set.For(unlit, tex != null, shadowed, nearLamp, CutoffOf(m));
         program.SetLook(RenderMath.ToVector(color), RenderMath.Linear(emission), Math.Clamp(m?.GetFloat(Glossiness) ?? 0f, 0f, 1f),
             unlit, shadowed, tex, textures.White);
         return program;

@@ -77,6 +77,9 @@ internal static class ShaderSources
         #ifndef LAMPS
         #define LAMPS 1
         #endif
+        #ifndef MASK
+        #define MASK 0
+        #endif
         in vec3 fragPosition;
         in vec2 fragTexCoord;
         in vec3 fragNormal;
@@ -98,6 +101,7 @@ internal static class ShaderSources
         uniform mat4 uLightVP;
         uniform float uShadowTexel;
         uniform float uShadowOffset;
+        uniform float uCutoff;
         out vec4 finalColor;
 
         // Gamma 2 rather than 2.2: nearly the same look for a square and a square root per pixel.
@@ -121,6 +125,11 @@ internal static class ShaderSources
             vec4 base = uColor * texture(texture0, fragTexCoord) * fragColor;
         #else
             vec4 base = uColor * fragColor;
+        #endif
+        #if MASK
+            // A model's mask mode: the pixel is there or not (a discard costs a software rasteriser its early
+            // depth test, so only masked materials compile it).
+            if (base.a < uCutoff) discard;
         #endif
             vec3 albedo = toLinear(base.rgb);
         #if UNLIT
@@ -184,7 +193,11 @@ internal static class ShaderSources
 
     /// <summary><see cref="LitFragment"/> compiled with only the features asked for, lamps (point lights) included.</summary>
     public static string LitFragmentWith(bool unlit, bool textured, bool shadows, bool fog, bool lamps) =>
-        WithDefines(LitFragment, ("UNLIT", unlit), ("TEXTURED", textured), ("SHADOWS", shadows), ("FOG", fog), ("LAMPS", lamps));
+        LitFragmentWith(unlit, textured, shadows, fog, lamps, mask: false);
+
+    /// <summary><see cref="LitFragment"/> with these features, and the alpha cutoff (<c>uCutoff</c>) when <paramref name="mask"/>.</summary>
+    public static string LitFragmentWith(bool unlit, bool textured, bool shadows, bool fog, bool lamps, bool mask) =>
+        WithDefines(LitFragment, ("UNLIT", unlit), ("TEXTURED", textured), ("SHADOWS", shadows), ("FOG", fog), ("LAMPS", lamps), ("MASK", mask));
 
     /// <summary><see cref="CompositeFragment"/> with only the passes asked for.</summary>
     public static string CompositeFragmentWith(bool fxaa, bool look) =>

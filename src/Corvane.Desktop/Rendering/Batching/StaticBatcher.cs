@@ -220,6 +220,8 @@ internal sealed class StaticBatcher
         {
             if (mat.Shader != Shaders.Lit && mat.Shader != Shaders.Unlit) return false;
             var c = mat.Color;
+            // A masked material keeps its own draw: the merged chunks have no cutoff.
+            if (RaylibRenderer.CutoffOf(mat) > 0f) return false;
             if (c.a < 0.999f || c.r < 0f || c.g < 0f || c.b < 0f || c.r > 1f || c.g > 1f || c.b > 1f) return false;
         }
         var m = it.Transform.LocalToWorldMatrix;

@@ -21,6 +21,8 @@ internal sealed unsafe class SkinnedDrawer : IDisposable
     readonly LitProgramSet lit;
     readonly Shader depth;
     readonly int depthViewProj, depthRows;
+    readonly Shader depthMask;
+    readonly int maskViewProj, maskRows, maskColor, maskCutoff, maskTexture;
     // The skinning pass (0 when the driver has none: then each pass skins).
     readonly uint capture;
     readonly int captureRows;
@@ -80,6 +82,13 @@ internal sealed unsafe class SkinnedDrawer : IDisposable
         bool posed = capture != 0;
         lit = new LitProgramSet(posed ? SkinningShaders.PosedLitVertex : SkinningShaders.LitVertex);
         depth = Raylib.LoadShaderFromMemory(posed ? SkinningShaders.PosedDepthVertex : SkinningShaders.DepthVertex, ShaderSources.DepthFragment);
+        depthMask = Raylib.LoadShaderFromMemory(posed ? SkinningShaders.PosedDepthMaskVertex : SkinningShaders.DepthMaskVertex, SkinningShaders.DepthMaskFragment);
+        maskViewProj = Raylib.GetShaderLocation(depthMask, "uViewProj");
+        maskRows = Raylib.GetShaderLocation(depthMask, "uRows");
+        maskColor = Raylib.GetShaderLocation(depthMask, "uColor");
+        maskCutoff = Raylib.GetShaderLocation(depthMask, "uCutoff");
+        maskTexture = Raylib.GetShaderLocation(depthMask, "texture0");
+        if (depthMask.Id != 0) SkinGl.BindBlock(depthMask.Id, "SkinPalette");
         depthViewProj = Raylib.GetShaderLocation(depth, "uViewProj");
         depthRows = Raylib.GetShaderLocation(depth, "uRows");
         if (depth.Id != 0) SkinGl.BindBlock(depth.Id, "SkinPalette");
@@ -276,8 +285,39 @@ internal sealed unsafe class SkinnedDrawer : IDisposable
         var viewProj = Matrix4x4.Multiply(Rlgl.GetMatrixProjection(), Rlgl.GetMatrixModelview());
         Rlgl.EnableShader(depth.Id);
         Rlgl.SetUniformMatrix(depthViewProj, viewProj);
+        bool anyMasked = false;
         foreach (var g in used)
+        {
+            if (RaylibRenderer.CutoffOf(g.Material) > 0f) { anyMasked = true; continue; }
             if (g.ShadowRows.Count > 0 && Gpu(g.Mesh) is { } mesh) Draw(mesh, g.ShadowRows, depthRows);
+        }
+        Rlgl.DisableShader();
+        if (anyMasked && depthMask.Id != 0) DrawMaskedDepth(viewProj);
+    }
+
+    void DrawMaskedDepth(Matrix4x4 viewProj)
+    {
+        Rlgl.EnableShader(depthMask.Id);
+        Rlgl.SetUniformMatrix(maskViewProj, viewProj);
+        int slot = 0;
+        if (maskTexture >= 0) Rlgl.SetUniform(maskTexture, &slot, (int)ShaderUniformDataType.Int, 1);
+        Rlgl.ActiveTextureSlot(0);
+        foreach (var g in used)
+        {
+            var m = g.Material;
+            float cutoff = RaylibRenderer.CutoffOf(m);
+            if (cutoff <= 0f || g.ShadowRows.Count == 0 || Gpu(g.Mesh) is not { } mesh) continue;
+            var tex = m?.Texture != null ? textures.Get(m.Texture) : (Texture2D?)null;
+            Rlgl.EnableTexture((tex ?? textures.White).Id);
+            var color = RenderMath.ToVector(m?.Color ?? Corvane.Platform.Color.White);
+            Rlgl.SetUniform(maskColor, &color, (int)ShaderUniformDataType.Vec4, 1);
+            Rlgl.SetUniform(maskCutoff, &cutoff, (int)ShaderUniformDataType.Float, 1);
+            bool twoSided = m != null && m.GetFloat(ModelMaterial.DoubleSided) > 0f;
+            if (twoSided) Rlgl.DisableBackfaceCulling();
+            Draw(mesh, g.ShadowRows, maskRows);
+            if (twoSided) Rlgl.EnableBackfaceCulling();
+        }
+        Rlgl.DisableTexture();
         Rlgl.DisableShader();
     }
 
@@ -298,7 +338,7 @@ internal sealed unsafe class SkinnedDrawer : IDisposable
             bool unlit = m != null && m.Shader != Shaders.Lit;
             var tex = m?.Texture != null ? textures.Get(m.Texture) : (Texture2D?)null;
             bool shadowed = shadowReady && g.ReceiveShadows;
-            var program = lit.For(unlit, tex != null, shadowed, nearLamp: true);
+            var program = lit.For(unlit, tex != null, shadowed, nearLamp: true, RaylibRenderer.CutoffOf(m));
             var color = m?.Color ?? Corvane.Platform.Color.White;
             var emission = m != null && m.HasColor(PMaterial.EmissionProperty) ? m.GetColor(PMaterial.EmissionProperty) : Corvane.Platform.Color.Black;
             program.SetLook(RenderMath.ToVector(color), RenderMath.Linear(emission), Math.Clamp(m?.GetFloat(ModelMaterial.Glossiness) ?? 0f, 0f, 1f),
@@ -418,6 +458,7 @@ internal sealed unsafe class SkinnedDrawer : IDisposable
         gpu.Clear();
         lit.Dispose();
         if (depth.Id != 0) Raylib.UnloadShader(depth);
+        if (depthMask.Id != 0) Raylib.UnloadShader(depthMask);
         if (ubo != 0) Rlgl.UnloadVertexBuffer(ubo);
         if (capture != 0) CaptureGl.DeleteProgram(capture);
     }

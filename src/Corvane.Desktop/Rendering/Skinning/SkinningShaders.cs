@@ -114,4 +114,46 @@ internal static class SkinningShaders
         uniform mat4 uViewProj;
         void main() { gl_Position = uViewProj * vec4(vertexPosition, 1.0); }
         """;
+
+    /// <summary>The shadow pass of a masked material: what the lit pass leaves out casts no shadow either.</summary>
+    public const string PosedDepthMaskVertex = """
+        #version 330
+        in vec3 vertexPosition;
+        in vec2 vertexTexCoord;
+        in vec4 vertexColor;
+        uniform mat4 uViewProj;
+        out vec2 fragTexCoord;
+        out vec4 fragColor;
+        void main() {
+            fragTexCoord = vertexTexCoord;
+            fragColor = vertexColor;
+            gl_Position = uViewProj * vec4(vertexPosition, 1.0);
+        }
+        """;
+
+    /// <summary><see cref="PosedDepthMaskVertex"/> skinning in the pass (a driver without a skinning pass).</summary>
+    public const string DepthMaskVertex = "#version 330\n" + Skin + """
+        in vec3 vertexPosition;
+        in vec2 vertexTexCoord;
+        in vec4 vertexColor;
+        out vec2 fragTexCoord;
+        out vec4 fragColor;
+        void main() {
+            skin();
+            fragTexCoord = vertexTexCoord;
+            fragColor = vertexColor;
+            gl_Position = uViewProj * vec4(skinPoint(vertexPosition), 1.0);
+        }
+        """;
+
+    /// <summary>Depth only, less the pixels under the cutoff (the same alpha as the lit pass's).</summary>
+    public const string DepthMaskFragment = """
+        #version 330
+        in vec2 fragTexCoord;
+        in vec4 fragColor;
+        uniform sampler2D texture0;
+        uniform vec4 uColor;
+        uniform float uCutoff;
+        void main() { if ((uColor * texture(texture0, fragTexCoord) * fragColor).a < uCutoff) discard; }
+        """;
 }
