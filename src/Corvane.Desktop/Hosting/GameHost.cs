@@ -164,6 +164,8 @@ public sealed class GameHost : IDisposable
         World.Audio.ReportNoDevice("headless");
         if (Options.Screenshot != null) World.Log.Warning("--screenshot has no effect with --headless: nothing is drawn.");
         if (!TryBuild(build)) return ExitBadScene;
+        // Nothing is shown headless: the warm-up's frames only run its steps, one each, before play.
+        while (!interrupted && quitCode == null && RunWarmUpFrame()) { }
         float dt = fixedDt ?? HostOptions.HeadlessDefaultDt;
         while (!ShouldStop())
         {
@@ -175,6 +177,7 @@ public sealed class GameHost : IDisposable
             double updateMs = clock.Elapsed.TotalMilliseconds;
             Stats.Add(updateMs, null, GC.CollectionCount(0) - collections);
             FrameCount++;
+            if (FrameCount == 1) StartTrace.Mark(errors, "first frame of play done");
             if (screenshotRequest != null) { World.Log.Warning($"Screenshot '{screenshotRequest}' skipped: headless."); screenshotRequest = null; }
             foreach (var h in Hooks) h.AfterRender(this);
         }
@@ -198,8 +201,10 @@ public sealed class GameHost : IDisposable
         SetIcon();
         Raylib.SetExitKey(KeyboardKey.Null);
         if (Options.Fullscreen) Raylib.ToggleBorderlessWindowed();
+        StartTrace.Mark(errors, "window open");
         // The window's first frame shows a picture at once, not black until the renderer and the scene are made.
         PresentFirstPicture();
+        StartTrace.Mark(errors, "first picture shown (the splash)");
 
         var audio = RaylibAudioBackend.TryCreate(World, RaylibLogLevel);
         if (audio != null) World.Audio.SetBackend(audio);
@@ -212,11 +217,34 @@ public sealed class GameHost : IDisposable
         {
             KeepScreenSize();
             PresentFirstPicture();
-            bool built = TryBuild(build, PresentFirstPicture);
-            UnloadFirstPicture();
-            if (!built) return ExitBadScene;
+            bool built = TryBuild(build);
+            if (!built)
+            {
+                UnloadFirstPicture();
+                return ExitBadScene;
+            }
             bool closed = false;
-            while (!ShouldStop())
+            // The warm-up runs behind the first picture, a step a frame; play starts once it is done. The renderer
+            // makes ready what the scene's first frame would draw the first time, under the same picture.
+            bool rendererWarmed = false;
+            while (!interrupted && quitCode == null)
+            {
+                if (Raylib.WindowShouldClose()) { closed = true; break; }
+                KeepScreenSize();
+                if (!rendererWarmed)
+                {
+                    rendererWarmed = true;
+                    Renderer.DrawOver = DrawFirstPicture;
+                    Renderer.Render();
+                    Renderer.DrawOver = null;
+                    StartTrace.Mark(errors, "renderer warmed behind the first picture");
+                    continue;
+                }
+                if (!RunWarmUpFrame()) break;
+                PresentFirstPicture();
+            }
+            UnloadFirstPicture();
+            while (!closed && !ShouldStop())
             {
                 if (Raylib.WindowShouldClose()) { closed = true; break; }
                 float dt = fixedDt ?? (FrameCount == 0 ? 1f / 60f : Raylib.GetFrameTime());
@@ -249,6 +277,7 @@ public sealed class GameHost : IDisposable
                 Stats.Add(updateMs, renderMs, GC.CollectionCount(0) - collections);
                 Stats.AddDrawn(Renderer.DrawCalls, Renderer.TrianglesDrawn, allocated, Renderer.UploadedBytes, Renderer.ShadowMapDrawn);
                 FrameCount++;
+                if (StartTrace.Enabled) TraceFirstFrames(renderMs);
                 foreach (var h in Hooks) h.AfterRender(this);
             }
             // Closed by the user or stopped early: the last frame shown is drawn once more for the file.
@@ -337,18 +366,12 @@ public sealed class GameHost : IDisposable
         return null;
     }
 
-    bool TryBuild(Action<World> build, Action? betweenSteps = null)
+    bool TryBuild(Action<World> build)
     {
         try
         {
-            if (WarmUp is { } warmUp)
-            {
-                warmUp.AssetsDirectory ??= World.AssetsDirectory;
-                // One step at a time, the first picture shown again after each: the window stays alive meanwhile.
-                while (warmUp.RunNextStep()) betweenSteps?.Invoke();
-            }
             World.LoadScene(build);
-            WarmUp?.AfterBuild(World);
+            StartTrace.Mark(errors, "scene built");
             return true;
         }
         catch (Exception ex)
@@ -360,6 +383,51 @@ public sealed class GameHost : IDisposable
         }
     }
 
+    bool warmUpDone, warmUpStarted;
+
+    /// <summary>Frames the warm-up took before play (not counted in <see cref="FrameCount"/>): one per step, and the last for the copies and the heap.</summary>
+    internal int WarmUpFrames { get; private set; }
+
+    // One frame of the warm-up: its next step, or once they are done the scene's copies and the heap. Nothing of the
+    // game runs in these frames (no step, no hook, no input), so play and its frame count start after them. False when
+    // there was nothing left to run.
+    bool RunWarmUpFrame()
+    {
+        if (warmUpDone || WarmUp is not { } warmUp) return false;
+        if (!warmUpStarted)
+        {
+            warmUpStarted = true;
+            warmUp.AssetsDirectory ??= World.AssetsDirectory;
+        }
+        WarmUpFrames++;
+        if (WarmUpFrames == 1) StartTrace.Mark(errors, "first warm-up frame");
+        try
+        {
+            if (warmUp.RunNextStep()) return true;
+            warmUp.AfterBuild(World);
+        }
+        catch (Exception ex)
+        {
+            // The warm-up is not needed to play: the game goes on without the rest of it, and says what failed.
+            World.Log.Error($"The warm-up stopped: {ex.GetType().Name}: {ex.Message}");
+            if (Options.Verbose) errors.WriteLine(ex.ToString());
+        }
+        warmUpDone = true;
+        StartTrace.Mark(errors, $"warm-up done ({WarmUpFrames} frames)");
+        return true;
+    }
+
+    void TraceFirstFrames(double renderMs)
+    {
+        if (FrameCount == 1) StartTrace.Mark(errors, string.Create(System.Globalization.CultureInfo.InvariantCulture, $"first frame of play shown (render {renderMs:0.0} ms)"));
+        if (!sceneShownTraced && Renderer is { SceneSeen: true })
+        {
+            sceneShownTraced = true;
+            StartTrace.Mark(errors, $"first picture of the scene shown (frame {FrameCount - 1}, not under a window-wide cover)");
+        }
+    }
+
+    bool sceneShownTraced;
     Texture2D splash;
     bool splashLoaded;
 
@@ -380,8 +448,14 @@ public sealed class GameHost : IDisposable
                 catch (ArgumentException) { }
             }
         }
-        int w = Math.Max(1, Raylib.GetScreenWidth()), h = Math.Max(1, Raylib.GetScreenHeight());
         Raylib.BeginDrawing();
+        DrawFirstPicture();
+        Raylib.EndDrawing();
+    }
+
+    void DrawFirstPicture()
+    {
+        int w = Math.Max(1, Raylib.GetScreenWidth()), h = Math.Max(1, Raylib.GetScreenHeight());
         Raylib.ClearBackground(Options.SplashColor is { } c ? RenderMath.ToRaylib(c) : Raylib_cs.Color.Black);
         if (splash.Id != 0)
         {
@@ -390,7 +464,6 @@ public sealed class GameHost : IDisposable
             var dest = new Rectangle((w - size * aspect) / 2f, (h - size) / 2f, size * aspect, size);
             Raylib.DrawTexturePro(splash, new Rectangle(0, 0, splash.Width, splash.Height), dest, System.Numerics.Vector2.Zero, 0f, Raylib_cs.Color.White);
         }
-        Raylib.EndDrawing();
     }
 
     /// <summary>Height of the splash's sprite in pixels of the 1080 × 1920 reference the UI is laid out for.</summary>

@@ -206,6 +206,7 @@ internal sealed unsafe class RaylibRenderer : IDisposable
         skinned.Prepare();
         shadows?.NextFrame();
         SceneHidden = covered;
+        SceneSeen = cameras.Count > 0 && !coversWindow;
         DrawCalls = TrianglesDrawn = phaseDraws = phaseTriangles = 0;
         ShadowMapDrawn = false;
 
@@ -223,7 +224,8 @@ internal sealed unsafe class RaylibRenderer : IDisposable
         // Between the old level's camera and the new one's there can be a frame with none: the last picture
         // stays (under this frame's UI, the transition cover say) rather than an empty frame.
         // Under a window-wide cover (an opening before its first level) a missing camera is not seen yet.
-        if (cameras.Count == 0 && (!scenePicture || framesWithoutCamera >= CameraGapFrames) && !noCameraReported
+        // A frame drawn only to make the renderer ready (under the host's first picture) says nothing: the scene has not started.
+        if (cameras.Count == 0 && DrawOver == null && (!scenePicture || framesWithoutCamera >= CameraGapFrames) && !noCameraReported
             && (!coversWindow || framesWithoutCamera >= CameraGapFrames))
         {
             noCameraReported = true;
@@ -265,6 +267,13 @@ internal sealed unsafe class RaylibRenderer : IDisposable
         Rlgl.EnableBackfaceCulling();
 
         Phases?.End("ui");
+        if (DrawOver != null)
+        {
+            Rlgl.DrawRenderBatchActive();
+            DrawOver();
+            QuadBatch.Flush();
+            Rlgl.DrawRenderBatchActive();
+        }
         bool saved = capturePath == null || Capture(capturePath);
         Raylib.EndDrawing();
         Phases?.End("swap");
@@ -322,6 +331,12 @@ internal sealed unsafe class RaylibRenderer : IDisposable
 
     /// <summary>True when the last frame's scene passes were skipped: an opaque overlay covered the whole window.</summary>
     public bool SceneHidden { get; private set; }
+
+    /// <summary>True when the last frame showed the scene through a camera with no window-wide cover over it.</summary>
+    internal bool SceneSeen { get; private set; }
+
+    /// <summary>Drawn over the finished frame before it is shown: the host's first picture over a frame drawn only to make the renderer ready.</summary>
+    internal Action? DrawOver { get; set; }
 
     /// <summary>Switches colour blending, flushing what was batched under the old state.</summary>
     void SetBlend(bool on)

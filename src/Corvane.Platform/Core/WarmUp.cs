@@ -6,11 +6,14 @@ namespace Corvane.Platform;
 /// A game switches it on with one call (<c>CorvaneApp.UseWarmUp</c>) and registers its own steps; the host runs it.
 /// <para><b>What is warmed</b>: the platform's own first frames (a physics step with contacts, a tap through the input
 /// seam, a trail, materials, events, the preference maps) played on a scratch world; then, in registration order, the
-/// game's steps (<see cref="Add"/>) and its rehearsals on scratch worlds (<see cref="AddRehearsal"/>); once the scene is
-/// built, one copy of each template from <see cref="AddCopies"/> made out of the scene and dropped, and the heap settled
-/// (the scene moved to the oldest generation). The host warms its renderer's effects in its first drawn frame.</para>
-/// <para><b>When</b>: once per run, before the scene's first frame: the steps before the scene is built, one step at a
-/// time with the first picture shown between them; the copies and the heap right after the build.</para>
+/// game's steps (<see cref="Add"/>) and its rehearsals on scratch worlds (<see cref="AddRehearsal"/>); last, one copy of
+/// each template from <see cref="AddCopies"/> made out of the scene and dropped, and the heap settled (the scene moved
+/// to the oldest generation). The host also draws the built scene once, unseen, so its renderer is ready.</para>
+/// <para><b>When</b>: once per run, after the scene is built and before its first frame of play: one step a frame
+/// behind the first picture (the splash; headless nothing is shown), the copies and the heap in the frame after the
+/// last step. Nothing of the game runs in those frames (no step of its world, no hook, no input), and they are not
+/// counted as frames of play, so a run of a fixed number of frames or a replay plays the same game with or without
+/// the warm-up.</para>
 /// <para><b>What it may not do</b>: write preferences or any other file, send or record analytics, or change the game's
 /// world. Steps get scratch worlds from <see cref="NewScratchWorld"/>, whose analytics lines are discarded and whose data
 /// folder (in the temporary folder) is never made as long as the step sets no preference: a step that plays the game
@@ -38,10 +41,10 @@ public sealed class WarmUp
     /// <summary>Where scratch worlds read their assets (the game's assets folder; set by the host).</summary>
     public string? AssetsDirectory { get; set; }
 
-    /// <summary>Steps not run yet, before the scene is built.</summary>
+    /// <summary>Steps not run yet.</summary>
     public int PendingSteps => steps.Count - next;
 
-    /// <summary>Adds a step of code run once before the scene is built (for example the game's own generic types used once).</summary>
+    /// <summary>Adds a step of code run once before play (for example the game's own generic types used once).</summary>
     public WarmUp Add(Action step)
     {
         ArgumentNullException.ThrowIfNull(step);
@@ -49,7 +52,7 @@ public sealed class WarmUp
         return this;
     }
 
-    /// <summary>Adds a rehearsal: <paramref name="play"/> builds and steps a scratch world of its own (dropped after it), before the scene is built.</summary>
+    /// <summary>Adds a rehearsal: <paramref name="play"/> builds and steps a scratch world of its own (dropped after it), before play.</summary>
     public WarmUp AddRehearsal(Action<World> play)
     {
         ArgumentNullException.ThrowIfNull(play);
@@ -69,7 +72,7 @@ public sealed class WarmUp
         return this;
     }
 
-    /// <summary>Runs the next step before the build; false when none was left.</summary>
+    /// <summary>Runs the next step; false when none was left.</summary>
     public bool RunNextStep()
     {
         if (next >= steps.Count) return false;
@@ -83,7 +86,7 @@ public sealed class WarmUp
         while (RunNextStep()) { }
     }
 
-    /// <summary>After the scene is built, before its first frame: the registered copies, then the heap settled.</summary>
+    /// <summary>After the steps, before the scene's first frame of play: the registered copies, then the heap settled.</summary>
     public void AfterBuild(World world)
     {
         ArgumentNullException.ThrowIfNull(world);

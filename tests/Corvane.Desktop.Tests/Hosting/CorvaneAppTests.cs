@@ -99,24 +99,50 @@ public sealed class CorvaneAppTests : IDisposable
 
     sealed class FirstFrame(List<string> order) : IHostHook
     {
-        public void BeforeStep(GameHost host) { if (host.FrameCount == 0) order.Add("frame 0"); }
+        public int Steps, Frames;
+        public void BeforeStep(GameHost host) { if (host.FrameCount == 0) order.Add("frame 0"); Steps++; }
+        public void AfterRender(GameHost host) => Frames = host.FrameCount;
     }
 
-    [Fact]
-    public void The_warm_up_switched_on_runs_its_steps_before_the_scene_is_built_and_its_copies_before_the_first_frame()
+    // The scene is built first and its warm-up runs behind the first picture, a step a frame; those frames are not
+    // play: no hook sees them, the world is not stepped, and --frames counts only the frames played after them.
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void The_warm_up_runs_after_the_build_a_step_a_frame_before_play_and_its_frames_are_not_counted(bool failingStep)
     {
         var order = new List<string>();
-        var app = CorvaneApp.Create(["--headless", "--frames", "2", "--data-dir", dataDir], "Racer")
-            .AddScene("main", w => { order.Add("build"); Empty(w); })
+        var hook = new FirstFrame(order);
+        float stepped = 0;
+        var app = CorvaneApp.Create(["--headless", "--frames", "2", "--fixed-dt", "0.25", "--data-dir", dataDir], "Racer")
+            .AddScene("main", w => { order.Add("build"); Empty(w); w.CreateObject("clock").AddComponent<Ticker>().Seen = dt => stepped += dt; })
             .UseWarmUp(warmUp => warmUp
-                .Add(() => order.Add("step"))
+                .Add(() => { order.Add("step"); if (failingStep) throw new InvalidOperationException("no track"); })
                 .AddRehearsal(_ => order.Add("rehearsal"))
                 .AddCopies(w => { order.Add("copies"); return [w.CreateTemplate("room")]; }))
-            .AddHook(_ => new FirstFrame(order));
+            .AddHook(_ => hook);
         var (code, _, errors) = Run(app);
-        Assert.Equal(0, code);
-        Assert.Equal("", errors);
-        Assert.Equal(["step", "rehearsal", "build", "copies", "frame 0"], order);
+        if (failingStep)
+        {
+            // Not needed to play: the game goes on without the rest, the error said, and the automated run says so in its code.
+            Assert.Equal(ExitCodes.ErrorsLogged, code);
+            Assert.Contains("The warm-up stopped: InvalidOperationException: no track", errors, StringComparison.Ordinal);
+            Assert.Equal(["build", "step", "frame 0"], order);
+        }
+        else
+        {
+            Assert.Equal(0, code);
+            Assert.Equal("", errors);
+            Assert.Equal(["build", "step", "rehearsal", "copies", "frame 0"], order);
+        }
+        Assert.Equal((2, 2), (hook.Steps, hook.Frames));
+        Assert.Equal(0.5f, stepped);
+    }
+
+    sealed class Ticker : Component
+    {
+        public Action<float>? Seen;
+        protected internal override void OnFrameUpdate() => Seen?.Invoke(World.Time.DeltaTime);
     }
 
 

@@ -44,8 +44,9 @@ public sealed class SceneContentTests : IDisposable
         using var game = new TestWorld(frame: 1f / 60f);
         var warmUp = new WarmUp();
         GameApp.RegisterWarmUp(warmUp);
-        warmUp.RunSteps();
+        // As the host runs it: the scene first, then the steps behind its first picture, then the copies.
         MainScene.Build(game.World);
+        warmUp.RunSteps();
         warmUp.AfterBuild(game.World);
         game.Step(3);
 
