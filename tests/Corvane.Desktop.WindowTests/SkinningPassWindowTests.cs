@@ -8,11 +8,12 @@ namespace Corvane.Desktop.WindowTests;
 /// <summary>
 /// The skinning pass bends each copy once a frame into a posed buffer that both the shadow and the camera pass
 /// draw: what it wrote must be the copy's mesh bent by the copy's own joints (the sums the per-pass shader did), for
-/// every copy, in the slot the drawer gave it, with copies that share a mesh in one buffer.
+/// every copy, in the slot the drawer gave it, with copies that share a mesh in one buffer; bent by the GPU's skinning
+/// pass and, as under a software rasteriser, on the CPU.
 /// </summary>
 public sealed class SkinningPassWindowTests : IDisposable
 {
-    const int Frames = 12, CheckAt = 8;
+    const int Frames = 14, GpuAt = 8, CpuAt = 11;
     readonly string dir = Path.Combine(Path.GetTempPath(), "skinning-pass-tests", Guid.NewGuid().ToString("N"));
 
     public void Dispose()
@@ -55,15 +56,20 @@ public sealed class SkinningPassWindowTests : IDisposable
     sealed class Script(List<SceneObject> made) : IHostHook
     {
         public int Checked, Copies;
-        public float Worst;
+        public readonly float[] Worst = new float[2];
         public string? Problem;
 
-        public void BeforeStep(GameHost host) { }
+        public void BeforeStep(GameHost host)
+        {
+            if (host.Renderer is { } r) r.Skinned.BendOnCpu = host.FrameCount > GpuAt;
+        }
 
         public void AfterRender(GameHost host)
         {
-            if (host.FrameCount != CheckAt || host.Renderer is not { } renderer) return;
+            if ((host.FrameCount != GpuAt && host.FrameCount != CpuAt) || host.Renderer is not { } renderer) return;
             var drawer = renderer.Skinned;
+            int way = host.FrameCount == GpuAt ? 0 : 1;
+            if (drawer.BendOnCpu != (way == 1)) { Problem = "the bending was not switched"; return; }
             var renderers = new List<SkinnedMeshRenderer>();
             foreach (var o in made)
                 renderers.AddRange(o.GetComponentsInChildren<SkinnedMeshRenderer>());
@@ -91,7 +97,7 @@ public sealed class SkinningPassWindowTests : IDisposable
                     int o = (slot * n + v) * 6;
                     var gp = new Vector3(posed[o], posed[o + 1], posed[o + 2]);
                     var gn = new Vector3(posed[o + 3], posed[o + 4], posed[o + 5]);
-                    Worst = Math.Max(Worst, Math.Max(Vector3.Distance(p, gp), Vector3.Distance(nn, gn)));
+                    Worst[way] = Math.Max(Worst[way], Math.Max(Vector3.Distance(p, gp), Vector3.Distance(nn, gn)));
                 }
                 Checked++;
             }
@@ -109,9 +115,10 @@ public sealed class SkinningPassWindowTests : IDisposable
         var (code, output) = server.RunHost("crowd", Build, script, Frames, Path.Combine(dir, "data"));
         Assert.True(code == 0, $"exit {code}: {output}");
         Assert.Null(script.Problem);
-        Assert.Equal(5, script.Checked);
+        Assert.Equal(10, script.Checked);
         // The tinted copy has a material of its own, so a group of its own, yet its mesh's buffer is shared.
         Assert.Equal(5, script.Copies);
-        Assert.True(script.Worst < 1e-3f, $"the posed buffer is {script.Worst} away from the joints' bend");
+        Assert.True(script.Worst[0] < 1e-3f, $"the GPU's posed buffer is {script.Worst[0]} away from the joints' bend");
+        Assert.True(script.Worst[1] < 1e-3f, $"the CPU's posed buffer is {script.Worst[1]} away from the joints' bend");
     }
 }

@@ -32,6 +32,18 @@ internal static unsafe class CaptureGl
     [DllImport(Lib, EntryPoint = "glEndTransformFeedback")] static extern void EndTransformFeedback();
     [DllImport(Lib, EntryPoint = "glDrawArraysInstanced")] static extern void DrawArraysInstanced(int mode, int first, int count, int instances);
     [DllImport(Lib, EntryPoint = "glDrawElements")] static extern void DrawElements(int mode, int count, int type, nint offset);
+    [DllImport(Lib, EntryPoint = "glGetString")] static extern byte* GetString(int name);
+
+    /// <summary>Whether the context is one of Mesa's software rasterisers (its vertex stage runs on the render thread).</summary>
+    public static bool SoftwareRenderer()
+    {
+        var p = GetString(0x1F01); // GL_RENDERER
+        if (p == null) return false;
+        var name = Marshal.PtrToStringAnsi((nint)p) ?? "";
+        return name.Contains("llvmpipe", StringComparison.OrdinalIgnoreCase) || name.Contains("softpipe", StringComparison.OrdinalIgnoreCase)
+            || name.Contains("swrast", StringComparison.OrdinalIgnoreCase);
+    }
+
     [DllImport(Lib, EntryPoint = "glBindBuffer")] public static extern void BindBuffer(int target, uint buffer);
     [DllImport(Lib, EntryPoint = "glGetBufferSubData")] public static extern void GetBufferSubData(int target, nint offset, nint size, void* data);
 

@@ -29,6 +29,8 @@ internal sealed unsafe class SkinnedDrawer : IDisposable
     readonly Dictionary<PMesh, Posed> posedOf = new(ReferenceEqualityComparer.Instance);
     readonly List<Posed> posedUsed = new();
     readonly List<int> activeSlots = new(128);
+    // Under a software rasteriser the posed copies are bent on the CPU, spread over a few cores.
+    CpuSkinner? cpu;
     readonly int alignment;
     readonly Dictionary<PMesh, SkinnedGpuMesh?> gpu = new(ReferenceEqualityComparer.Instance);
     readonly HashSet<PMesh> reported = new(ReferenceEqualityComparer.Instance);
@@ -80,6 +82,7 @@ internal sealed unsafe class SkinnedDrawer : IDisposable
             world.Log.Info($"Skinned meshes are bent in each pass (no skinning pass: {problem}).");
         }
         bool posed = capture != 0;
+        BendOnCpu = posed && CaptureGl.SoftwareRenderer();
         lit = new LitProgramSet(posed ? SkinningShaders.PosedLitVertex : SkinningShaders.LitVertex);
         depth = Raylib.LoadShaderFromMemory(posed ? SkinningShaders.PosedDepthVertex : SkinningShaders.DepthVertex, ShaderSources.DepthFragment);
         depthMask = Raylib.LoadShaderFromMemory(posed ? SkinningShaders.PosedDepthMaskVertex : SkinningShaders.DepthMaskVertex, SkinningShaders.DepthMaskFragment);
@@ -96,6 +99,9 @@ internal sealed unsafe class SkinnedDrawer : IDisposable
     }
 
     public LitProgramSet Programs => lit;
+
+    /// <summary>Whether the posed copies are bent on the CPU instead of in the GPU's skinning pass (chosen for software GL).</summary>
+    internal bool BendOnCpu { get; set; }
 
     /// <summary>Copies drawn and triangles sent in the last <see cref="DrawLit"/> call.</summary>
     public int LastDraws { get; private set; }
@@ -197,6 +203,11 @@ internal sealed unsafe class SkinnedDrawer : IDisposable
                 p.Rows.Add(activeRows[i]);
             }
         }
+        if (BendOnCpu)
+        {
+            BendCpu();
+            return;
+        }
         Rlgl.EnableShader(capture);
         int rowBytes = rowFloats * 4;
         int perWindow = Math.Max(1, SkinningShaders.WindowBytes / rowBytes);
@@ -221,6 +232,20 @@ internal sealed unsafe class SkinnedDrawer : IDisposable
             Rlgl.DisableVertexArray();
         }
         Rlgl.DisableShader();
+    }
+
+    void BendCpu()
+    {
+        cpu ??= new CpuSkinner(Math.Clamp(Environment.ProcessorCount / 4, 1, 4));
+        cpu.Clear();
+        foreach (var p in posedUsed)
+        {
+            p.Gpu.EnsurePosed(p.Rows.Count);
+            // Pieces of a few copies, so the threads share the crowd evenly.
+            for (int s = 0; s < p.Rows.Count; s += 4) cpu.Add(p.Gpu, p.Rows, s, Math.Min(4, p.Rows.Count - s));
+        }
+        cpu.Run(palette, rowFloats);
+        foreach (var p in posedUsed) p.Gpu.UploadPosed(p.Rows.Count);
     }
 
     Group GroupOf(SkinnedMeshRenderer r)
@@ -461,5 +486,6 @@ internal sealed unsafe class SkinnedDrawer : IDisposable
         if (depthMask.Id != 0) Raylib.UnloadShader(depthMask);
         if (ubo != 0) Rlgl.UnloadVertexBuffer(ubo);
         if (capture != 0) CaptureGl.DeleteProgram(capture);
+        cpu?.Dispose();
     }
 }

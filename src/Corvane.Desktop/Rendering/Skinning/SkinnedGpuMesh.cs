@@ -20,6 +20,7 @@ internal sealed unsafe class SkinnedGpuMesh : IDisposable
     readonly float[] uv;
     readonly byte[] col;
     readonly ushort[] idx;
+    float[] posedCpu = [];
     uint posedVao, posed, extra, bigIndex;
 
     public int IndexCount { get; }
@@ -30,6 +31,15 @@ internal sealed unsafe class SkinnedGpuMesh : IDisposable
 
     /// <summary>Copies the posed store holds (0 until <see cref="EnsurePosed"/>).</summary>
     public int PosedCapacity { get; private set; }
+
+    /// <summary>Bind-pose positions and normals (xyz a vertex), joints (whole numbers) and weights (four a vertex), for skinning on the CPU.</summary>
+    public float[] Positions { get; private set; } = [];
+    public float[] Normals { get; private set; } = [];
+    public float[] Joints { get; private set; } = [];
+    public float[] Weights { get; private set; } = [];
+
+    /// <summary>The posed copies made on the CPU (six floats a vertex, copy after copy), as big as <see cref="PosedCapacity"/>.</summary>
+    public float[] PosedCpu => posedCpu;
 
     /// <summary>The buffer the skinning pass writes the posed copies into, copy after copy.</summary>
     public uint PosedBuffer => posed;
@@ -87,7 +97,10 @@ internal sealed unsafe class SkinnedGpuMesh : IDisposable
 
         uint vao = Rlgl.LoadVertexArray();
         if (vao == 0) { problem = "the GL driver gave no vertex array"; return null; }
-        var mesh = new SkinnedGpuMesh(m, vao, idx.Length - idx.Length % 3, uv, col, idx);
+        var mesh = new SkinnedGpuMesh(m, vao, idx.Length - idx.Length % 3, uv, col, idx)
+        {
+            Positions = pos, Normals = nor, Joints = jf, Weights = wf,
+        };
         Rlgl.EnableVertexArray(vao);
         mesh.buffers[0] = Attribute(pos, 0, 3);
         mesh.buffers[1] = Attribute(uv, 1, 2);
@@ -165,6 +178,13 @@ internal sealed unsafe class SkinnedGpuMesh : IDisposable
         fixed (uint* i = big) bigIndex = Rlgl.LoadVertexBufferElement(i, big.Length * sizeof(uint), false);
         Rlgl.DisableVertexArray();
         PosedCapacity = cap;
+        posedCpu = new float[(long)cap * n * 6];
+    }
+
+    /// <summary>Sends the first <paramref name="copies"/> CPU-posed copies to the posed buffer.</summary>
+    public void UploadPosed(int copies)
+    {
+        fixed (float* p = posedCpu) Rlgl.UpdateVertexBuffer(posed, p, copies * VertexCount * PosedStride, 0);
     }
 
     /// <summary>Draws the posed copies <paramref name="first"/> to <paramref name="first"/> + <paramref name="count"/> - 1 with the shader already bound.</summary>
@@ -182,6 +202,7 @@ internal sealed unsafe class SkinnedGpuMesh : IDisposable
         if (bigIndex != 0) Rlgl.UnloadVertexBuffer(bigIndex);
         if (posedVao != 0) Rlgl.UnloadVertexArray(posedVao);
         posed = extra = bigIndex = posedVao = 0;
+        posedCpu = [];
         PosedCapacity = 0;
     }
 
