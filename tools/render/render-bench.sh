@@ -2,11 +2,13 @@
 # Render-time measurement in a real window (BenchmarkDotNet cannot host one): runs the program under
 # xvfb-run with --stats at 540x960 and fixed steps, several rounds, cases interleaved, and prints the median
 # and the spread (lowest-highest) of the render p50 and p99 of each case, and each one as a multiple of the
-# empty-frame floor.
+# machine's floor: the bare Raylib-cs probes (tools/render/Probes: a clear and a present, one full-window
+# quad, 300 lit cubes one draw each and instanced), built and run in the same rounds, minutes apart from
+# the cases they measure.
 #
 #   tools/render/render-bench.sh [-r ROUNDS] [-f FRAMES] [-b BASELINE_DLL] [-c BASELINE_SHOWCASE_DLL] [-n NEW_DLL] [-s NEW_SHOWCASE_DLL] [-l LEVELS] [-o OUT_DIR]
 #
-# Cases: the floors (showcase empty frame, one full-window lit quad), the showcase with 300, 1,000 and 3,000
+# Cases: the bare probes, the host's floors (showcase empty frame, one full-window lit quad), the showcase with 300, 1,000 and 3,000
 # meshes (samples/Corvane.Showcase), the city view, and the bot playing LEVELS levels (-l 0 leaves the game out).
 # With -b (the LightUp.Desktop.dll of another build, for example the commit before a change) the city and the
 # game also run on that build, in the same rounds, and the showcase too: on -c's Corvane.Showcase.dll, else on the
@@ -51,12 +53,18 @@ if [ -n "$BASELINE" ] && [ -z "$BASELINE_SHOWCASE" ]; then
     beside="$(dirname "$BASELINE")/../../../../../samples/Corvane.Showcase/bin/Release/net10.0/Corvane.Showcase.dll"
     if [ -f "$beside" ]; then BASELINE_SHOWCASE=$beside; else BASELINE_SHOWCASE=$BASELINE; fi
 fi
+PROBES=tools/render/Probes/bin/Release/net10.0/RenderProbes.dll
+dotnet build tools/render/Probes -c Release -v q >/dev/null || { echo "the probes did not build" >&2; exit 1; }
 command -v xvfb-run >/dev/null || { echo "xvfb-run is needed (apt-get install xvfb)" >&2; exit 1; }
 mkdir -p "$OUT"
 COMMON=(--fixed-dt 0.0166 --size 540x960 --stats)
 
 # name|build|arguments; the builds: new and base (LightUp), show and base-show (the showcase)
 CASES=(
+    "bare: clear and present|probe|clear"
+    "bare: one full-window quad|probe|quad"
+    "bare: 300 lit cubes|probe|cubes"
+    "bare: 300 lit cubes, instanced|probe|instanced"
     "floor: empty frame|show|--showcase-floor empty --frames $FRAMES"
     "floor: one lit quad|show|--showcase-floor quad --frames $FRAMES"
     "showcase 300 meshes|show|--meshes 300 --frames $FRAMES"
@@ -92,12 +100,17 @@ run_one() { # build args... -> "p50 p99" on stdout
     local data
     data=$(mktemp -d)
     echo "# $build: $*" >"$log"
-    xvfb-run -a -s "-screen 0 1280x1024x24" dotnet "$dll" "$@" "${COMMON[@]}" --data-dir "$data" >>"$log" 2>&1
+    if [ "$build" = probe ]; then
+        xvfb-run -a -s "-screen 0 1280x1024x24" dotnet "$PROBES" "$1" "$FRAMES" 540x960 >>"$log" 2>&1
+    else
+        xvfb-run -a -s "-screen 0 1280x1024x24" dotnet "$dll" "$@" "${COMMON[@]}" --data-dir "$data" >>"$log" 2>&1
+    fi
     rm -rf "$data"
     awk '/stats: render/ { for (i = 1; i <= NF; i++) { if ($i == "p50") a = $(i + 1); if ($i == "p99") b = $(i + 1) } } END { print a, b }' "$log"
 }
 
 declare -A P50 P99
+LOADS=""
 for ((r = 1; r <= ROUNDS; r++)); do
     for c in "${CASES[@]}"; do
         IFS='|' read -r name build args <<<"$c"
@@ -106,7 +119,9 @@ for ((r = 1; r <= ROUNDS; r++)); do
         key="$build|$name"
         P50[$key]+="$p50 "
         P99[$key]+="$p99 "
-        echo "round $r  $build  $name: p50 $p50 ms  p99 $p99 ms  (load $(cut -d' ' -f1 /proc/loadavg))"
+        load=$(cut -d' ' -f1 /proc/loadavg)
+        LOADS+=" $load"
+        echo "round $r  $build  $name: p50 $p50 ms  p99 $p99 ms  (load $load)"
     done
 done
 
@@ -116,14 +131,19 @@ stat() { # values -> "median low high"
 
 echo
 echo "machine: $(nproc) cores, $(uname -m), $(grep -m1 'model name' /proc/cpuinfo | cut -d: -f2 | xargs); commit $(git rev-parse --short HEAD); $(date -u +%F)"
-echo "median of $ROUNDS rounds (lowest-highest), render ms at 540x960 under Xvfb:"
-read -r floor _ _ < <(echo "${P50[show|floor: empty frame]}" | stat)
-printf "%-8s %-28s %-26s %-26s %s\n" build case "p50" "p99" "p50 / empty floor"
+echo "median of $ROUNDS rounds (lowest-highest), render ms at 540x960 under Xvfb; p99/p50 is the worst round's:"
+read -r floor _ _ < <(echo "${P50[probe|bare: clear and present]}" | stat)
+read -r cubes _ _ < <(echo "${P50[probe|bare: 300 lit cubes]}" | stat)
+echo "$LOADS" | awk '{ n = 0; s = 0; lo = 1e9; hi = 0; for (i = 1; i <= NF; i++) { n++; s += $i; if ($i < lo) lo = $i; if ($i > hi) hi = $i } if (n) printf "load (1 min) during the runs: mean %.1f, %.1f-%.1f\n", s / n, lo, hi }'
+printf "%-10s %-32s %-22s %-22s %-9s %-10s %s\n" build case "p50" "p99" "p99/p50" "/ clear" "/ 300 cubes"
 for c in "${CASES[@]}"; do
     IFS='|' read -r name build _ <<<"$c"
     key="$build|$name"
     read -r m50 l50 h50 < <(echo "${P50[$key]}" | stat)
     read -r m99 l99 h99 < <(echo "${P99[$key]}" | stat)
-    mult=$(awk -v a="$m50" -v b="$floor" 'BEGIN { if (b > 0) printf "%.1f x", a / b; else print "-" }')
-    printf "%-8s %-28s %-26s %-26s %s\n" "$build" "$name" "$m50 ($l50-$h50)" "$m99 ($l99-$h99)" "$mult"
+    mult=$(awk -v a="$m50" -v b="$floor" 'BEGIN { if (b > 0) printf "%.2f x", a / b; else print "-" }')
+    mc=$(awk -v a="$m50" -v b="$cubes" 'BEGIN { if (b > 0) printf "%.2f x", a / b; else print "-" }')
+    # The worst round's p99 against that round's own p50.
+    worst=$(paste <(echo "${P50[$key]}" | tr ' ' '\n' | grep -v '^$') <(echo "${P99[$key]}" | tr ' ' '\n' | grep -v '^$') | awk '$1 > 0 { r = $2 / $1; if (r > w) w = r } END { printf "%.2f", w }')
+    printf "%-10s %-32s %-22s %-22s %-9s %-10s %s\n" "$build" "$name" "$m50 ($l50-$h50)" "$m99 ($l99-$h99)" "$worst" "$mult" "$mc"
 done
