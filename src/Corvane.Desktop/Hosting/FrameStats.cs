@@ -8,17 +8,32 @@ namespace Corvane.Desktop.Hosting;
 /// </summary>
 internal sealed class FrameStats
 {
-    readonly List<double> update = new();
-    readonly List<double> render = new();
+    // Sized for the frames expected when the first is added (frames that are measured allocate nothing).
+    SampleList<double> update = null!, render = null!;
     // Every frame, warm-up included, for the per-frame dump.
-    readonly List<(double Update, double? Render, int Collections)> all = new();
+    SampleList<(double Update, double? Render, int Collections)> all = null!;
     // What each drawn frame sent and did, for the dump: draws, triangles, render allocations, uploads, shadow map.
-    readonly List<(int Calls, int Triangles, long Allocated, long Uploaded, bool Shadow)> drawn = new();
+    SampleList<(int Calls, int Triangles, long Allocated, long Uploaded, bool Shadow)> drawn = null!;
     long drawCalls, triangles, renderAllocated;
     int drawnCounted, allocatingFrames;
 
     /// <summary>Makes empty statistics that leave the first warmupFrames frames out of the percentiles.</summary>
     public FrameStats(int warmupFrames = 30) => WarmupFrames = Math.Max(0, warmupFrames);
+
+    /// <summary>Frames the run is expected to have (room for them is taken before the first); 0 when not known.</summary>
+    internal int ExpectedFrames { get; init; }
+
+    /// <summary>A line on how frames were paced (a cap, vertical sync), said with the report; null says nothing.</summary>
+    internal string? PacingNote { get; set; }
+
+    void Allocate()
+    {
+        int n = ExpectedFrames > 0 ? ExpectedFrames : 1 << 15;
+        update = new(n);
+        render = new(n);
+        all = new(n);
+        drawn = new(n);
+    }
 
     /// <summary>
     /// Whether frames are kept for the percentiles and the dump (on by default). Off, a session of any length
@@ -32,7 +47,7 @@ internal sealed class FrameStats
     /// <summary>Number of frames added, warm-up included.</summary>
     public int Recorded { get; private set; }
     /// <summary>Number of frames counted in the percentiles.</summary>
-    public int Counted => update.Count;
+    public int Counted => update?.Count ?? 0;
 
     /// <summary>Adds a frame; <paramref name="renderMs"/> null for a frame that was not drawn (headless).</summary>
     public void Add(double updateMs, double? renderMs) => Add(updateMs, renderMs, 0);
@@ -43,7 +58,8 @@ internal sealed class FrameStats
         Recorded++;
         if (renderMs != null) AnyDrawn = true;
         if (!KeepFrames) return;
-        all.Add((updateMs, renderMs, collections));
+        if (all == null) Allocate();
+        all!.Add((updateMs, renderMs, collections));
         if (Recorded <= WarmupFrames) return;
         update.Add(updateMs);
         if (renderMs is { } r) render.Add(r);
@@ -55,7 +71,7 @@ internal sealed class FrameStats
     /// <summary>What the renderer sent and did in the frame just added: also the mesh data uploaded and whether the shadow map was drawn.</summary>
     public void AddDrawn(int calls, int tris, long allocatedBytes, long uploadedBytes, bool shadowMapDrawn)
     {
-        if (!KeepFrames) return;
+        if (!KeepFrames || all == null) return;
         while (drawn.Count < all.Count - 1) drawn.Add(default);
         if (drawn.Count < all.Count) drawn.Add((calls, tris, allocatedBytes, uploadedBytes, shadowMapDrawn));
         if (Recorded <= WarmupFrames) return;
@@ -73,6 +89,7 @@ internal sealed class FrameStats
     public void WriteFrameTimes(TextWriter to)
     {
         to.WriteLine("frame,update_ms,render_ms,draws,triangles,render_alloc_bytes,uploaded_bytes,shadow_map_drawn,collections");
+        if (all == null) return;
         for (int i = 0; i < all.Count; i++)
         {
             var (u, r, gc) = all[i];
@@ -88,9 +105,9 @@ internal sealed class FrameStats
     public bool AnyDrawn { get; private set; }
 
     /// <summary>Percentile (p in 0..100) of the update times counted, in milliseconds.</summary>
-    public double UpdatePercentile(double p) => Percentile(update, p);
+    public double UpdatePercentile(double p) => update == null ? double.NaN : Percentile(update, p);
     /// <summary>Percentile (p in 0..100) of the render times counted, in milliseconds.</summary>
-    public double RenderPercentile(double p) => Percentile(render, p);
+    public double RenderPercentile(double p) => render == null ? double.NaN : Percentile(render, p);
 
     /// <summary>Nearest-rank percentile (p in 0..100) of the samples; NaN without samples.</summary>
     public static double Percentile(IReadOnlyList<double> samples, double p)
@@ -113,6 +130,7 @@ internal sealed class FrameStats
         return string.Create(CultureInfo.InvariantCulture, $"stats: {Counted} frames after a {WarmupFrames}-frame warm-up") + Environment.NewLine
             + Line("update", UpdatePercentile) + Environment.NewLine
             + (render.Count > 0 ? Line("render", RenderPercentile) : "stats: render nothing drawn (headless)")
+            + (PacingNote != null ? Environment.NewLine + "stats: " + PacingNote : "")
             + (drawnCounted > 0
                 ? Environment.NewLine + string.Create(CultureInfo.InvariantCulture, $"stats: draws  {(double)drawCalls / drawnCounted:0} calls and {(double)triangles / drawnCounted:0} triangles a frame on average")
                   + Environment.NewLine + string.Create(CultureInfo.InvariantCulture, $"stats: render allocated {renderAllocated} B in {allocatingFrames} of {drawnCounted} frames")

@@ -54,7 +54,7 @@ public sealed class GameHost : IDisposable
         if (!StopsForBusyDirectory)
             foreach (var e in World.Log.History) PrintLog(e);
         // Frames are kept only for the figures asked for at exit.
-        Stats = new FrameStats { KeepFrames = options.Stats || options.FrameTimes != null };
+        Stats = new FrameStats { KeepFrames = options.Stats || options.FrameTimes != null, ExpectedFrames = options.Frames ?? 0 };
         fixedDt = options.FixedDt;
     }
 
@@ -197,6 +197,8 @@ public sealed class GameHost : IDisposable
             errors.WriteLine("Could not open a window (no usable OpenGL 3.3 context).");
             return ExitNoDisplay;
         }
+        // The host paces the frames itself (FramePacer): raylib's cap would wait inside EndDrawing, in the frame's time.
+        Raylib.SetTargetFPS(0);
         ApplyFrameRateRequest();
         SetIcon();
         Raylib.SetExitKey(KeyboardKey.Null);
@@ -213,6 +215,8 @@ public sealed class GameHost : IDisposable
         Renderer.UseFonts(Options.SansFont, Options.DisplayFont);
         if (Options.RenderPhases) Renderer.Phases = new RenderPhases(Stats.WarmupFrames);
         World.UI.TextMeasurer = Renderer.TextMeasurer;
+        using var visibility = new WindowVisibility();
+        var pacer = new FramePacer();
         try
         {
             KeepScreenSize();
@@ -244,12 +248,20 @@ public sealed class GameHost : IDisposable
                 PresentFirstPicture();
             }
             UnloadFirstPicture();
+            double lastStart = pacer.Now;
             while (!closed && !ShouldStop())
             {
                 if (Raylib.WindowShouldClose()) { closed = true; break; }
-                float dt = fixedDt ?? (FrameCount == 0 ? 1f / 60f : Raylib.GetFrameTime());
+                double start = pacer.Now;
+                float measured = FrameCount == 0 ? 1f / 60f : (float)(start - lastStart);
+                lastStart = start;
+                // Nobody sees a hidden or minimised window: it draws nothing and steps a few times a second on the
+                // clock (timers, routines and saves stay on time). Runs for a fixed number of frames always draw.
+                bool resting = Options.Frames == null && visibility.Hidden(start);
+                float dt = resting ? measured : fixedDt ?? measured;
                 KeepScreenSize();
                 ApplyFrameRateRequest();
+                if (resting) Raylib.PollInputEvents();
                 if (!Hooks.Exists(h => h.DrivesInput)) input.Poll(World);
                 foreach (var h in Hooks) h.BeforeStep(this);
 
@@ -259,6 +271,15 @@ public sealed class GameHost : IDisposable
                 World.Audio.Update();
                 double updateMs = clock.Elapsed.TotalMilliseconds;
                 ToggleFullscreenOnKey();
+
+                if (resting)
+                {
+                    Stats.Add(updateMs, null, GC.CollectionCount(0) - collections);
+                    FrameCount++;
+                    foreach (var h in Hooks) h.AfterRender(this);
+                    pacer.WaitNext(RestInterval, precise: false);
+                    continue;
+                }
 
                 bool last = Options.Frames is { } n && FrameCount + 1 >= n;
                 string? capture = screenshotRequest ?? (last ? Options.Screenshot : null);
@@ -279,6 +300,9 @@ public sealed class GameHost : IDisposable
                 FrameCount++;
                 if (StartTrace.Enabled) TraceFirstFrames(renderMs);
                 foreach (var h in Hooks) h.AfterRender(this);
+                double interval = FrameInterval();
+                pacer.WaitNext(interval);
+                Stats.PacingNote = PacingNote(interval);
             }
             // Closed by the user or stopped early: the last frame shown is drawn once more for the file.
             if ((closed || quitCode != null || interrupted) && Options.Screenshot != null && !(Options.Frames is { } f && FrameCount >= f))
@@ -299,19 +323,47 @@ public sealed class GameHost : IDisposable
         }
     }
 
-    int appliedFps = int.MinValue, appliedVSync = int.MinValue;
+    /// <summary>Seconds between the steps of a window nobody can see.</summary>
+    const double RestInterval = 1.0 / 8;
 
-    // The game asks for a frame rate and a vertical-sync count through the world's clock (FPSRequest does);
-    // runs for a fixed number of frames stay uncapped so automation goes as fast as it can.
+    int appliedVSync = int.MinValue;
+    int displayRate;
+
+    // The wait after a frame: --fps when given; else the game's request (FPSRequest); else the display's rate, so a
+    // display without vertical sync (a virtual one, say) is not drawn faster than it shows. Runs for a fixed number of
+    // frames go as fast as they can unless --fps says otherwise.
+    double FrameInterval()
+    {
+        int fps;
+        if (Options.Fps is { } asked) fps = asked;
+        else if (Options.Frames != null) fps = 0;
+        else if (World.Time.TargetFrameRate > 0) fps = World.Time.TargetFrameRate;
+        else
+        {
+            if (displayRate <= 0) displayRate = Math.Clamp(Raylib.GetMonitorRefreshRate(Raylib.GetCurrentMonitor()), 0, 1000) is > 0 and var r ? r : 60;
+            fps = displayRate;
+        }
+        return fps > 0 ? 1.0 / fps : 0;
+    }
+
+    string? pacingNote;
+    double notedInterval = -1;
+
+    string PacingNote(double interval)
+    {
+        if (interval == notedInterval && pacingNote != null) return pacingNote;
+        notedInterval = interval;
+        var cap = interval > 0 ? $"capped at {Math.Round(1 / interval)} frames a second; the wait for the next frame is not in the render time" : "uncapped";
+        var sync = appliedVSync > 0 ? " (vertical sync asked for: a display that keeps it waits inside the swap, which is)" : "";
+        return pacingNote = $"pacing {cap}{sync}";
+    }
+
+    // Vertical sync as the game asks for it through the world's clock (FPSRequest does); runs for a fixed number of
+    // frames stay without, so automation goes as fast as it can.
     void ApplyFrameRateRequest()
     {
         if (Options.Frames != null) return;
-        int fps = World.Time.TargetFrameRate, vsync = World.Time.VSyncCount;
-        if (fps != appliedFps)
-        {
-            Raylib.SetTargetFPS(fps > 0 ? fps : 60);
-            appliedFps = fps;
-        }
+        int vsync = World.Time.VSyncCount;
         if (vsync != appliedVSync)
         {
             if (vsync > 0) Raylib.SetWindowState(ConfigFlags.VSyncHint);

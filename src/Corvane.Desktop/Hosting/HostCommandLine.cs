@@ -93,6 +93,14 @@ public sealed class HostCommandLine
         Description = "Time each render phase (the GL pipeline drained after each; slows every frame) and print them at exit.",
     };
 
+    /// <summary>--fps N: the frame-rate cap.</summary>
+    public readonly Option<int?> Fps = new("--fps")
+    {
+        Description = "Draw at most N frames a second (0: no cap; default: the game's request, else the display's rate).",
+        HelpName = "N",
+        CustomParser = ParseFps,
+    };
+
     /// <summary>--record-input FILE: write every frame's input events as JSON lines.</summary>
     public readonly Option<string?> RecordInput = new("--record-input")
     {
@@ -185,7 +193,7 @@ public sealed class HostCommandLine
     {
         var root = new RootCommand(Description)
         {
-            Frames, FixedDt, Screenshot, Headless, DataDir, Exclusive, Seed, Size, Stats, FrameTimes, RenderPhases, NoShadows, WatchAssets, RecordInput, ReplayInput, Scene, Verbose,
+            Frames, FixedDt, Screenshot, Headless, DataDir, Exclusive, Seed, Size, Stats, FrameTimes, RenderPhases, NoShadows, WatchAssets, Fps, RecordInput, ReplayInput, Scene, Verbose,
         };
         root.Validators.Add(r =>
         {
@@ -220,6 +228,7 @@ public sealed class HostCommandLine
             RenderPhases = r.GetValue(RenderPhases),
             Shadows = !r.GetValue(NoShadows),
             WatchAssets = r.GetValue(WatchAssets),
+            Fps = r.GetValue(Fps),
             Scene = r.GetValue(Scene),
             RecordInput = r.GetValue(RecordInput),
             ReplayInput = r.GetValue(ReplayInput),
@@ -262,6 +271,14 @@ public sealed class HostCommandLine
         if (int.TryParse(text, NumberStyles.Integer, CultureInfo.InvariantCulture, out int n)) return n;
         r.AddError($"--seed '{text}' is not a whole number (from {int.MinValue} to {int.MaxValue}).");
         return 0;
+    }
+
+    static int? ParseFps(ArgumentResult r)
+    {
+        var text = r.Tokens.Count == 1 ? r.Tokens[0].Value : "";
+        if (int.TryParse(text, NumberStyles.Integer, CultureInfo.InvariantCulture, out int n) && n is >= 0 and <= 1000) return n;
+        r.AddError($"--fps '{text}' is not a whole number of frames a second from 0 (no cap) to 1000.");
+        return null;
     }
 
     static float? ParseFixedDt(ArgumentResult r)

@@ -51,6 +51,11 @@ public sealed record HostOptions
     public string? FrameTimes { get; init; }
     /// <summary>Time each render phase with the GL pipeline drained after it, and print them at exit.</summary>
     public bool RenderPhases { get; init; }
+    /// <summary>
+    /// Frames a second at most (0: as fast as it goes); null: the game's own request, else the display's rate.
+    /// Runs for a fixed number of frames are uncapped unless this is given.
+    /// </summary>
+    public int? Fps { get; init; }
     /// <summary>Sun shadows; off saves much of the frame under a software rasteriser.</summary>
     public bool Shadows { get; init; } = true;
     /// <summary>Models, textures and sounds whose files change are read again in the running game.</summary>

@@ -19,6 +19,7 @@ public class CommandLineTests
         Assert.Equal((540, 960), (o.Width, o.Height));
         Assert.False(o.Stats);
         Assert.True(o.Shadows);
+        Assert.Null(o.Fps);
     }
 
     [Fact]
@@ -26,7 +27,7 @@ public class CommandLineTests
     {
         var (o, errors) = HostCommandLine.Parse(
             "--frames", "120", "--fixed-dt", "0.02", "--screenshot", "out/last.png", "--headless",
-            "--data-dir", "/tmp/lightup-data", "--seed", "7", "--size", "720x1280", "--stats", "--no-shadows");
+            "--data-dir", "/tmp/lightup-data", "--seed", "7", "--size", "720x1280", "--stats", "--no-shadows", "--fps", "30");
         Assert.Empty(errors);
         Assert.Equal(120, o!.Frames);
         Assert.Equal(0.02f, o.FixedDt);
@@ -37,6 +38,7 @@ public class CommandLineTests
         Assert.Equal((720, 1280), (o.Width, o.Height));
         Assert.True(o.Stats);
         Assert.False(o.Shadows);
+        Assert.Equal(30, o.Fps);
     }
 
     [Theory]
@@ -54,6 +56,9 @@ public class CommandLineTests
     [InlineData("--size", "99999x960")]
     [InlineData("--screenshot", "shot.jpg")]
     [InlineData("--seed", "abc")]
+    [InlineData("--fps", "-1")]
+    [InlineData("--fps", "fast")]
+    [InlineData("--fps", "5000")]
     [InlineData("--unknown", "1")]
     public void Bad_values_are_refused_with_a_message(string option, string value)
     {
@@ -106,7 +111,7 @@ public class CommandLineTests
         int code = root.Parse(["--help"]).Invoke(new InvocationConfiguration { Output = output });
         Assert.Equal(0, code);
         var text = output.ToString();
-        foreach (var name in new[] { "--frames", "--fixed-dt", "--screenshot", "--headless", "--data-dir", "--seed", "--size", "--stats", "--no-shadows" })
+        foreach (var name in new[] { "--frames", "--fixed-dt", "--screenshot", "--headless", "--data-dir", "--seed", "--size", "--stats", "--no-shadows", "--fps" })
             Assert.Contains(name, text);
     }
 

@@ -102,4 +102,29 @@ public class FrameStatsTests
         Assert.Equal(100_000, s.Recorded);
         Assert.True(s.AnyDrawn);
     }
+
+    [Theory]
+    [InlineData(0, 40000)]
+    [InlineData(20000, 20000)]
+    [InlineData(100, 50000)]
+    public void Samples_kept_past_the_room_taken_up_front_stay_in_order(int expected, int count)
+    {
+        var list = new SampleList<int>(expected);
+        for (int i = 0; i < count; i++) list.Add(i * 3);
+        Assert.Equal(count, list.Count);
+        Assert.Equal(Enumerable.Range(0, count).Select(i => i * 3), list.ToArray());
+        Assert.Equal((count - 1) * 3, list[count - 1]);
+        Assert.Throws<ArgumentOutOfRangeException>(() => list[count]);
+    }
+
+    [Fact]
+    public void A_pacing_note_is_said_with_the_report()
+    {
+        var s = new FrameStats(warmupFrames: 0) { ExpectedFrames = 2 };
+        s.Add(1, 2);
+        s.Add(1, 3);
+        s.PacingNote = "pacing capped at 60 frames a second";
+        Assert.Contains("stats: pacing capped at 60 frames a second", s.Report());
+        Assert.Equal(3, s.RenderPercentile(100));
+    }
 }
