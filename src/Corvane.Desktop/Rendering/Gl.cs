@@ -13,6 +13,16 @@ static class Gl
     [DllImport(Lib, EntryPoint = "glBindTexture")]
     static extern void BindTexture(int target, uint texture);
 
+    [DllImport(Lib, EntryPoint = "glClear")]
+    static extern void Clear(uint mask);
+
+    /// <summary>Clears the depth of the current target only (raylib's clear takes the colour with it).</summary>
+    public static void ClearDepth()
+    {
+        Raylib_cs.Rlgl.DrawRenderBatchActive();
+        Clear(0x00000100);
+    }
+
     [DllImport(Lib, EntryPoint = "glTexParameteri")]
     static extern void TexParameter(int target, int name, int value);
 

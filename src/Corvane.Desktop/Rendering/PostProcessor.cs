@@ -49,6 +49,9 @@ internal sealed class PostProcessor : IDisposable
         locBlurStep = Raylib.GetShaderLocation(blur, "uStep");
     }
 
+    /// <summary>A volume weight at or under this shows no festive look.</summary>
+    internal const float LookThreshold = 0.001f;
+
     /// <summary>Smooths edges in the composite (cheap next to multisampling under a software rasteriser).</summary>
     public bool Fxaa { get; set; } = true;
 
@@ -83,7 +86,7 @@ internal sealed class PostProcessor : IDisposable
             Warm(scene, width, height);
         }
         float weight = volume?.Weight ?? 0f;
-        bool look = weight > 0.001f;
+        bool look = weight > LookThreshold;
         if (look)
         {
             var v = volume!;

@@ -210,6 +210,12 @@ internal sealed unsafe class RaylibRenderer : IDisposable
         DrawCalls = TrianglesDrawn = phaseDraws = phaseTriangles = 0;
         ShadowMapDrawn = false;
 
+        // No pass reads the scene as a picture (no festive look, and nothing with edges for FXAA to smooth, as on a
+        // page of UI alone): it is drawn straight to the window, without the scene target and the composite.
+        var volume = PostProcessor.Strongest(world);
+        bool direct = !warming && cameras.Count > 0 && !(volume is { Weight: > PostProcessor.LookThreshold }) && (!post.Fxaa || NothingWithEdges());
+        DirectToWindow = direct && !covered;
+
         Raylib.BeginDrawing();
         Phases?.BeginFrame();
         if (skinned.Any)
@@ -240,7 +246,12 @@ internal sealed unsafe class RaylibRenderer : IDisposable
             else Phases?.End("shadows (kept)");
             // Under a window-wide opaque cover (a transition at its peak) the scene cannot be seen: only the
             // shadow map is kept current, so the scene that appears when the cover lifts has it ready.
-            if (!covered)
+            if (!covered && direct)
+            {
+                for (int i = 0; i < cameras.Count; i++) DrawCamera(cameras[i], w, h, first: i == 0);
+                scenePicture = false;
+            }
+            else if (!covered)
             {
                 Raylib.BeginTextureMode(scene);
                 if (cameras.Count == 0) Raylib.ClearBackground(new Raylib_cs.Color(24, 26, 34, 255));
@@ -250,11 +261,11 @@ internal sealed unsafe class RaylibRenderer : IDisposable
             }
         }
 
-        if (!covered)
+        if (!covered && !direct)
         {
             // The composite covers the whole window opaquely: no clear under it. It leaves blending on.
             bool still = ViewBarelyMoved();
-            post.Composite(scene, PostProcessor.Strongest(world), w, h, mayKeepGlow: ShadowMapDrawn && still);
+            post.Composite(scene, volume, w, h, mayKeepGlow: ShadowMapDrawn && still);
             Phases?.End("composite");
         }
         else post.SkipFrame();
@@ -282,6 +293,21 @@ internal sealed unsafe class RaylibRenderer : IDisposable
         // Warm-up lasts until a camera has drawn the scene (or long enough that there is none to wait for).
         if (cameras.Count > 0 || framesWithoutCamera >= CameraGapFrames) firstFrameDrawn = true;
         return saved;
+    }
+
+    /// <summary>True when the last frame drew the scene straight to the window (no pass needed it as a picture).</summary>
+    internal bool DirectToWindow { get; private set; }
+
+    // Whether the cameras would draw nothing FXAA smooths: no mesh, effect or world-space UI at all.
+    bool NothingWithEdges()
+    {
+        if (batcher.Items.Count > 0 || Ui.HasWorldCanvases) return false;
+        var chunks = batcher.Chunks;
+        for (int i = 0; i < chunks.Count; i++) if (chunks[i].Active) return false;
+        var rs = world.Render;
+        if (rs.Lines.Count > 0 || rs.Trails.Count > 0) return false;
+        for (int i = 0; i < rs.ParticleSystems.Count; i++) if (rs.ParticleSystems[i].ParticleCount > 0) return false;
+        return true;
     }
 
     Vector3 lastViewPosition;
@@ -457,7 +483,9 @@ internal sealed unsafe class RaylibRenderer : IDisposable
         float aspect = (float)w / h;
 
         var skyMat = cam.ClearMode == CameraClearMode.Skybox ? world.Render.Skybox : null;
-        if (cam.ClearMode != CameraClearMode.DepthOnly || first)
+        // The sky writes every pixel nothing opaque covers, so under it only the depth is cleared.
+        if (skyMat != null) Gl.ClearDepth();
+        else if (cam.ClearMode != CameraClearMode.DepthOnly || first)
             Raylib.ClearBackground(RenderMath.ToRaylib(cam.BackgroundColor.WithAlpha(1)));
 
         QuadBatch.Flush();
