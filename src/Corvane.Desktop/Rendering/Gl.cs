@@ -23,6 +23,22 @@ static class Gl
         Clear(0x00000100);
     }
 
+    [DllImport(Lib, EntryPoint = "glBindFramebuffer")]
+    static extern void BindFramebuffer(int target, uint framebuffer);
+
+    [DllImport(Lib, EntryPoint = "glBlitFramebuffer")]
+    static extern void BlitFramebuffer(int x0, int y0, int x1, int y1, int dx0, int dy0, int dx1, int dy1, uint mask, int filter);
+
+    /// <summary>Copies colour and depth from one framebuffer to another of the same size and formats.</summary>
+    public static void Blit(uint from, uint to, int width, int height)
+    {
+        Raylib_cs.Rlgl.DrawRenderBatchActive();
+        BindFramebuffer(0x8CA8, from); // read
+        BindFramebuffer(0x8CA9, to);   // draw
+        BlitFramebuffer(0, 0, width, height, 0, 0, width, height, 0x4000 | 0x100, 0x2600);
+        BindFramebuffer(0x8D40, 0);
+    }
+
     [DllImport(Lib, EntryPoint = "glTexParameteri")]
     static extern void TexParameter(int target, int name, int value);
 

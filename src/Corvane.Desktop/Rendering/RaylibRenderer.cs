@@ -67,6 +67,7 @@ internal sealed unsafe class RaylibRenderer : IDisposable
     readonly List<DrawItem> transparent = new();
     readonly List<MeshRenderer> outlineTargets = new();
     readonly UniformCache outlineUniforms;
+    readonly OutlineHulls outlineHulls;
     readonly Dictionary<(PMesh, PMaterial, bool), InstanceRun> instanceRuns = new();
     readonly List<InstanceRun> usedRuns = new();
     int frameNumber;
@@ -136,6 +137,7 @@ internal sealed unsafe class RaylibRenderer : IDisposable
             if (c.Hull != null) meshes.Get(c.Hull);
         };
 
+        outlineHulls = new OutlineHulls(meshes.Release);
         outlineMaterial = Raylib.LoadMaterialDefault();
         outlineMaterial.Shader = outline;
     }
@@ -253,10 +255,7 @@ internal sealed unsafe class RaylibRenderer : IDisposable
             }
             else if (!covered)
             {
-                Raylib.BeginTextureMode(scene);
-                if (cameras.Count == 0) Raylib.ClearBackground(new Raylib_cs.Color(24, 26, 34, 255));
-                for (int i = 0; i < cameras.Count; i++) DrawCamera(cameras[i], w, h, first: i == 0);
-                Raylib.EndTextureMode();
+                DrawScene(w, h, warming);
                 scenePicture = cameras.Count > 0;
             }
         }
@@ -288,6 +287,7 @@ internal sealed unsafe class RaylibRenderer : IDisposable
         bool saved = capturePath == null || Capture(capturePath);
         Raylib.EndDrawing();
         Phases?.End("swap");
+        outlineHulls.EndFrame();
         meshes.EndFrame();
         PruneInstanceRuns();
         // Warm-up lasts until a camera has drawn the scene (or long enough that there is none to wait for).
@@ -400,6 +400,7 @@ internal sealed unsafe class RaylibRenderer : IDisposable
     void EnsureSceneTarget(int w, int h)
     {
         if (w == sceneW && h == sceneH) return;
+        still.Invalidate();
         if (sceneW > 0) Raylib.UnloadRenderTexture(scene);
         scene = Raylib.LoadRenderTexture(w, h);
         scenePicture = false;
@@ -472,9 +473,64 @@ internal sealed unsafe class RaylibRenderer : IDisposable
 
     static bool Visible(Camera cam, Component c) => (cam.CullingMask & (1 << (c.SceneObject.Layer & 31))) != 0;
 
+    // ---- the scene target --------------------------------------------------------------------
+
+    /// <summary>True when the last frame copied the kept picture of its still scene instead of drawing it.</summary>
+    internal bool StillSceneKept { get; private set; }
+
+    void DrawScene(int w, int h, bool warming)
+    {
+        StillSceneKept = false;
+        // One camera's still scene is kept as a picture; with several (a UI camera over the scene, say) it is drawn.
+        bool keepable = KeepStillScenes && cameras.Count == 1 && !warming;
+        outlinesInKept = keepable && OutlinesOpaque();
+        long signature = keepable
+            ? StillPicture.Signature(world, cameras[0], w, h, batcher.Version, shadows?.Renders ?? 0, shadowReady) ^ (outlinesInKept ? 0x5bd1e995L : 0)
+            : 0;
+        if (keepable && still.Matches(signature, w, h))
+        {
+            still.Restore(scene);
+            Raylib.BeginTextureMode(scene);
+            DrawCamera(cameras[0], w, h, first: true, CameraPart.OverKept);
+            Raylib.EndTextureMode();
+            StillSceneKept = true;
+        }
+        else if (keepable && still.StillSinceLast(signature))
+        {
+            // Still for a second frame: the part that is kept is copied before the rest is drawn over it.
+            Raylib.BeginTextureMode(scene);
+            DrawCamera(cameras[0], w, h, first: true, CameraPart.Kept);
+            Raylib.EndTextureMode();
+            still.Keep(scene, w, h, signature);
+            Raylib.BeginTextureMode(scene);
+            DrawCamera(cameras[0], w, h, first: true, CameraPart.OverKept);
+            Raylib.EndTextureMode();
+        }
+        else
+        {
+            Raylib.BeginTextureMode(scene);
+            if (cameras.Count == 0) Raylib.ClearBackground(new Raylib_cs.Color(24, 26, 34, 255));
+            for (int i = 0; i < cameras.Count; i++) DrawCamera(cameras[i], w, h, first: i == 0, CameraPart.All);
+            Raylib.EndTextureMode();
+        }
+        if (keepable) still.Saw(signature);
+        else still.Invalidate();
+    }
+
+    /// <summary>Keeping the depth-writing part of a still scene as a picture (on by default).</summary>
+    internal bool KeepStillScenes { get; set; } = true;
+
+    readonly StillPicture still = new();
+
+    // Kept: what a still scene keeps (opaque meshes without outlines, the sky). OverKept: the rest (outlines and the
+    // meshes they go round, world UI, transparent meshes, effects), drawn over the kept picture.
+    enum CameraPart { All, Kept, OverKept }
+
     // ---- one camera --------------------------------------------------------------------------
 
-    void DrawCamera(Camera cam, int w, int h, bool first)
+    void DrawCamera(Camera cam, int w, int h, bool first) => DrawCamera(cam, w, h, first, CameraPart.All);
+
+    void DrawCamera(Camera cam, int w, int h, bool first, CameraPart part)
     {
         var ct = cam.Transform;
         var camPos = ct.Position;
@@ -484,7 +540,8 @@ internal sealed unsafe class RaylibRenderer : IDisposable
 
         var skyMat = cam.ClearMode == CameraClearMode.Skybox ? world.Render.Skybox : null;
         // The sky writes every pixel nothing opaque covers, so under it only the depth is cleared.
-        if (skyMat != null) Gl.ClearDepth();
+        if (part == CameraPart.OverKept) { }
+        else if (skyMat != null) Gl.ClearDepth();
         else if (cam.ClearMode != CameraClearMode.DepthOnly || first)
             Raylib.ClearBackground(RenderMath.ToRaylib(cam.BackgroundColor.WithAlpha(1)));
 
@@ -505,20 +562,42 @@ internal sealed unsafe class RaylibRenderer : IDisposable
         // Outlined objects go last: their hulls are drawn first without depth, so the objects cover the
         // inside and only the outer rim shows, with no lines where the parts of one object meet.
         Phases?.End("camera setup");
-        DrawOpaque();
-        if (skinned.Any)
+        if (part != CameraPart.OverKept)
         {
-            skinned.DrawLit(cam.GetFrustum(aspect), cam.CullingMask, Culling, shadowReady);
-            DrawCalls += skinned.LastDraws;
-            TrianglesDrawn += skinned.LastTriangles;
+            DrawOpaque();
+            if (part == CameraPart.All) DrawSkinned(cam, aspect);
+            PhaseEnd("opaque");
+            // The sky only where nothing opaque stands yet (it is the farthest thing), then the outlines over it.
+            if (skyMat != null) DrawSky(skyMat, cam, forward, right, up, w, h, aspect);
+            Phases?.End("sky");
         }
-        PhaseEnd("opaque");
-        // The sky only where nothing opaque stands yet (it is the farthest thing), then the outlines over it.
-        if (skyMat != null) DrawSky(skyMat, cam, forward, right, up, w, h, aspect);
-        Phases?.End("sky");
-        DrawOutlines(cam, h);
+        else
+        {
+            Phases?.End("kept picture");
+            // Skinned meshes move every frame: over a kept picture they are drawn anew (the sky there writes no
+            // depth, so they cover it as if drawn before it).
+            DrawSkinned(cam, aspect);
+            PhaseEnd("skinned");
+        }
+        if (part == CameraPart.Kept)
+        {
+            // Opaque outlines keep the meshes they go round in the picture, each pixel of them marked (alpha 0),
+            // so that the hulls drawn over it later fill only the pixels those meshes do not cover.
+            if (outlinesInKept)
+            {
+                SetBlend(false);
+                foreach (var item in opaque) if (item.Outlined) DrawItemMesh(item);
+                MarkOutlined();
+                PhaseEnd("outlined");
+            }
+            Raylib.EndMode3D();
+            return;
+        }
+        // Outlines pulse while their meshes stand still: they are drawn every frame, over a kept picture too.
+        bool overMarks = part == CameraPart.OverKept && outlinesInKept;
+        DrawOutlines(cam, h, overMarks);
         SetBlend(false);
-        foreach (var item in opaque) if (item.Outlined) DrawItemMesh(item);
+        if (!overMarks) foreach (var item in opaque) if (item.Outlined) DrawItemMesh(item);
         PhaseEnd("outlined");
 
         QuadBatch.Flush();
@@ -550,6 +629,14 @@ internal sealed unsafe class RaylibRenderer : IDisposable
         PhaseEnd("transparent+fx");
 
         Raylib.EndMode3D();
+    }
+
+    void DrawSkinned(Camera cam, float aspect)
+    {
+        if (!skinned.Any) return;
+        skinned.DrawLit(cam.GetFrustum(aspect), cam.CullingMask, Culling, shadowReady);
+        DrawCalls += skinned.LastDraws;
+        TrianglesDrawn += skinned.LastTriangles;
     }
 
     void DrawSky(PMaterial m, Camera cam, Vector3 forward, Vector3 right, Vector3 up, int w, int h, float aspect)
@@ -814,8 +901,13 @@ internal sealed unsafe class RaylibRenderer : IDisposable
         if (stale != null) foreach (var k in stale) instanceRuns.Remove(k);
     }
 
-    void DrawOutlines(Camera cam, int screenHeight)
+    // Over a kept picture the meshes outlined are there already, their pixels marked with alpha 0: a hull fills
+    // what they leave (dst alpha 1) and leaves them be.
+    bool hullsOverMarks;
+
+    void DrawOutlines(Camera cam, int screenHeight, bool overMarks = false)
     {
+        hullsOverMarks = overMarks;
         if (outlines.Count == 0) return;
         bool started = false;
         var chunks = batcher.Chunks;
@@ -833,6 +925,17 @@ internal sealed unsafe class RaylibRenderer : IDisposable
                 Raylib.DrawMesh(gpu, outlineMaterial, RenderMath.ToRaylib(it.Transform.LocalToWorldMatrix));
                 DrawCalls++;
             }
+            if (outlineHulls.For(o, chunks) is { } merged)
+            {
+                if (meshes.Get(merged) is { } whole)
+                {
+                    if (!started) started = BeginOutlines();
+                    SetOutline(o, screenHeight);
+                    Raylib.DrawMesh(whole, outlineMaterial, Matrix4x4.Identity);
+                    DrawCalls++;
+                }
+                continue;
+            }
             for (int i = 0; i < chunks.Count; i++)
             {
                 var c = chunks[i];
@@ -845,9 +948,47 @@ internal sealed unsafe class RaylibRenderer : IDisposable
             }
         }
         if (!started) return;
+        if (overMarks) { SetBlend(false); Rlgl.SetBlendMode(BlendMode.Alpha); }
         Rlgl.SetCullFace(1);
         Rlgl.EnableDepthMask();
     }
+
+    /// <summary>Writes alpha 0 (and nothing else) where the outlined opaque meshes of this frame show.</summary>
+    void MarkOutlined()
+    {
+        bool any = false;
+        foreach (var item in opaque)
+        {
+            if (!item.Outlined) continue;
+            if (!any)
+            {
+                any = true;
+                SetBlend(false);
+                Rlgl.DisableDepthMask();
+                Rlgl.ColorMask(false, false, false, true);
+                outlineUniforms.Set(oViewport, new Vector2(sceneW, sceneH));
+                outlineUniforms.Set(oWidth, 0f);
+                outlineUniforms.Set(oColor, Vector4.Zero);
+            }
+            if (meshes.Get(item.Mesh) is not { } gpu) continue;
+            var model = item.Chunk is { } c ? c.Model : item.Item!.Transform.LocalToWorldMatrix;
+            Raylib.DrawMesh(gpu, outlineMaterial, RenderMath.ToRaylib(model));
+            DrawCalls++;
+        }
+        if (!any) return;
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.ColorMask(true, true, true, true);
+        Rlgl.EnableDepthMask();
+    }
+
+    // Whether every outline of this frame is opaque: then a kept picture holds the meshes they go round too.
+    bool OutlinesOpaque()
+    {
+        for (int i = 0; i < outlines.Count; i++) if (outlines[i].OutlineColor.a < 0.999f) return false;
+        return true;
+    }
+
+    bool outlinesInKept;
 
     bool BeginOutlines()
     {
@@ -859,7 +1000,16 @@ internal sealed unsafe class RaylibRenderer : IDisposable
 
     void SetOutline(Outline o, int screenHeight)
     {
-        SetBlend(o.OutlineColor.a < 0.999f);
+        if (hullsOverMarks)
+        {
+            if (!blending)
+            {
+                SetBlend(true);
+                Rlgl.SetBlendFactors(0x0304, 0x0305, 0x8006); // dst alpha, one minus dst alpha, add
+                Rlgl.SetBlendMode(BlendMode.Custom);
+            }
+        }
+        else SetBlend(o.OutlineColor.a < 0.999f);
         outlineUniforms.Set(oWidth, o.OutlineWidth * screenHeight / 1080f);
         outlineUniforms.Set(oColor, RenderMath.ToVector(o.OutlineColor));
     }
@@ -879,6 +1029,7 @@ internal sealed unsafe class RaylibRenderer : IDisposable
         if (sceneW > 0) Raylib.UnloadRenderTexture(scene);
         sceneW = sceneH = 0;
         post.Dispose();
+        still.Dispose();
         shadows?.Dispose();
         skinned.Dispose();
         meshes.Dispose();

@@ -47,6 +47,9 @@ internal sealed class StaticBatcher
 
     public StaticBatcher(World world) => this.world = world;
 
+    /// <summary>Goes up whenever a renderer changed, came or went, or a batch was made or broken up.</summary>
+    internal int Version { get; private set; }
+
     /// <summary>Off: nothing is merged and every chunk is dissolved (for comparison and as a safety switch).</summary>
     public bool Enabled { get; set; } = true;
     /// <summary>Every live renderer, in the order they were enabled.</summary>
@@ -96,6 +99,7 @@ internal sealed class StaticBatcher
                 if (it.StillFrames == SettleFramesOf(it) || Unseen && it.Chunk == null) candidatesWaiting = true;
             }
         }
+        if (changed.Count > 0) Version++;
         // After the whole pass, so the chunk's other renderers start settling anew in step with the changed one.
         foreach (var it in changed)
         {
@@ -118,6 +122,7 @@ internal sealed class StaticBatcher
         var rs = world.Render;
         if (rs.MeshRenderersVersion == seenVersion) return;
         seenVersion = rs.MeshRenderersVersion;
+        Version++;
         var renderers = rs.MeshRenderers;
         live.Clear();
         for (int i = 0; i < renderers.Count; i++)
@@ -207,6 +212,7 @@ internal sealed class StaticBatcher
             if (!keepStill) m.StillFrames = 0;
         }
         chunks.Remove(c);
+        Version++;
         ChunkDissolved?.Invoke(c);
     }
 
@@ -297,6 +303,7 @@ internal sealed class StaticBatcher
         var chunk = new BatchChunk(key, members, mesh, hull, bounds);
         foreach (var m in members) { m.Chunk = chunk; m.MergedAt = m.Transform.LocalToWorldMatrix; }
         chunks.Add(chunk);
+        Version++;
         ChunkMade?.Invoke(chunk);
     }
 }
