@@ -103,10 +103,10 @@ internal sealed unsafe class LitProgram : IDisposable
         {
             // Slot 5 stays clear of the material maps and the 2D batch's texture units.
             u.Set(uShadowMap, 5);
-            if (lightVPSet != shadows.Renders)
+            if (lightVPSet != shadows.LightVersion)
             {
                 Raylib.SetShaderValueMatrix(Shader, uLightVP, shadows.LightViewProjection);
-                lightVPSet = shadows.Renders;
+                lightVPSet = shadows.LightVersion;
             }
             u.Set(uShadowTexel, 1f / shadows.Size);
             u.Set(uShadowOffset, shadows.TexelWorldSize * 1.5f);

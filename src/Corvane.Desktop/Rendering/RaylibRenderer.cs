@@ -485,7 +485,7 @@ internal sealed unsafe class RaylibRenderer : IDisposable
         bool keepable = KeepStillScenes && cameras.Count == 1 && !warming;
         outlinesInKept = keepable && OutlinesOpaque();
         long signature = keepable
-            ? StillPicture.Signature(world, cameras[0], w, h, batcher.Version, shadows?.Renders ?? 0, shadowReady) ^ (outlinesInKept ? 0x5bd1e995L : 0)
+            ? StillPicture.Signature(world, cameras[0], w, h, batcher.Version, shadows?.LightVersion ?? 0, shadowReady) ^ (outlinesInKept ? 0x5bd1e995L : 0)
             : 0;
         if (keepable && still.Matches(signature, w, h))
         {

@@ -105,8 +105,19 @@ internal sealed unsafe class ShadowMap : IDisposable
     /// <summary>Drawn into the map after the casters, with the light's matrices current (the skinned copies).</summary>
     internal Action? DrawExtra { get; set; }
 
-    /// <summary>Times the map was drawn anew (the light's matrix changes only then).</summary>
+    /// <summary>Times the map was drawn anew.</summary>
     public int Renders { get; private set; }
+
+    /// <summary>Goes up whenever <see cref="LightViewProjection"/> changes: a new map, or one turned with its casters.</summary>
+    internal int LightVersion { get; private set; }
+
+    /// <summary>Frames that kept the map and turned it with casters that all moved together.</summary>
+    internal int Turned { get; private set; }
+
+    /// <summary>Largest turn, in degrees, a map is carried through before it is drawn anew.</summary>
+    internal const float MaxTurnDegrees = 2f;
+
+    Matrix4x4 mapLightViewProjection;
 
     /// <summary>
     /// Draws the casters. <paramref name="casters"/> are the frame's opaque renderers (which fit the box) and
@@ -155,6 +166,17 @@ internal sealed unsafe class ShadowMap : IDisposable
                 lagged = true;
                 return true;
             }
+            // Every caster carried by one rigid move since the map (a room turning and rising on its stand): the map
+            // is kept and turned with them, its light-space transform following the move, while the turn stays
+            // small enough that the sun's angle to them is off by less than the shadow's soft edge.
+            if (toLight == mapLight && DrawExtra == null && RigidSinceMap(casters, out var move))
+            {
+                Matrix4x4.Invert(move, out var back);
+                LightViewProjection = Matrix4x4.Multiply(mapLightViewProjection, RenderMath.ToRaylib(back));
+                LightVersion++;
+                Turned++;
+                return true;
+            }
         }
         lagged = false;
         lastSignature = sig;
@@ -200,7 +222,8 @@ internal sealed unsafe class ShadowMap : IDisposable
         var proj = Ortho(centre.X - half.X, centre.X + half.X, centre.Y - half.Y, centre.Y + half.Y, near, far);
         TexelWorldSize = 2f * MathF.Max(half.X, half.Y) / Size;
         // Column-vector layout: the view applies first.
-        LightViewProjection = Matrix4x4.Multiply(proj, RenderMath.ToRaylib(view));
+        LightViewProjection = mapLightViewProjection = Matrix4x4.Multiply(proj, RenderMath.ToRaylib(view));
+        LightVersion++;
 
         LastDraws = LastTriangles = 0;
         Raylib.BeginTextureMode(small ? moving : target);
@@ -258,6 +281,47 @@ internal sealed unsafe class ShadowMap : IDisposable
         Raylib.EndMode3D();
         Raylib.EndTextureMode();
         return true;
+    }
+
+    /// <summary>
+    /// Whether the fitting casters are the ones of the last map, all moved from where it drew them by one rigid move
+    /// (<paramref name="move"/>, world to world) that turns by at most <see cref="MaxTurnDegrees"/>.
+    /// </summary>
+    bool RigidSinceMap(IReadOnlyList<ShadowCaster> casters, out Matrix4x4 move)
+    {
+        move = Matrix4x4.Identity;
+        int n = 0;
+        for (int i = 0; i < casters.Count; i++)
+        {
+            var c = casters[i];
+            if (!c.Fit) continue;
+            if (n >= mapWorlds.Count || !ReferenceEquals(mapMeshes[n], c.Mesh)) return false;
+            var before = mapWorlds[n++];
+            if (n == 1)
+            {
+                if (!Matrix4x4.Invert(before, out var inverse)) return false;
+                move = inverse * c.World;
+                // A rotation and a shift only: no scale, no mirror.
+                var x = new Vector3(move.M11, move.M12, move.M13);
+                var y = new Vector3(move.M21, move.M22, move.M23);
+                var z = new Vector3(move.M31, move.M32, move.M33);
+                if (MathF.Abs(x.LengthSquared() - 1f) > 1e-3f || MathF.Abs(y.LengthSquared() - 1f) > 1e-3f || MathF.Abs(z.LengthSquared() - 1f) > 1e-3f
+                    || MathF.Abs(Vector3.Dot(x, y)) > 1e-3f || MathF.Abs(Vector3.Dot(y, z)) > 1e-3f || move.GetDeterminant() <= 0f) return false;
+                float cos = Math.Clamp((move.M11 + move.M22 + move.M33 - 1f) * 0.5f, -1f, 1f);
+                if (MathF.Acos(cos) * 180f / MathF.PI > MaxTurnDegrees) return false;
+                // No move at all: what changed is some other caster's, which the one-frame lag above deals with.
+                if (move.Translation.Length() < 0.1f * TexelWorldSize && cos > 0.9999999f) return false;
+            }
+            // Each corner within a tenth of a texel of where the one move puts it.
+            var b = c.Mesh.Bounds;
+            float limit = 0.1f * TexelWorldSize;
+            for (int k = 0; k < 8; k++)
+            {
+                var corner = b.Center + new Vector3((k & 1) == 0 ? -1 : 1, (k & 2) == 0 ? -1 : 1, (k & 4) == 0 ? -1 : 1) * b.Extents;
+                if (Vector3.DistanceSquared(Vector3.Transform(Vector3.Transform(corner, before), move), Vector3.Transform(corner, c.World)) > limit * limit) return false;
+            }
+        }
+        return n == mapWorlds.Count && n > 0;
     }
 
     /// <summary>Whether the fitting casters are the ones of the last map, none farther than <paramref name="distance"/> from where it drew them.</summary>
