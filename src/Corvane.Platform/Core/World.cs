@@ -230,7 +230,11 @@ public sealed class World : IDisposable
         RunCreatedAndEnabled(list);
     }
 
-    /// <summary>Makes a copy of a template's tree (under a parent or at the root) and runs its created and enabled phases.</summary>
+    /// <summary>
+    /// Makes a copy of a template's tree (under a parent or at the root) and runs its created and enabled phases.
+    /// Under a parent that belongs to another template the copy becomes part of that template instead: nothing of
+    /// it runs until that template is copied.
+    /// </summary>
     public SceneObject Instantiate(ObjectTemplate template, Transform? parent = null) => InstantiateCore(template.Root, parent, null, null);
 
     /// <summary>Instantiates a template with the given world position and rotation.</summary>
@@ -271,7 +275,8 @@ public sealed class World : IDisposable
             scratch.Pairs.Clear();
             if (position is { } p) copy.Transform.Position = p;
             if (rotation is { } r) copy.Transform.Rotation = r;
-            WakeCopy(scratch.Created, CountTree(copy));
+            // A copy made inside a template is part of it: it wakes when that template is copied.
+            if (!copy.IsTemplate) WakeCopy(scratch.Created, CountTree(copy));
             return copy;
         }
         finally

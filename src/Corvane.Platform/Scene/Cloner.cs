@@ -22,10 +22,13 @@ internal static class Cloner
 
     static readonly object gate = new();
 
-    /// <summary>Copies the tree; the copy's components are left in <c>scratch.Created</c> for their lifecycle.</summary>
+    /// <summary>
+    /// Copies the tree; the copy's components are left in <c>scratch.Created</c> for their lifecycle. Under a parent
+    /// that belongs to a template the copy becomes part of that template (see <see cref="TemplateOf"/>).
+    /// </summary>
     public static SceneObject CloneTree(World world, SceneObject source, Transform? parent, CopyScratch scratch)
     {
-        var root = CopyObjects(world, source, parent, scratch.Map, scratch.Pairs, scratch.Created);
+        var root = CopyObjects(world, source, TemplateOf(parent), parent, scratch.Map, scratch.Pairs, scratch.Created);
         CopyFields(scratch.Pairs, 0, scratch.Pairs.Count, scratch.Map);
         return root;
     }
@@ -42,13 +45,19 @@ internal static class Cloner
         }
     }
 
-    static SceneObject CopyObjects(World world, SceneObject src, Transform? parent, Dictionary<object, object> map,
+    /// <summary>
+    /// The template a copy made under <paramref name="parent"/> belongs to: the parent's, so that a copy put inside a
+    /// template (a model in a level template, say) is inert content copied along with it, or null for a scene copy.
+    /// </summary>
+    internal static ObjectTemplate? TemplateOf(Transform? parent) => parent?.SceneObject.Template;
+
+    static SceneObject CopyObjects(World world, SceneObject src, ObjectTemplate? template, Transform? parent, Dictionary<object, object> map,
         List<(Component, Component)> pairs, List<Component> created)
     {
-        var copy = SceneObject.CopyOf(world, src, null, parent);
+        var copy = SceneObject.CopyOf(world, src, template, parent);
         CopyObject(src, copy, map, pairs, created);
         foreach (var child in src.Transform.children)
-            CopyObjects(world, child.SceneObject, copy.Transform, map, pairs, created);
+            CopyObjects(world, child.SceneObject, template, copy.Transform, map, pairs, created);
         return copy;
     }
 

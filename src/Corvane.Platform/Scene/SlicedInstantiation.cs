@@ -129,9 +129,12 @@ public sealed class SlicedInstantiation
 
     void Finish()
     {
-        foreach (var o in made) o.Template = null;
-        // Under its parent as the one-go copy would be, unless the parent has gone meanwhile.
-        if (parent != null && parent.SceneObject.IsAlive()) root!.Transform.AttachBuilt(parent);
+        // Under its parent as the one-go copy would be, unless the parent has gone meanwhile; a parent inside a
+        // template makes the copy part of that template, as the one-go copy is.
+        bool underParent = parent != null && parent.SceneObject.IsAlive();
+        var template = underParent ? Cloner.TemplateOf(parent) : null;
+        foreach (var o in made) o.Template = template;
+        if (underParent) root!.Transform.AttachBuilt(parent!);
         else world.AddRoot(root!);
         if (position is { } p) root!.Transform.Position = p;
         if (rotation is { } r) root!.Transform.Rotation = r;
@@ -140,7 +143,7 @@ public sealed class SlicedInstantiation
         pairs.Clear();
         try
         {
-            world.WakeCopy(created, made.Count);
+            if (template == null) world.WakeCopy(created, made.Count);
         }
         finally
         {
