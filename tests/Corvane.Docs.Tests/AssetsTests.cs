@@ -53,6 +53,22 @@ public class AssetsTests
     }
 
     [Fact]
+    public void A_model_put_in_a_level_template_waits_there_and_plays_in_each_copy_of_the_level()
+    {
+        using var tw = NewWorld();
+        var level = ModelSetup.Level(tw.World);
+        tw.Step();
+        Assert.Empty(tw.World.Render.SkinnedMeshRenderers);
+        var a = tw.World.Instantiate(level);
+        var b = tw.World.Instantiate(level);
+        tw.Step(2);
+        Assert.Equal(2, tw.World.Render.SkinnedMeshRenderers.Count);
+        foreach (var copy in new[] { a, b })
+            Assert.Equal("1_idle", copy.GetComponentInChildren<ClipAnimator>()!.CurrentClip?.Name);
+        Assert.Empty(tw.Warnings);
+    }
+
+    [Fact]
     public void A_background_load_completes_with_a_copy_and_a_missing_file_is_a_placeholder_with_one_warning()
     {
         using var tw = NewWorld();

@@ -35,6 +35,20 @@ public static class ModelSetup
     }
     #endregion
 
+    #region level
+    /// <summary>A level built once as a template, its model inside: every copy of the level brings a copy of its own.</summary>
+    public static ObjectTemplate Level(World world)
+    {
+        var level = world.CreateTemplate("Level");
+        var spot = world.CreateObject("Spot", level.Root.Transform);
+        spot.Transform.LocalPosition = new Vector3(2f, 0f, 0f);
+        // Under a template's object the copy is part of that template: nothing of it runs until the level is copied.
+        var hero = world.Instantiate(world.Resources.LoadModel("models/greenman.glb").Template, spot.Transform);
+        if (hero.GetComponent<ClipAnimator>() is { } animator) animator.PlayOnStart = "1_idle";
+        return level;
+    }
+    #endregion
+
     #region tint
     /// <summary>One copy in another colour: a material of its own, copied from the shared one.</summary>
     public static void Tint(SceneObject copy, Color color)

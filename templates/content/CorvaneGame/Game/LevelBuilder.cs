@@ -22,7 +22,7 @@ public static class LevelBuilder
         level.number = number;
         level.title = design.Title;
         var pop = GameAudio.Source(world, root.Transform, mixer, "pop.wav", GameAudio.EffectsGroup);
-        // One model for every target of every level: read once, copied by each target when its level loads.
+        // One model for every target of every level, read once; each target's copy is part of the level's template.
         var model = world.Resources.LoadModel(TargetModel);
 
         for (int i = 0; i < design.Targets.Length; i++)
@@ -34,9 +34,8 @@ public static class LevelBuilder
             collider.Center = new Vector3(0, 1.05f, 0);
             collider.Radius = 0.75f;
             var target = spot.AddComponent<Target>();
-            target.model = model;
-            target.tint = design.Accent;
             target.popSound = pop;
+            target.Dress(world.Instantiate(model.Template, spot.Transform), design.Accent);
         }
         return template;
     }

@@ -4,9 +4,9 @@ using Corvane.Platform;
 namespace CorvaneGame;
 
 /// <summary>
-/// A target: a copy of the glTF model <see cref="model"/> (a gem floating over its pedestal, with its own "Float"
-/// clip), tinted <see cref="tint"/>. A tap on its collider pays <see cref="Reward"/> coins, pops the gem and tells
-/// the level; a second tap on a popped target does nothing.
+/// A target: a copy of the glTF target model (a gem floating over its pedestal, with its own "Float" clip) in the
+/// level's template, tinted (see <see cref="Dress"/>). A tap on its collider pays <see cref="Reward"/> coins, pops the
+/// gem and tells the level; a second tap on a popped target does nothing.
 /// </summary>
 public sealed class Target : Component, ITapHandler
 {
@@ -14,9 +14,6 @@ public sealed class Target : Component, ITapHandler
     /// <summary>The model's clip that floats and turns the gem.</summary>
     public const string FloatClip = "Float";
 
-    /// <summary>The target's model, loaded once for every level (see <see cref="LevelBuilder"/>).</summary>
-    public ModelAsset? model;
-    public Color tint = Color.White;
     public AudioSource? popSound;
 
     /// <summary>The gem that floats and pops (inside the model's copy, so the collider stays still).</summary>
@@ -27,11 +24,13 @@ public sealed class Target : Component, ITapHandler
 
     public bool IsHit { get; private set; }
 
-    protected override void OnCreated()
+    /// <summary>
+    /// Takes <paramref name="copy"/>, a copy of the target model made under this target while the level's template
+    /// is built: its gem gets a material of its own in <paramref name="tint"/> and an outline, its animator plays the
+    /// float clip once the level's copy starts. Every copy of the level copies it along, meshes and clip shared.
+    /// </summary>
+    public void Dress(SceneObject copy, Color tint)
     {
-        if (model == null) return;
-        // Each level's copy makes its own copy of the model: the meshes, materials and clip stay shared.
-        var copy = World.Instantiate(model.Template, Transform);
         copy.Name = "Model";
         var gem = copy.Transform.FindDeep("Gem");
         ball = gem ?? copy.Transform;
@@ -45,7 +44,14 @@ public sealed class Target : Component, ITapHandler
             outline.OutlineColor = Color.FromHex("#FFF1B8");
         }
         animator = copy.GetComponent<ClipAnimator>();
-        if (animator != null && !animator.Play(FloatClip)) animator = null;
+        if (animator == null) return;
+        if (animator.FindClip(FloatClip) == null)
+        {
+            World.Log.Warning($"'{animator.Model?.Path}' has no clip '{FloatClip}'; the gem floats by code.");
+            animator = null;
+            return;
+        }
+        animator.PlayOnStart = FloatClip;
     }
 
     protected override void OnStarted()
