@@ -214,6 +214,7 @@ public sealed class GameHost : IDisposable
         Renderer = new RaylibRenderer(World) { ShadowsEnabled = Options.Shadows };
         Renderer.UseFonts(Options.SansFont, Options.DisplayFont);
         if (Options.RenderPhases) Renderer.Phases = new RenderPhases(Stats.WarmupFrames);
+        StartTrace.Mark(errors, "audio and renderer made (its shaders compiled)");
         World.UI.TextMeasurer = Renderer.TextMeasurer;
         using var visibility = new WindowVisibility();
         var pacer = new FramePacer();

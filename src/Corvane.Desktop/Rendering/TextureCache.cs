@@ -56,15 +56,8 @@ internal sealed class TextureCache : IDisposable
         if (world.Resources.AssetFileExists(relative, "Sprite")) full = world.Resources.AssetPath(relative);
         if (full != null)
         {
-            var tex = Raylib.LoadTexture(full);
-            if (Raylib.IsTextureValid(tex))
-            {
-                Raylib.GenTextureMipmaps(ref tex);
-                Raylib.SetTextureFilter(tex, TextureFilter.Trilinear);
-                Raylib.SetTextureWrap(tex, TextureWrap.Clamp);
-                result = tex;
-            }
-            else world.Log.Warning($"Sprite '{relative}' could not be read as an image.");
+            result = Upload(Raylib.LoadImage(full), TextureWrap.Clamp);
+            if (result == null) world.Log.Warning($"Sprite '{relative}' could not be read as an image.");
         }
         byPath[relative] = result;
         return result;
@@ -83,16 +76,8 @@ internal sealed class TextureCache : IDisposable
             var type = System.Text.Encoding.ASCII.GetBytes((ext.Length > 0 ? ext : ".png") + "\0");
             fixed (byte* t = type) img = Raylib.LoadImageFromMemory((sbyte*)t, p, bytes.Length);
         }
-        if (Raylib.IsImageValid(img))
-        {
-            var tex = Raylib.LoadTextureFromImage(img);
-            Raylib.UnloadImage(img);
-            Raylib.GenTextureMipmaps(ref tex);
-            Raylib.SetTextureFilter(tex, TextureFilter.Trilinear);
-            Raylib.SetTextureWrap(tex, TextureWrap.Repeat);
-            result = tex;
-        }
-        else world.Log.Warning($"Texture '{sprite.Path}' could not be read as an image; the base colour alone is used.");
+        result = Upload(img, TextureWrap.Repeat);
+        if (result == null) world.Log.Warning($"Texture '{sprite.Path}' could not be read as an image; the base colour alone is used.");
         byContent[sprite] = result;
         return result;
     }
@@ -104,18 +89,29 @@ internal sealed class TextureCache : IDisposable
         string full;
         try { full = world.Resources.AssetPath(relative); }
         catch (ArgumentException) { return; }
-        var tex = File.Exists(full) ? Raylib.LoadTexture(full) : default;
-        if (!Raylib.IsTextureValid(tex))
+        if ((File.Exists(full) ? Upload(Raylib.LoadImage(full), TextureWrap.Clamp) : null) is not { } tex)
         {
             world.Log.Warning($"Sprite '{relative}' changed but could not be read as an image; the old picture stays.");
             return;
         }
-        Raylib.GenTextureMipmaps(ref tex);
-        Raylib.SetTextureFilter(tex, TextureFilter.Trilinear);
-        Raylib.SetTextureWrap(tex, TextureWrap.Clamp);
         if (old is { } o) Raylib.UnloadTexture(o);
         byPath[relative] = tex;
         world.Log.Info($"Sprite '{relative}' reloaded.");
+    }
+
+    // The mipmaps are made on the CPU before the upload: a software GL (llvmpipe) makes them by drawing each level,
+    // which cost its first picture about 90 ms and each later one 1-9 ms, where a sprite's are well under a millisecond
+    // here. The image is released either way; null when it did not read.
+    static Texture2D? Upload(Raylib_cs.Image img, TextureWrap wrap)
+    {
+        if (!Raylib.IsImageValid(img)) return null;
+        Raylib.ImageMipmaps(ref img);
+        var tex = Raylib.LoadTextureFromImage(img);
+        Raylib.UnloadImage(img);
+        if (!Raylib.IsTextureValid(tex)) return null;
+        Raylib.SetTextureFilter(tex, TextureFilter.Trilinear);
+        Raylib.SetTextureWrap(tex, wrap);
+        return tex;
     }
 
     bool HasAsset(string relative)
