@@ -33,13 +33,13 @@ public static class Program
         bool help = args.Any(a => a is "--help" or "-h" or "-?");
         if (file == null && !help)
         {
-            errors.WriteLine("Usage: Corvane.Viewer MODEL [--clip NAME] [--report PATH] [host options]; --help lists them.");
+            errors.WriteLine("Usage: Corvane.Viewer MODEL [--clip NAME] [--report PATH] [--copies N] [host options]; --help lists them.");
             return ExitCodes.Usage;
         }
 
-        var clip = new Option<string?>("--clip") { Description = "The clip to play first (by name)." };
-        var report = new Option<string?>("--report") { Description = "Writes the model's counts and clips as JSON to PATH." };
-        var copiesOption = new Option<int>("--copies") { Description = "Shows N copies in a grid, each going through the clips (a crowd to measure by).", DefaultValueFactory = _ => 1 };
+        var clip = new Option<string?>("--clip") { Description = "The clip to play first (by name).", HelpName = "NAME" };
+        var report = new Option<string?>("--report") { Description = "Write the model's counts and clips as JSON to PATH.", HelpName = "PATH" };
+        var copiesOption = new Option<int>("--copies") { Description = "Show N copies in a grid, each going through the clips (a crowd to measure by).", HelpName = "N", DefaultValueFactory = _ => 1 };
         int copies = 1;
         if (ValueAfter(args, "--copies") is { } c && (!int.TryParse(c, out copies) || copies < 1 || copies > 10000))
         {
@@ -74,7 +74,7 @@ public static class Program
             output.WriteLine(check.Report.Line());
         }
         var scene = ViewerScene.For(file ?? "", ValueAfter(args, "--clip"), copies);
-        return CorvaneApp.Create(rest.ToArray(), "Corvane Viewer", "Corvane Viewer: shows a glTF or OBJ model with its clips.")
+        return CorvaneApp.Create(rest.ToArray(), "Corvane Viewer", "Corvane Viewer: shows a glTF or OBJ model with its clips: Corvane.Viewer MODEL [options].")
             .AddScene("model", scene, isDefault: true)
             .AddOptions(cl => { cl.Add(clip); cl.Add(report); cl.Add(copiesOption); })
             .UseConsole(output, errors)

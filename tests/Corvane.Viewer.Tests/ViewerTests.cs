@@ -62,6 +62,18 @@ public class ViewerTests
     }
 
     [Fact]
+    public void The_help_names_the_model_and_the_viewer_options_values()
+    {
+        var (code, output, errors) = Run("--help");
+        Assert.Equal(0, code);
+        var text = output + errors;
+        Assert.Contains("Corvane.Viewer MODEL", text);
+        Assert.Contains("--clip <NAME>", text);
+        Assert.Contains("--report <PATH>", text);
+        Assert.Contains("--copies <N>", text);
+    }
+
+    [Fact]
     public void An_unwritable_report_is_exit_5()
     {
         var dir = Temp("taken");
