@@ -438,12 +438,17 @@ public sealed class GameHost : IDisposable
 
     bool warmUpDone, warmUpStarted;
 
-    /// <summary>Frames the warm-up took before play (not counted in <see cref="FrameCount"/>): one per step, and the last for the copies and the heap.</summary>
+    /// <summary>Frames the warm-up took before play (not counted in <see cref="FrameCount"/>): its steps, short ones sharing a frame, then the copies and the heap.</summary>
     internal int WarmUpFrames { get; private set; }
 
-    // One frame of the warm-up: its next step, or once they are done the scene's copies and the heap. Nothing of the
-    // game runs in these frames (no step, no hook, no input), so play and its frame count start after them. False when
-    // there was nothing left to run.
+    // Steps shorter than this share a frame: a frame shown is paced to the display, and a short step alone in it would
+    // wait out the rest of the frame for nothing.
+    const double WarmUpFrameBudgetMs = 12;
+    readonly Stopwatch warmUpClock = new();
+
+    // One frame of the warm-up: its next steps (as many as fit in the frame's budget; a long one alone), or once they
+    // are done the scene's copies and the heap. Nothing of the game runs in these frames (no step, no hook, no input),
+    // so play and its frame count start after them. False when there was nothing left to run.
     bool RunWarmUpFrame()
     {
         if (warmUpDone || WarmUp is not { } warmUp) return false;
@@ -456,7 +461,9 @@ public sealed class GameHost : IDisposable
         if (WarmUpFrames == 1) StartTrace.Mark(errors, "first warm-up frame");
         try
         {
-            if (warmUp.RunNextStep()) return true;
+            warmUpClock.Restart();
+            while (warmUp.RunNextStep())
+                if (warmUpClock.Elapsed.TotalMilliseconds >= WarmUpFrameBudgetMs) return true;
             warmUp.AfterBuild(World);
         }
         catch (Exception ex)

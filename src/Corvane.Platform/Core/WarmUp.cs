@@ -9,9 +9,9 @@ namespace Corvane.Platform;
 /// game's steps (<see cref="Add"/>) and its rehearsals on scratch worlds (<see cref="AddRehearsal"/>); last, one copy of
 /// each template from <see cref="AddCopies"/> made out of the scene and dropped, and the heap settled (the scene moved
 /// to the oldest generation). The host also draws the built scene once, unseen, so its renderer is ready.</para>
-/// <para><b>When</b>: once per run, after the scene is built and before its first frame of play: one step a frame
-/// behind the first picture (the splash; headless nothing is shown), the copies and the heap in the frame after the
-/// last step. Nothing of the game runs in those frames (no step of its world, no hook, no input), and they are not
+/// <para><b>When</b>: once per run, after the scene is built and before its first frame of play, spread over frames
+/// behind the first picture (the splash; headless nothing is shown): a long step has a frame of its own, short ones
+/// share one; the copies and the heap after the last step. Nothing of the game runs in those frames (no step of its world, no hook, no input), and they are not
 /// counted as frames of play, so a run of a fixed number of frames or a replay plays the same game with or without
 /// the warm-up.</para>
 /// <para><b>What it may not do</b>: write preferences or any other file, send or record analytics, or change the game's
