@@ -31,7 +31,8 @@ public sealed class SlicedInstantiation
     SceneObject? root;
 
     /// <summary>A copy of <paramref name="template"/> to be made, placed at <paramref name="position"/> and
-    /// <paramref name="rotation"/> (world space) under <paramref name="parent"/>, or at the scene root.</summary>
+    /// <paramref name="rotation"/> (world space) under <paramref name="parent"/>, or at the scene root. A parent that
+    /// belongs to a template makes the finished copy part of that template, nothing of it woken.</summary>
     public SlicedInstantiation(ObjectTemplate template, Vector3? position = null, Quaternion? rotation = null, Transform? parent = null)
     {
         this.parent = parent;
