@@ -79,7 +79,7 @@ public sealed class AgentsPageTests
     }
 
     [Fact]
-    public void The_name_tags_never_cover_each_other_as_the_agents_move()
+    public void The_name_tags_never_cover_each_other_nor_leave_the_screen_as_the_agents_move()
     {
         using var g = new GalleryHarness();
         g.Open(AgentsPage.Page);
@@ -90,6 +90,11 @@ public sealed class AgentsPageTests
         {
             g.Step();
             var shown = plates.Where(p => p.SceneObject.ActiveSelf).ToList();
+            foreach (var p in shown)
+            {
+                float k = p.Canvas!.ScaleFactor, half = p.SizeDelta.X * 0.5f, x = p.AnchoredPosition.X;
+                Assert.True(x - half >= -0.5f && x + half <= g.World.Screen.Width / k + 0.5f, $"frame {frame}: {p.Name} at {x} leaves the screen");
+            }
             for (int i = 0; i < shown.Count; i++)
                 for (int j = i + 1; j < shown.Count; j++)
                 {

@@ -50,7 +50,11 @@ public sealed class Nameplate : Component
         bool visible = p.Z > 0f;
         if (Plate.SceneObject.ActiveSelf != visible) Plate.SceneObject.SetActive(visible);
         if (!visible) return;
-        MoveTo(new Vector2(p.X, p.Y) / k);
+        var at = new Vector2(p.X, p.Y) / k;
+        // An agent near the yard's side would hang its plate off the screen: keep the whole plate on it.
+        float half = Plate.SizeDelta.X * 0.5f, width = World.Screen.Width / k;
+        if (width > 2f * half) at.X = Math.Clamp(at.X, half, width - half);
+        MoveTo(at);
     }
 
     /// <summary>Puts the plate (and its bubble above it) at a point of its canvas; the stack lifts it off another.</summary>
