@@ -23,6 +23,11 @@ public class StateBasedGameLoopManager : Component
     public Component? levelCover;
     /// <summary>Seconds the cover stays up once the new level plays.</summary>
     public float levelCoverHold = 0.3f;
+    /// <summary>
+    /// Seconds the cover stays up once the first level of the game's opening plays; null holds it <see cref="levelCoverHold"/>.
+    /// A game whose warm-up makes its first frames ready before play (<c>CorvaneApp.UseWarmUp</c>) can show its scene sooner.
+    /// </summary>
+    public float? openingCoverHold;
     /// <summary>Longest a level change keeps the cover up: a load that never finishes must not leave the window covered.</summary>
     public const float MaxCoverSeconds = 10f;
 
@@ -159,7 +164,10 @@ public class StateBasedGameLoopManager : Component
         }
         // Counted in unscaled time, like the waits above: a game paused meanwhile must not keep the window covered.
         if (playingAgain)
-            for (float held = 0f; held < levelCoverHold; held += World.Time.UnscaledDeltaTime) yield return null;
+        {
+            float hold = atOnce ? openingCoverHold ?? levelCoverHold : levelCoverHold;
+            for (float held = 0f; held < hold; held += World.Time.UnscaledDeltaTime) yield return null;
+        }
         else World.Log.Warning($"StateBasedGameLoopManager: no level played within {MaxCoverSeconds} s of the change; the cover is taken away.");
         // The change lasts until the cover is gone: until then it still takes the pointer.
         coverHidden = false;

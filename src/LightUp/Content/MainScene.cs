@@ -67,6 +67,9 @@ public static class MainScene
             var loop = root.AddComponent<StateBasedGameLoopManager>();
             loop.stateUI = stateUI;
             loop.levelCover = LevelCover(world, root.Transform, ui);
+            // The warm-up has made the first level's frames ready behind the splash: only its first drawn frame is slow
+            // now, and it falls in this hold (0.3 s more of cover was most of the wait for the first picture of the city).
+            loop.openingCoverHold = 0.1f;
             loop.Edit(); // takes the controller from its own object
 
             var sounds = root.AddComponent<StateBasedLevelEndSoundFX>();

@@ -278,10 +278,14 @@ public class LoopWiringTests
         Assert.Equal(1, s.Loop.LiveLevels);
     }
 
-    [Fact]
-    public void With_a_level_cover_the_game_opens_under_it_until_the_first_level_has_played_for_the_hold()
+    [Theory]
+    [InlineData(null)]
+    [InlineData(0.1f)]
+    public void With_a_level_cover_the_game_opens_under_it_until_the_first_level_has_played_for_the_hold(float? openingHold)
     {
         using var s = new WiredLoop(withCover: true);
+        s.Manager.openingCoverHold = openingHold;
+        float hold = openingHold ?? s.Manager.levelCoverHold;
         s.T.Step();
         Assert.Equal(0, s.Loop.LiveLevels); // the first frame starts the scene; its level comes in the next
         Assert.True(s.T.StepUntil(() =>
@@ -289,8 +293,10 @@ public class LoopWiringTests
             Assert.Equal(1f, s.CoverAlpha);
             return s.Controller.CurrentState == StateGameController.State.Playing;
         }, 20));
-        s.T.StepSeconds(s.Manager.levelCoverHold - 0.05f);
+        s.T.StepSeconds(hold - 0.05f);
         Assert.Equal(1f, s.CoverAlpha);
+        s.T.StepSeconds(0.1f);
+        Assert.True(s.CoverAlpha < 1f); // the opening's own hold, not the level change's
         s.StartPlaying();
         Assert.Same(s.Loop.Level(0), s.Controller.CurrentSession!.LevelAsset);
         Assert.Empty(s.T.Warnings);
