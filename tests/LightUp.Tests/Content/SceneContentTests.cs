@@ -165,4 +165,24 @@ public sealed class SceneContentTests : IDisposable
             Assert.Equal(3, parts.Count(g => g.Name.StartsWith("Zoom Mark", StringComparison.Ordinal)));
         }
     }
+
+    [Fact]
+    public void The_offer_panels_buttons_stand_apart_under_the_amount_and_inside_the_panel()
+    {
+        var panel = t.World.Roots.Select(r => r.Transform.FindDeep("Offer Panel")).First(p => p != null)!;
+        // Each box in the panel's own units: the child's rectangle moved to where the child stands.
+        Rect Box(string name)
+        {
+            var rect = panel.FindDeep(name)!.SceneObject.GetComponent<RectTransform>()!;
+            var at = rect.Transform.LocalPosition;
+            var r = rect.Rect;
+            return new Rect(r.X + at.X, r.Y + at.Y, r.Width, r.Height);
+        }
+        var back = panel.SceneObject.GetComponent<RectTransform>()!.Rect;
+        Rect amount = Box("Amount"), accept = Box("Accept Button"), again = Box("Next Offer Button");
+        const float Gap = 16f;
+        Assert.True(amount.YMin - accept.YMax >= Gap, $"accept {accept} under amount {amount}");
+        Assert.True(accept.YMin - again.YMax >= Gap, $"next offer {again} under accept {accept}");
+        Assert.True(again.YMin - back.YMin >= Gap, $"next offer {again} inside the panel {back}");
+    }
 }

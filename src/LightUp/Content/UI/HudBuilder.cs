@@ -146,10 +146,11 @@ public sealed class HudBuilder(World world, UiAssets ui)
         LocalizedText.Of(offer.moneyTxt);
         offer.moneyTxt.ReserveText(NumberTextLength);
 
-        var accept = Ui.Button(panel.Transform, "Accept Button", ui.ButtonShape, Mint, Ui.Bottom, new Vector2(0, 210), new Vector2(620, 150), Ui.Center);
+        // The two buttons share the room under the amount with even gaps (they touched, the lower one at the panel's edge).
+        var accept = Ui.Button(panel.Transform, "Accept Button", ui.ButtonShape, Mint, Ui.Bottom, new Vector2(0, 236), new Vector2(620, 150), Ui.Center);
         Ui.Image(accept.Transform, "Tick", ui["tick"], Color.White, Ui.Left, new Vector2(60, 0), new Vector2(90, 90));
         LocalizedText.Bind(Ui.Text(accept.Transform, "Label", "接受", ui.Sans, 72, Color.White, Ui.Center, new Vector2(30, 0), new Vector2(380, 130)), TextKeys.OfferAccept);
-        var again = Ui.Button(panel.Transform, "Next Offer Button", ui.ButtonShape, Sky, Ui.Bottom, new Vector2(0, 70), new Vector2(620, 110), Ui.Center);
+        var again = Ui.Button(panel.Transform, "Next Offer Button", ui.ButtonShape, Sky, Ui.Bottom, new Vector2(0, 82), new Vector2(620, 110), Ui.Center);
         Ui.Image(again.Transform, "Replay", ui["replay"], Color.White, Ui.Left, new Vector2(70, 0), new Vector2(70, 70));
         LocalizedText.Bind(Ui.Text(again.Transform, "Label", "再来一次", ui.Sans, 56, Color.White, Ui.Center, new Vector2(30, 0), new Vector2(380, 100)), TextKeys.OfferAgain);
         panel.Transform.LocalScale = Vector3.Zero;
