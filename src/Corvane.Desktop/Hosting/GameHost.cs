@@ -619,11 +619,17 @@ public sealed class GameHost : IDisposable
     // through its canvas scaling.
     void ToggleFullscreenOnKey()
     {
-        var input = World.Input;
-        // Alt pressed with Enter: held, or pressed (and maybe released again) since the last frame.
-        bool alt = input.GetKey(Key.LeftAlt) || input.GetKey(Key.RightAlt) || input.GetKeyDown(Key.LeftAlt) || input.GetKeyDown(Key.RightAlt);
-        if (input.GetKeyDown(Key.F11) || (alt && (input.GetKeyDown(Key.Enter) || input.GetKeyDown(Key.KeypadEnter))))
-            Raylib.ToggleBorderlessWindowed();
+        if (FullscreenKeyPressed(World.Input)) Raylib.ToggleBorderlessWindowed();
+    }
+
+    internal static bool FullscreenKeyPressed(InputSystem input)
+    {
+        // Alt down at any moment since the last frame: held, pressed, or let go. A quick Alt+Enter is often split
+        // over two frames (Alt's press in one, Enter's press and both releases in the next), and Alt is then
+        // neither held nor newly pressed when Enter arrives.
+        bool alt = input.GetKey(Key.LeftAlt) || input.GetKey(Key.RightAlt) || input.GetKeyDown(Key.LeftAlt) || input.GetKeyDown(Key.RightAlt)
+            || input.GetKeyUp(Key.LeftAlt) || input.GetKeyUp(Key.RightAlt);
+        return input.GetKeyDown(Key.F11) || (alt && (input.GetKeyDown(Key.Enter) || input.GetKeyDown(Key.KeypadEnter)));
     }
 
     void KeepScreenSize()
