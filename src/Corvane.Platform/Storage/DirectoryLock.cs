@@ -15,6 +15,14 @@ internal sealed class DirectoryLock : IDisposable
 
     int fd = -1;
     FileStream? managed;
+    string? heldPath;
+
+    // The lock files this process holds now, to tell its own lock from a lock it let go of that a child still has.
+    static readonly HashSet<string> heldHere = new(StringComparer.Ordinal);
+
+    // How long a lock this process let go of may stay with a child it just started: the child shares the open file
+    // (and with it the lock) from its fork until its exec closes it, milliseconds, longer on a loaded machine.
+    static readonly TimeSpan ChildHandOver = TimeSpan.FromSeconds(3);
 
     DirectoryLock() { }
 
@@ -30,7 +38,7 @@ internal sealed class DirectoryLock : IDisposable
         taken = null;
         holder = null;
         problem = null;
-        var path = Path.Combine(dir, FileName);
+        var path = Path.GetFullPath(Path.Combine(dir, FileName));
         try
         {
             Directory.CreateDirectory(dir);
@@ -55,20 +63,40 @@ internal sealed class DirectoryLock : IDisposable
             if (!Posix.TryLock(fd, path))
             {
                 holder = ReadHolder(fd, path);
-                return Result.Busy;
+                // Our own id, though nothing here holds it: the lock of a store of this process just closed, kept a
+                // moment by a program this process is starting (another thread's). That is no other instance.
+                if (holder != Environment.ProcessId || HeldHere(path) || !WaitForChildToLetGo(fd, path)) return Result.Busy;
+                holder = null;
             }
             var pid = Encoding.ASCII.GetBytes(Environment.ProcessId.ToString(CultureInfo.InvariantCulture) + "\n");
             Posix.Truncate(fd, 0, path);
             Posix.Seek(fd, 0, 0, path);
             Posix.WriteAll(fd, pid, path);
             keep = true;
-            taken = new DirectoryLock { fd = fd };
+            taken = new DirectoryLock { fd = fd, heldPath = path };
+            lock (heldHere) heldHere.Add(path);
             return Result.Taken;
         }
         finally
         {
             if (!keep) Posix.CloseQuietly(fd);
         }
+    }
+
+    static bool HeldHere(string path)
+    {
+        lock (heldHere) return heldHere.Contains(path);
+    }
+
+    static bool WaitForChildToLetGo(int fd, string path)
+    {
+        long until = Environment.TickCount64 + (long)ChildHandOver.TotalMilliseconds;
+        while (Environment.TickCount64 < until)
+        {
+            Thread.Sleep(2);
+            if (Posix.TryLock(fd, path)) return true;
+        }
+        return false;
     }
 
     static int? ReadHolder(int fd, string path)
@@ -96,6 +124,11 @@ internal sealed class DirectoryLock : IDisposable
 
     public void Dispose()
     {
+        if (heldPath != null)
+        {
+            lock (heldHere) heldHere.Remove(heldPath);
+            heldPath = null;
+        }
         Posix.CloseQuietly(fd);
         fd = -1;
         managed?.Dispose();

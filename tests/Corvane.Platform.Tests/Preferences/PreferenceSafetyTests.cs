@@ -125,6 +125,29 @@ public class PreferenceSafetyTests
     }
 
     [Fact]
+    public void A_lock_let_go_of_while_another_thread_starts_programs_is_taken_again_not_seen_as_another_instance()
+    {
+        using var tw = new TestWorld();
+        tw.World.Dispose();
+        // A program started shares this process's open files from its fork to its exec, the lock among them.
+        int started = 0;
+        var starter = new Thread(() =>
+        {
+            for (; Volatile.Read(ref started) < 40; Interlocked.Increment(ref started))
+                using (var p = Process.Start(new ProcessStartInfo("true") { UseShellExecute = false })!) p.WaitForExit();
+        });
+        starter.Start();
+        int busy = 0;
+        while (Volatile.Read(ref started) < 40)
+        {
+            if (DirectoryLock.TryTake(tw.DataDir, out var held, out _, out _) == DirectoryLock.Result.Busy) busy++;
+            held?.Dispose();
+        }
+        starter.Join();
+        Assert.Equal(0, busy);
+    }
+
+    [Fact]
     public void A_stale_lock_file_of_a_killed_run_is_taken_over()
     {
         using var tw = new TestWorld();
