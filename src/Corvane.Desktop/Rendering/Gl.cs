@@ -23,20 +23,19 @@ static class Gl
         Clear(0x00000100);
     }
 
-    [DllImport(Lib, EntryPoint = "glBindFramebuffer")]
-    static extern void BindFramebuffer(int target, uint framebuffer);
+    [DllImport(Lib, EntryPoint = "glCopyImageSubData")]
+    static extern void CopyImageSubData(uint src, int srcTarget, int srcLevel, int srcX, int srcY, int srcZ,
+        uint dst, int dstTarget, int dstLevel, int dstX, int dstY, int dstZ, int width, int height, int depth);
 
-    [DllImport(Lib, EntryPoint = "glBlitFramebuffer")]
-    static extern void BlitFramebuffer(int x0, int y0, int x1, int y1, int dx0, int dy0, int dx1, int dy1, uint mask, int filter);
-
-    /// <summary>Copies colour and depth from one framebuffer to another of the same size and formats.</summary>
-    public static void Blit(uint from, uint to, int width, int height)
+    /// <summary>
+    /// Copies colour (a texture) and depth (a renderbuffer) of one render target into another of the same size and
+    /// formats, as a plain copy of the images: a framebuffer blit with depth drew a full-screen pass writing depth.
+    /// </summary>
+    public static void Copy(Raylib_cs.RenderTexture2D from, Raylib_cs.RenderTexture2D to, int width, int height)
     {
         Raylib_cs.Rlgl.DrawRenderBatchActive();
-        BindFramebuffer(0x8CA8, from); // read
-        BindFramebuffer(0x8CA9, to);   // draw
-        BlitFramebuffer(0, 0, width, height, 0, 0, width, height, 0x4000 | 0x100, 0x2600);
-        BindFramebuffer(0x8D40, 0);
+        CopyImageSubData(from.Texture.Id, Texture2D, 0, 0, 0, 0, to.Texture.Id, Texture2D, 0, 0, 0, 0, width, height, 1);
+        CopyImageSubData(from.Depth.Id, 0x8D41, 0, 0, 0, 0, to.Depth.Id, 0x8D41, 0, 0, 0, 0, width, height, 1);
     }
 
     [DllImport(Lib, EntryPoint = "glTexParameteri")]

@@ -41,13 +41,13 @@ internal sealed class StillPicture : IDisposable
             width = w;
             height = h;
         }
-        Gl.Blit(scene.Id, kept.Id, w, h);
+        Gl.Copy(scene, kept, w, h);
         keptSignature = signature;
         valid = true;
     }
 
     /// <summary>Copies the kept picture into the scene target.</summary>
-    public void Restore(RenderTexture2D scene) => Gl.Blit(kept.Id, scene.Id, width, height);
+    public void Restore(RenderTexture2D scene) => Gl.Copy(kept, scene, width, height);
 
     /// <summary>Forgets the kept picture (a new target size, say).</summary>
     public void Invalidate()
