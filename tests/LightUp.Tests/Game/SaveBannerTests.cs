@@ -23,7 +23,7 @@ public class SaveBannerTests
 
         Localizer.Instance!.SetLanguage(GameTexts.English);
         t.Step();
-        Assert.StartsWith("Progress can't be saved", banner.message.Text);
+        Assert.StartsWith("Not saved", banner.message.Text);
 
         t.Tap(ScreenPoints.Center(banner.closeBtn!.Transform));
         t.Step(2);

@@ -39,7 +39,7 @@ public static class GameTexts
         .Add(TextKeys.HintClose, "关闭面板", "Close the panel")
         .Add(TextKeys.HintLightUp, "点亮房间！", "Light up the room!")
         .Add(TextKeys.HintOffer, "接受报价", "Accept the offer")
-        .Add(TextKeys.SaveFailed, SaveFailedText, "Progress can't be saved this time.");
+        .Add(TextKeys.SaveFailed, SaveFailedText, "Not saved: quitting loses progress.");
 
     /// <summary>The save-problem banner's text as the scene is built (Chinese).</summary>
     public const string SaveFailedText = "无法保存进度，退出游戏后将会丢失。";
