@@ -338,6 +338,22 @@ internal sealed class PreferenceFile
 
     bool lockLater;
 
+    /// <summary>
+    /// Makes the data directory and takes its lock when that was put off to the first write: called by anything
+    /// else that is about to make the directory (the analytics call log), so that a second instance started
+    /// meanwhile finds the directory taken instead of taking it from this one.
+    /// </summary>
+    public void ClaimDirectory()
+    {
+        lock (gate)
+        {
+            if (!lockLater) return;
+            try { Directory.CreateDirectory(dataDirectory); } catch (Exception ex) when (ex is IOException or UnauthorizedAccessException) { return; }
+            TakeLock(m => messages.Add((LogLevel.Warning, m)));
+            if (directoryLock != null) RemoveStaleTemporaryFiles();
+        }
+    }
+
     // Called under the gate (or before the writer exists).
     void TakeLock(Action<string> warn)
     {

@@ -147,6 +147,9 @@ public sealed class PreferenceStore
     public bool Flush(TimeSpan? timeout = null) => file.Flush(timeout ?? Timeout.InfiniteTimeSpan);
 
     /// <summary>Batches of changes handed to the writer so far.</summary>
+    /// <summary>Makes the data directory and takes its lock now if that was waiting for the first save.</summary>
+    internal void ClaimDataDirectory() => file.ClaimDirectory();
+
     internal long CommittedBatches => file.Committed;
     /// <summary>Batches on disk so far; equal to <see cref="CommittedBatches"/> when everything handed over has landed.</summary>
     internal long WrittenBatches => file.Written;

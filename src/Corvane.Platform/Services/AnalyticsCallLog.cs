@@ -264,6 +264,13 @@ public sealed class AnalyticsCallLog
         hasSaid = true;
     }
 
+    // The save's lock is taken with the directory, so a second instance cannot take it meanwhile.
+    void MakeDataDirectory()
+    {
+        world.Prefs.ClaimDataDirectory();
+        Directory.CreateDirectory(world.DataDirectory);
+    }
+
     void WriteBatch(ReadOnlySpan<byte> bytes)
     {
         try
@@ -275,12 +282,12 @@ public sealed class AnalyticsCallLog
             }
             catch (DirectoryNotFoundException)
             {
-                Directory.CreateDirectory(world.DataDirectory);
+                MakeDataDirectory();
                 AppendToFile(bytes);
             }
             catch (PosixException ex) when (ex.Errno == Posix.ENOENT && !Directory.Exists(world.DataDirectory))
             {
-                Directory.CreateDirectory(world.DataDirectory);
+                MakeDataDirectory();
                 AppendToFile(bytes);
             }
             if (failing) Say(LogLevel.Info, $"Analytics calls are written to '{FilePath}' again.");

@@ -125,6 +125,26 @@ public class PreferenceSafetyTests
     }
 
     [Fact]
+    public void A_directory_made_first_by_the_analytics_log_is_locked_with_it_so_a_second_instance_finds_it_taken()
+    {
+        var dir = Path.Combine(Path.GetTempPath(), "lightup-tests", Guid.NewGuid().ToString("N"), "fresh");
+        using var tw = new TestWorld(dataDir: dir);
+        tw.World.Dispose();
+        Directory.Delete(dir, recursive: true);
+        tw.Restart(); // opened on a directory that does not exist yet: the lock waits for the first write
+        var log = new AnalyticsCallLog(tw.World);
+        log.Write("test", "start");
+        tw.Step();
+        log.Flush();
+        Assert.True(File.Exists(Path.Combine(dir, PreferenceStore.LockFileName)));
+        // A second program now finds the directory taken, not free for it to take from this one.
+        Assert.Equal(DirectoryLock.Result.Busy, DirectoryLock.TryTake(dir, out var other, out _, out _));
+        other?.Dispose();
+        Save(tw, "level", 3);
+        Assert.Empty(tw.Warnings);
+    }
+
+    [Fact]
     public void A_lock_let_go_of_while_another_thread_starts_programs_is_taken_again_not_seen_as_another_instance()
     {
         using var tw = new TestWorld();
