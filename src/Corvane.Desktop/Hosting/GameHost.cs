@@ -121,8 +121,10 @@ public sealed class GameHost : IDisposable
         }
         if (!Scenes.TryGet(sceneName, out var build))
         {
+            // A name the program does not have is a bad option value, like any other.
             errors.WriteLine($"Unknown scene '{sceneName}'; known: {string.Join(", ", Scenes.Names)}.");
-            return ExitBadScene;
+            errors.WriteLine("Run with --help to see the options.");
+            return ExitCodes.Usage;
         }
         SceneName = sceneName;
         World.Log.Info($"Seed {Options.Seed} (--seed {Options.Seed} repeats this run).");

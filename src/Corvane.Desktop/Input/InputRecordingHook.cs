@@ -26,6 +26,11 @@ internal sealed class InputRecordingHook : IHostHook, IDisposable
     public static InputRecordingHook? Open(World world, string path, float? fixedDt, TextWriter errors, out string? why)
     {
         why = null;
+        if (Directory.Exists(path))
+        {
+            why = $"The input recording '{path}' cannot be written: it is a folder; name a file.";
+            return null;
+        }
         try
         {
             var dir = Path.GetDirectoryName(Path.GetFullPath(path));

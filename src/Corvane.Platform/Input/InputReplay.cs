@@ -64,6 +64,7 @@ public sealed class InputReplay
         ArgumentNullException.ThrowIfNull(path);
         try
         {
+            if (Directory.Exists(path)) throw new InputReplayException(path, 0, "it is a folder, not a recording file");
             // An hour of busy input is a few megabytes; a file far beyond that is not a recording.
             long size = new FileInfo(path).Length;
             if (size > MaxFileBytes) throw new InputReplayException(path, 0, $"it is {size / (1024 * 1024)} MB, more than a recording of {MaxFileBytes / (1024 * 1024)} MB is read");

@@ -134,8 +134,9 @@ public sealed class HeadlessHostTests : IDisposable
     {
         var errors = new StringWriter();
         using var host = new GameHost(new HostOptions { Headless = true, Frames = 1, Scene = "nowhere", DataDir = dataDir }, Scenes, TextWriter.Null, errors);
-        Assert.Equal(GameHost.ExitBadScene, host.Run());
+        Assert.Equal(ExitCodes.Usage, host.Run());
         Assert.Contains("nowhere", errors.ToString());
+        Assert.Contains("--help", errors.ToString());
         Assert.Contains("showcase", errors.ToString());
     }
 
