@@ -15,7 +15,7 @@ public static class Program
         var app = CorvaneApp.Create(args, "Corvane Gallery", "Corvane Gallery: every toolkit of the library, live. Tap a card to try one.")
             .AddScene(HomeScene, GalleryNavigator.BuildHome, isDefault: true)
             .UseIcon("sprites/star.png")
-            .UseWarmUp()
+            .UseWarmUp(GalleryWarmUp.Register)
             .AddOptions(GalleryBotOptions.Register)
             .AddHook(GalleryBotOptions.CreateHook);
         foreach (var page in GalleryCatalog.Pages)

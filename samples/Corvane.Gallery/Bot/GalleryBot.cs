@@ -117,7 +117,12 @@ public sealed class GalleryBot
             yield return TapOn(HomePage.CardName(p));
             page = report;
             bool shown = false;
-            yield return WaitUntil("the page opens from its card", () => shown = PageShown(p), 600);
+            yield return WaitUntil("the page opens from its card", () =>
+            {
+                shown = PageShown(p);
+                if (shown) report.OpenedFrame = world.Time.FrameCount;
+                return shown;
+            }, 600);
             if (shown)
             {
                 yield return Wait(15);

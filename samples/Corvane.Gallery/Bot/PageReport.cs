@@ -9,6 +9,8 @@ public sealed class PageReport(string id, string title)
     [JsonPropertyName("title")] public string Title { get; } = title;
     [JsonPropertyName("checks")] public List<PageCheck> Checks { get; } = new();
     [JsonPropertyName("shots")] public List<string> Shots { get; } = new();
+    /// <summary>The frame (of play) in which the page was first seen open; its open is in the frames just before.</summary>
+    [JsonPropertyName("openedFrame")] public int OpenedFrame { get; set; } = -1;
 
     [JsonPropertyName("passed")] public bool Passed => Checks.Count > 0 && Checks.TrueForAll(c => c.Passed);
 
