@@ -1,0 +1,34 @@
+using Corvane.Platform;
+
+namespace Corvane.Gallery.Tests;
+
+/// <summary>The gallery's warm-up builds every page on scratch worlds and leaves the gallery itself as it was.</summary>
+public sealed class GalleryWarmUpTests
+{
+    [Fact]
+    public void The_warm_up_rehearses_every_page_writes_nothing_and_the_pages_open_as_before()
+    {
+        static string[] Scratch() => Directory.GetDirectories(Path.GetTempPath(), WarmUp.ScratchFolderPrefix + "*");
+        var before = Scratch();
+        using var g = new GalleryHarness();
+        var warmUp = new WarmUp { AssetsDirectory = g.World.AssetsDirectory };
+        int platformSteps = warmUp.PendingSteps;
+        GalleryWarmUp.Register(warmUp);
+        // The home page and one rehearsal a page, each a step of its own so the host can give it a frame.
+        Assert.Equal(GalleryCatalog.Pages.Count + 1, warmUp.PendingSteps - platformSteps);
+        int roots = g.World.Roots.Count;
+        warmUp.RunSteps();
+        warmUp.AfterBuild(g.World);
+
+        Assert.Empty(Scratch().Except(before));
+        Assert.Equal(roots, g.World.Roots.Count);
+        Assert.True(g.HomeShown);
+        foreach (var page in GalleryCatalog.Pages)
+        {
+            g.Open(page);
+            Assert.Null(g.World.FindObject("Page error"));
+            g.Back();
+        }
+        Assert.Empty(g.Errors);
+    }
+}
