@@ -10,6 +10,7 @@ namespace LightUp.Tests.Game;
 /// The show's frames in the real game: once warm, the world's step allocates nothing, whatever the show
 /// does. Times are only reported here; the budget is checked by the benchmark.
 /// </summary>
+[Collection(AllocationMeasurements.Name)]
 public class ShowFrameCostTests(ITestOutputHelper output)
 {
     const float Frame = 1f / 60f;

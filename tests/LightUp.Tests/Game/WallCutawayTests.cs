@@ -6,6 +6,7 @@ using LightUp.Tests.EndToEnd;
 namespace LightUp.Tests.Game;
 
 /// <summary>A room turned round after its light-up: a wall between the camera and the room goes and comes back.</summary>
+[Collection(AllocationMeasurements.Name)]
 public class WallCutawayTests
 {
     // A real room of the game, placed away from the city, with the camera where the room view puts it.
