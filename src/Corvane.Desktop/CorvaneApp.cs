@@ -200,8 +200,15 @@ public sealed class CorvaneApp
         {
             options = options with
             {
-                AppName = Name, IconPath = iconPath, SansFont = sansFont, DisplayFont = displayFont, Title = title, Resizable = resizable, Fullscreen = fullscreen,
-                SplashColor = splashColor, SplashSprite = splashSprite,
+                AppName = Name,
+                IconPath = iconPath,
+                SansFont = sansFont,
+                DisplayFont = displayFont,
+                Title = title,
+                Resizable = resizable,
+                Fullscreen = fullscreen,
+                SplashColor = splashColor,
+                SplashSprite = splashSprite,
             };
             try
             {

@@ -94,6 +94,7 @@ internal sealed unsafe class WindowVisibility : IDisposable
     [DllImport(X11)] static extern int XFree(nint data);
     [DllImport(X11)] static extern ulong XInternAtom(nint display, [MarshalAs(UnmanagedType.LPStr)] string name, bool onlyIfExists);
     [DllImport(X11)] static extern int XGetWindowAttributes(nint display, ulong w, byte* attributes);
-    [DllImport(X11)] static extern int XGetWindowProperty(nint display, ulong w, ulong property, long offset, long length, bool delete, ulong type,
+    [DllImport(X11)]
+    static extern int XGetWindowProperty(nint display, ulong w, ulong property, long offset, long length, bool delete, ulong type,
         out ulong actualType, out int actualFormat, out ulong items, out ulong bytesAfter, out nint data);
 }

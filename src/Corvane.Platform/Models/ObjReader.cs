@@ -52,27 +52,27 @@ internal static class ObjReader
             switch (key)
             {
                 case "v":
-                {
-                    var f = Floats(rest, lineNo);
-                    if (f.Count < 3) throw new ModelFormatException($"line {lineNo}: a vertex needs three numbers");
-                    positions.Add(new Vector3(-f[0], f[1], f[2]));
-                    if (f.Count >= 6) { colors.Add(new Color(f[3], f[4], f[5], 1f)); anyColor = true; }
-                    else colors.Add(Color.White);
-                    break;
-                }
+                    {
+                        var f = Floats(rest, lineNo);
+                        if (f.Count < 3) throw new ModelFormatException($"line {lineNo}: a vertex needs three numbers");
+                        positions.Add(new Vector3(-f[0], f[1], f[2]));
+                        if (f.Count >= 6) { colors.Add(new Color(f[3], f[4], f[5], 1f)); anyColor = true; }
+                        else colors.Add(Color.White);
+                        break;
+                    }
                 case "vt":
-                {
-                    var f = Floats(rest, lineNo);
-                    uvs.Add(f.Count >= 2 ? new Vector2(f[0], f[1]) : new Vector2(f.Count > 0 ? f[0] : 0f, 0f));
-                    break;
-                }
+                    {
+                        var f = Floats(rest, lineNo);
+                        uvs.Add(f.Count >= 2 ? new Vector2(f[0], f[1]) : new Vector2(f.Count > 0 ? f[0] : 0f, 0f));
+                        break;
+                    }
                 case "vn":
-                {
-                    var f = Floats(rest, lineNo);
-                    if (f.Count < 3) throw new ModelFormatException($"line {lineNo}: a normal needs three numbers");
-                    normals.Add(new Vector3(-f[0], f[1], f[2]));
-                    break;
-                }
+                    {
+                        var f = Floats(rest, lineNo);
+                        if (f.Count < 3) throw new ModelFormatException($"line {lineNo}: a normal needs three numbers");
+                        normals.Add(new Vector3(-f[0], f[1], f[2]));
+                        break;
+                    }
                 case "o":
                 case "g":
                     part = new Part(rest.IsEmpty ? $"part{parts.Count}" : rest.ToString());
@@ -86,18 +86,18 @@ internal static class ObjReader
                         ReadMtl(Path.Combine(dir, name), name, mtl, data);
                     break;
                 case "f":
-                {
-                    if (part == null) { part = new Part(Path.GetFileNameWithoutExtension(path)); parts.Add(part); }
-                    if (!part.Faces.TryGetValue(material, out var list)) { part.Faces[material] = list = new(); part.Order.Add(material); }
-                    var corners = new List<(int, int, int)>();
-                    foreach (var token in rest.ToString().Split(Blanks, StringSplitOptions.RemoveEmptyEntries))
-                        corners.Add(Corner(token, positions.Count, uvs.Count, normals.Count, lineNo));
-                    if (corners.Count < 3) throw new ModelFormatException($"line {lineNo}: a face needs three corners");
-                    // A fan, each triangle turned for the mirrored X.
-                    for (int i = 1; i + 1 < corners.Count; i++) { list.Add(corners[0]); list.Add(corners[i + 1]); list.Add(corners[i]); }
-                    faces++;
-                    break;
-                }
+                    {
+                        if (part == null) { part = new Part(Path.GetFileNameWithoutExtension(path)); parts.Add(part); }
+                        if (!part.Faces.TryGetValue(material, out var list)) { part.Faces[material] = list = new(); part.Order.Add(material); }
+                        var corners = new List<(int, int, int)>();
+                        foreach (var token in rest.ToString().Split(Blanks, StringSplitOptions.RemoveEmptyEntries))
+                            corners.Add(Corner(token, positions.Count, uvs.Count, normals.Count, lineNo));
+                        if (corners.Count < 3) throw new ModelFormatException($"line {lineNo}: a face needs three corners");
+                        // A fan, each triangle turned for the mirrored X.
+                        for (int i = 1; i + 1 < corners.Count; i++) { list.Add(corners[0]); list.Add(corners[i + 1]); list.Add(corners[i]); }
+                        faces++;
+                        break;
+                    }
             }
         }
         if (faces == 0) throw new ModelFormatException(positions.Count == 0 ? "it is not an OBJ file (no vertices or faces)" : "it has no faces");

@@ -28,7 +28,7 @@ public sealed class LocalAppsFlyerSdk(World world, AnalyticsCallLog calls) : IAp
         listener = conversionDataListener;
         calls.Write("appsflyer", "initSDK", fields: [("devKeySet", !string.IsNullOrWhiteSpace(devKey)), ("appIdSet", !string.IsNullOrWhiteSpace(appId))]);
         if (!hasKeys)
-            // A local build has no keys as a rule: a fact to note, not a fault to warn about.
+        // A local build has no keys as a rule: a fact to note, not a fault to warn about.
         {
             var settings = world.GetService<SdkSettings>() ?? new SdkSettings();
             world.Log.Info($"AppsFlyer developer key or app id is not set ({SdkSettings.FileName} or {settings.DevKeyVariable} / {settings.AppIdVariable}); events are recorded locally only.");

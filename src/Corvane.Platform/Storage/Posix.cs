@@ -179,8 +179,14 @@ internal static class Posix
         /// <summary>What kind of thing it is, for a message.</summary>
         public string Kind => Type switch
         {
-            0x8000 => "a regular file", 0x4000 => "a directory", 0xA000 => "a symbolic link", 0x1000 => "a FIFO",
-            0x2000 => "a character device", 0x6000 => "a block device", 0xC000 => "a socket", _ => "not a regular file",
+            0x8000 => "a regular file",
+            0x4000 => "a directory",
+            0xA000 => "a symbolic link",
+            0x1000 => "a FIFO",
+            0x2000 => "a character device",
+            0x6000 => "a block device",
+            0xC000 => "a socket",
+            _ => "not a regular file",
         };
     }
 
