@@ -39,8 +39,21 @@ public static class AutoPlayOptions
     public static void Register(HostCommandLine commandLine) =>
         commandLine.Add(Autoplay).Add(Levels).Add(Summary).Add(Shots);
 
-    public static IHostHook? CreateHook(HostContext context) =>
-        context.GetValue(Autoplay) ? new AutoPlayHook(Read(context.ParseResult), context.Options.Seed, context.Output, context.Errors) : null;
+    public static IHostHook? CreateHook(HostContext context)
+    {
+        var r = context.ParseResult;
+        if (!context.GetValue(Autoplay))
+        {
+            // The bot's own options do nothing without the bot: say so rather than run a plain game in silence.
+            var given = new[] { Levels.Name, Summary.Name, Shots.Name }.Where(n => r.GetResult(n) is OptionResult { Implicit: false }).ToArray();
+            if (given.Length > 0) context.Errors.WriteLine($"{string.Join(", ", given)} only take effect with --autoplay; ignored.");
+            return null;
+        }
+        var settings = Read(r);
+        if (settings.Shots != null && context.Options.Headless)
+            context.Errors.WriteLine("--shots has no effect with --headless: nothing is drawn.");
+        return new AutoPlayHook(settings, context.Options.Seed, context.Output, context.Errors);
+    }
 
     public static AutoPlaySettings Read(ParseResult r) => new()
     {

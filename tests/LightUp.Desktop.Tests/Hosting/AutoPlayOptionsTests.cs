@@ -36,6 +36,24 @@ public class AutoPlayOptionsTests
         Assert.Contains(option, errors);
     }
 
+    [Theory]
+    [InlineData("--levels 2", "--levels only take effect with --autoplay")]
+    [InlineData("--autoplay --levels 1 --shots out", "--shots has no effect with --headless")]
+    public void A_bot_option_that_can_do_nothing_says_so(string args, string said)
+    {
+        var data = Path.Combine(Path.GetTempPath(), "lightup-autoplay-tests", Guid.NewGuid().ToString("N"));
+        try
+        {
+            var (code, _, errors) = Run(["--headless", "--frames", "2", "--data-dir", data, .. args.Split(' ')]);
+            Assert.Contains(said, errors);
+            Assert.NotEqual(ExitCodes.Usage, code);
+        }
+        finally
+        {
+            if (Directory.Exists(data)) Directory.Delete(data, recursive: true);
+        }
+    }
+
     [Fact]
     public void A_bot_run_that_could_save_nothing_says_so_and_fails()
     {
