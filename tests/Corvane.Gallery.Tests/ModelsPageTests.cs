@@ -5,6 +5,7 @@ using Corvane.Platform;
 namespace Corvane.Gallery.Tests;
 
 /// <summary>The Models & animation page, played headless through the input seam: keys, a gamepad, the joystick and the button.</summary>
+[Collection(Corvane.Gallery.Tests.AllocationMeasurements.Name)]
 public sealed class ModelsPageTests
 {
     static (GalleryHarness G, HeroWalker Hero, ClipAnimator Animator) Open()

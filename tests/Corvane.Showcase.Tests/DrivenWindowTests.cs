@@ -15,14 +15,18 @@ public sealed class DrivenWindowTests(ITestOutputHelper log)
         Directory.CreateDirectory(dir);
         var script = Path.Combine(dir, "click.sh");
         // The accept button sits 100 px above the bottom edge, centred, in a 540 × 960 window. Press and release
-        // are apart so the press is seen in a frame of its own; the pause after the window appears lets a loaded
-        // machine get to the first frame, since this is about clicks, not start-up. The scene is kept small for
-        // the same reason.
+        // are apart so the press is seen in a frame of its own. The click waits for the first frame of play (the
+        // start-up trace says when): the window shows its splash while the warm-up runs, and this is about clicks,
+        // not start-up. The scene is kept small for the same reason.
         File.WriteAllText(script, $"""
-            dotnet '{ShowcaseProgram.Path}' --meshes 40 --frames 500 --fixed-dt 0.0167 --data-dir '{Path.Combine(dir, "data")}' &
+            CORVANE_START_TRACE=1 dotnet '{ShowcaseProgram.Path}' --meshes 40 --frames 500 --fixed-dt 0.0167 --data-dir '{Path.Combine(dir, "data")}' 2>'{Path.Combine(dir, "trace.log")}' &
             pid=$!
-            xdotool search --sync --name Showcase sleep 1.5 mousemove --window %1 270 860 sleep 0.3 mousedown 1 sleep 0.15 mouseup 1 || echo "xdotool failed" >&2
+            for i in $(seq 1 600); do grep -q "first frame of play shown" '{Path.Combine(dir, "trace.log")}' && break; kill -0 $pid 2>/dev/null || break; sleep 0.1; done
+            xdotool search --sync --name Showcase sleep 0.5 mousemove --window %1 270 860 sleep 0.3 mousedown 1 sleep 0.15 mouseup 1 || echo "xdotool failed" >&2
             wait $pid
+            code=$?
+            grep -v '^\[start\]' '{Path.Combine(dir, "trace.log")}' >&2
+            exit $code
             """);
         var (done, exit, stdout) = XvfbScript.Run(script, log);
         Assert.True(done, "the program did not finish");
@@ -38,10 +42,14 @@ public sealed class DrivenWindowTests(ITestOutputHelper log)
         var script = Path.Combine(dir, "click.sh");
         // xdotool click sends press and release back to back: both reach the window in one event poll.
         File.WriteAllText(script, $"""
-            dotnet '{ShowcaseProgram.Path}' --meshes 40 --frames 500 --fixed-dt 0.0167 --data-dir '{Path.Combine(dir, "data")}' &
+            CORVANE_START_TRACE=1 dotnet '{ShowcaseProgram.Path}' --meshes 40 --frames 500 --fixed-dt 0.0167 --data-dir '{Path.Combine(dir, "data")}' 2>'{Path.Combine(dir, "trace.log")}' &
             pid=$!
-            xdotool search --sync --name Showcase sleep 1.5 mousemove --window %1 270 860 sleep 0.3 click 1 || echo "xdotool failed" >&2
+            for i in $(seq 1 600); do grep -q "first frame of play shown" '{Path.Combine(dir, "trace.log")}' && break; kill -0 $pid 2>/dev/null || break; sleep 0.1; done
+            xdotool search --sync --name Showcase sleep 0.5 mousemove --window %1 270 860 sleep 0.3 click 1 || echo "xdotool failed" >&2
             wait $pid
+            code=$?
+            grep -v '^\[start\]' '{Path.Combine(dir, "trace.log")}' >&2
+            exit $code
             """);
         var (done, exit, stdout) = XvfbScript.Run(script, log);
         Assert.True(done, "the program did not finish");

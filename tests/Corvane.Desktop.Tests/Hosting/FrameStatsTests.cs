@@ -2,6 +2,7 @@ using Corvane.Desktop.Hosting;
 
 namespace Corvane.Desktop.Tests.Hosting;
 
+[Collection(Corvane.Desktop.Tests.AllocationMeasurements.Name)]
 public class FrameStatsTests
 {
     [Theory]
@@ -92,8 +93,11 @@ public class FrameStatsTests
     public void Without_figures_asked_for_a_long_session_keeps_no_frames()
     {
         var s = new FrameStats(warmupFrames: 0) { KeepFrames = false };
+        // One frame first: what the first frame makes once (type set-up) is not a frame kept.
+        s.Add(0.1, 5.0, 0);
+        s.AddDrawn(10, 100, 0, 0, false);
         long before = GC.GetAllocatedBytesForCurrentThread();
-        for (int i = 0; i < 100_000; i++)
+        for (int i = 1; i < 100_000; i++)
         {
             s.Add(0.1, 5.0, 0);
             s.AddDrawn(10, 100, 0, 0, false);

@@ -1,5 +1,6 @@
 namespace Corvane.Platform.Tests.Events;
 
+[Collection(Corvane.Platform.Tests.AllocationMeasurements.Name)]
 public class CallbackListTests
 {
     sealed class Listener(List<string> log, string name)

@@ -2,6 +2,7 @@ using Corvane.TestSupport;
 
 namespace Corvane.Platform.Tests.Input;
 
+[Collection(Corvane.Platform.Tests.AllocationMeasurements.Name)]
 public class AxesAndActionsTests
 {
     [Theory]

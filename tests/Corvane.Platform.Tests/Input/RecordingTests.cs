@@ -3,6 +3,7 @@ using Corvane.TestSupport;
 
 namespace Corvane.Platform.Tests.Input;
 
+[Collection(Corvane.Platform.Tests.AllocationMeasurements.Name)]
 public class RecordingTests
 {
     /// <summary>Moves with the keys and the stick, and leaves what it read in its transform and a label.</summary>

@@ -4,6 +4,7 @@ using Corvane.TestSupport;
 
 namespace Corvane.Platform.Tests.Models;
 
+[Collection(Corvane.Platform.Tests.AllocationMeasurements.Name)]
 public class ClipAnimatorTests
 {
     // One node moved by clips: "step", "linear" and "cubic" carry its x from 0 to 10 over 1 s; "up" moves its y to 4.

@@ -3,6 +3,7 @@ using Corvane.TestSupport;
 namespace Corvane.Platform.Tests.Scene;
 
 /// <summary>A copy's later walks (switched off and on, destroyed) find their working lists made with the copy.</summary>
+[Collection(Corvane.Platform.Tests.AllocationMeasurements.Name)]
 public class CopyWalkTests
 {
     sealed class Counted : Component

@@ -4,6 +4,7 @@ using Corvane.TestSupport;
 
 namespace Corvane.Platform.Tests.Scene;
 
+[Collection(Corvane.Platform.Tests.AllocationMeasurements.Name)]
 public class FrameOrderTests
 {
     sealed class Recorder : Component

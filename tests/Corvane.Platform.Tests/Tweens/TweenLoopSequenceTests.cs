@@ -4,6 +4,7 @@ using Corvane.TestSupport;
 namespace Corvane.Platform.Tests.Tweens;
 
 /// <summary>Loops, ping-pong, sequences, pauses and a game's own tweened values.</summary>
+[Collection(Corvane.Platform.Tests.AllocationMeasurements.Name)]
 public class TweenLoopSequenceTests
 {
     // Linear over one second, stepped in quarters: the value is the time into the current play.

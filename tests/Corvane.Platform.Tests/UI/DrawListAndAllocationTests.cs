@@ -3,6 +3,7 @@ using Corvane.TestSupport;
 
 namespace Corvane.Platform.Tests.UI;
 
+[Collection(Corvane.Platform.Tests.AllocationMeasurements.Name)]
 public class DrawListAndAllocationTests
 {
     [Fact]

@@ -6,6 +6,7 @@ using Corvane.TestSupport;
 namespace Corvane.Tests.Analytics;
 
 /// <summary>The shipped stand-ins: what lands in analytics.jsonl, and what never does.</summary>
+[Collection(Corvane.Tests.AllocationMeasurements.Name)]
 public class LocalSdkTests
 {
     const string SecretKey = "DEVKEY-5ecret-123";

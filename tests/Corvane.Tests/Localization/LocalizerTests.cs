@@ -4,6 +4,7 @@ using Corvane.TestSupport;
 namespace Corvane.Tests.Localization;
 
 /// <summary>The strings table, the stored language choice and labels that follow it.</summary>
+[Collection(Corvane.Tests.AllocationMeasurements.Name)]
 public sealed class LocalizerTests : IDisposable
 {
     readonly TestWorld t = new();
