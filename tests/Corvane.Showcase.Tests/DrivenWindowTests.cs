@@ -11,49 +11,17 @@ public sealed class DrivenWindowTests(ITestOutputHelper log)
     [WindowFact(NeedsPointerDriver = true)]
     public void A_click_on_the_showcase_button_reaches_its_listener()
     {
-        var dir = Path.Combine(AppContext.BaseDirectory, "window-shots", "pointer-" + Guid.NewGuid().ToString("N")[..8]);
-        Directory.CreateDirectory(dir);
-        var script = Path.Combine(dir, "click.sh");
         // The accept button sits 100 px above the bottom edge, centred, in a 540 × 960 window. Press and release
-        // are apart so the press is seen in a frame of its own. The click waits for the first frame of play (the
-        // start-up trace says when): the window shows its splash while the warm-up runs, and this is about clicks,
-        // not start-up. The scene is kept small for the same reason.
-        File.WriteAllText(script, $"""
-            CORVANE_START_TRACE=1 dotnet '{ShowcaseProgram.Path}' --meshes 40 --frames 500 --fixed-dt 0.0167 --data-dir '{Path.Combine(dir, "data")}' 2>'{Path.Combine(dir, "trace.log")}' &
-            pid=$!
-            for i in $(seq 1 600); do grep -q "first frame of play shown" '{Path.Combine(dir, "trace.log")}' && break; kill -0 $pid 2>/dev/null || break; sleep 0.1; done
-            xdotool search --sync --name Showcase sleep 0.5 mousemove --window %1 270 860 sleep 0.3 mousedown 1 sleep 0.15 mouseup 1 || echo "xdotool failed" >&2
-            wait $pid
-            code=$?
-            grep -v '^\[start\]' '{Path.Combine(dir, "trace.log")}' >&2
-            exit $code
-            """);
-        var (done, exit, stdout) = XvfbScript.Run(script, log);
-        Assert.True(done, "the program did not finish");
-        Assert.Equal(0, exit);
+        // are apart so the press is seen in a frame of its own.
+        var stdout = ClickAccept("pointer", "mousedown 1 sleep 0.15 mouseup 1");
         Assert.Contains("Offer accepted.", stdout);
     }
 
     [WindowFact(NeedsPointerDriver = true)]
     public void A_quick_click_whose_press_and_release_fall_between_two_frames_still_counts()
     {
-        var dir = Path.Combine(AppContext.BaseDirectory, "window-shots", "quick-click-" + Guid.NewGuid().ToString("N")[..8]);
-        Directory.CreateDirectory(dir);
-        var script = Path.Combine(dir, "click.sh");
         // xdotool click sends press and release back to back: both reach the window in one event poll.
-        File.WriteAllText(script, $"""
-            CORVANE_START_TRACE=1 dotnet '{ShowcaseProgram.Path}' --meshes 40 --frames 500 --fixed-dt 0.0167 --data-dir '{Path.Combine(dir, "data")}' 2>'{Path.Combine(dir, "trace.log")}' &
-            pid=$!
-            for i in $(seq 1 600); do grep -q "first frame of play shown" '{Path.Combine(dir, "trace.log")}' && break; kill -0 $pid 2>/dev/null || break; sleep 0.1; done
-            xdotool search --sync --name Showcase sleep 0.5 mousemove --window %1 270 860 sleep 0.3 click 1 || echo "xdotool failed" >&2
-            wait $pid
-            code=$?
-            grep -v '^\[start\]' '{Path.Combine(dir, "trace.log")}' >&2
-            exit $code
-            """);
-        var (done, exit, stdout) = XvfbScript.Run(script, log);
-        Assert.True(done, "the program did not finish");
-        Assert.Equal(0, exit);
+        var stdout = ClickAccept("quick-click", "click 1");
         Assert.Contains("Offer accepted.", stdout);
         Assert.DoesNotContain("read once per frame", stdout);
     }
@@ -100,5 +68,30 @@ public sealed class DrivenWindowTests(ITestOutputHelper log)
         Assert.True(picture.LumaVariance() > 200);
         // The offer card stays centred at the bottom after the new layout.
         Assert.True(picture.ShareNear(252, 250, 242, 12, 0.6, 1.0) > 0.05, "no offer card after the resize");
+    }
+
+    // Runs the showcase and clicks its accept button with the given xdotool pointer commands. The click waits for
+    // the first frame of play (the start-up trace says when): the window shows its splash while the warm-up runs,
+    // and these tests are about clicks, not start-up. The scene is kept small for the same reason.
+    string ClickAccept(string name, string pointer)
+    {
+        var dir = Path.Combine(AppContext.BaseDirectory, "window-shots", name + "-" + Guid.NewGuid().ToString("N")[..8]);
+        Directory.CreateDirectory(dir);
+        var script = Path.Combine(dir, "click.sh");
+        var trace = Path.Combine(dir, "trace.log");
+        File.WriteAllText(script, $"""
+            CORVANE_START_TRACE=1 dotnet '{ShowcaseProgram.Path}' --meshes 40 --frames 500 --fixed-dt 0.0167 --data-dir '{Path.Combine(dir, "data")}' 2>'{trace}' &
+            pid=$!
+            for i in $(seq 1 600); do grep -q "first frame of play shown" '{trace}' && break; kill -0 $pid 2>/dev/null || break; sleep 0.1; done
+            xdotool search --sync --name Showcase sleep 0.5 mousemove --window %1 270 860 sleep 0.3 {pointer} || echo "xdotool failed" >&2
+            wait $pid
+            code=$?
+            grep -v '^\[start\]' '{trace}' >&2
+            exit $code
+            """);
+        var (done, exit, stdout) = XvfbScript.Run(script, log);
+        Assert.True(done, "the program did not finish");
+        Assert.Equal(0, exit);
+        return stdout;
     }
 }
