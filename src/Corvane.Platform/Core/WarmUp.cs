@@ -72,7 +72,10 @@ public sealed class WarmUp
         return this;
     }
 
-    /// <summary>Runs the next step; false when none was left.</summary>
+    /// <summary>
+    /// Runs the next step; false when none was left. For a host that spreads the warm-up over frames behind its
+    /// first picture (the desktop host does); a game's own test runs them all with <see cref="RunSteps"/>.
+    /// </summary>
     public bool RunNextStep()
     {
         if (next >= steps.Count) return false;
@@ -109,8 +112,8 @@ public sealed class WarmUp
     }
 
     /// <summary>
-    /// Collects the youngest generation now if enough was allocated since the last collection: for a frame nobody
-    /// sees (the window under a full cover), so the collection play would bring anyway does not fall in a frame that
+    /// For a host: collects the youngest generation now if enough was allocated since the last collection, in a frame
+    /// nobody sees (the window under a full cover), so the collection play would bring anyway does not fall in a frame that
     /// shows. True when it collected.
     /// </summary>
     public static bool CollectWhileUnseen() => HeapSettling.CollectWhileUnseen();
