@@ -75,7 +75,7 @@ internal sealed class RenderPhases
         glFinish();
     }
 
-    /// <summary>One line per phase: median, 90th percentile and worst time, and what it drew per frame.</summary>
+    /// <summary>One line per phase: median, 90th percentile and worst time, the frames it ran in, and what it drew per frame.</summary>
     public string Report()
     {
         var inv = CultureInfo.InvariantCulture;
@@ -86,7 +86,7 @@ internal sealed class RenderPhases
             var s = p.Ms.OrderBy(x => x).ToArray();
             int n = s.Length;
             var cpu = p.Cpu.OrderBy(x => x).ToArray();
-            sb.Append(inv, $"\n  {name,-14} p50 {s[n / 2],7:0.00}  p90 {s[Math.Min(n - 1, (int)(n * 0.9))],7:0.00}  max {s[^1],7:0.00}  main-thread cpu p50 {cpu[n / 2],6:0.00}");
+            sb.Append(inv, $"\n  {name,-14} p50 {s[n / 2],7:0.00}  p90 {s[Math.Min(n - 1, (int)(n * 0.9))],7:0.00}  max {s[^1],7:0.00}  main-thread cpu p50 {cpu[n / 2],6:0.00}  in {n,5} frames");
             if (p.Draws > 0) sb.Append(inv, $"  {p.Draws / n} draws, {p.Triangles / n} triangles a frame");
         }
         return sb.ToString();
