@@ -276,7 +276,7 @@ internal sealed unsafe class RaylibRenderer : IDisposable
         QuadBatch.Flush();
         Rlgl.EnableBackfaceCulling();
 
-        Phases?.End("ui");
+        Phases?.End("ui", Ui.OverlayRuns);
         if (DrawOver != null)
         {
             Rlgl.DrawRenderBatchActive();

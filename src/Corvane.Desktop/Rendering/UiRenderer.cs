@@ -47,6 +47,20 @@ internal sealed class UiRenderer
         screenHeight = screenHeightPixels;
         foreach (var item in drawList)
             if (item.Canvas.RenderMode == CanvasRenderMode.ScreenOverlay) Draw(item);
+        batch.Flush();
+        overlay = false;
+    }
+
+    // The overlay's quads wait here to be drawn texture by texture; world-space quads are drawn as they come (depth-tested in the 3D pass).
+    readonly UiBatch batch = new();
+
+    /// <summary>Texture runs (draws) of the last overlay.</summary>
+    public int OverlayRuns => batch.LastRuns;
+
+    void Quad(uint tex, Vector3 bl, Vector3 tl, Vector3 tr, Vector3 br, Vector2 uvMin, Vector2 uvMax, Raylib_cs.Color c)
+    {
+        if (overlay) batch.Add(tex, bl, tl, tr, br, uvMin, uvMax, c);
+        else QuadBatch.Quad(tex, bl, tl, tr, br, uvMin, uvMax, c);
     }
 
     /// <summary>World-space canvases. Call inside the 3D pass, after opaque geometry.</summary>
@@ -125,7 +139,7 @@ internal sealed class UiRenderer
     void LocalQuad(Transform t, uint tex, float x0, float y0, float x1, float y1, float u0, float t0, float u1, float t1, Raylib_cs.Color c)
     {
         if (x1 - x0 <= 0f || y1 - y0 <= 0f) return;
-        QuadBatch.Quad(tex, Map(t, x0, y0), Map(t, x0, y1), Map(t, x1, y1), Map(t, x1, y0),
+        Quad(tex, Map(t, x0, y0), Map(t, x0, y1), Map(t, x1, y1), Map(t, x1, y0),
             new Vector2(u0, 1f - t1), new Vector2(u1, 1f - t0), c);
     }
 
@@ -221,7 +235,7 @@ internal sealed class UiRenderer
         {
             var s = g.Source;
             float x0 = g.Left + dx, y1 = g.Top + dy, x1 = x0 + g.Width, y0 = y1 - g.Height;
-            QuadBatch.Quad(tex.Id, Map(t, x0, y0), Map(t, x0, y1), Map(t, x1, y1), Map(t, x1, y0),
+            Quad(tex.Id, Map(t, x0, y0), Map(t, x0, y1), Map(t, x1, y1), Map(t, x1, y0),
                 new Vector2(s.X / tw, s.Y / th), new Vector2((s.X + s.Width) / tw, (s.Y + s.Height) / th), c);
         }
     }
