@@ -1,4 +1,5 @@
 using System.Text.Json;
+using System.Text.Json.Serialization.Metadata;
 
 namespace Corvane.Platform;
 
@@ -113,7 +114,20 @@ public sealed class Resources
     public void Unregister(string path) => registered.Remove(path);
 
     /// <summary>The asset at the path, or null (with a warning when a file exists but cannot be read).</summary>
-    public T? Load<T>(string path) where T : class
+    public T? Load<T>(string path) where T : class => Load(path, static bytes => JsonSerializer.Deserialize<T>(bytes, json));
+
+    /// <summary>
+    /// As <see cref="Load{T}(string)"/>, with the file read through <paramref name="typeInfo"/> (from a source-generated
+    /// JSON context with the same reading rules: fields included, names in any case, comments and trailing commas allowed):
+    /// no reflection, so the first read does not pay for building the type's JSON contract at run time.
+    /// </summary>
+    public T? Load<T>(string path, JsonTypeInfo<T> typeInfo) where T : class
+    {
+        ArgumentNullException.ThrowIfNull(typeInfo);
+        return Load(path, bytes => JsonSerializer.Deserialize(bytes, typeInfo));
+    }
+
+    T? Load<T>(string path, Func<byte[], T?> read) where T : class
     {
         if (registered.TryGetValue(path, out var o))
         {
@@ -136,7 +150,7 @@ public sealed class Resources
         }
         try
         {
-            var asset = JsonSerializer.Deserialize<T>(bytes, json);
+            var asset = read(bytes);
             if (asset == null) { world.Log.Warning($"Resource '{path}' is empty; using defaults."); return null; }
             if (asset is Asset named)
             {
