@@ -210,6 +210,12 @@ public sealed class CorvaneApp
                 SplashColor = splashColor,
                 SplashSprite = splashSprite,
             };
+            // The warm-up's steps play on scratch worlds only: they start at once, beside the window and the scene.
+            if (warmUp != null)
+            {
+                warmUp.AssetsDirectory ??= WorldOptions.DefaultAssetsDirectory();
+                warmUp.RunStepsInBackground();
+            }
             try
             {
                 using var host = new GameHost(options, scenes, output, errors) { WarmUp = warmUp };

@@ -45,6 +45,7 @@ public sealed class GameHost : IDisposable
             DataDirectory = options.DataDir ?? WorldOptions.DefaultDataDirectory(options.AppName),
             Seed = options.Seed,
         });
+        StartTrace.Mark(this.errors, "world made (data directory and preferences read)");
         World.Screen.Width = options.Width;
         World.Screen.Height = options.Height;
         World.Log.Written += PrintLog;
@@ -127,6 +128,7 @@ public sealed class GameHost : IDisposable
             return ExitCodes.Usage;
         }
         SceneName = sceneName;
+        StartWarmUp();
         World.Log.Info($"Seed {Options.Seed} (--seed {Options.Seed} repeats this run).");
         if (PrepareInputFiles() is { } inputFailure) return inputFailure;
         if (DataDirectoryCheck.Problem(World.DataDirectory) is { } unwritable)
@@ -438,41 +440,49 @@ public sealed class GameHost : IDisposable
         }
     }
 
-    bool warmUpDone, warmUpStarted;
+    bool warmUpDone;
 
-    /// <summary>Frames the warm-up took before play (not counted in <see cref="FrameCount"/>): its steps, short ones sharing a frame, then the copies and the heap.</summary>
+    /// <summary>Frames the warm-up took before play (not counted in <see cref="FrameCount"/>): the frames shown while its steps ran, then the copies and the heap.</summary>
     internal int WarmUpFrames { get; private set; }
 
-    // Steps shorter than this share a frame: a frame shown is paced to the display, and a short step alone in it would
-    // wait out the rest of the frame for nothing.
-    const double WarmUpFrameBudgetMs = 12;
-    readonly Stopwatch warmUpClock = new();
+    /// <summary>
+    /// Starts the warm-up's steps on their own thread (see <see cref="WarmUp.RunStepsInBackground"/>), if they have not
+    /// been started yet: as early as the host can, so they run while it opens the window and builds the scene.
+    /// </summary>
+    internal void StartWarmUp()
+    {
+        if (WarmUp is not { } warmUp) return;
+        warmUp.AssetsDirectory ??= World.AssetsDirectory;
+        warmUp.RunStepsInBackground();
+    }
 
-    // One frame of the warm-up: its next steps (as many as fit in the frame's budget; a long one alone), or once they
-    // are done the scene's copies and the heap. Nothing of the game runs in these frames (no step, no hook, no input),
-    // so play and its frame count start after them. False when there was nothing left to run.
+    // How long a shown frame waits for the warm-up's steps before it shows the first picture again.
+    static readonly TimeSpan WarmUpWaitInFrame = TimeSpan.FromMilliseconds(15);
+
+    // One frame of the warm-up: while its steps still run (on their own thread) the frame waits a little for them; once
+    // they are done the scene's copies and the heap. Headless the frame waits for the steps as long as they take.
+    // Nothing of the game runs in these frames (no step, no hook, no input), so play and its frame count start after
+    // them. False when there was nothing left to run.
     bool RunWarmUpFrame()
     {
         if (warmUpDone || WarmUp is not { } warmUp) return false;
-        if (!warmUpStarted)
-        {
-            warmUpStarted = true;
-            warmUp.AssetsDirectory ??= World.AssetsDirectory;
-        }
+        StartWarmUp();
         WarmUpFrames++;
         if (WarmUpFrames == 1) StartTrace.Mark(errors, "first warm-up frame");
-        try
+        if (!warmUp.WaitForSteps(Options.Headless ? Timeout.InfiniteTimeSpan : WarmUpWaitInFrame)) return true;
+        StartTrace.Mark(errors, "warm-up steps done");
+        // A step that threw ended the steps, and the copies are left out too.
+        var failure = warmUp.Failure;
+        if (failure == null)
         {
-            warmUpClock.Restart();
-            while (warmUp.RunNextStep())
-                if (warmUpClock.Elapsed.TotalMilliseconds >= WarmUpFrameBudgetMs) return true;
-            warmUp.AfterBuild(World);
+            try { warmUp.AfterBuild(World); }
+            catch (Exception ex) { failure = ex; }
         }
-        catch (Exception ex)
+        if (failure != null)
         {
             // The warm-up is not needed to play: the game goes on without the rest of it, and says what failed.
-            World.Log.Error($"The warm-up stopped: {ex.GetType().Name}: {ex.Message}");
-            if (Options.Verbose) errors.WriteLine(ex.ToString());
+            World.Log.Error($"The warm-up stopped: {failure.GetType().Name}: {failure.Message}");
+            if (Options.Verbose) errors.WriteLine(failure.ToString());
         }
         warmUpDone = true;
         StartTrace.Mark(errors, $"warm-up done ({WarmUpFrames} frames)");

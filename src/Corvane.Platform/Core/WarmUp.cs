@@ -9,17 +9,20 @@ namespace Corvane.Platform;
 /// game's steps (<see cref="Add"/>) and its rehearsals on scratch worlds (<see cref="AddRehearsal"/>); last, one copy of
 /// each template from <see cref="AddCopies"/> made out of the scene and dropped, and the heap settled (the scene moved
 /// to the oldest generation). The host also draws the built scene once, unseen, so its renderer is ready.</para>
-/// <para><b>When</b>: once per run, after the scene is built and before its first frame of play, spread over frames
-/// behind the first picture (the splash; headless nothing is shown): a long step has a frame of its own, short ones
-/// share one; the copies and the heap after the last step. Nothing of the game runs in those frames (no step of its world, no hook, no input), and they are not
-/// counted as frames of play, so a run of a fixed number of frames or a replay plays the same game with or without
-/// the warm-up.</para>
+/// <para><b>When</b>: once per run, before the scene's first frame of play. The host runs the steps on a thread of their
+/// own from the moment it has read its command line, beside the opening of its window and the build of the scene, behind
+/// the first picture (the splash; headless nothing is shown): they touch scratch worlds only, and what they make ready
+/// (compiled code, copy plans, the runtime's tables) is the process's. Once both the steps and the build are done, the
+/// copies and the heap, on the host's own thread. Nothing of the game runs in those frames (no step of its world, no
+/// hook, no input), and they are not counted as frames of play, so a run of a fixed number of frames or a replay plays
+/// the same game with or without the warm-up.</para>
 /// <para><b>What it may not do</b>: write preferences or any other file, send or record analytics, or change the game's
 /// world. Steps get scratch worlds from <see cref="NewScratchWorld"/>, whose analytics lines are discarded and whose data
 /// folder (in the temporary folder) is never made as long as the step sets no preference: a step that plays the game
 /// switches off what would store something (a guide that stores that it was followed). The only thing done to the
 /// game's world is copying its templates out of the scene. A world made for a step has singletons of its own
-/// (<see cref="WorldLocal{T}"/>), so nothing of it reaches the game's.</para>
+/// (<see cref="WorldLocal{T}"/>), so nothing of it reaches the game's. Running off the host's thread, a step touches no
+/// window or GPU, and no state of the process that the game's own build uses unguarded.</para>
 /// </summary>
 public sealed class WarmUp
 {
@@ -88,6 +91,42 @@ public sealed class WarmUp
     {
         while (RunNextStep()) { }
     }
+
+    bool backgroundStarted;
+    readonly ManualResetEventSlim stepsEnded = new();
+
+    /// <summary>
+    /// For a host: starts running the steps not run yet on a thread of their own, while the host opens its window and
+    /// builds the scene (the steps touch scratch worlds only; the code they make ready is the process's). A step that
+    /// throws ends them (<see cref="Failure"/>). Once only; <see cref="RunNextStep"/> is not to be called meanwhile.
+    /// </summary>
+    public void RunStepsInBackground()
+    {
+        if (backgroundStarted) return;
+        backgroundStarted = true;
+        if (next >= steps.Count)
+        {
+            stepsEnded.Set();
+            return;
+        }
+        // The main thread's stack size: a step builds scenes as deep as the game's own.
+        var worker = new Thread(() =>
+        {
+            try { RunSteps(); }
+            catch (Exception ex) { Failure = ex; }
+            finally { stepsEnded.Set(); }
+        }, 8 * 1024 * 1024) { IsBackground = true, Name = "Corvane warm-up" };
+        worker.Start();
+    }
+
+    /// <summary>
+    /// Waits up to <paramref name="timeout"/> (<see cref="Timeout.InfiniteTimeSpan"/>: as long as it takes) for the
+    /// steps started by <see cref="RunStepsInBackground"/> to end; true once they have (or none were started).
+    /// </summary>
+    public bool WaitForSteps(TimeSpan timeout) => !backgroundStarted || stepsEnded.Wait(timeout);
+
+    /// <summary>What ended the steps run in the background early (the step's exception), or null.</summary>
+    public Exception? Failure { get; private set; }
 
     /// <summary>After the steps, before the scene's first frame of play: the registered copies, then the heap settled.</summary>
     public void AfterBuild(World world)

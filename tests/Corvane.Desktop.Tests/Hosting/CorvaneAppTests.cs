@@ -104,36 +104,49 @@ public sealed class CorvaneAppTests : IDisposable
         public void AfterRender(GameHost host) => Frames = host.FrameCount;
     }
 
-    // The scene is built first and its warm-up runs behind the first picture, a step a frame; those frames are not
-    // play: no hook sees them, the world is not stepped, and --frames counts only the frames played after them.
+    // The warm-up's steps run on a thread of their own beside the build (they touch scratch worlds only); the copies
+    // of the built scene and play come after both. Those frames are not play: no hook sees them, the world is not
+    // stepped, and --frames counts only the frames played after them.
     [Theory]
     [InlineData(false)]
     [InlineData(true)]
-    public void The_warm_up_runs_after_the_build_a_step_a_frame_before_play_and_its_frames_are_not_counted(bool failingStep)
+    public void The_warm_up_steps_run_beside_the_build_the_copies_after_it_all_before_play_and_its_frames_are_not_counted(bool failingStep)
     {
         var order = new List<string>();
+        var steps = new System.Collections.Concurrent.ConcurrentQueue<(string What, int Thread)>();
         var hook = new FirstFrame(order);
         float stepped = 0;
+        int buildThread = 0, stepsDoneAtCopies = -1;
         var app = CorvaneApp.Create(["--headless", "--frames", "2", "--fixed-dt", "0.25", "--data-dir", dataDir], "Racer")
-            .AddScene("main", w => { order.Add("build"); Empty(w); w.CreateObject("clock").AddComponent<Ticker>().Seen = dt => stepped += dt; })
+            .AddScene("main", w =>
+            {
+                order.Add("build");
+                buildThread = Environment.CurrentManagedThreadId;
+                Empty(w);
+                w.CreateObject("clock").AddComponent<Ticker>().Seen = dt => stepped += dt;
+            })
             .UseWarmUp(warmUp => warmUp
-                .Add(() => { order.Add("step"); if (failingStep) throw new InvalidOperationException("no track"); })
-                .AddRehearsal(_ => order.Add("rehearsal"))
-                .AddCopies(w => { order.Add("copies"); return [w.CreateTemplate("room")]; }))
+                .Add(() => { steps.Enqueue(("step", Environment.CurrentManagedThreadId)); if (failingStep) throw new InvalidOperationException("no track"); })
+                .AddRehearsal(_ => steps.Enqueue(("rehearsal", Environment.CurrentManagedThreadId)))
+                .AddCopies(w => { order.Add("copies"); stepsDoneAtCopies = steps.Count; return [w.CreateTemplate("room")]; }))
             .AddHook(_ => hook);
         var (code, _, errors) = Run(app);
+        Assert.All(steps, s => Assert.NotEqual(buildThread, s.Thread));
         if (failingStep)
         {
             // Not needed to play: the game goes on without the rest, the error said, and the automated run says so in its code.
             Assert.Equal(ExitCodes.ErrorsLogged, code);
             Assert.Contains("The warm-up stopped: InvalidOperationException: no track", errors, StringComparison.Ordinal);
-            Assert.Equal(["build", "step", "frame 0"], order);
+            Assert.Equal(["build", "frame 0"], order);
+            Assert.Equal(["step"], steps.Select(s => s.What));
         }
         else
         {
             Assert.Equal(0, code);
             Assert.Equal("", errors);
-            Assert.Equal(["build", "step", "rehearsal", "copies", "frame 0"], order);
+            Assert.Equal(["build", "copies", "frame 0"], order);
+            Assert.Equal(["step", "rehearsal"], steps.Select(s => s.What));
+            Assert.Equal(2, stepsDoneAtCopies);
         }
         Assert.Equal((2, 2), (hook.Steps, hook.Frames));
         Assert.Equal(0.5f, stepped);

@@ -33,6 +33,27 @@ public class WarmUpTests
         Assert.Equal(["scene"], world.Roots.Select(r => r.Name));
     }
 
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void Steps_run_in_the_background_in_order_on_another_thread_and_the_first_that_throws_ends_them(bool failing)
+    {
+        var ran = new System.Collections.Concurrent.ConcurrentQueue<(string What, int Thread)>();
+        var warmUp = new WarmUp()
+            .Add(() => { ran.Enqueue(("first", Environment.CurrentManagedThreadId)); if (failing) throw new InvalidOperationException("no track"); })
+            .AddRehearsal(w => { w.Step(0.02f); ran.Enqueue(("rehearsal", Environment.CurrentManagedThreadId)); });
+
+        Assert.True(warmUp.WaitForSteps(TimeSpan.Zero)); // nothing started: nothing to wait for
+        warmUp.RunStepsInBackground();
+        warmUp.RunStepsInBackground(); // once only
+        Assert.True(warmUp.WaitForSteps(TimeSpan.FromMinutes(1)));
+
+        Assert.Equal(failing ? ["first"] : ["first", "rehearsal"], ran.Select(r => r.What));
+        Assert.All(ran, r => Assert.NotEqual(Environment.CurrentManagedThreadId, r.Thread));
+        Assert.Equal(failing ? "no track" : null, warmUp.Failure?.Message);
+        Assert.Equal(failing ? 1 : 0, warmUp.PendingSteps);
+    }
+
     [Fact]
     public void A_scratch_world_writes_nothing_and_leaves_the_thread_to_the_world_before_it()
     {
