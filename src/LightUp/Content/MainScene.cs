@@ -68,8 +68,9 @@ public static class MainScene
             loop.stateUI = stateUI;
             loop.levelCover = LevelCover(world, root.Transform, ui);
             // The warm-up has made the first level's frames ready behind the splash: only its first drawn frame is slow
-            // now, and it falls in this hold (0.3 s more of cover was most of the wait for the first picture of the city).
-            loop.openingCoverHold = 0.1f;
+            // now, and the cover fades as soon as it has been drawn. The hold is a frame or two, so the fade's first step
+            // does not take that slow frame's time and jump (0.1 s more of cover was a sixth of the wait for the city).
+            loop.openingCoverHold = 0.02f;
             loop.Edit(); // takes the controller from its own object
 
             var sounds = root.AddComponent<StateBasedLevelEndSoundFX>();
