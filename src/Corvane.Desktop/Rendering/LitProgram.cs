@@ -42,7 +42,7 @@ internal sealed unsafe class LitProgram : IDisposable
     /// <summary>As above; with <paramref name="mask"/>, pixels whose alpha is below <see cref="SetCutoff"/>'s value are not drawn.</summary>
     internal LitProgram(string vertexSource, bool instanced, bool unlit, bool textured, bool shadows, bool fog, bool lamps, bool mask)
     {
-        Shader = Raylib.LoadShaderFromMemory(vertexSource, ShaderSources.LitFragmentWith(unlit, textured, shadows, fog, lamps, mask));
+        Shader = Raylib.LoadShaderFromMemory(ShaderSources.LitVertexWith(vertexSource, shadows && !unlit), ShaderSources.LitFragmentWith(unlit, textured, shadows, fog, lamps, mask));
         var s = Shader;
         if (instanced)
         {

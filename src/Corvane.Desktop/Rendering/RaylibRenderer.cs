@@ -81,7 +81,7 @@ internal sealed unsafe class RaylibRenderer : IDisposable
     readonly List<ShadowCaster> casters = new();
     bool shadowReady;
     readonly int oWidth, oViewport, oColor;
-    readonly int sResolution, sForward, sRight, sUp, sTanHalf, sTop, sHorizon, sBottom, sExponent;
+    readonly int sForward, sRight, sUp, sTanHalf, sTop, sHorizon, sBottom, sExponent;
     readonly Vector3[] pointPos = new Vector3[4];
     readonly Vector3[] pointColor = new Vector3[4];
     readonly float[] pointRange = new float[4];
@@ -102,7 +102,7 @@ internal sealed unsafe class RaylibRenderer : IDisposable
         litProgram = new LitProgramSet(instanced: false);
         litInstanced = new LitProgramSet(instanced: true);
         outline = Raylib.LoadShaderFromMemory(ShaderSources.OutlineVertex, ShaderSources.OutlineFragment);
-        sky = Raylib.LoadShaderFromMemory(null, ShaderSources.SkyFragment);
+        sky = Raylib.LoadShaderFromMemory(ShaderSources.SkyVertex, ShaderSources.SkyFragment);
         shadows = new ShadowMap(1024);
         if (!shadows.Valid)
         {
@@ -113,7 +113,6 @@ internal sealed unsafe class RaylibRenderer : IDisposable
         oWidth = Raylib.GetShaderLocation(outline, "uWidth");
         oViewport = Raylib.GetShaderLocation(outline, "uViewport");
         oColor = Raylib.GetShaderLocation(outline, "uColor");
-        sResolution = Raylib.GetShaderLocation(sky, "uResolution");
         sForward = Raylib.GetShaderLocation(sky, "uForward");
         sRight = Raylib.GetShaderLocation(sky, "uRight");
         sUp = Raylib.GetShaderLocation(sky, "uUp");
@@ -651,7 +650,6 @@ internal sealed unsafe class RaylibRenderer : IDisposable
 
         QuadBatch.Flush();
         Raylib.BeginShaderMode(sky);
-        Raylib.SetShaderValue(sky, sResolution, new Vector2(w, h), ShaderUniformDataType.Vec2);
         Raylib.SetShaderValue(sky, sForward, forward, ShaderUniformDataType.Vec3);
         Raylib.SetShaderValue(sky, sRight, right, ShaderUniformDataType.Vec3);
         Raylib.SetShaderValue(sky, sUp, up, ShaderUniformDataType.Vec3);

@@ -3,8 +3,32 @@ namespace Corvane.Desktop.Rendering;
 /// <summary>GLSL 3.30 sources of the renderer's shaders. Colours arrive as display values and are lit in linear light.</summary>
 internal static class ShaderSources
 {
-    public const string LitVertex = """
-        #version 330
+    /// <summary>
+    /// What every lit vertex stage declares for the shadow lookup (<c>shadowCoords</c>), compiled in with
+    /// <c>SHADOWS</c> (<see cref="LitVertexWith"/>).
+    /// </summary>
+    public const string ShadowCoords = """
+        #ifndef SHADOWS
+        #define SHADOWS 0
+        #endif
+        #if SHADOWS
+        // The sun's projection is orthographic, so the map's coordinates are linear in the position and the
+        // normal: worked out per vertex and interpolated, they are what the pixel would have worked out, for a
+        // matrix product per vertex instead of one per pixel. The normal's part is scaled per pixel.
+        uniform mat4 uLightVP;
+        out vec3 fragShadow;
+        out vec3 fragShadowNormal;
+        void shadowCoords(vec3 world, vec3 normal) {
+            fragShadow = (uLightVP * vec4(world, 1.0)).xyz * 0.5 + 0.5;
+            fragShadowNormal = mat3(uLightVP) * normal * 0.5;
+        }
+        #else
+        void shadowCoords(vec3 world, vec3 normal) { }
+        #endif
+
+        """;
+
+    public const string LitVertex = "#version 330\n" + ShadowCoords + """
         in vec3 vertexPosition;
         in vec2 vertexTexCoord;
         in vec3 vertexNormal;
@@ -20,6 +44,7 @@ internal static class ShaderSources
             fragPosition = vec3(matModel * vec4(vertexPosition, 1.0));
             fragTexCoord = vertexTexCoord;
             fragNormal = normalize(vec3(matNormal * vec4(vertexNormal, 0.0)));
+            shadowCoords(fragPosition, fragNormal);
             fragColor = vertexColor;
             gl_Position = mvp * vec4(vertexPosition, 1.0);
         }
@@ -29,8 +54,7 @@ internal static class ShaderSources
     /// The lit vertex stage with the model matrix per instance (normals through its inverse transpose). The
     /// matrix sits clear of the mesh attributes' slots (0 to 5), as in <see cref="DepthVertexInstanced"/>.
     /// </summary>
-    public const string LitVertexInstanced = """
-        #version 330
+    public const string LitVertexInstanced = "#version 330\n" + ShadowCoords + """
         in vec3 vertexPosition;
         in vec2 vertexTexCoord;
         in vec3 vertexNormal;
@@ -50,6 +74,7 @@ internal static class ShaderSources
             mat3 m = mat3(instanceTransform);
             mat3 cofactor = mat3(cross(m[1], m[2]), cross(m[2], m[0]), cross(m[0], m[1]));
             fragNormal = normalize(cofactor * vertexNormal) * sign(dot(m[0], cofactor[0]));
+            shadowCoords(fragPosition, fragNormal);
             fragColor = vertexColor;
             gl_Position = mvp * world;
         }
@@ -98,7 +123,6 @@ internal static class ShaderSources
         uniform float uPointRange[4];
         uniform vec4 uFog;
         uniform sampler2DShadow uShadowMap;
-        uniform mat4 uLightVP;
         uniform float uShadowTexel;
         uniform float uShadowOffset;
         uniform float uCutoff;
@@ -108,13 +132,16 @@ internal static class ShaderSources
         vec3 toLinear(vec3 c) { return c * c; }
 
         #if SHADOWS && !UNLIT
+        in vec3 fragShadow;
+        in vec3 fragShadowNormal;
+
         // Share of the sun that reaches this point.
-        // The lookup starts a little off the surface, more where the light grazes it, so it does not shadow itself.
+        // The lookup starts a little off the surface, more where the light grazes it, so it does not shadow itself;
+        // offset is how far along the unit normal, in units of fragShadowNormal's length.
         // The map compares in the sampler: one lookup weighs four texels, which softens the edge.
-        float sunShare(vec3 n, float ndl) {
+        float sunShare(float ndl, float offset) {
             float graze = 1.0 - clamp(abs(ndl), 0.0, 1.0);
-            vec4 ls = uLightVP * vec4(fragPosition + n * uShadowOffset * (1.0 + 2.0 * graze), 1.0);
-            vec3 p = ls.xyz * 0.5 + 0.5;
+            vec3 p = fragShadow + fragShadowNormal * (offset * (1.0 + 2.0 * graze));
             if (ndl <= -0.35 || p.x <= 0.0 || p.x >= 1.0 || p.y <= 0.0 || p.y >= 1.0 || p.z >= 1.0) return 1.0;
             return texture(uShadowMap, vec3(p.xy, p.z - (0.0008 + 0.002 * graze)));
         }
@@ -135,9 +162,12 @@ internal static class ShaderSources
         #if UNLIT
             finalColor = vec4(sqrt(albedo + uEmission), base.a);
         #else
-            vec3 n = normalize(fragNormal);
-            n = gl_FrontFacing ? n : -n;
-            vec3 v = normalize(uCameraPos - fragPosition);
+            float facing = gl_FrontFacing ? 1.0 : -1.0;
+            float toUnit = inversesqrt(dot(fragNormal, fragNormal)) * facing;
+            vec3 n = fragNormal * toUnit;
+            vec3 toEye = uCameraPos - fragPosition;
+            float eyeDistance2 = dot(toEye, toEye);
+            vec3 v = toEye * inversesqrt(eyeDistance2);
 
             // Wrapped diffuse keeps the shadow side soft; the ambient is brighter from the sky.
             float ndl = dot(n, uLightDir);
@@ -146,9 +176,11 @@ internal static class ShaderSources
             // The smoothstep takes the highlight away where the sun does not reach.
             vec3 h = normalize(uLightDir + v);
             float shininess = mix(12.0, 96.0, uGloss);
-            float spec = pow(max(dot(n, h), 0.0), shininess) * mix(0.06, 0.45, uGloss) * smoothstep(0.0, 0.2, ndl);
+            // pow(x, s) as exp(s (x - 1)): the same where x is near 1 (ln x = x - 1 there), a hair brighter where it
+            // is already faint, and no logarithm per pixel.
+            float spec = exp2(shininess * 1.442695 * (min(dot(n, h), 1.0) - 1.0)) * mix(0.06, 0.45, uGloss) * smoothstep(0.0, 0.2, ndl);
         #if SHADOWS
-            float sun = sunShare(n, ndl);
+            float sun = sunShare(ndl, toUnit * uShadowOffset);
         #else
             float sun = 1.0;
         #endif
@@ -161,11 +193,12 @@ internal static class ShaderSources
             for (int i = 0; i < 4; i++) {
                 if (i >= uPointCount) break;
                 vec3 d = uPointPos[i] - fragPosition;
-                float dist = length(d);
-                float att = clamp(1.0 - dist / max(uPointRange[i], 0.001), 0.0, 1.0);
+                // One reciprocal root for both the distance and the direction.
+                float dd = max(dot(d, d), 1e-8);
+                float inv = inversesqrt(dd);
+                float att = clamp(1.0 - dd * inv / max(uPointRange[i], 0.001), 0.0, 1.0);
                 att *= att;
-                vec3 l = d / max(dist, 0.0001);
-                float pd = clamp((dot(n, l) + 0.2) / 1.2, 0.0, 1.0);
+                float pd = clamp((dot(n, d) * inv + 0.2) * (1.0 / 1.2), 0.0, 1.0);
                 color += albedo * uPointColor[i] * pd * att;
             }
         #endif
@@ -177,8 +210,8 @@ internal static class ShaderSources
             color += uEmission;
 
         #if FOG
-            float fd = uFog.w * length(uCameraPos - fragPosition);
-            color = mix(toLinear(uFog.rgb), color, clamp(exp(-fd * fd), 0.0, 1.0));
+            // exp(-(density * distance)^2), the square of the distance as it is, without its root.
+            color = mix(toLinear(uFog.rgb), color, clamp(exp2(-1.442695 * uFog.w * uFog.w * eyeDistance2), 0.0, 1.0));
         #endif
             // Soft shoulder instead of a hard clip for bright highlights.
             color = color / (1.0 + max(color - 0.8, 0.0) * 0.8);
@@ -198,6 +231,9 @@ internal static class ShaderSources
     /// <summary><see cref="LitFragment"/> with these features, and the alpha cutoff (<c>uCutoff</c>) when <paramref name="mask"/>.</summary>
     public static string LitFragmentWith(bool unlit, bool textured, bool shadows, bool fog, bool lamps, bool mask) =>
         WithDefines(LitFragment, ("UNLIT", unlit), ("TEXTURED", textured), ("SHADOWS", shadows), ("FOG", fog), ("LAMPS", lamps), ("MASK", mask));
+
+    /// <summary>A lit vertex stage (one that declares <see cref="ShadowCoords"/>), with or without the shadow lookup's coordinates.</summary>
+    public static string LitVertexWith(string source, bool shadows) => WithDefines(source, ("SHADOWS", shadows));
 
     /// <summary><see cref="CompositeFragment"/> with only the passes asked for.</summary>
     public static string CompositeFragmentWith(bool fxaa, bool look) =>
@@ -264,15 +300,31 @@ internal static class ShaderSources
         void main() { finalColor = uColor; }
         """;
 
-    public const string SkyFragment = """
+    /// <summary>
+    /// The sky's quad, given in clip space: the view ray is linear across the screen, so it is worked out at the
+    /// corners and interpolated rather than per pixel.
+    /// </summary>
+    public const string SkyVertex = """
         #version 330
-        in vec2 fragTexCoord;
-        in vec4 fragColor;
-        uniform vec2 uResolution;
+        in vec3 vertexPosition;
+        in vec2 vertexTexCoord;
+        in vec4 vertexColor;
+        uniform mat4 mvp;
         uniform vec3 uForward;
         uniform vec3 uRight;
         uniform vec3 uUp;
         uniform vec2 uTanHalf;
+        out vec3 fragRay;
+        void main() {
+            gl_Position = mvp * vec4(vertexPosition, 1.0);
+            vec2 ndc = gl_Position.xy / gl_Position.w;
+            fragRay = uForward + uRight * (ndc.x * uTanHalf.x) + uUp * (ndc.y * uTanHalf.y);
+        }
+        """;
+
+    public const string SkyFragment = """
+        #version 330
+        in vec3 fragRay;
         uniform vec3 uTop;
         uniform vec3 uHorizon;
         uniform vec3 uBottom;
@@ -280,12 +332,11 @@ internal static class ShaderSources
         out vec4 finalColor;
         vec3 toLinear(vec3 c) { return c * c; }
         void main() {
-            vec2 ndc = gl_FragCoord.xy / uResolution * 2.0 - 1.0;
-            vec3 dir = normalize(uForward + uRight * ndc.x * uTanHalf.x + uUp * ndc.y * uTanHalf.y);
-            float y = dir.y;
-            vec3 c;
-            if (y >= 0.0) c = mix(toLinear(uHorizon), toLinear(uTop), pow(y, uExponent));
-            else c = mix(toLinear(uHorizon), toLinear(uBottom), pow(-y, uExponent));
+            float y = fragRay.y * inversesqrt(dot(fragRay, fragRay));
+            // One power for both halves (a software rasteriser runs both sides of a branch): the sign only picks
+            // the colour the horizon fades to.
+            vec3 far = y >= 0.0 ? uTop : uBottom;
+            vec3 c = mix(toLinear(uHorizon), toLinear(far), pow(abs(y), uExponent));
             // A little noise hides banding in the long gradient (interleaved gradient noise: two multiplies
             // and two fractions, where a sine-based hash cost a software rasteriser a polynomial per pixel).
             float noise = fract(52.9829189 * fract(dot(gl_FragCoord.xy, vec2(0.06711056, 0.00583715)))) - 0.5;

@@ -41,7 +41,7 @@ internal static class SkinningShaders
         vec3 skinVector(vec3 v) { return vec3(dot(r0.xyz, v), dot(r1.xyz, v), dot(r2.xyz, v)); }
         """;
 
-    public const string LitVertex = "#version 330\n" + Skin + """
+    public const string LitVertex = "#version 330\n" + ShaderSources.ShadowCoords + Skin + """
         in vec3 vertexPosition;
         in vec2 vertexTexCoord;
         in vec3 vertexNormal;
@@ -56,6 +56,7 @@ internal static class SkinningShaders
             fragPosition = world;
             fragTexCoord = vertexTexCoord;
             fragNormal = normalize(skinVector(vertexNormal));
+            shadowCoords(world, fragNormal);
             fragColor = vertexColor;
             gl_Position = uViewProj * vec4(world, 1.0);
         }
@@ -87,8 +88,7 @@ internal static class SkinningShaders
     public static readonly string[] CaptureOutputs = ["posedPosition", "posedNormal"];
 
     /// <summary>The lit vertex stage over posed vertices (already in the world).</summary>
-    public const string PosedLitVertex = """
-        #version 330
+    public const string PosedLitVertex = "#version 330\n" + ShaderSources.ShadowCoords + """
         in vec3 vertexPosition;
         in vec2 vertexTexCoord;
         in vec3 vertexNormal;
@@ -102,6 +102,7 @@ internal static class SkinningShaders
             fragPosition = vertexPosition;
             fragTexCoord = vertexTexCoord;
             fragNormal = vertexNormal;
+            shadowCoords(vertexPosition, vertexNormal);
             fragColor = vertexColor;
             gl_Position = uViewProj * vec4(vertexPosition, 1.0);
         }
