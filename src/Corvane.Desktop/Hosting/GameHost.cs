@@ -249,7 +249,8 @@ public sealed class GameHost : IDisposable
                     StartTrace.Mark(errors, "renderer warmed behind the first picture");
                     continue;
                 }
-                if (!RunWarmUpFrame()) break;
+                // The frame that finished the warm-up goes straight on to play: one more splash would only wait for its swap.
+                if (!RunWarmUpFrame() || warmUpDone) break;
                 PresentFirstPicture();
             }
             UnloadFirstPicture();
@@ -456,8 +457,10 @@ public sealed class GameHost : IDisposable
         warmUp.RunStepsInBackground();
     }
 
-    // How long a shown frame waits for the warm-up's steps before it shows the first picture again.
-    static readonly TimeSpan WarmUpWaitInFrame = TimeSpan.FromMilliseconds(15);
+    // How long a shown frame waits for the warm-up's steps before it shows the first picture again (and so reads the
+    // window's events). The wait ends as soon as the steps do: a longer one only means fewer pictures, each of which may
+    // wait for the display's next refresh.
+    static readonly TimeSpan WarmUpWaitInFrame = TimeSpan.FromMilliseconds(50);
 
     // One frame of the warm-up: while its steps still run (on their own thread) the frame waits a little for them; once
     // they are done the scene's copies and the heap. Headless the frame waits for the steps as long as they take.
