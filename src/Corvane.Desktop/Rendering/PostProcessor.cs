@@ -101,6 +101,73 @@ internal sealed class PostProcessor : IDisposable
         Rlgl.EnableColorBlend();
     }
 
+    /// <summary>
+    /// How far, in pixels, a composite pixel reads the scene around it: FXAA's farthest fetch (half its longest
+    /// search step, plus the bilinear texel) with room to spare. A change of the scene further away leaves it as it was.
+    /// </summary>
+    internal const int Reach = 8;
+
+    /// <summary>
+    /// The settings a composite of a kept picture can be made with and reused under (non-zero), or 0 when this frame's
+    /// composite cannot be cut to a part of the window: a festive look spreads its glow across the window.
+    /// </summary>
+    public int PartialKey(PostProcessVolume? volume) => volume is { Weight: > LookThreshold } ? 0 : Fxaa ? 2 : 1;
+
+    /// <summary>Composites <paramref name="scene"/> whole into <paramref name="target"/> (window-sized), without a look; the window's pixels are overwritten meanwhile.</summary>
+    public void CompositeInto(RenderTexture2D target, RenderTexture2D scene, int width, int height)
+    {
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableColorBlend();
+        if (!warmed)
+        {
+            warmed = true;
+            Warm(scene, width, height);
+        }
+        // Drawn in the window and copied from it: a software rasteriser may round a pixel written to a texture of
+        // another format than the window's differently, and the kept composite must be what the window would show.
+        DrawComposite(scene, Fxaa, null, width, height);
+        GlRegion.BlitFromWindow(target, width, height);
+        Rlgl.EnableColorBlend();
+    }
+
+    /// <summary>
+    /// Puts <paramref name="kept"/> (the composite of the scene's kept picture, made by <see cref="CompositeInto"/>)
+    /// in the window around <paramref name="region"/> (already grown by <see cref="Reach"/>) and composites
+    /// <paramref name="scene"/> inside it: outside it the scene is the kept picture, and so is its composite.
+    /// </summary>
+    public void CompositeOver(RenderTexture2D kept, RenderTexture2D scene, in DirtyRegion region, int width, int height)
+    {
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableColorBlend();
+        // A textured quad, not a framebuffer blit: llvmpipe's blit took longer (composite phase p50 1.46-3.03 against
+        // 1.31-1.37 ms in the city at rest). Each pixel is written once: the kept picture in the bands round the
+        // region, the composite inside it, every draw the whole-window quad cut by a scissor so that each pixel is
+        // sampled exactly as the whole-window composite samples it.
+        Rlgl.EnableScissorTest();
+        if (region.IsEmpty) KeptBand(kept, 0, 0, width, height, width, height);
+        else
+        {
+            KeptBand(kept, 0, 0, width, region.Y0, width, height);
+            KeptBand(kept, 0, region.Y1, width, height, width, height);
+            KeptBand(kept, 0, region.Y0, region.X0, region.Y1, width, height);
+            KeptBand(kept, region.X1, region.Y0, width, region.Y1, width, height);
+            Rlgl.Scissor(region.X0, region.Y0, region.X1 - region.X0, region.Y1 - region.Y0);
+            DrawComposite(scene, Fxaa, null, width, height);
+            Rlgl.DrawRenderBatchActive();
+        }
+        Rlgl.DisableScissorTest();
+        glow.Skip();
+        Rlgl.EnableColorBlend();
+    }
+
+    static void KeptBand(RenderTexture2D kept, int x0, int y0, int x1, int y1, int width, int height)
+    {
+        if (x1 <= x0 || y1 <= y0) return;
+        Rlgl.Scissor(x0, y0, x1 - x0, y1 - y0);
+        DrawFlipped(kept.Texture, width, height);
+        Rlgl.DrawRenderBatchActive();
+    }
+
     readonly record struct Look(float Weight, float Intensity, float Warmth, float Saturation, float Vignette, Corvane.Platform.Color Tint);
 
     bool warmed;

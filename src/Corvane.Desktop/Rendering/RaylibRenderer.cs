@@ -254,7 +254,7 @@ internal sealed unsafe class RaylibRenderer : IDisposable
             }
             else if (!covered)
             {
-                DrawScene(w, h, warming);
+                DrawScene(w, h, warming, post.PartialKey(volume));
                 scenePicture = cameras.Count > 0;
             }
         }
@@ -262,8 +262,9 @@ internal sealed unsafe class RaylibRenderer : IDisposable
         if (!covered && !direct)
         {
             // The composite covers the whole window opaquely: no clear under it. It leaves blending on.
-            bool still = ViewBarelyMoved();
-            post.Composite(scene, volume, w, h, mayKeepGlow: ShadowMapDrawn && still);
+            bool barelyMoved = ViewBarelyMoved();
+            if (PartialComposite) post.CompositeOver(still.Composite, scene, compositeRegion, w, h);
+            else post.Composite(scene, volume, w, h, mayKeepGlow: ShadowMapDrawn && barelyMoved);
             Phases?.End("composite");
         }
         else post.SkipFrame();
@@ -477,9 +478,10 @@ internal sealed unsafe class RaylibRenderer : IDisposable
     /// <summary>True when the last frame copied the kept picture of its still scene instead of drawing it.</summary>
     internal bool StillSceneKept { get; private set; }
 
-    void DrawScene(int w, int h, bool warming)
+    void DrawScene(int w, int h, bool warming, int compositeKey)
     {
         StillSceneKept = false;
+        PartialComposite = false;
         // One camera's still scene is kept as a picture; with several (a UI camera over the scene, say) it is drawn.
         bool keepable = KeepStillScenes && cameras.Count == 1 && !warming;
         outlinesInKept = keepable && OutlinesOpaque();
@@ -488,11 +490,31 @@ internal sealed unsafe class RaylibRenderer : IDisposable
             : 0;
         if (keepable && still.Matches(signature, w, h))
         {
-            still.Restore(scene);
+            var cam = cameras[0];
+            var dirty = OverKeptRegion(cam, w, h);
+            bool partial = compositeKey != 0 && !dirty.MostOfWindow;
+            if (partial && !still.HasComposite(compositeKey))
+            {
+                // The first frame over this picture makes the composite of the picture alone, once.
+                still.Restore(scene);
+                post.CompositeInto(still.CompositeTarget(), scene, w, h);
+                still.Composited(compositeKey);
+                sceneDirty = DirtyRegion.None(w, h);
+            }
+            // What differs from the picture is what this frame draws over it and what the frame before drew.
+            var restore = dirty;
+            restore.Add(sceneDirty);
+            still.Restore(scene, restore);
+            sceneDirty = dirty;
             Raylib.BeginTextureMode(scene);
-            DrawCamera(cameras[0], w, h, first: true, CameraPart.OverKept);
+            DrawCamera(cam, w, h, first: true, CameraPart.OverKept, sorted: true);
             Raylib.EndTextureMode();
             StillSceneKept = true;
+            if (partial)
+            {
+                compositeRegion = dirty.Grown(PostProcessor.Reach);
+                PartialComposite = true;
+            }
         }
         else if (keepable && still.StillSinceLast(signature))
         {
@@ -504,9 +526,11 @@ internal sealed unsafe class RaylibRenderer : IDisposable
             Raylib.BeginTextureMode(scene);
             DrawCamera(cameras[0], w, h, first: true, CameraPart.OverKept);
             Raylib.EndTextureMode();
+            sceneDirty = DirtyRegion.All(w, h);
         }
         else
         {
+            sceneDirty = DirtyRegion.All(w, h);
             Raylib.BeginTextureMode(scene);
             if (cameras.Count == 0) Raylib.ClearBackground(new Raylib_cs.Color(24, 26, 34, 255));
             for (int i = 0; i < cameras.Count; i++) DrawCamera(cameras[i], w, h, first: i == 0, CameraPart.All);
@@ -519,6 +543,104 @@ internal sealed unsafe class RaylibRenderer : IDisposable
     /// <summary>Keeping the depth-writing part of a still scene as a picture (on by default).</summary>
     internal bool KeepStillScenes { get; set; } = true;
 
+    /// <summary>
+    /// Over a kept picture, restoring and compositing only the part of the window the frame's own draws touch (on by
+    /// default); off, the picture is restored and composited whole, as a reference.
+    /// </summary>
+    internal bool PartialKept { get; set; } = true;
+
+    /// <summary>True when the last frame composited only a part of the window over the kept picture's composite.</summary>
+    internal bool PartialComposite { get; private set; }
+
+    /// <summary>The part of the window the last frame composited (when <see cref="PartialComposite"/>).</summary>
+    internal DirtyRegion CompositeRegion => compositeRegion;
+
+    // Where the scene target may differ from the kept picture (what the last frame drew over it).
+    DirtyRegion sceneDirty;
+    DirtyRegion compositeRegion;
+
+    /// <summary>
+    /// The pixels the part drawn over a kept picture touches this frame, from the boxes of what it draws: outline
+    /// hulls (grown by their width) and the meshes they go round, world-space UI, transparent meshes, lines, trails and particles. What
+    /// has no box here (skinned meshes) makes it the whole window. Sorts the camera's lists for the draw.
+    /// </summary>
+    DirtyRegion OverKeptRegion(Camera cam, int w, int h)
+    {
+        var t = cam.Transform;
+        var camPos = t.Position;
+        float aspect = (float)w / h;
+        Sort(cam, camPos, t.Forward, aspect, h);
+        if (!PartialKept || skinned.Any || !effectsRehearsed) return DirtyRegion.All(w, h);
+        var projection = Matrix4x4.Transpose(RenderMath.PerspectiveGl(cam.FieldOfView, aspect, MathF.Max(0.01f, cam.NearClip), MathF.Max(cam.NearClip + 0.1f, cam.FarClip)));
+        var region = DirtyRegion.Start(RenderMath.View(camPos, t.Rotation) * projection, cam.GetFrustum(aspect), w, h);
+        if (Ui.HasWorldCanvases) Ui.AddWorldBounds(ref region);
+        var chunks = batcher.Chunks;
+        foreach (var o in outlines)
+        {
+            if (!Visible(cam, o)) continue;
+            float width = o.OutlineWidth * h / 1080f;
+            outlineTargets.Clear();
+            CollectRenderers(o.Transform, outlineTargets);
+            foreach (var r in outlineTargets)
+                if (batcher.ItemOf(r) is { InView: true, Chunk: null or { Active: false } } it && it.Mesh != null && !IsTransparent(it.Material))
+                    region.Add(r.WorldBounds, width);
+            for (int i = 0; i < chunks.Count; i++)
+            {
+                var c = chunks[i];
+                if (c.Active && c.Hull != null && ReferenceEquals(c.Key.Outline, o)) region.Add(c.Bounds, width);
+            }
+        }
+        foreach (var item in opaque)
+            if (item.Outlined) region.Add(item.Chunk is { } c ? c.Bounds : item.Item!.Renderer.WorldBounds, 0f);
+        foreach (var item in transparent) region.Add(item.Item!.Renderer.WorldBounds, 0f);
+        var rs = world.Render;
+        for (int i = 0; i < rs.Lines.Count; i++)
+        {
+            var line = rs.Lines[i];
+            if (line.PositionCount < 2 || !Visible(cam, line)) continue;
+            var min = line.WorldPoint(0);
+            var max = min;
+            for (int k = 1; k < line.PositionCount; k++) { var p = line.WorldPoint(k); min = Vector3.Min(min, p); max = Vector3.Max(max, p); }
+            AddBox(ref region, min, max, MathF.Max(MathF.Abs(line.StartWidth), MathF.Abs(line.EndWidth)) * 0.5f);
+        }
+        for (int i = 0; i < rs.Trails.Count; i++)
+        {
+            var trail = rs.Trails[i];
+            var points = trail.Points;
+            if (points.Count < 2 || !Visible(cam, trail)) continue;
+            var min = trail.Transform.Position;
+            var max = min;
+            for (int k = 0; k < points.Count; k++) { var p = points[k].Position; min = Vector3.Min(min, p); max = Vector3.Max(max, p); }
+            AddBox(ref region, min, max, MathF.Max(MathF.Abs(trail.StartWidth), MathF.Abs(trail.EndWidth)) * 0.5f);
+        }
+        for (int i = 0; i < rs.ParticleSystems.Count; i++)
+        {
+            var ps = rs.ParticleSystems[i];
+            if (ps.ParticleCount == 0 || !Visible(cam, ps)) continue;
+            var parts = ps.Particles;
+            var min = new Vector3(float.MaxValue);
+            var max = new Vector3(float.MinValue);
+            for (int k = 0; k < parts.Length; k++)
+            {
+                // A turned square of side s lies within s * 0.71 of its centre.
+                float r = MathF.Abs(ps.SizeOf(parts[k])) * 0.75f;
+                min = Vector3.Min(min, parts[k].Position - new Vector3(r));
+                max = Vector3.Max(max, parts[k].Position + new Vector3(r));
+            }
+            AddBox(ref region, min, max, 0f);
+        }
+        return region;
+    }
+
+    static void AddBox(ref DirtyRegion region, Vector3 min, Vector3 max, float grow)
+    {
+        var g = new Vector3(grow);
+        min -= g;
+        max += g;
+        if (!float.IsFinite(min.X + min.Y + min.Z + max.X + max.Y + max.Z)) { region.MarkWhole(); return; }
+        region.Add(new Bounds((min + max) * 0.5f, max - min), 0f);
+    }
+
     readonly StillPicture still = new();
 
     // Kept: what a still scene keeps (opaque meshes without outlines, the sky). OverKept: the rest (outlines and the
@@ -529,7 +651,7 @@ internal sealed unsafe class RaylibRenderer : IDisposable
 
     void DrawCamera(Camera cam, int w, int h, bool first) => DrawCamera(cam, w, h, first, CameraPart.All);
 
-    void DrawCamera(Camera cam, int w, int h, bool first, CameraPart part)
+    void DrawCamera(Camera cam, int w, int h, bool first, CameraPart part, bool sorted = false)
     {
         var ct = cam.Transform;
         var camPos = ct.Position;
@@ -556,7 +678,7 @@ internal sealed unsafe class RaylibRenderer : IDisposable
         Rlgl.EnableBackfaceCulling();
 
         SetFrameUniforms(camPos);
-        Sort(cam, camPos, forward, aspect, h);
+        if (!sorted) Sort(cam, camPos, forward, aspect, h);
 
         // Outlined objects go last: their hulls are drawn first without depth, so the objects cover the
         // inside and only the outer rim shows, with no lines where the parts of one object meet.

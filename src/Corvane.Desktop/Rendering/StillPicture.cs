@@ -9,12 +9,15 @@ namespace Corvane.Desktop.Rendering;
 /// kept one copies it (colour and depth) instead of drawing it, and draws over it the rest: outlines (they pulse) and
 /// the meshes they go round, world UI, transparent meshes, particles, trails and lines. What the picture depends on
 /// is read into one signature each frame; any difference (a renderer, a light, the camera, the sky, the shadow map,
-/// the batches) redraws it.
+/// the batches) redraws it. Beside it may be kept the composite of that picture alone (post-FXAA, as the window shows
+/// it): a frame over the kept picture then composites only the part its own draws touch.
 /// </summary>
 internal sealed class StillPicture : IDisposable
 {
-    RenderTexture2D kept;
-    int width, height;
+    RenderTexture2D kept, composited;
+    int width, height, compositedWidth, compositedHeight;
+    // What the composite of the kept picture was made with (0: none made for this picture).
+    int compositedKey;
     long keptSignature, lastSignature;
     bool valid, lastKnown;
 
@@ -44,16 +47,49 @@ internal sealed class StillPicture : IDisposable
         Gl.Copy(scene, kept, w, h);
         keptSignature = signature;
         valid = true;
+        compositedKey = 0;
     }
 
     /// <summary>Copies the kept picture into the scene target.</summary>
     public void Restore(RenderTexture2D scene) => Gl.Copy(kept, scene, width, height);
+
+    /// <summary>Copies a part of the kept picture into the scene target (the whole of it for a whole region).</summary>
+    public void Restore(RenderTexture2D scene, in DirtyRegion region)
+    {
+        if (region.Whole) Restore(scene);
+        else GlRegion.Copy(kept, scene, region);
+    }
+
+    /// <summary>True when the composite of the kept picture alone was made with <paramref name="key"/> (a non-zero key of the composite's settings).</summary>
+    public bool HasComposite(int key) => valid && key != 0 && compositedKey == key;
+
+    /// <summary>The target the composite of the kept picture is drawn into (window-sized; made on first use).</summary>
+    public RenderTexture2D CompositeTarget()
+    {
+        if (compositedWidth != width || compositedHeight != height)
+        {
+            if (compositedWidth > 0) Raylib.UnloadRenderTexture(composited);
+            composited = Raylib.LoadRenderTexture(width, height);
+            // Copied to the window texel for pixel: nearest, so no neighbour weighs in.
+            Raylib.SetTextureFilter(composited.Texture, TextureFilter.Point);
+            compositedWidth = width;
+            compositedHeight = height;
+        }
+        return composited;
+    }
+
+    /// <summary>Notes that <see cref="CompositeTarget"/> now holds the kept picture composited with <paramref name="key"/>.</summary>
+    public void Composited(int key) => compositedKey = key;
+
+    /// <summary>The composite of the kept picture (valid when <see cref="HasComposite"/> says so).</summary>
+    public RenderTexture2D Composite => composited;
 
     /// <summary>Forgets the kept picture (a new target size, say).</summary>
     public void Invalidate()
     {
         valid = false;
         lastKnown = false;
+        compositedKey = 0;
     }
 
     /// <summary>What the static part of a frame through <paramref name="cam"/> depends on, beyond the renderers' own changes.</summary>
@@ -106,7 +142,9 @@ internal sealed class StillPicture : IDisposable
     public void Dispose()
     {
         if (width > 0) Raylib.UnloadRenderTexture(kept);
-        width = height = 0;
+        if (compositedWidth > 0) Raylib.UnloadRenderTexture(composited);
+        width = height = compositedWidth = compositedHeight = 0;
+        compositedKey = 0;
         valid = false;
     }
 }

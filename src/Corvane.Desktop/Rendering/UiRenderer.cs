@@ -73,6 +73,41 @@ internal sealed class UiRenderer
 
     public bool HasWorldCanvases { get; private set; }
 
+    /// <summary>Adds to <paramref name="region"/> the screen box of every world-space graphic <see cref="DrawWorld"/> will draw.</summary>
+    internal void AddWorldBounds(ref DirtyRegion region)
+    {
+        foreach (var item in drawList)
+        {
+            if (item.Canvas.RenderMode != CanvasRenderMode.WorldSpace || item.GroupAlpha <= 0.002f) continue;
+            var graphic = item.Graphic;
+            if (graphic.Rect is not { } rt) continue;
+            var r = rt.Rect;
+            float x0 = r.XMin, y0 = r.YMin, x1 = r.XMax, y1 = r.YMax;
+            if (graphic is TextLabel label)
+            {
+                if (label.TextLength == 0) continue;
+                // Text may run past its rectangle: the box is the glyphs' own, shadow included.
+                fonts.Need(label.TextSpan);
+                PickFont(label, 64f).Layout(label.TextSpan, label.FontSize, r, label.Alignment, glyphs);
+                float d = label.ShadowColor.a > 0f ? MathF.Max(1.5f, label.FontSize * 0.06f) : 0f;
+                foreach (var g in glyphs)
+                {
+                    x0 = MathF.Min(x0, g.Left); x1 = MathF.Max(x1, g.Left + g.Width + d);
+                    y0 = MathF.Min(y0, g.Top - g.Height - d); y1 = MathF.Max(y1, g.Top);
+                }
+            }
+            else if (graphic is not Image) continue;
+            var t = graphic.Transform;
+            var a = t.TransformPoint(new Vector3(x0, y0, 0));
+            var b = t.TransformPoint(new Vector3(x1, y0, 0));
+            var c = t.TransformPoint(new Vector3(x0, y1, 0));
+            var e = t.TransformPoint(new Vector3(x1, y1, 0));
+            var min = Vector3.Min(Vector3.Min(a, b), Vector3.Min(c, e));
+            var max = Vector3.Max(Vector3.Max(a, b), Vector3.Max(c, e));
+            region.Add(new Bounds((min + max) * 0.5f, max - min), 0f);
+        }
+    }
+
     /// <summary>
     /// True when a plain, fully opaque overlay image covers the whole window (a transition at its peak):
     /// nothing drawn under it can be seen. Images with a sprite may have transparent texels and never count.
