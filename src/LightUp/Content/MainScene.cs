@@ -68,9 +68,10 @@ public static class MainScene
             loop.stateUI = stateUI;
             loop.levelCover = LevelCover(world, root.Transform, ui);
             // The warm-up has made the first level's frames ready behind the splash: only its first drawn frame is slow
-            // now, and the cover fades as soon as it has been drawn. The hold is a frame or two, so the fade's first step
-            // does not take that slow frame's time and jump (0.1 s more of cover was a sixth of the wait for the city).
-            loop.openingCoverHold = 0.02f;
+            // now, and it comes before the level plays. The cover fades from the frame the level plays in, whose own
+            // time the fade does not count (it starts in the next frame), so its first step does not jump either.
+            // 0.1 s more of cover was a sixth of the wait for the first picture of the city.
+            loop.openingCoverHold = 0f;
             loop.Edit(); // takes the controller from its own object
 
             var sounds = root.AddComponent<StateBasedLevelEndSoundFX>();
