@@ -1,5 +1,4 @@
 using System.Text.Json;
-using System.Text.Json.Serialization.Metadata;
 
 namespace Corvane.Platform;
 
@@ -114,20 +113,20 @@ public sealed class Resources
     public void Unregister(string path) => registered.Remove(path);
 
     /// <summary>The asset at the path, or null (with a warning when a file exists but cannot be read).</summary>
-    public T? Load<T>(string path) where T : class => Load(path, static bytes => JsonSerializer.Deserialize<T>(bytes, json));
+    public T? Load<T>(string path) where T : class => LoadWith(path, static bytes => JsonSerializer.Deserialize<T>(bytes, json));
 
     /// <summary>
-    /// As <see cref="Load{T}(string)"/>, with the file read through <paramref name="typeInfo"/> (from a source-generated
-    /// JSON context with the same reading rules: fields included, names in any case, comments and trailing commas allowed):
-    /// no reflection, so the first read does not pay for building the type's JSON contract at run time.
+    /// As <see cref="Load{T}(string)"/>, with the file's bytes read by <paramref name="read"/> instead of the reflection
+    /// reader (for an asset read while a game starts: the reflection reader's first use costs milliseconds). What it
+    /// throws, a <see cref="JsonException"/> say, is a file that cannot be read: a warning, and null.
     /// </summary>
-    public T? Load<T>(string path, JsonTypeInfo<T> typeInfo) where T : class
+    public T? Load<T>(string path, Func<byte[], T?> read) where T : class
     {
-        ArgumentNullException.ThrowIfNull(typeInfo);
-        return Load(path, bytes => JsonSerializer.Deserialize(bytes, typeInfo));
+        ArgumentNullException.ThrowIfNull(read);
+        return LoadWith(path, read);
     }
 
-    T? Load<T>(string path, Func<byte[], T?> read) where T : class
+    T? LoadWith<T>(string path, Func<byte[], T?> read) where T : class
     {
         if (registered.TryGetValue(path, out var o))
         {

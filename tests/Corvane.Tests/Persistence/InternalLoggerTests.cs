@@ -126,6 +126,39 @@ public class InternalLoggerTests
         Assert.Equal(new[] { "one", "two" }, Infos(w));
     }
 
+    // The settings are read by hand at start (the serializer's first use was slow there); what they make of a file is
+    // what the resource loader's own reader makes of it, warnings included.
+    [Theory]
+    [InlineData("""{ "EnabledTags": ["default", "analytics"] }""")]
+    [InlineData("{ // a note\n \"enabledtags\": [ \"loop\", ], /* more */ \"Other\": { \"a\": [1, {\"b\": null}] }, }")]
+    [InlineData("""{ "Name": "Mine", "EnabledTags": null, "ENABLEDTAGS": ["last", null] }""")]
+    [InlineData("""{ "Name": null, "EnabledTags": [] }""")]
+    [InlineData("""{ }""")]
+    [InlineData("""null""")]
+    [InlineData("""[ "default" ]""")]
+    [InlineData("""{ "EnabledTags": ["default"] } { }""")]
+    [InlineData("""{ "EnabledTags": ["default", 5] }""")]
+    [InlineData("""{ "EnabledTags": [["default"]] }""")]
+    [InlineData("""{ "Name": 5 }""")]
+    [InlineData("""{ "EnabledTags": ["default" """)]
+    [InlineData("")]
+    public void The_settings_read_at_start_are_what_the_resource_loader_reads(string json)
+    {
+        using var byHand = WorldWithSettings(json, out _);
+        using var byLoader = WorldWithSettings(json, out _);
+
+        var read = InternalLoggerSetting.For(byHand.World);
+        var loaded = byLoader.World.Resources.Load<InternalLoggerSetting>(InternalLoggerSetting.ResourcePath);
+
+        if (loaded == null) Assert.Equal("InternalLoggerSetting", read.Name); // the defaults, after one warning
+        else
+        {
+            Assert.Equal(loaded.Name, read.Name);
+            Assert.Equal(loaded.EnabledTags ?? [], read.EnabledTags);
+        }
+        Assert.Equal(byLoader.Warnings.Count(), byHand.Warnings.Count(w => !w.Contains("not found", StringComparison.Ordinal)));
+    }
+
     [Fact]
     public void A_file_listing_no_tags_silences_every_logger()
     {
