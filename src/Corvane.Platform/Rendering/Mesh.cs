@@ -46,11 +46,27 @@ public sealed class Mesh : Asset
     public int Version { get; private set; }
 
     /// <summary>Tells the renderer the geometry changed; call it after editing the arrays in place.</summary>
-    public void MarkChanged() { Version++; bounds = null; }
+    public void MarkChanged() { Version++; boundsReady = false; }
 
-    Bounds? bounds;
+    // A game's shared meshes are read by every world of the process, two threads at once while a host's warm-up plays
+    // beside the game's build: the box counts as made only once it is whole, so no thread reads one half written (a
+    // second thread making it meanwhile writes the same box).
+    Bounds bounds;
+    volatile bool boundsReady;
+
     /// <summary>The box round the vertices.</summary>
-    public Bounds Bounds => bounds ??= Bounds.Of(Vertices);
+    public Bounds Bounds
+    {
+        get
+        {
+            if (!boundsReady)
+            {
+                bounds = Bounds.Of(Vertices);
+                boundsReady = true;
+            }
+            return bounds;
+        }
+    }
 
     /// <summary>Fills flat-shading-free normals from the triangles where none were given.</summary>
     public void RecalculateNormals()
