@@ -233,8 +233,9 @@ public sealed class GameHost : IDisposable
                 return ExitBadScene;
             }
             bool closed = false;
-            // The warm-up runs behind the first picture, a step a frame; play starts once it is done. The renderer
-            // makes ready what the scene's first frame would draw the first time, under the same picture.
+            // The warm-up's steps run on their own thread behind the first picture; play starts once they and the
+            // copies are done. Meanwhile the renderer makes ready what the scene's first frame would draw the first
+            // time, under the same picture.
             bool rendererWarmed = false;
             while (!interrupted && quitCode == null)
             {
