@@ -104,6 +104,50 @@ public sealed class KeptPictureWindowTests : IDisposable
         Assert.Equal(0, Differing(wide, Screenshot.Load(Shot("wide whole"))));
     }
 
+    sealed class StillScript : IHostHook
+    {
+        /// <summary>By frame (as the hook's BeforeStep numbers them): whether it was shown again instead of drawn.</summary>
+        public readonly Dictionary<int, bool> Reused = new();
+        int before;
+
+        public void BeforeStep(GameHost host)
+        {
+            before = host.FrameCount;
+            var world = host.World;
+            // Still from the start: no pulse. Then one change a frame, each of a kind the last picture must not hide.
+            switch (before)
+            {
+                case ChangeLabel: world.FindObject("count")!.GetComponent<TextLabel>()!.Text = "8"; break;
+                case ChangeOutline: world.FindObject("cube 2")!.GetComponent<Outline>()!.OutlineWidth = 6f; break;
+                case MoveCube: world.FindObject("cube 0")!.Transform.Position += new Vector3(0f, 0.5f, 0f); break;
+                case Shot: host.RequestScreenshot(Path.Combine(Path.GetTempPath(), $"kept-reuse-{Environment.ProcessId}.png")); break;
+            }
+        }
+
+        public void AfterRender(GameHost host) => Reused[before] = host.Renderer!.Reused;
+    }
+
+    const int ChangeLabel = 30, ChangeOutline = 40, MoveCube = 50, Shot = 70, StillEnd = 75;
+
+    [WindowFact]
+    public void A_frame_where_nothing_changed_shows_the_last_one_and_any_change_is_drawn()
+    {
+        if (!OperatingSystem.IsLinux() || !File.Exists("/usr/bin/Xvfb")) return; // no virtual X server to open a window in
+        if (OwnProcess.RanElsewhere(GetType())) return;
+        Directory.CreateDirectory(dir);
+        using var server = VirtualDisplay.Start();
+        var script = new StillScript();
+        var (code, output) = server.RunHost("kept", Build, script, StillEnd, Path.Combine(dir, "data"));
+        File.Delete(Path.Combine(Path.GetTempPath(), $"kept-reuse-{Environment.ProcessId}.png"));
+        Assert.True(code == 0, $"exit {code}: {output}");
+        string Trace(int from, int to) => string.Concat(Enumerable.Range(from, to - from).Select(f => script.Reused[f] ? 'r' : 'D'));
+        // A frame is drawn at least every quarter second: on a loaded machine a still stretch may hold a drawn one.
+        Assert.Contains("rr", Trace(ChangeLabel - 8, ChangeLabel));
+        foreach (int f in new[] { ChangeLabel, ChangeOutline, MoveCube, Shot }) Assert.False(script.Reused[f], $"frame {f} changed but showed the last picture: {Trace(f - 3, f + 3)}");
+        Assert.Contains("rr", Trace(ChangeOutline - 8, ChangeOutline));
+        Assert.Contains("r", Trace(MoveCube + 1, Shot));
+    }
+
     static int Differing(Screenshot a, Screenshot b)
     {
         Assert.Equal((a.Width, a.Height), (b.Width, b.Height));

@@ -12,6 +12,8 @@ internal sealed class FrameStats
     SampleList<double> update = null!, render = null!;
     // Every frame, warm-up included, for the per-frame dump.
     SampleList<(double Update, double? Render, int Collections)> all = null!;
+    // Which of them showed the frame before again instead of drawing (by index in all; only frames past the first few are marked).
+    SampleList<int> reusedAt = null!;
     // What each drawn frame sent and did, for the dump: draws, triangles, render allocations, uploads, shadow map.
     SampleList<(int Calls, int Triangles, long Allocated, long Uploaded, bool Shadow)> drawn = null!;
     long drawCalls, triangles, renderAllocated;
@@ -33,6 +35,7 @@ internal sealed class FrameStats
         render = new(n);
         all = new(n);
         drawn = new(n);
+        reusedAt = new(n);
     }
 
     /// <summary>
@@ -65,6 +68,25 @@ internal sealed class FrameStats
         if (renderMs is { } r) render.Add(r);
     }
 
+    /// <summary>
+    /// Adds a frame that was not drawn because the window showed the one before it still: its update counts, its render
+    /// does not (it would pass for a very cheap frame drawn), and it is counted on its own.
+    /// </summary>
+    public void AddReused(double updateMs, int collections)
+    {
+        Recorded++;
+        if (!KeepFrames) return;
+        if (all == null) Allocate();
+        reusedAt.Add(all!.Count);
+        all.Add((updateMs, null, collections));
+        if (Recorded <= WarmupFrames) return;
+        update.Add(updateMs);
+        ReusedCounted++;
+    }
+
+    /// <summary>Frames after the warm-up that showed the frame before again instead of drawing.</summary>
+    public int ReusedCounted { get; private set; }
+
     /// <summary>What the renderer sent in the frame just added (counted after the warm-up).</summary>
     public void AddDrawn(int calls, int tris, long allocatedBytes = 0) => AddDrawn(calls, tris, allocatedBytes, 0, false);
 
@@ -88,16 +110,19 @@ internal sealed class FrameStats
     /// </summary>
     public void WriteFrameTimes(TextWriter to)
     {
-        to.WriteLine("frame,update_ms,render_ms,draws,triangles,render_alloc_bytes,uploaded_bytes,shadow_map_drawn,collections");
+        to.WriteLine("frame,update_ms,render_ms,draws,triangles,render_alloc_bytes,uploaded_bytes,shadow_map_drawn,collections,reused");
         if (all == null) return;
+        int nextReused = 0;
         for (int i = 0; i < all.Count; i++)
         {
+            bool reused = nextReused < reusedAt.Count && reusedAt[nextReused] == i;
+            if (reused) nextReused++;
             var (u, r, gc) = all[i];
             var line = string.Create(CultureInfo.InvariantCulture, $"{i},{u:0.000},{(r is { } v ? v.ToString("0.000", CultureInfo.InvariantCulture) : "")}");
             if (r != null && i < drawn.Count && drawn[i] is var d)
                 line += string.Create(CultureInfo.InvariantCulture, $",{d.Calls},{d.Triangles},{d.Allocated},{d.Uploaded},{(d.Shadow ? 1 : 0)}");
             else line += ",,,,,";
-            to.WriteLine(line + "," + gc.ToString(CultureInfo.InvariantCulture));
+            to.WriteLine(line + "," + gc.ToString(CultureInfo.InvariantCulture) + (reused ? ",1" : ",0"));
         }
     }
 
@@ -129,7 +154,12 @@ internal sealed class FrameStats
             $"stats: {what,-6} p50 {pct(50):0.00} ms  p95 {pct(95):0.00} ms  p99 {pct(99):0.00} ms  max {pct(100):0.00} ms");
         return string.Create(CultureInfo.InvariantCulture, $"stats: {Counted} frames after a {WarmupFrames}-frame warm-up") + Environment.NewLine
             + Line("update", UpdatePercentile) + Environment.NewLine
-            + (render.Count > 0 ? Line("render", RenderPercentile) : "stats: render nothing drawn (headless)")
+            + (render.Count > 0 ? Line("render", RenderPercentile)
+                : ReusedCounted > 0 ? "stats: render no frame drawn after the warm-up" : "stats: render nothing drawn (headless)")
+            + (ReusedCounted > 0
+                ? Environment.NewLine + string.Create(CultureInfo.InvariantCulture,
+                    $"stats: reused {ReusedCounted} of {Counted} frames (nothing in them changed and no input came: the window showed the frame before still, not drawn nor swapped); the render figures are of the {render.Count} drawn")
+                : "")
             + (PacingNote != null ? Environment.NewLine + "stats: " + PacingNote : "")
             + (drawnCounted > 0
                 ? Environment.NewLine + string.Create(CultureInfo.InvariantCulture, $"stats: draws  {(double)drawCalls / drawnCounted:0} calls and {(double)triangles / drawnCounted:0} triangles a frame on average")

@@ -302,8 +302,12 @@ public sealed class GameHost : IDisposable
                 if (capture != null && capture == Options.Screenshot) screenshotFailed = !saved;
                 else if (capture != null && !saved) ShotFailed(capture);
 
-                Stats.Add(updateMs, renderMs, GC.CollectionCount(0) - collections);
-                Stats.AddDrawn(Renderer.DrawCalls, Renderer.TrianglesDrawn, allocated, Renderer.UploadedBytes, Renderer.ShadowMapDrawn);
+                if (Renderer.Reused) Stats.AddReused(updateMs, GC.CollectionCount(0) - collections);
+                else
+                {
+                    Stats.Add(updateMs, renderMs, GC.CollectionCount(0) - collections);
+                    Stats.AddDrawn(Renderer.DrawCalls, Renderer.TrianglesDrawn, allocated, Renderer.UploadedBytes, Renderer.ShadowMapDrawn);
+                }
                 FrameCount++;
                 if (StartTrace.Enabled) TraceFirstFrames(renderMs);
                 foreach (var h in Hooks) h.AfterRender(this);

@@ -216,17 +216,6 @@ internal sealed unsafe class RaylibRenderer : IDisposable
         var volume = PostProcessor.Strongest(world);
         bool direct = !warming && cameras.Count > 0 && !(volume is { Weight: > PostProcessor.LookThreshold }) && (!post.Fxaa || NothingWithEdges());
         DirectToWindow = direct && !covered;
-
-        Raylib.BeginDrawing();
-        Phases?.BeginFrame();
-        if (skinned.Any)
-        {
-            skinned.Bend();
-            Phases?.End("skinning");
-        }
-        // Opaque passes write every pixel they cover: with blending on, a software rasteriser would still
-        // read and mix each one with what lies under it.
-        SetBlend(false);
         framesWithoutCamera = cameras.Count == 0 ? framesWithoutCamera + 1 : 0;
         // Between the old level's camera and the new one's there can be a frame with none: the last picture
         // stays (under this frame's UI, the transition cover say) rather than an empty frame.
@@ -238,6 +227,33 @@ internal sealed unsafe class RaylibRenderer : IDisposable
             noCameraReported = true;
             world.Log.Warning("Nothing to draw: the scene has no enabled camera.");
         }
+
+        // Nothing that would be drawn differs from the last frame drawn and no input came: the window shows that
+        // frame still, and this one is not drawn (nor swapped) at all.
+        bool focused = Raylib.IsWindowFocused();
+        long frameSignature = ReuseFrames ? FrameSignature(w, h, warming, covered, direct, volume) : 0;
+        Reused = frameSignature != 0 && capturePath == null && DrawOver == null && reuse.May(frameSignature, w, h, focused, world.Input);
+        if (Reused)
+        {
+            reuse.Shown();
+            // What the swap would have done: the window's events for the next frame's input.
+            Raylib.PollInputEvents();
+            outlineHulls.EndFrame();
+            meshes.EndFrame();
+            PruneInstanceRuns();
+            return true;
+        }
+
+        Raylib.BeginDrawing();
+        Phases?.BeginFrame();
+        if (skinned.Any)
+        {
+            skinned.Bend();
+            Phases?.End("skinning");
+        }
+        // Opaque passes write every pixel they cover: with blending on, a software rasteriser would still
+        // read and mix each one with what lies under it.
+        SetBlend(false);
         if (cameras.Count > 0 || !scenePicture)
         {
             int shadowRenders = shadows?.Renders ?? 0;
@@ -287,12 +303,103 @@ internal sealed unsafe class RaylibRenderer : IDisposable
         bool saved = capturePath == null || Capture(capturePath);
         Raylib.EndDrawing();
         Phases?.End("swap");
+        reuse.Drawn(DrawOver == null ? frameSignature : 0, w, h, focused);
         outlineHulls.EndFrame();
         meshes.EndFrame();
         PruneInstanceRuns();
         // Warm-up lasts until a camera has drawn the scene (or long enough that there is none to wait for).
         if (cameras.Count > 0 || framesWithoutCamera >= CameraGapFrames) firstFrameDrawn = true;
         return saved;
+    }
+
+    /// <summary>Showing the last frame again when nothing in it would change and no input came (on by default).</summary>
+    internal bool ReuseFrames { get; set; } = true;
+
+    /// <summary>True when the last frame was not drawn: the window shows the frame before it still.</summary>
+    public bool Reused { get; private set; }
+
+    /// <summary>Frames not drawn since the start because the one before them was shown still.</summary>
+    public int ReusedFrames => reuse.Reused;
+
+    readonly FrameReuse reuse = new();
+
+    /// <summary>
+    /// What this frame would draw, as one number, when that can be said: the static scene (the kept picture's
+    /// signature, which holds the camera, the lights, the sky and every renderer's change), what is drawn over it
+    /// (outlines, lines), the look and the UI. 0 when it cannot (skinned meshes, particles or trails moving, several
+    /// cameras over a scene not kept, the warm-up).
+    /// </summary>
+    long FrameSignature(int w, int h, bool warming, bool covered, bool direct, PostProcessVolume? volume)
+    {
+        if (warming || skinned.Any) return 0;
+        var hash = new HashCode();
+        hash.Add(w);
+        hash.Add(h);
+        hash.Add(covered);
+        hash.Add(direct);
+        hash.Add(post.Fxaa);
+        hash.Add(Culling);
+        hash.Add(Ui.Signature());
+        if (!covered)
+        {
+            int shadowVersion = shadows?.LightVersion ?? 0;
+            if (cameras.Count == 0)
+            {
+                // The last picture stays under the UI.
+                if (!scenePicture) return 0;
+            }
+            else if (direct)
+                for (int i = 0; i < cameras.Count; i++) hash.Add(StillPicture.Signature(world, cameras[i], w, h, batcher.Version, shadowVersion, shadowReady));
+            else
+            {
+                if (!KeepStillScenes || cameras.Count != 1) return 0;
+                long kept = StillPicture.Signature(world, cameras[0], w, h, batcher.Version, shadowVersion, shadowReady) ^ (OutlinesOpaque() ? 0x5bd1e995L : 0);
+                if (!still.Matches(kept, w, h)) return 0;
+                hash.Add(kept);
+            }
+            if (!OverKeptSignature(ref hash)) return 0;
+            if (volume is { Weight: > PostProcessor.LookThreshold } v)
+            {
+                hash.Add(v.Weight);
+                hash.Add(v.BloomIntensity);
+                hash.Add(v.BloomThreshold);
+                hash.Add(v.Warmth);
+                hash.Add(v.Saturation);
+                hash.Add(v.Vignette);
+                hash.Add(v.Tint);
+            }
+        }
+        long low = (uint)hash.ToHashCode();
+        return (low << 1) | 1;
+    }
+
+    // Outlines (they pulse) and lines; false when particles or trails are alive (they move by themselves).
+    bool OverKeptSignature(ref HashCode hash)
+    {
+        var rs = world.Render;
+        for (int i = 0; i < rs.ParticleSystems.Count; i++) if (rs.ParticleSystems[i].ParticleCount > 0) return false;
+        for (int i = 0; i < rs.Trails.Count; i++) if (rs.Trails[i].Points.Count > 0) return false;
+        hash.Add(outlines.Count);
+        foreach (var o in outlines)
+        {
+            hash.Add(System.Runtime.CompilerServices.RuntimeHelpers.GetHashCode(o));
+            hash.Add(o.Version);
+            hash.Add(o.OutlineWidth);
+            hash.Add(o.OutlineColor);
+        }
+        for (int i = 0; i < rs.Lines.Count; i++)
+        {
+            var line = rs.Lines[i];
+            hash.Add(line.PositionCount);
+            for (int k = 0; k < line.PositionCount; k++) hash.Add(line.WorldPoint(k));
+            hash.Add(line.StartWidth);
+            hash.Add(line.EndWidth);
+            hash.Add(line.StartColor);
+            hash.Add(line.EndColor);
+            hash.Add(line.Loop);
+            hash.Add(line.Material?.Version ?? -1);
+        }
+        return true;
     }
 
     /// <summary>True when the last frame drew the scene straight to the window (no pass needed it as a picture).</summary>

@@ -73,6 +73,45 @@ internal sealed class UiRenderer
 
     public bool HasWorldCanvases { get; private set; }
 
+    /// <summary>
+    /// What this frame's UI (overlay and world-space) draws, as one number: the same number says the same pixels, given
+    /// the same window. Read after <see cref="Prepare"/>.
+    /// </summary>
+    internal long Signature()
+    {
+        var hash = new HashCode();
+        hash.Add(drawList.Count);
+        foreach (var item in drawList)
+        {
+            var g = item.Graphic;
+            hash.Add(System.Runtime.CompilerServices.RuntimeHelpers.GetHashCode(g));
+            hash.Add(item.Canvas.RenderMode);
+            hash.Add(item.GroupAlpha);
+            hash.Add(g.Color);
+            hash.Add(TintOf(g));
+            hash.Add(g.Transform.ChangeStamp);
+            if (g.Rect is { } rt) hash.Add(rt.Rect);
+            if (g is Image image)
+            {
+                hash.Add(image.Sprite is { } sprite ? System.Runtime.CompilerServices.RuntimeHelpers.GetHashCode(sprite) : 0);
+                hash.Add(image.Type);
+                hash.Add(image.FillAmount);
+                hash.Add(image.PreserveAspect);
+            }
+            else if (g is TextLabel label)
+            {
+                hash.Add(label.Version);
+                hash.Add(label.TextLength);
+                hash.Add(label.FontSize);
+                hash.Add(label.Alignment);
+                hash.Add(label.Font is { } font ? System.Runtime.CompilerServices.RuntimeHelpers.GetHashCode(font) : 0);
+                hash.Add(label.Bold);
+                hash.Add(label.ShadowColor);
+            }
+        }
+        return hash.ToHashCode();
+    }
+
     /// <summary>Adds to <paramref name="region"/> the screen box of every world-space graphic <see cref="DrawWorld"/> will draw.</summary>
     internal void AddWorldBounds(ref DirtyRegion region)
     {

@@ -74,9 +74,32 @@ public class FrameStatsTests
         // The first three columns stay where scripts read them; what the renderer did follows.
         Assert.Equal(new[]
         {
-            "frame,update_ms,render_ms,draws,triangles,render_alloc_bytes,uploaded_bytes,shadow_map_drawn,collections",
-            "0,0.500,20.000,12,3000,0,65536,1,0", "1,0.250,10.125,9,2500,128,0,0,1", "2,0.125,,,,,,,0",
+            "frame,update_ms,render_ms,draws,triangles,render_alloc_bytes,uploaded_bytes,shadow_map_drawn,collections,reused",
+            "0,0.500,20.000,12,3000,0,65536,1,0,0", "1,0.250,10.125,9,2500,128,0,0,1,0", "2,0.125,,,,,,,0,0",
         }, lines);
+    }
+
+    [Fact]
+    public void Frames_shown_again_count_on_their_own_and_stay_out_of_the_render_figures()
+    {
+        var s = new FrameStats(warmupFrames: 1);
+        s.Add(0.5, 20); s.AddDrawn(10, 100);
+        s.Add(0.5, 4); s.AddDrawn(10, 100);
+        s.AddReused(0.25, 0);
+        s.AddReused(0.25, 1);
+        s.Add(0.5, 6); s.AddDrawn(10, 100);
+        Assert.Equal(2, s.ReusedCounted);
+        Assert.Equal(4, s.Counted);
+        Assert.Equal((4.0, 6.0), (s.RenderPercentile(0), s.RenderPercentile(100)));
+        Assert.Equal(0.25, s.UpdatePercentile(0));
+        var report = s.Report();
+        Assert.Contains("stats: render p50 4.00 ms", report);
+        Assert.Contains("reused 2 of 4 frames", report);
+        Assert.Contains("the render figures are of the 2 drawn", report);
+        var w = new StringWriter();
+        s.WriteFrameTimes(w);
+        var lines = w.ToString().Split(Environment.NewLine, StringSplitOptions.RemoveEmptyEntries);
+        Assert.Equal(new[] { "1,0.500,4.000,10,100,0,0,0,0,0", "2,0.250,,,,,,,0,1", "3,0.250,,,,,,,1,1", "4,0.500,6.000,10,100,0,0,0,0,0" }, lines[2..]);
     }
 
     [Fact]
