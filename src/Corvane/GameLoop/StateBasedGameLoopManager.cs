@@ -28,6 +28,12 @@ public class StateBasedGameLoopManager : Component
     /// A game whose warm-up makes its first frames ready before play (<c>CorvaneApp.UseWarmUp</c>) can show its scene sooner.
     /// </summary>
     public float? openingCoverHold;
+    /// <summary>
+    /// Frames the cover stays up at least once the opening's first level plays, however short they are: a renderer
+    /// that merges the new scene's still geometry while nobody sees it (the desktop host's) takes a few frames for it,
+    /// and a picture shown before would draw unmerged and merge in sight. 0: the seconds alone count.
+    /// </summary>
+    public int openingCoverHoldFrames;
     /// <summary>Longest a level change keeps the cover up: a load that never finishes must not leave the window covered.</summary>
     public const float MaxCoverSeconds = 10f;
 
@@ -166,7 +172,8 @@ public class StateBasedGameLoopManager : Component
         if (playingAgain)
         {
             float hold = atOnce ? openingCoverHold ?? levelCoverHold : levelCoverHold;
-            for (float held = 0f; held < hold; held += World.Time.UnscaledDeltaTime) yield return null;
+            int holdFrames = atOnce ? openingCoverHoldFrames : 0;
+            for (float held = 0f; held < hold || holdFrames > 0; held += World.Time.UnscaledDeltaTime, holdFrames--) yield return null;
         }
         else World.Log.Warning($"StateBasedGameLoopManager: no level played within {MaxCoverSeconds} s of the change; the cover is taken away.");
         // The change lasts until the cover is gone: until then it still takes the pointer.

@@ -68,10 +68,11 @@ public static class MainScene
             loop.stateUI = stateUI;
             loop.levelCover = LevelCover(world, root.Transform, ui);
             // The warm-up has made the first level's frames ready behind the splash: only its first drawn frame is slow
-            // now, and it comes before the level plays. The cover fades from the frame the level plays in, whose own
-            // time the fade does not count (it starts in the next frame), so its first step does not jump either.
-            // 0.1 s more of cover was a sixth of the wait for the first picture of the city.
+            // now, and it comes before the level plays. The cover stays for the frames the renderer takes to merge the
+            // city's still geometry unseen (four, however short), then fades; 0.1 s more of cover was a sixth of the
+            // wait for the first picture of the city, and with none the city showed unmerged and merged in sight.
             loop.openingCoverHold = 0f;
+            loop.openingCoverHoldFrames = 4;
             loop.Edit(); // takes the controller from its own object
 
             var sounds = root.AddComponent<StateBasedLevelEndSoundFX>();

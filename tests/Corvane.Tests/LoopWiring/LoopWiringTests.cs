@@ -302,6 +302,31 @@ public class LoopWiringTests
         Assert.Empty(s.T.Warnings);
     }
 
+    // However short the frames (a fast machine, no frame cap), the opening's cover stays for the frames it is asked
+    // to, and a level change later holds by its seconds alone.
+    [Theory]
+    [InlineData(0f, 4)]
+    [InlineData(0.02f, 4)]
+    [InlineData(0f, 0)]
+    public void The_opening_cover_stays_at_least_its_frames_once_the_first_level_plays(float openingHold, int frames)
+    {
+        using var s = new WiredLoop(withCover: true);
+        s.Manager.openingCoverHold = openingHold;
+        s.Manager.openingCoverHoldFrames = frames;
+        Assert.True(s.T.StepUntil(() => s.Controller.CurrentState == StateGameController.State.Playing, 20));
+        int covered = 0;
+        while (s.CoverAlpha == 1f && covered < 100)
+        {
+            s.T.Step();
+            covered++;
+        }
+        // The fade starts in the frame after the hold: seconds count in frames of the test's step (1/60 s).
+        int heldFrames = Math.Max(frames, (int)MathF.Ceiling(openingHold * 60f - 0.001f));
+        Assert.InRange(covered, heldFrames + 1, heldFrames + 2);
+        s.StartPlaying();
+        Assert.Empty(s.T.Warnings);
+    }
+
     [Fact]
     public void A_second_tap_while_the_cover_comes_up_changes_the_level_once()
     {
