@@ -16,6 +16,14 @@ public sealed class GalleryWarmUpTests
         GalleryWarmUp.Register(warmUp);
         // The home page and one rehearsal a page, each a step of its own so the host can give it a frame.
         Assert.Equal(GalleryCatalog.Pages.Count + 1, warmUp.PendingSteps - platformSteps);
+        // In a window each page is also drawn once ahead: the drawn scenes are the pages, in catalog order.
+        Assert.Equal(GalleryCatalog.Pages.Count, warmUp.DrawnScenes.Count);
+        for (int i = 0; i < GalleryCatalog.Pages.Count; i++)
+        {
+            using var ahead = WarmUp.NewScratchWorld(g.World.AssetsDirectory);
+            ahead.LoadScene(warmUp.DrawnScenes[i]);
+            Assert.Equal(GalleryCatalog.Pages[i].Title, ahead.FindObject(GalleryChrome.TitleName)?.GetComponent<TextLabel>()?.Text);
+        }
         int roots = g.World.Roots.Count;
         warmUp.RunSteps();
         warmUp.AfterBuild(g.World);

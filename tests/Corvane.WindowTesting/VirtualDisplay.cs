@@ -22,7 +22,8 @@ public sealed class VirtualDisplay : IDisposable
     /// Runs a small window (270 × 480, fixed steps) on this server for <paramref name="frames"/> frames with
     /// <paramref name="hook"/>; the exit code and what the host printed.
     /// </summary>
-    public (int Code, string Output) RunHost(string scene, Action<Corvane.Platform.World> build, IHostHook hook, int frames, string dataDir)
+    public (int Code, string Output) RunHost(string scene, Action<Corvane.Platform.World> build, IHostHook hook, int frames, string dataDir,
+        Corvane.Platform.WarmUp? warmUp = null)
     {
         // One in-process window at a time on this machine: two test processes opening theirs at once under the
         // full suite's load now and then got a window without its GL functions, and raylib crashed the process
@@ -30,7 +31,7 @@ public sealed class VirtualDisplay : IDisposable
         using var turn = TakeWindowTurn();
         var output = new StringWriter();
         var options = new HostOptions { Frames = frames, FixedDt = 1f / 60f, Width = 270, Height = 480, DataDir = dataDir };
-        using var host = new GameHost(options, SceneCatalog.Of(scene, build), output) { Environment = Environment };
+        using var host = new GameHost(options, SceneCatalog.Of(scene, build), output) { Environment = Environment, WarmUp = warmUp };
         host.Hooks.Add(hook);
         int code = host.Run();
         return (code, output.ToString());

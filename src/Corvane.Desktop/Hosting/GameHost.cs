@@ -226,6 +226,7 @@ public sealed class GameHost : IDisposable
         {
             KeepScreenSize();
             PresentFirstPicture();
+            DrawScenesUnseen();
             bool built = TryBuild(build);
             if (!built)
             {
@@ -244,6 +245,13 @@ public sealed class GameHost : IDisposable
                 if (!rendererWarmed)
                 {
                     rendererWarmed = true;
+                    // After scenes drawn ahead the renderer's own first frame is gone: the game's scene's text faces and
+                    // pictures are made here instead (else its first frame draws stand-in faces).
+                    if (scenesDrawn > 0)
+                    {
+                        Renderer.Ui.PrepareText();
+                        Renderer.Ui.PrepareImages();
+                    }
                     Renderer.DrawOver = DrawFirstPicture;
                     Renderer.Render();
                     Renderer.DrawOver = null;
@@ -495,6 +503,50 @@ public sealed class GameHost : IDisposable
         warmUpDone = true;
         StartTrace.Mark(errors, $"warm-up done ({WarmUpFrames} frames)");
         return true;
+    }
+
+    // The scenes the game opens later (WarmUp.AddDrawnScene), each built in the world and drawn once behind the first
+    // picture, a frame each, after the warm-up's steps and before the game's own scene is built (which drops them): the
+    // renderer's first draws of them are then done before play. Silent meanwhile; the random numbers start again from
+    // the seed afterwards, so play goes as it would have without them.
+    int scenesDrawn;
+
+    void DrawScenesUnseen()
+    {
+        if (WarmUp is not { DrawnScenes.Count: > 0 } warmUp || Renderer == null) return;
+        // They build what the steps rehearse on their own thread (a page and its page's rehearsal): not at the same
+        // time. The splash stays up meanwhile.
+        StartWarmUp();
+        while (!warmUp.WaitForSteps(WarmUpWaitInFrame))
+        {
+            if (interrupted || Raylib.WindowShouldClose()) return;
+            PresentFirstPicture();
+        }
+        var audio = World.Audio.Backend;
+        World.Audio.SetBackend(null);
+        int drawn = 0;
+        foreach (var scene in warmUp.DrawnScenes)
+        {
+            if (interrupted || Raylib.WindowShouldClose()) break;
+            try { World.LoadScene(scene); }
+            catch (Exception ex)
+            {
+                World.Log.Warning($"A scene of the warm-up could not be built and was not drawn: {ex.GetType().Name}: {ex.Message}");
+                continue;
+            }
+            KeepScreenSize();
+            Renderer.Ui.PrepareText();
+            Renderer.Ui.PrepareImages();
+            Renderer.DrawOver = DrawFirstPicture;
+            Renderer.Render();
+            Renderer.DrawOver = null;
+            drawn++;
+            StartTrace.Mark(errors, $"scene {drawn} of the warm-up drawn");
+        }
+        World.Random.Reseed(World.Random.Seed);
+        World.Audio.SetBackend(audio);
+        scenesDrawn = drawn;
+        StartTrace.Mark(errors, $"{drawn} scenes drawn behind the first picture");
     }
 
     void TraceFirstFrames(double renderMs)

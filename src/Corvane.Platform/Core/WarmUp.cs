@@ -19,15 +19,18 @@ namespace Corvane.Platform;
 /// <para><b>What it may not do</b>: write preferences or any other file, send or record analytics, or change the game's
 /// world. Steps get scratch worlds from <see cref="NewScratchWorld"/>, whose analytics lines are discarded and whose data
 /// folder (in the temporary folder) is never made as long as the step sets no preference: a step that plays the game
-/// switches off what would store something (a guide that stores that it was followed). The only thing done to the
-/// game's world is copying its templates out of the scene. A world made for a step has singletons of its own
-/// (<see cref="WorldLocal{T}"/>), so nothing of it reaches the game's. Running off the host's thread, a step touches no
-/// window or GPU, and no state of the process that the game's own build uses unguarded.</para>
+/// switches off what would store something (a guide that stores that it was followed). The only things done to the
+/// game's world are copying its templates out of the scene and, in a window, building the scenes given to
+/// <see cref="AddDrawnScene"/> in it before its own scene is built (its random numbers then start again from the seed).
+/// A world made for a step has singletons of its own (<see cref="WorldLocal{T}"/>), so nothing of it reaches the game's.
+/// Running off the host's thread, a step touches no window or GPU, and no state of the process that the game's own build
+/// uses unguarded.</para>
 /// </summary>
 public sealed class WarmUp
 {
     readonly List<Action> steps = new();
     readonly List<Func<World, IEnumerable<ObjectTemplate>>> copies = new();
+    readonly List<Action<World>> drawnScenes = new();
     int next;
 
     /// <summary>Folder names of scratch worlds start with this (in the temporary folder); none is ever made.</summary>
@@ -74,6 +77,22 @@ public sealed class WarmUp
         copies.Add(templates);
         return this;
     }
+
+    /// <summary>
+    /// Adds a scene the game opens later in play (a page, say) for a host with a window to build and draw once, unseen,
+    /// behind its first picture, before the game's own scene is built: its first open in play then finds the renderer's
+    /// first draws of its kinds of meshes, pictures and text done (on a software rasteriser each new combination of
+    /// shader and state costs its first frame tens of milliseconds). Nothing of it runs: it is built, drawn and dropped.
+    /// </summary>
+    public WarmUp AddDrawnScene(Action<World> build)
+    {
+        ArgumentNullException.ThrowIfNull(build);
+        drawnScenes.Add(build);
+        return this;
+    }
+
+    /// <summary>The scenes given to <see cref="AddDrawnScene"/>, in order (for a host).</summary>
+    public IReadOnlyList<Action<World>> DrawnScenes => drawnScenes;
 
     /// <summary>
     /// Runs the next step; false when none was left. For a host that spreads the warm-up over frames behind its

@@ -128,7 +128,9 @@ public sealed class CorvaneAppTests : IDisposable
             .UseWarmUp(warmUp => warmUp
                 .Add(() => { steps.Enqueue(("step", Environment.CurrentManagedThreadId)); if (failingStep) throw new InvalidOperationException("no track"); })
                 .AddRehearsal(_ => steps.Enqueue(("rehearsal", Environment.CurrentManagedThreadId)))
-                .AddCopies(w => { order.Add("copies"); stepsDoneAtCopies = steps.Count; return [w.CreateTemplate("room")]; }))
+                .AddCopies(w => { order.Add("copies"); stepsDoneAtCopies = steps.Count; return [w.CreateTemplate("room")]; })
+                // Drawn scenes are for a window: headless nothing is drawn, so they are not built.
+                .AddDrawnScene(_ => order.Add("drawn")))
             .AddHook(_ => hook);
         var (code, _, errors) = Run(app);
         Assert.All(steps, s => Assert.NotEqual(buildThread, s.Thread));
