@@ -6,9 +6,9 @@ using Corvane.WindowTesting;
 namespace Corvane.Desktop.WindowTests;
 
 /// <summary>
-/// A scene the warm-up draws ahead (a page the game opens later) is built and drawn behind the first picture before
-/// the game's own scene, and play goes as it would without it: nothing of it lives on or is ever stepped, and the
-/// world's random numbers run from the seed as if it had never been built.
+/// A scene the warm-up draws ahead (a page the game opens later) is built and drawn behind the first picture while the
+/// warm-up's steps still run, and play goes as it would without it: the game's scene is built again after it, nothing
+/// of it lives on or is ever stepped, and the world's random numbers run from the seed as if it had never been built.
 /// </summary>
 public sealed class DrawnScenesWindowTests : IDisposable
 {
@@ -52,20 +52,25 @@ public sealed class DrawnScenesWindowTests : IDisposable
     }
 
     [WindowFact]
-    public void A_scene_drawn_ahead_is_built_before_the_game_s_scene_and_leaves_nothing_behind()
+    public void A_scene_drawn_ahead_while_the_steps_run_leaves_nothing_behind_and_the_game_s_scene_is_built_again()
     {
         if (OwnProcess.RanElsewhere(GetType())) return;
         using var server = VirtualDisplay.Start();
         var order = new List<string>();
         int aheadTicks = 0;
         float first = float.NaN, expected = float.NaN;
-        var warmUp = new WarmUp().AddDrawnScene(w =>
-        {
-            order.Add("ahead");
-            Stage(w, "ahead", () => aheadTicks++);
-            // Numbers drawn while it is built must not shift the game's.
-            for (int i = 0; i < 3; i++) _ = w.Random.Value;
-        });
+        // A step that lasts until the scene drawn ahead has been built: the host draws ahead only while steps run.
+        using var aheadBuilt = new ManualResetEventSlim();
+        var warmUp = new WarmUp()
+            .Add(() => aheadBuilt.Wait(TimeSpan.FromSeconds(30)))
+            .AddDrawnScene(w =>
+            {
+                order.Add("ahead");
+                Stage(w, "ahead", () => aheadTicks++);
+                // Numbers drawn while it is built must not shift the game's.
+                for (int i = 0; i < 3; i++) _ = w.Random.Value;
+                aheadBuilt.Set();
+            });
         var look = new Look(order);
         var (code, output) = server.RunHost("main", w =>
         {
@@ -76,7 +81,7 @@ public sealed class DrawnScenesWindowTests : IDisposable
         }, look, 100, dir, warmUp);
 
         Assert.True(code == 0, $"exit {code}\n{output}");
-        Assert.Equal(["ahead", "main", "played"], order);
+        Assert.Equal(["main", "ahead", "main", "played"], order);
         Assert.Equal(0, aheadTicks);
         Assert.True(look.AheadGone && look.MainThere);
         Assert.Equal(expected, first);

@@ -16,13 +16,14 @@ public sealed class GalleryWarmUpTests
         GalleryWarmUp.Register(warmUp);
         // The home page and one rehearsal a page, each a step of its own so the host can give it a frame.
         Assert.Equal(GalleryCatalog.Pages.Count + 1, warmUp.PendingSteps - platformSteps);
-        // In a window each page is also drawn once ahead: the drawn scenes are the pages, in catalog order.
+        // In a window the pages are drawn ahead, each once, while the rehearsals run: the drawn scenes build them.
         Assert.Equal(GalleryCatalog.Pages.Count, warmUp.DrawnScenes.Count);
-        for (int i = 0; i < GalleryCatalog.Pages.Count; i++)
+        Assert.Equal(GalleryCatalog.Pages.OrderBy(p => p.Id), GalleryWarmUp.DrawnAhead.OrderBy(p => p.Id));
+        for (int i = 0; i < warmUp.DrawnScenes.Count; i++)
         {
             using var ahead = WarmUp.NewScratchWorld(g.World.AssetsDirectory);
             ahead.LoadScene(warmUp.DrawnScenes[i]);
-            Assert.Equal(GalleryCatalog.Pages[i].Title, ahead.FindObject(GalleryChrome.TitleName)?.GetComponent<TextLabel>()?.Text);
+            Assert.Equal(GalleryWarmUp.DrawnAhead[i].Title, ahead.FindObject(GalleryChrome.TitleName)?.GetComponent<TextLabel>()?.Text);
         }
         int roots = g.World.Roots.Count;
         warmUp.RunSteps();

@@ -226,7 +226,6 @@ public sealed class GameHost : IDisposable
         {
             KeepScreenSize();
             PresentFirstPicture();
-            DrawScenesUnseen();
             bool built = TryBuild(build);
             if (!built)
             {
@@ -246,7 +245,7 @@ public sealed class GameHost : IDisposable
                 {
                     rendererWarmed = true;
                     // After scenes drawn ahead the renderer's own first frame is gone: the game's scene's text faces and
-                    // pictures are made here instead (else its first frame draws stand-in faces).
+                    // pictures are made here (else its first frame would draw stand-in faces).
                     if (scenesDrawn > 0)
                     {
                         Renderer.Ui.PrepareText();
@@ -257,6 +256,13 @@ public sealed class GameHost : IDisposable
                     Renderer.DrawOver = null;
                     StartTrace.Mark(errors, "renderer warmed behind the first picture");
                     continue;
+                }
+                switch (DrawAheadFrame(build))
+                {
+                    case DrawAhead.Drew: continue;
+                    // Back on the game's scene, built again: the renderer is warmed on it once more.
+                    case DrawAhead.Ended: rendererWarmed = false; continue;
+                    case DrawAhead.Failed: UnloadFirstPicture(); return ExitBadScene;
                 }
                 // The frame that finished the warm-up goes straight on to play: one more splash would only wait for its swap.
                 if (!RunWarmUpFrame() || warmUpDone) break;
@@ -505,34 +511,35 @@ public sealed class GameHost : IDisposable
         return true;
     }
 
-    // The scenes the game opens later (WarmUp.AddDrawnScene), each built in the world and drawn once behind the first
-    // picture, a frame each, after the warm-up's steps and before the game's own scene is built (which drops them): the
-    // renderer's first draws of them are then done before play. Silent meanwhile; the random numbers start again from
-    // the seed afterwards, so play goes as it would have without them.
-    int scenesDrawn;
+    enum DrawAhead { None, Drew, Ended, Failed }
 
-    void DrawScenesUnseen()
+    int nextDrawn, scenesDrawn;
+    bool drawingAheadDone;
+    IAudioBackend? audioWhileDrawingAhead;
+
+    // Scenes the game opens later (WarmUp.AddDrawnScene), drawn ahead in time the host would otherwise spend waiting for
+    // the warm-up's steps on their thread: while they run, a frame builds the next such scene in the world and draws it
+    // once behind the first picture, so its first open in play does not pay the renderer's first draws of it. Once the
+    // steps are done (or every scene is drawn) the game's scene is built again, with the random numbers started again
+    // from the seed, so play goes as it would have without them; nothing of them is stepped, and they play no sound.
+    DrawAhead DrawAheadFrame(Action<World> build)
     {
-        if (WarmUp is not { DrawnScenes.Count: > 0 } warmUp || Renderer == null) return;
-        // They build what the steps rehearse on their own thread (a page and its page's rehearsal): not at the same
-        // time. The splash stays up meanwhile.
+        if (drawingAheadDone) return DrawAhead.None;
         StartWarmUp();
-        while (!warmUp.WaitForSteps(WarmUpWaitInFrame))
+        if (WarmUp is { } warmUp && Renderer != null && nextDrawn < warmUp.DrawnScenes.Count && !warmUp.WaitForSteps(TimeSpan.Zero))
         {
-            if (interrupted || Raylib.WindowShouldClose()) return;
-            PresentFirstPicture();
-        }
-        var audio = World.Audio.Backend;
-        World.Audio.SetBackend(null);
-        int drawn = 0;
-        foreach (var scene in warmUp.DrawnScenes)
-        {
-            if (interrupted || Raylib.WindowShouldClose()) break;
+            if (scenesDrawn == 0)
+            {
+                audioWhileDrawingAhead = World.Audio.Backend;
+                World.Audio.SetBackend(null);
+            }
+            var scene = warmUp.DrawnScenes[nextDrawn++];
             try { World.LoadScene(scene); }
             catch (Exception ex)
             {
                 World.Log.Warning($"A scene of the warm-up could not be built and was not drawn: {ex.GetType().Name}: {ex.Message}");
-                continue;
+                scenesDrawn++;
+                return DrawAhead.Drew;
             }
             KeepScreenSize();
             Renderer.Ui.PrepareText();
@@ -540,13 +547,15 @@ public sealed class GameHost : IDisposable
             Renderer.DrawOver = DrawFirstPicture;
             Renderer.Render();
             Renderer.DrawOver = null;
-            drawn++;
-            StartTrace.Mark(errors, $"scene {drawn} of the warm-up drawn");
+            scenesDrawn++;
+            StartTrace.Mark(errors, $"scene {nextDrawn} of the warm-up drawn ahead");
+            return DrawAhead.Drew;
         }
+        drawingAheadDone = true;
+        if (scenesDrawn == 0) return DrawAhead.None;
+        World.Audio.SetBackend(audioWhileDrawingAhead);
         World.Random.Reseed(World.Random.Seed);
-        World.Audio.SetBackend(audio);
-        scenesDrawn = drawn;
-        StartTrace.Mark(errors, $"{drawn} scenes drawn behind the first picture");
+        return TryBuild(build) ? DrawAhead.Ended : DrawAhead.Failed;
     }
 
     void TraceFirstFrames(double renderMs)

@@ -21,7 +21,7 @@ namespace Corvane.Platform;
 /// folder (in the temporary folder) is never made as long as the step sets no preference: a step that plays the game
 /// switches off what would store something (a guide that stores that it was followed). The only things done to the
 /// game's world are copying its templates out of the scene and, in a window, building the scenes given to
-/// <see cref="AddDrawnScene"/> in it before its own scene is built (its random numbers then start again from the seed).
+/// <see cref="AddDrawnScene"/> in it (its own scene is then built again, its random numbers started again from the seed).
 /// A world made for a step has singletons of its own (<see cref="WorldLocal{T}"/>), so nothing of it reaches the game's.
 /// Running off the host's thread, a step touches no window or GPU, and no state of the process that the game's own build
 /// uses unguarded.</para>
@@ -79,10 +79,11 @@ public sealed class WarmUp
     }
 
     /// <summary>
-    /// Adds a scene the game opens later in play (a page, say) for a host with a window to build and draw once, unseen,
-    /// behind its first picture, before the game's own scene is built: its first open in play then finds the renderer's
-    /// first draws of its kinds of meshes, pictures and text done (on a software rasteriser each new combination of
-    /// shader and state costs its first frame tens of milliseconds). Nothing of it runs: it is built, drawn and dropped.
+    /// Adds a scene the game opens later in play (a page, say) for a host with a window to draw ahead: built and drawn
+    /// once, unseen, behind its first picture, in time the host would spend waiting for the steps (while they run; the
+    /// scenes not reached by then are not drawn). Its first open in play then finds the renderer's first draws of its
+    /// kinds of meshes, pictures and text done (on a software rasteriser each new combination of shader and state costs
+    /// its first frame tens of milliseconds). Nothing of it runs: it is built, drawn and dropped.
     /// </summary>
     public WarmUp AddDrawnScene(Action<World> build)
     {

@@ -175,7 +175,9 @@ public static class CurvesPage
         crate.Root.AddComponent<MeshRenderer>().SharedMaterial = new Material(Shaders.Lit, "Crate") { Color = new Color(0.95f, 0.62f, 0.3f) };
         crate.Root.Transform.LocalScale = new Vector3(0.22f);
         var gem = world.CreateTemplate("Gem");
-        gem.Root.AddComponent<MeshFilter>().Mesh = Primitives.Create(PrimitiveType.Sphere);
+        // A gem is a few centimetres on screen: the primitive sphere's thousand triangles, 56 times over and again in
+        // the shadow map, made the page's every full frame about 30 ms on a software rasteriser.
+        gem.Root.AddComponent<MeshFilter>().Mesh = Primitives.CreateSphere(16, 10);
         gem.Root.AddComponent<MeshRenderer>().SharedMaterial = new Material(Shaders.Lit, "Gem") { Color = new Color(0.6f, 0.45f, 1f) };
         gem.Root.Transform.LocalScale = new Vector3(0.24f);
 
