@@ -113,6 +113,8 @@ public sealed class KeptPictureWindowTests : IDisposable
         public void BeforeStep(GameHost host)
         {
             before = host.FrameCount;
+            // A run of a fixed number of frames draws them all unless asked.
+            host.Renderer!.ReuseFrames = true;
             var world = host.World;
             // Still from the start: no pulse. Then one change a frame, each of a kind the last picture must not hide.
             switch (before)

@@ -215,7 +215,8 @@ public sealed class GameHost : IDisposable
         var audio = RaylibAudioBackend.TryCreate(World, RaylibLogLevel);
         if (audio != null) World.Audio.SetBackend(audio);
         var input = new RaylibInput();
-        Renderer = new RaylibRenderer(World) { ShadowsEnabled = Options.Shadows };
+        // A run of a fixed number of frames draws every one (it measures or records them), as it does hidden.
+        Renderer = new RaylibRenderer(World) { ShadowsEnabled = Options.Shadows, ReuseFrames = Options.Frames == null };
         Renderer.UseFonts(Options.SansFont, Options.DisplayFont);
         if (Options.RenderPhases) Renderer.Phases = new RenderPhases(Stats.WarmupFrames);
         StartTrace.Mark(errors, "audio and renderer made (its shaders compiled)");

@@ -205,7 +205,6 @@ internal sealed unsafe class RaylibRenderer : IDisposable
         batcher.Unseen = coversWindow;
         Collect();
         skinned.Prepare();
-        shadows?.NextFrame();
         SceneHidden = covered;
         SceneSeen = cameras.Count > 0 && !coversWindow;
         DrawCalls = TrianglesDrawn = phaseDraws = phaseTriangles = 0;
@@ -244,6 +243,8 @@ internal sealed unsafe class RaylibRenderer : IDisposable
             return true;
         }
 
+        // Frames shown again do not count for the shadow map: the first map after them is not taken for one after a gap.
+        shadows?.NextFrame();
         Raylib.BeginDrawing();
         Phases?.BeginFrame();
         if (skinned.Any)
@@ -312,7 +313,7 @@ internal sealed unsafe class RaylibRenderer : IDisposable
         return saved;
     }
 
-    /// <summary>Showing the last frame again when nothing in it would change and no input came (on by default).</summary>
+    /// <summary>Showing the last frame again when nothing in it would change and no input came (on by default; the host turns it off for a run of a fixed number of frames).</summary>
     internal bool ReuseFrames { get; set; } = true;
 
     /// <summary>True when the last frame was not drawn: the window shows the frame before it still.</summary>
@@ -339,6 +340,8 @@ internal sealed unsafe class RaylibRenderer : IDisposable
         hash.Add(direct);
         hash.Add(post.Fxaa);
         hash.Add(Culling);
+        hash.Add(ShadowsEnabled);
+        hash.Add(KeepStillScenes);
         hash.Add(Ui.Signature());
         if (!covered)
         {
