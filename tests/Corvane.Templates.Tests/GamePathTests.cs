@@ -31,6 +31,28 @@ public sealed class GamePathTests(GameWorkspace workspace, ITestOutputHelper out
     }
 
     [Fact]
+    public void Published_for_a_platform_the_game_ships_precompiled_with_the_host_s_runtime_settings_and_starts()
+    {
+        var outDir = Path.Combine(workspace.Root, "published");
+        var r = workspace.Dotnet(workspace.GameDir, "publish", "-c", "Release", "-r", "linux-x64", "-o", outDir, "--disable-build-servers");
+        output.WriteLine(r.All);
+        Assert.Equal(0, r.ExitCode);
+        foreach (var dll in new[] { GameWorkspace.GameName + ".dll", "Corvane.Desktop.dll" })
+        {
+            using var pe = new System.Reflection.PortableExecutable.PEReader(File.OpenRead(Path.Combine(outDir, dll)));
+            Assert.True(pe.PEHeaders.CorHeader!.ManagedNativeHeaderDirectory.Size > 0, $"{dll} was published without precompiled code");
+        }
+        using var config = JsonDocument.Parse(File.ReadAllText(Path.Combine(outDir, GameWorkspace.GameName + ".runtimeconfig.json")));
+        var options = config.RootElement.GetProperty("runtimeOptions").GetProperty("configProperties");
+        Assert.False(options.GetProperty("System.Runtime.TieredPGO").GetBoolean());
+        Assert.Equal(0, options.GetProperty("System.Runtime.TieredCompilation.CallCountingDelayMs").GetInt32());
+
+        var run = Tool.Run(Path.Combine(outDir, GameWorkspace.GameName), ["--headless", "--frames", "30", "--data-dir", DataDir("published")], outDir, workspace.Env);
+        output.WriteLine(run.All);
+        Assert.Equal(0, run.ExitCode);
+    }
+
+    [Fact]
     public void The_game_runs_600_frames_headless_without_an_error_or_a_warning()
     {
         var r = workspace.RunGame(DataDir("headless"), underXvfb: false, "--headless", "--frames", "600");
