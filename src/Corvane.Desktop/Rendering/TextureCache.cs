@@ -46,11 +46,50 @@ internal sealed class TextureCache : IDisposable
     /// <summary>Picture files read so far (tests and stats).</summary>
     public int FilesRead { get; private set; }
 
+    // Pictures read ahead (file, decoding, mipmaps: no GL) on a thread of their own, uploaded when first asked for.
+    readonly Dictionary<string, Task<Raylib_cs.Image>> readAhead = new(StringComparer.Ordinal);
+
+    /// <summary>
+    /// Starts reading the files of these sprites on a thread of their own, in this order, so that asking for them
+    /// (<see cref="Get(Sprite?)"/>) later only uploads them: the renderer's first frame reads every picture of the scene
+    /// and its preloads, about 0.5 ms each here, while it makes the text faces first.
+    /// </summary>
+    public void ReadAhead(IEnumerable<Sprite?> sprites)
+    {
+        var files = new List<(string Relative, string Full, TaskCompletionSource<Raylib_cs.Image> Done)>();
+        foreach (var sprite in sprites)
+        {
+            if (sprite is not { RuntimeImage: null, Content: null } || byPath.ContainsKey(sprite.Path) || readAhead.ContainsKey(sprite.Path)) continue;
+            // Missing or refused: said once by the resources, now rather than at the upload.
+            if (!world.Resources.AssetFileExists(sprite.Path, "Sprite")) continue;
+            var done = new TaskCompletionSource<Raylib_cs.Image>(TaskCreationOptions.RunContinuationsAsynchronously);
+            readAhead[sprite.Path] = done.Task;
+            files.Add((sprite.Path, world.Resources.AssetPath(sprite.Path), done));
+        }
+        if (files.Count == 0) return;
+        new Thread(() =>
+        {
+            foreach (var (_, full, done) in files)
+            {
+                var img = Raylib.LoadImage(full);
+                if (Raylib.IsImageValid(img)) Raylib.ImageMipmaps(ref img);
+                done.SetResult(img);
+            }
+        }) { IsBackground = true, Name = "Corvane picture reader" }.Start();
+    }
+
     Texture2D? LoadPath(string relative)
     {
         if (byPath.TryGetValue(relative, out var cached)) return cached;
         FilesRead++;
         Texture2D? result = null;
+        if (readAhead.Remove(relative, out var read))
+        {
+            result = Upload(read.Result, TextureWrap.Clamp);
+            if (result == null) world.Log.Warning($"Sprite '{relative}' could not be read as an image.");
+            byPath[relative] = result;
+            return result;
+        }
         string? full = null;
         // Missing or refused: said once by the resources, as headless.
         if (world.Resources.AssetFileExists(relative, "Sprite")) full = world.Resources.AssetPath(relative);
@@ -101,7 +140,8 @@ internal sealed class TextureCache : IDisposable
 
     // The mipmaps are made on the CPU before the upload: a software GL (llvmpipe) makes them by drawing each level,
     // which cost its first picture about 90 ms and each later one 1-9 ms, where a sprite's are well under a millisecond
-    // here. The image is released either way; null when it did not read.
+    // here (a picture read ahead has them already: the call then does nothing). The image is released either way; null
+    // when it did not read.
     static Texture2D? Upload(Raylib_cs.Image img, TextureWrap wrap)
     {
         if (!Raylib.IsImageValid(img)) return null;
@@ -131,6 +171,10 @@ internal sealed class TextureCache : IDisposable
 
     public void Dispose()
     {
+        // Pictures read ahead and never asked for.
+        foreach (var read in readAhead.Values)
+            if (read.Wait(TimeSpan.FromSeconds(5))) Raylib.UnloadImage(read.Result);
+        readAhead.Clear();
         foreach (var t in byPath.Values) if (t is { } tex) Raylib.UnloadTexture(tex);
         byPath.Clear();
         foreach (var t in byContent.Values) if (t is { } tex) Raylib.UnloadTexture(tex);

@@ -347,6 +347,10 @@ internal sealed class UiRenderer
     /// </summary>
     public int PrepareText()
     {
+        // The pictures PrepareImages and the preloads will ask for are read meanwhile, on a thread of their own.
+        var images = new List<Image>();
+        foreach (var root in world.Roots) Collect(root.Transform, images);
+        textures.ReadAhead(images.Select(i => i.Sprite).Concat(world.Render.SpritesToPreload));
         var labels = new List<TextLabel>();
         foreach (var root in world.Roots) Collect(root.Transform, labels);
         // Every text's characters first: a new one would make every face again.
