@@ -11,13 +11,14 @@ internal sealed class FramePacer
 {
     readonly Stopwatch clock = Stopwatch.StartNew();
     double next;
+    const double SpinWindow = 0.0005;
 
     /// <summary>Seconds since the pacer was made.</summary>
     public double Now => clock.Elapsed.TotalSeconds;
 
     /// <summary>
     /// Waits until <paramref name="interval"/> seconds after the last beat (at once when that has passed or the
-    /// interval is 0). <paramref name="precise"/> yields for the last millisecond instead of sleeping past it.
+    /// interval is 0). <paramref name="precise"/> yields through the last half millisecond instead of sleeping past it.
     /// </summary>
     public void WaitNext(double interval, bool precise = true)
     {
@@ -29,7 +30,9 @@ internal sealed class FramePacer
         {
             double remaining = next - Now;
             if (remaining <= 0) return;
-            if (remaining > 0.002 || !precise) Thread.Sleep(Math.Max(1, (int)((remaining - 0.001) * 1000)));
+            // A sleep wakes a little late (about 0.06 ms here) and a yield loop keeps a core busy: sleep down to the
+            // last half millisecond, so a frame at rest spins for a quarter of a millisecond on average, not one or two.
+            if (remaining > SpinWindow || !precise) Thread.Sleep(Math.Max(1, (int)((remaining - SpinWindow) * 1000)));
             else Thread.Yield();
         }
     }
