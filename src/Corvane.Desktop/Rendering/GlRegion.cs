@@ -8,7 +8,7 @@ static class GlRegion
 {
     const string Lib = "libGL.so.1";
     const int Texture2D = 0x0DE1, Renderbuffer = 0x8D41;
-    const int ReadFramebuffer = 0x8CA8, DrawFramebuffer = 0x8CA9, ColorBufferBit = 0x4000, Nearest = 0x2600;
+    const int ReadFramebuffer = 0x8CA8;
 
     [DllImport(Lib, EntryPoint = "glCopyImageSubData")]
     static extern void CopyImageSubData(uint src, int srcTarget, int srcLevel, int srcX, int srcY, int srcZ,
@@ -16,9 +16,6 @@ static class GlRegion
 
     [DllImport(Lib, EntryPoint = "glBindFramebuffer")]
     static extern void BindFramebuffer(int target, uint framebuffer);
-
-    [DllImport(Lib, EntryPoint = "glBlitFramebuffer")]
-    static extern void BlitFramebuffer(int srcX0, int srcY0, int srcX1, int srcY1, int dstX0, int dstY0, int dstX1, int dstY1, uint mask, int filter);
 
     /// <summary>Copies a rectangle (GL pixels) of colour and depth between two render targets of the same size and formats.</summary>
     public static void Copy(RenderTexture2D from, RenderTexture2D to, in DirtyRegion r)
@@ -30,13 +27,27 @@ static class GlRegion
         CopyImageSubData(from.Depth.Id, Renderbuffer, 0, r.X0, r.Y0, 0, to.Depth.Id, Renderbuffer, 0, r.X0, r.Y0, 0, w, h, 1);
     }
 
-    /// <summary>Copies the window's colour into a render target of its size (the window's framebuffer stays bound).</summary>
-    public static void BlitFromWindow(RenderTexture2D to, int width, int height)
+    [DllImport(Lib, EntryPoint = "glReadPixels")]
+    static extern unsafe void ReadPixels(int x, int y, int width, int height, int format, int type, void* pixels);
+
+    const int Rgba = 0x1908, UnsignedByte = 0x1401;
+    static byte[] pixels = [];
+
+    /// <summary>
+    /// Copies the window's colour into a render target of its size through memory: read back and uploaded, about a
+    /// millisecond for a window. A blit or a copy from the window makes a software rasteriser build a shader the first
+    /// time (35 ms); this asks for nothing new.
+    /// </summary>
+    public static unsafe void CopyFromWindow(RenderTexture2D to, int width, int height)
     {
         Rlgl.DrawRenderBatchActive();
+        int bytes = width * height * 4;
+        if (pixels.Length != bytes) pixels = new byte[bytes];
         BindFramebuffer(ReadFramebuffer, 0);
-        BindFramebuffer(DrawFramebuffer, to.Id);
-        BlitFramebuffer(0, 0, width, height, 0, 0, width, height, ColorBufferBit, Nearest);
-        BindFramebuffer(DrawFramebuffer, 0);
+        fixed (byte* p = pixels)
+        {
+            ReadPixels(0, 0, width, height, Rgba, UnsignedByte, p);
+            Raylib.UpdateTexture(to.Texture, p);
+        }
     }
 }

@@ -126,7 +126,7 @@ internal sealed class PostProcessor : IDisposable
         // Drawn in the window and copied from it: a software rasteriser may round a pixel written to a texture of
         // another format than the window's differently, and the kept composite must be what the window would show.
         DrawComposite(scene, Fxaa, null, width, height);
-        GlRegion.BlitFromWindow(target, width, height);
+        GlRegion.CopyFromWindow(target, width, height);
         Rlgl.EnableColorBlend();
     }
 

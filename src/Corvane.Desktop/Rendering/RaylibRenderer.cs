@@ -282,6 +282,7 @@ internal sealed unsafe class RaylibRenderer : IDisposable
             bool barelyMoved = ViewBarelyMoved();
             if (PartialComposite) post.CompositeOver(still.Composite, scene, compositeRegion, w, h);
             else post.Composite(scene, volume, w, h, mayKeepGlow: ShadowMapDrawn && barelyMoved);
+            if (warming && !keptRehearsed) RehearseKept(w, h);
             Phases?.End("composite");
         }
         else post.SkipFrame();
@@ -648,6 +649,28 @@ internal sealed unsafe class RaylibRenderer : IDisposable
         }
         if (keepable) still.Saw(signature);
         else still.Invalidate();
+    }
+
+    bool keptRehearsed;
+
+    /// <summary>
+    /// Goes once through what the first frames over a kept picture do (the copy of the scene, the composite of the
+    /// picture alone made in the window and copied out, a part restored, the picture put round a region composited
+    /// inside it), in a frame nobody sees: a software rasteriser builds its code for each of those the first time, and
+    /// the first frame of play that kept a picture took about 50 ms for it. The window's pixels are drawn over after it.
+    /// </summary>
+    void RehearseKept(int w, int h)
+    {
+        keptRehearsed = true;
+        if (!KeepStillScenes) return;
+        still.Keep(scene, w, h, signature: 0);
+        still.Invalidate();
+        if (post.PartialKey(null) == 0 || !PartialKept) return;
+        post.CompositeInto(still.CompositeTarget(), scene, w, h);
+        var region = DirtyRegion.None(w, h);
+        region.AddPixels(w / 4, h / 4, w * 3 / 4, h / 2);
+        still.Restore(scene, region);
+        post.CompositeOver(still.Composite, scene, region.Grown(PostProcessor.Reach), w, h);
     }
 
     /// <summary>Keeping the depth-writing part of a still scene as a picture (on by default).</summary>
