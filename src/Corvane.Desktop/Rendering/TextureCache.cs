@@ -140,12 +140,12 @@ internal sealed class TextureCache : IDisposable
 
     // The mipmaps are made on the CPU before the upload: a software GL (llvmpipe) makes them by drawing each level,
     // which cost its first picture about 90 ms and each later one 1-9 ms, where a sprite's are well under a millisecond
-    // here (a picture read ahead has them already: the call then does nothing). The image is released either way; null
-    // when it did not read.
+    // here (a picture read ahead has them already, and raylib would warn on the console if asked again). The image is
+    // released either way; null when it did not read.
     static Texture2D? Upload(Raylib_cs.Image img, TextureWrap wrap)
     {
         if (!Raylib.IsImageValid(img)) return null;
-        Raylib.ImageMipmaps(ref img);
+        if (img.Mipmaps <= 1) Raylib.ImageMipmaps(ref img);
         var tex = Raylib.LoadTextureFromImage(img);
         Raylib.UnloadImage(img);
         if (!Raylib.IsTextureValid(tex)) return null;
