@@ -83,7 +83,10 @@ public sealed class WarmUp
     /// once, unseen, behind its first picture, in time the host would spend waiting for the steps (while they run; the
     /// scenes not reached by then are not drawn). Its first open in play then finds the renderer's first draws of its
     /// kinds of meshes, pictures and text done (on a software rasteriser each new combination of shader and state costs
-    /// its first frame tens of milliseconds). Nothing of it runs: it is built, drawn and dropped.
+    /// its first frame tens of milliseconds). It is built as a scene load builds it, in the game's world (its components
+    /// get <see cref="Component.OnCreated"/> and <see cref="Component.OnEnabled"/>, and <see cref="Component.OnDisabled"/>
+    /// and <see cref="Component.OnDestroyed"/> when it is dropped), drawn, and dropped; it is never stepped, so nothing
+    /// starts or updates. A scene whose components store or send something as they are made is not one to give here.
     /// </summary>
     public WarmUp AddDrawnScene(Action<World> build)
     {
